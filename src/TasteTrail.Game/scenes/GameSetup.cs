@@ -1,0 +1,17 @@
+using TasteTrail.Engine.Hosting;
+
+namespace TasteTrail.Scenes;
+
+/// <summary>Registers the game's scenes and systems on a host (the window's or a headless one).</summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string StartScene = "FirstScense";
+
+    /// <summary>Registers every scene builder and engine system the game needs.</summary>
+    public static void Configure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
+    }
+}
