@@ -66,7 +66,7 @@ public abstract class Component
     /// <summary>True once the component's destroy has been committed (or its object's).</summary>
     public bool IsDestroyed => destroyed;
 
-    /// <summary>Runs once when the object is first active. All components of a freshly built tree are attached.</summary>
+    /// <summary>Runs once when the object is first active (game code overrides these hooks as <c>protected override</c>). All components of a freshly built tree are attached.</summary>
     protected internal virtual void Awake() { }
 
     /// <summary>Runs each time the component becomes active and enabled.</summary>
