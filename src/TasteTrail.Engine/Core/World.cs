@@ -27,6 +27,7 @@ public sealed class World
     private int _batchDepth;
     private bool _needsCompaction;
     private readonly ILogger _log;
+    private const double DueTolerance = 1e-6;
 
     /// <summary>The world of the running host. Set at boot; main thread only.</summary>
     public static World? Current { get; internal set; }
@@ -134,7 +135,8 @@ public sealed class World
 
     internal void TryEnable(Component c)
     {
-        if (c.destroyed || c.pendingDestroy || !c.Enabled || !c.GameObject.activeInHierarchy) return;
+        // Awake belongs to the object becoming active, so a disabled component still gets it.
+        if (c.destroyed || c.pendingDestroy || !c.GameObject.activeInHierarchy) return;
         if (!c.awoken) RunAwake(c);
         if (c.enabledCalled || c.destroyed || !c.Enabled || !c.GameObject.activeInHierarchy) return;
         c.enabledCalled = true;
@@ -292,7 +294,9 @@ public sealed class World
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, due) = _delayedDestroys[i];
-            if (due > GameTime) continue;
+            // Game time is a running sum of frame steps and lands a hair short of round numbers
+            // (30 steps of 1/60 make 0.49999999999999994); a microsecond of slack keeps the frame exact.
+            if (due > GameTime + DueTolerance) continue;
             _delayedDestroys.RemoveAt(i);
             DestroyObject(obj, 0);
         }
@@ -430,11 +434,16 @@ public sealed class World
         HookException?.Invoke(e);
     }
 
-    /// <summary>Finds the first object with <paramref name="name"/> in any loaded, activated scene (depth first).</summary>
+    // A scene still waiting for activation is hidden from lookups, except from its own builder.
+    private bool IsSearchable(Scene scene) => scene.IsActivated || ReferenceEquals(scene, _buildTarget);
+
+    /// <summary>Finds the first object with <paramref name="name"/> in any loaded, activated scene (depth first);
+    /// a scene builder also finds the objects of the scene it is building.</summary>
     public GameObject? Find(string name)
     {
         for (int s = 0; s < _scenes.Count; s++)
         {
+            if (!IsSearchable(_scenes[s])) continue;
             var roots = _scenes[s].RootList;
             for (int i = 0; i < roots.Count; i++)
             {
@@ -448,7 +457,7 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Finds an object by path from a root ("Canvas/Panel/Play") in the loaded scenes.</summary>
+    /// <summary>Finds an object by path from a root ("Canvas/Panel/Play") in the loaded, activated scenes.</summary>
     public GameObject? FindPath(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -456,6 +465,7 @@ public sealed class World
         var rootName = slash < 0 ? path : path[..slash];
         for (int s = 0; s < _scenes.Count; s++)
         {
+            if (!IsSearchable(_scenes[s])) continue;
             var roots = _scenes[s].RootList;
             for (int i = 0; i < roots.Count; i++)
             {

@@ -24,7 +24,7 @@ public sealed class AssetStore
     /// <summary>Creates a store over <paramref name="root"/>.</summary>
     public AssetStore(string root, ITextureLoader textures, ILogger? logger = null)
     {
-        Root = Path.GetFullPath(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         _textures = textures;
         _log = logger ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     }
