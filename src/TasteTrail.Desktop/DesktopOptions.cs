@@ -1,0 +1,124 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using TasteTrail.Scenes;
+
+namespace TasteTrail.Desktop;
+
+/// <summary>
+/// Every command-line option of the game, in one place: <see cref="Build"/> makes the command and
+/// <see cref="Read"/> turns a parse into <see cref="LaunchSettings"/>. To add an option, add its field,
+/// add it in <see cref="Build"/> and read it in <see cref="Read"/>.
+/// </summary>
+public static class DesktopOptions
+{
+    /// <summary>Frames rendered before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>--data-dir DIR.</summary>
+    public static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for saves, preferences and logs (default: the per-user data folder, or $TASTETRAIL_DATA_DIR)",
+        HelpName = "DIR",
+    };
+
+    /// <summary>--seed N.</summary>
+    public static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Seed of the random source (default: taken from the clock and written to the log)",
+        HelpName = "N",
+    };
+
+    /// <summary>--size WxH.</summary>
+    public static readonly Option<WindowSize> Size = new("--size")
+    {
+        Description = "Window size in pixels, from 320x200 to 7680x4320 (default 1280x720)",
+        HelpName = "WxH",
+        DefaultValueFactory = static _ => WindowSize.Default,
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (WindowSize.TryParse(text, out var size, out var error)) return size;
+            result.AddError(error);
+            return WindowSize.Default;
+        },
+    };
+
+    /// <summary>--fullscreen.</summary>
+    public static readonly Option<bool> Fullscreen = new("--fullscreen")
+    {
+        Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)",
+    };
+
+    /// <summary>--scene NAME.</summary>
+    public static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Scene to start in (default " + GameSetup.StartScene + ")",
+        HelpName = "NAME",
+    };
+
+    /// <summary>--screenshot FILE.</summary>
+    public static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Write the 1920x1080 canvas to this PNG after --frames frames, then exit",
+        HelpName = "FILE",
+    };
+
+    /// <summary>--frames N.</summary>
+    public static readonly Option<int?> Frames = new("--frames")
+    {
+        Description = "Frames to run (on a fixed step) before exiting; 120 with --screenshot",
+        HelpName = "N",
+    };
+
+    static DesktopOptions()
+    {
+        Frames.Validators.Add(static result =>
+        {
+            if (result.Tokens.Count > 0 && int.TryParse(result.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n < 1)
+            {
+                result.AddError($"--frames must be 1 or more, not {n}.");
+            }
+        });
+        Screenshot.Validators.Add(static result =>
+        {
+            var path = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (string.IsNullOrWhiteSpace(path) || path.EndsWith('/') || path.EndsWith('\\'))
+            {
+                result.AddError($"--screenshot needs a file name, not '{path}'.");
+            }
+        });
+    }
+
+    /// <summary>The root command with every option.</summary>
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("TasteTrail: a cooking time-management game.");
+        root.Options.Add(DataDir);
+        root.Options.Add(Seed);
+        root.Options.Add(Size);
+        root.Options.Add(Fullscreen);
+        root.Options.Add(Scene);
+        root.Options.Add(Screenshot);
+        root.Options.Add(Frames);
+        return root;
+    }
+
+    /// <summary>The settings of a parse without errors.</summary>
+    public static LaunchSettings Read(ParseResult parse)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        var screenshot = parse.GetValue(Screenshot);
+        var frames = parse.GetValue(Frames);
+        return new LaunchSettings
+        {
+            DataDir = parse.GetValue(DataDir),
+            Seed = parse.GetValue(Seed),
+            Size = parse.GetValue(Size),
+            Fullscreen = parse.GetValue(Fullscreen),
+            Scene = parse.GetValue(Scene) ?? GameSetup.StartScene,
+            ScreenshotPath = screenshot,
+            Frames = frames ?? (screenshot is null ? null : DefaultScreenshotFrames),
+        };
+    }
+}

@@ -1,0 +1,26 @@
+namespace TasteTrail.Desktop;
+
+/// <summary>The parsed command line (see <see cref="DesktopOptions"/>).</summary>
+public sealed record LaunchSettings
+{
+    /// <summary>--data-dir: the data folder, or null for the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>--seed: the random seed, or null to take one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>--size: the window size.</summary>
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>--fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>--scene: the scene to start in.</summary>
+    public string Scene { get; init; } = TasteTrail.Scenes.GameSetup.StartScene;
+
+    /// <summary>--screenshot: write the canvas to this PNG after <see cref="Frames"/> frames, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>--frames: frames to run before exiting (120 with a screenshot; null runs until closed).</summary>
+    public int? Frames { get; init; }
+}

@@ -1,0 +1,147 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Logging;
+using TasteTrail.Engine.Raylib;
+using TasteTrail.Engine.Resources;
+using TasteTrail.Engine.Storage;
+using TasteTrail.Scenes;
+
+namespace TasteTrail.Desktop;
+
+/// <summary>The executable: reads the options, checks for a display, opens the data folder and logs,
+/// opens the window and runs the game on it.</summary>
+public static class Program
+{
+    /// <summary>Entry point; see <see cref="ExitCodes"/> for what it returns.</summary>
+    public static int Main(string[] args)
+    {
+        var launchedAt = LaunchTime();
+        var root = DesktopOptions.Build();
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+        root.SetAction(result => Run(DesktopOptions.Read(result), launchedAt));
+        return parse.Invoke();
+    }
+
+    private static DateTimeOffset? LaunchTime()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return new DateTimeOffset(self.StartTime.ToUniversalTime(), TimeSpan.Zero);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Runs the game with parsed settings.</summary>
+    public static int Run(LaunchSettings settings, DateTimeOffset? launchedAt = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Hint);
+            return ExitCodes.Display;
+        }
+
+        DataFolder dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(settings.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.DataFolder;
+        }
+
+        using var loggers = GameLogging.Create(dataFolder.Path, console: true);
+        CrashLog.Install(dataFolder.Path);
+        var log = loggers.CreateLogger("TasteTrail");
+        try
+        {
+            return RunGame(settings, dataFolder, loggers, log, launchedAt);
+        }
+        catch (Exception e)
+        {
+            var crash = CrashLog.Write(e);
+            log.LogCritical(e, "TasteTrail stopped after an unexpected error");
+            Console.Error.WriteLine(crash is null
+                ? $"TasteTrail stopped after an unexpected error: {e.Message}"
+                : $"TasteTrail stopped after an unexpected error: {e.Message}\nDetails: {crash}");
+            return ExitCodes.Crash;
+        }
+    }
+
+    private static int RunGame(LaunchSettings settings, DataFolder dataFolder, ILoggerFactory loggers, ILogger log, DateTimeOffset? launchedAt)
+    {
+        var assets = AssetStore.FindRoot();
+        if (assets is null)
+        {
+            Console.Error.WriteLine($"TasteTrail cannot find its assets folder (looked beside {AppContext.BaseDirectory} and above it; set {AssetStore.EnvironmentVariable} to point at it).");
+            return ExitCodes.Assets;
+        }
+        int seed = settings.Seed ?? (int)(TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds() & int.MaxValue);
+        log.LogInformation("TasteTrail starting: seed {Seed}, data folder {DataFolder}, scene {Scene}", seed, dataFolder.Path, settings.Scene);
+
+        // Textures can only be made once the window (the GL context) exists: window first, then the host.
+        using var window = RaylibWindowHost.Open(
+            new WindowSettings { Width = settings.Size.Width, Height = settings.Size.Height, Fullscreen = settings.Fullscreen },
+            assets,
+            loggers);
+        var host = new GameHost(new GameHostOptions
+        {
+            DataFolder = dataFolder,
+            AssetsRoot = assets,
+            Seed = seed,
+            WallClock = TimeProvider.System,
+            LoggerFactory = loggers,
+            Renderer = window.Renderer,
+            TextureLoader = window.Textures,
+            Audio = window.Audio,
+            Services = window.Services,
+        });
+        try
+        {
+            GameSetup.Configure(host);
+            if (!host.Scenes.IsRegistered(settings.Scene))
+            {
+                Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Registered scenes: {string.Join(", ", SortedNames(host))}.");
+                return ExitCodes.Usage;
+            }
+            host.Scenes.LoadScene(settings.Scene);
+            var result = window.Run(host, new RunOptions
+            {
+                FrameLimit = settings.Frames,
+                ScreenshotPath = settings.ScreenshotPath,
+                LaunchedAt = launchedAt,
+            });
+            if (result == RunResult.ScreenshotFailed)
+            {
+                Console.Error.WriteLine($"Could not write the screenshot to {Path.GetFullPath(settings.ScreenshotPath!)}.");
+                return ExitCodes.Display;
+            }
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private static List<string> SortedNames(GameHost host)
+    {
+        var names = new List<string>(host.Scenes.Names);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
+using TasteTrail.Engine.Services;
+using Color = TasteTrail.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace TasteTrail.Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its backend: opens the window (raylib's log quietened first, Escape left to
+/// the game), then the canvas renderer, the texture loader, sound and the desktop services, so a
+/// <see cref="GameHost"/> can be built on them; <see cref="Run"/> drives the host's frames until the
+/// window closes or the game quits. The mouse acts as a finger: pointer events in canvas units,
+/// through the letterbox. F11 and Alt+Enter toggle borderless fullscreen. Dispose the host before
+/// this (its shutdown saves preferences), then this unloads everything and closes the window.
+/// </summary>
+/// <remarks>
+/// Raylib's desktop platform also reports the left button as touch point 0, so touch points are not
+/// read separately (every tap would arrive twice). InitWindow without a display ends the process:
+/// callers check for one first.
+/// </remarks>
+public sealed class RaylibWindowHost : IDisposable
+{
+    private static readonly (KeyboardKey Raylib, Key Game)[] PressKeys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
+    ];
+
+    private readonly ILogger _log;
+    private GameHost? _host;
+    private bool _fullscreen;
+    private int _windowedWidth, _windowedHeight;
+    private bool _focused, _minimised, _pressed;
+    private Vector2 _lastMouse = new(float.NaN);
+    private bool _disposed;
+
+    private RaylibWindowHost(WindowSettings settings, string assetsRoot, ILoggerFactory loggers)
+    {
+        _log = loggers.CreateLogger("TasteTrail.Window");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 200);
+        _windowedWidth = settings.Width;
+        _windowedHeight = settings.Height;
+        Textures = new RaylibTextureLoader();
+        Renderer = new RaylibRenderer(Textures, Path.Combine(assetsRoot, "fonts"), loggers.CreateLogger("TasteTrail.Renderer"));
+        Audio = new RaylibAudio(loggers.CreateLogger("TasteTrail.Audio"));
+        Services = new RaylibPlatformServices(loggers.CreateLogger("TasteTrail.Services"), RequestQuit);
+        if (settings.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Opens the window and the backend. Needs a display.</summary>
+    public static RaylibWindowHost Open(WindowSettings settings, string assetsRoot, ILoggerFactory loggers)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(assetsRoot);
+        ArgumentNullException.ThrowIfNull(loggers);
+        return new RaylibWindowHost(settings, assetsRoot, loggers);
+    }
+
+    /// <summary>Textures for the host's asset store.</summary>
+    public RaylibTextureLoader Textures { get; }
+
+    /// <summary>The canvas renderer.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Sound.</summary>
+    public RaylibAudio Audio { get; }
+
+    /// <summary>Clipboard, links, quit (quit reaches the host given to <see cref="Run"/>).</summary>
+    public IPlatformServices Services { get; }
+
+    private void RequestQuit() => _host?.RequestQuit();
+
+    /// <summary>Runs frames until the window closes, the game quits or the screenshot is written.</summary>
+    public RunResult Run(GameHost host, RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _host = host;
+        host.Input.IsKeyDown = IsKeyDown;
+        int? limit = options.FrameLimit ?? (options.ScreenshotPath is null ? null : 120);
+        bool fixedStep = limit is not null;
+        int target = Math.Max(1, host.Time.TargetFrameRate);
+        // A limited run (a screenshot) steps on a fixed clock as fast as it can, so the picture does not
+        // depend on the machine's speed.
+        RL.SetTargetFPS(fixedStep ? 0 : target);
+        _focused = RL.IsWindowFocused();
+        _minimised = RL.IsWindowMinimized();
+        int frames = 0;
+        while (!RL.WindowShouldClose() && !host.IsQuitRequested)
+        {
+            ReadWindowKeys();
+            ReadWindowState(host);
+            var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+            ReadPointer(host, box);
+            ReadKeys(host);
+
+            host.RunFrame(fixedStep ? 1.0 / target : RL.GetFrameTime());
+
+            Renderer.BeginFrame(Color.Black);
+            host.Draw(Renderer);
+            Renderer.EndFrame();
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.EndDrawing();
+
+            frames++;
+            if (frames == 1 && options.LaunchedAt is { } launched)
+            {
+                _log.LogInformation("First frame after {Milliseconds} ms", (long)(options.WallClock.GetUtcNow() - launched).TotalMilliseconds);
+            }
+            if (frames >= limit)
+            {
+                if (options.ScreenshotPath is null) return RunResult.FrameLimitReached;
+                if (Renderer.SaveCanvas(options.ScreenshotPath!))
+                {
+                    _log.LogInformation("Wrote the canvas after {Frames} frames to {Path}", frames, Path.GetFullPath(options.ScreenshotPath!));
+                    return RunResult.ScreenshotWritten;
+                }
+                _log.LogError("Could not write the screenshot {Path}", options.ScreenshotPath);
+                return RunResult.ScreenshotFailed;
+            }
+        }
+        return RunResult.Closed;
+    }
+
+    private void ReadWindowKeys()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!_fullscreen)
+        {
+            _windowedWidth = RL.GetScreenWidth();
+            _windowedHeight = RL.GetScreenHeight();
+            RL.ToggleBorderlessWindowed();
+            _fullscreen = true;
+        }
+        else
+        {
+            RL.ToggleBorderlessWindowed();
+            RL.SetWindowSize(_windowedWidth, _windowedHeight);
+            _fullscreen = false;
+        }
+    }
+
+    private void ReadWindowState(GameHost host)
+    {
+        bool focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused && _pressed)
+            {
+                // The release may happen outside the window, where it is never reported.
+                _pressed = false;
+                host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, Letterbox.ClampToCanvas(host.Input.PointerPosition)));
+            }
+            host.NotifyFocus(focused);
+        }
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            host.NotifyPause(minimised);
+        }
+    }
+
+    private void ReadPointer(GameHost host, Letterbox box)
+    {
+        var mouse = RL.GetMousePosition();
+        var canvas = box.WindowToCanvas(mouse);
+        bool moved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        if (RL.IsMouseButtonPressed(MouseButton.Left) && !_pressed)
+        {
+            // A press on the black bars is not a tap on the game.
+            if (Letterbox.IsOnCanvas(canvas))
+            {
+                _pressed = true;
+                host.Input.Enqueue(InputEvent.Pointer(PointerAction.Down, canvas));
+            }
+        }
+        else if (moved && (_pressed || Letterbox.IsOnCanvas(canvas)))
+        {
+            host.Input.Enqueue(InputEvent.Pointer(PointerAction.Move, _pressed ? Letterbox.ClampToCanvas(canvas) : canvas));
+        }
+        if (_pressed && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
+        {
+            _pressed = false;
+            host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, Letterbox.ClampToCanvas(canvas)));
+        }
+    }
+
+    private static void ReadKeys(GameHost host)
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        for (int i = 0; i < PressKeys.Length; i++)
+        {
+            var (raylib, game) = PressKeys[i];
+            if (game == Key.Enter && alt) continue;
+            if (RL.IsKeyPressed(raylib)) host.Input.Enqueue(InputEvent.KeyPress(game));
+        }
+    }
+
+    /// <summary>Whether a game key is held now.</summary>
+    public static bool IsKeyDown(Key key) => key switch
+    {
+        Key.Escape => RL.IsKeyDown(KeyboardKey.Escape),
+        Key.Enter => RL.IsKeyDown(KeyboardKey.Enter) || RL.IsKeyDown(KeyboardKey.KpEnter),
+        Key.Space => RL.IsKeyDown(KeyboardKey.Space),
+        Key.F11 => RL.IsKeyDown(KeyboardKey.F11),
+        Key.Alt => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt),
+        Key.Left => RL.IsKeyDown(KeyboardKey.Left),
+        Key.Right => RL.IsKeyDown(KeyboardKey.Right),
+        Key.Up => RL.IsKeyDown(KeyboardKey.Up),
+        Key.Down => RL.IsKeyDown(KeyboardKey.Down),
+        Key.P => RL.IsKeyDown(KeyboardKey.P),
+        Key.M => RL.IsKeyDown(KeyboardKey.M),
+        _ => false,
+    };
+
+    /// <summary>Unloads fonts, textures, the canvas and sounds, closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _host = null;
+        Renderer.Dispose();
+        Textures.Dispose();
+        Audio.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,18 @@
+namespace TasteTrail.Engine.Raylib;
+
+/// <summary>How <see cref="RaylibWindowHost.Run"/> runs the loop.</summary>
+public sealed record RunOptions
+{
+    /// <summary>Frames to run before the loop ends by itself; null runs until the window closes. A limited
+    /// run steps time by a fixed 1/target-rate per frame, as fast as it can, so it ends the same anywhere.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>When set, the canvas is written to this PNG after the last frame of <see cref="FrameLimit"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>When the process started, for the launch-to-first-frame figure; null to skip it.</summary>
+    public DateTimeOffset? LaunchedAt { get; init; }
+
+    /// <summary>The wall clock the launch time is read against.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+}
