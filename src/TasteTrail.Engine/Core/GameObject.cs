@@ -364,6 +364,8 @@ public sealed class GameObject
     {
         var copy = new GameObject(source.Name, parent, source.World) { Tag = source.Tag };
         copy._activeSelf = source._activeSelf;
+        // Before the children are made: they take their active-in-hierarchy from this object.
+        copy.activeInHierarchy = copy._activeSelf && copy.ParentActive;
         copy.Transform.CopyLayoutFrom(source.Transform);
         map.Add(source, copy);
         for (int i = 0; i < source._components.Count; i++)
@@ -379,7 +381,6 @@ public sealed class GameObject
         {
             if (!source._children[i].IsDestroying) CloneTree(source._children[i], copy, map, pairs);
         }
-        copy.activeInHierarchy = copy._activeSelf && copy.ParentActive;
         return copy;
     }
 
