@@ -119,12 +119,10 @@ public sealed class SceneManager
         _runToEnd = false;
         var old = _world.ActiveScene;
         _world.SwapActiveScene(op.Scene!);
-        try
-        {
-            SceneUnloaded?.Invoke(old);
-            SceneLoaded?.Invoke(op.Scene!);
-        }
-        catch (Exception e) { _world.Report(e, op.SceneName, "Scene event"); }
+        try { SceneUnloaded?.Invoke(old); }
+        catch (Exception e) { _world.Report(e, old.Name, "Scene unloaded event"); }
+        try { SceneLoaded?.Invoke(op.Scene!); }
+        catch (Exception e) { _world.Report(e, op.SceneName, "Scene loaded event"); }
         op.Progress = 1;
         op.Complete();
     }
