@@ -147,6 +147,19 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void ThrowingUnloadedListenerDoesNotStopTheLoadedEvent()
+    {
+        using var host = TestHost.Create();
+        host.Scenes.Register("Shop", _ => new GameObject("Till"));
+        bool loaded = false;
+        host.Scenes.SceneUnloaded += _ => throw new InvalidOperationException("listener broke");
+        host.Scenes.SceneLoaded += _ => loaded = true;
+        host.LoadScene("Shop");
+        Assert.True(loaded);
+        Assert.Equal(1, host.World.HookExceptionCount);
+    }
+
+    [Fact]
     public void SimpleBuilderRunsAsOneStep()
     {
         using var host = TestHost.Create();
