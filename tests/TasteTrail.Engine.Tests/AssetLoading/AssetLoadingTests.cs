@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Resources;
 using TasteTrail.Engine.Tests.Hosting;
 
-namespace TasteTrail.Engine.Tests.Rendering;
+namespace TasteTrail.Engine.Tests.AssetLoading;
 
 public sealed class AssetLoadingTests : IDisposable
 {
