@@ -1,0 +1,12 @@
+namespace TasteTrail.Engine.Tweening;
+
+/// <summary>What a tween does at the end of each loop.</summary>
+public enum LoopType
+{
+    /// <summary>Jumps back to the start value and plays again.</summary>
+    Restart,
+    /// <summary>Plays backwards, then forwards, alternately.</summary>
+    Yoyo,
+    /// <summary>Plays again from where it ended, adding the change once more each loop.</summary>
+    Incremental,
+}

@@ -1,0 +1,209 @@
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Timing;
+
+namespace TasteTrail.Engine.Tweening;
+
+/// <summary>
+/// Ticks every playing tween once per frame in <see cref="FramePhase.Animation"/> (after component Update),
+/// by index, allocating nothing. Tweens created before the tick (in Update, say) advance in the same frame;
+/// tweens created by a tween callback during the tick start on the next frame. Kills tweens whose object is
+/// being destroyed, without callbacks. Install once per host with <see cref="Install"/>; the tween factories
+/// install it on <see cref="GameHost.Current"/> when it is missing.
+/// </summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    private static TweenSystem? s_last;
+    private readonly GameHost _host;
+    private readonly List<Tween> _tweens = new(64);
+
+    private TweenSystem(GameHost host) => _host = host;
+
+    /// <summary>The system of the running host (<see cref="GameHost.Current"/>), or null when none is installed or the
+    /// host it belonged to was disposed.</summary>
+    public static TweenSystem? Current =>
+        s_last is { } s && ReferenceEquals(s._host, GameHost.Current) ? s : null;
+
+    /// <inheritdoc/>
+    public FramePhase Phase => FramePhase.Animation;
+
+    /// <summary>Top-level tweens alive (sequences count once; their children are not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (!t.killed && t.parent is null) n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Creates and registers the system on <paramref name="host"/>, or returns the one already there.</summary>
+    public static TweenSystem Install(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var system = host.GetSystem<TweenSystem>();
+        if (system is null)
+        {
+            system = new TweenSystem(host);
+            host.AddSystem(system);
+        }
+        s_last = system;
+        return system;
+    }
+
+    internal static TweenSystem Require()
+    {
+        if (Current is { } current) return current;
+        var host = GameHost.Current ?? throw new InvalidOperationException("Tweens need a running game host.");
+        return Install(host);
+    }
+
+    internal T Register<T>(T tween) where T : Tween
+    {
+        tween.system = this;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Report(Exception e, Tween source) => _host.World.Report(e, source, "Tween callback");
+
+    /// <inheritdoc/>
+    public void Tick(GameTime time)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        double scaled = time.ScaledDelta;
+        double unscaled = time.UnscaledDeltaTime;
+        var tweens = _tweens;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.killed || t.parent is not null) continue;
+            if (t.Owner is { IsDestroying: true })
+            {
+                t.KillInternal(fireCallbacks: false);
+                continue;
+            }
+            t.Update(t.IsUnscaled ? unscaled : scaled);
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        var tweens = _tweens;
+        int write = 0;
+        for (int read = 0; read < tweens.Count; read++)
+        {
+            var t = tweens[read];
+            if (t.killed || t.parent is not null) continue;
+            tweens[write++] = t;
+        }
+        if (write < tweens.Count) tweens.RemoveRange(write, tweens.Count - write);
+    }
+
+    private static bool Matches(Tween t, object target) =>
+        ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target);
+
+    /// <summary>Kills the top-level tweens whose target is <paramref name="target"/> (a transform, graphic…) or whose
+    /// object is <paramref name="target"/> (a game object: every tween on it). With <paramref name="complete"/> they
+    /// jump to their end first (OnComplete runs). Returns how many were killed.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.killed || t.parent is not null || !Matches(t, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Completes the top-level tweens of <paramref name="target"/> (as <see cref="Kill"/> matches them):
+    /// end values, OnComplete, then killed if auto-kill. Returns how many were completed.</summary>
+    public int Complete(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.killed || t.parent is not null || t.IsComplete || !Matches(t, target)) continue;
+            t.Complete();
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Kills the top-level tweens whose id equals <paramref name="id"/>. Returns how many.</summary>
+    public int KillById(object id, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.killed || t.parent is not null || !id.Equals(t.Id)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Completes the top-level tweens whose id equals <paramref name="id"/>. Returns how many.</summary>
+    public int CompleteById(object id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.killed || t.parent is not null || t.IsComplete || !id.Equals(t.Id)) continue;
+            t.Complete();
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Pauses (false) or resumes (true) the top-level tweens of <paramref name="target"/>.</summary>
+    public void SetPlaying(object target, bool playing)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.killed || t.parent is not null || !Matches(t, target)) continue;
+            if (playing) t.Play();
+            else t.Pause();
+        }
+    }
+
+    /// <summary>True when a live top-level tween has <paramref name="target"/> as target or object.</summary>
+    public bool IsTweening(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.killed && t.parent is null && Matches(t, target)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Kills every tween without callbacks (scene teardown, tests).</summary>
+    public void KillAll()
+    {
+        for (int i = 0; i < _tweens.Count; i++) _tweens[i].KillInternal(fireCallbacks: false);
+        _tweens.Clear();
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => nameof(TweenSystem);
+}
