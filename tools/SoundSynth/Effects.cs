@@ -365,7 +365,7 @@ internal static class Effects
         c.Brass(0.4, 1.6, Hz(79), 0.35);
         foreach (var n in new[] { 60, 64, 67 }) c.Brass(0.4, 1.6, Hz(n), 0.18, 0.6);
         c.Brass(0.4, 1.6, Hz(48), 0.2, 0.4);
-        c.Noise(0.4, 1.6, 0.06, 0.005, 0.5, 8000, 8000, 0.7, band: false);
+        c.Noise(0.4, 1.6, 0.025, 0.005, 0.5, 8000, 8000, 0.7, band: false);
         c.Sparkle(0.5, 1.3, 3000, 8000, 14, 0.05, rising: false);
         return c;
     }
@@ -380,7 +380,7 @@ internal static class Effects
         foreach (var n in new[] { 65, 69, 72 }) c.Brass(0.45, 0.6, Hz(n), 0.15, 0.5);
         foreach (var n in new[] { 64, 67, 72, 76 }) c.Brass(1.1, 1.6, Hz(n), 0.14, 0.6);
         c.Brass(1.1, 1.6, Hz(48), 0.2, 0.4);
-        for (var i = 0; i < 6; i++) c.Noise(1.1 + (i * 0.05), 0.3, 0.05, 0.001, 0.08, 6000, 6000, 0.6, band: false);
+        for (var i = 0; i < 6; i++) c.Noise(1.1 + (i * 0.05), 0.3, 0.02, 0.001, 0.08, 6000, 6000, 0.6, band: false);
         return c;
     }
 
