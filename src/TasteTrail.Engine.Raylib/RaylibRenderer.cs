@@ -72,6 +72,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The canvas render texture (y flipped, as render textures are).</summary>
     public RenderTexture2D Canvas => _canvas;
 
+    /// <summary>The raylib font behind a font id (benchmarks compare against drawing with it directly).</summary>
+    public Font FontOf(FontId font) => Face(font).Font;
+
     /// <summary>Text layouts currently cached (diagnostics).</summary>
     public int CachedLayouts => _layouts.Count;
 

@@ -42,6 +42,7 @@ public sealed class RaylibWindowHost : IDisposable
     private RaylibWindowHost(WindowSettings settings, string assetsRoot, ILoggerFactory loggers)
     {
         _log = loggers.CreateLogger("TasteTrail.Window");
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -52,11 +53,18 @@ public sealed class RaylibWindowHost : IDisposable
         RL.SetWindowMinSize(320, 200);
         _windowedWidth = settings.Width;
         _windowedHeight = settings.Height;
+        long windowReady = System.Diagnostics.Stopwatch.GetTimestamp();
         Textures = new RaylibTextureLoader();
         Renderer = new RaylibRenderer(Textures, Path.Combine(assetsRoot, "fonts"), loggers.CreateLogger("TasteTrail.Renderer"));
+        _log.LogInformation("Window open in {WindowMs:F0} ms, canvas and fonts in {FontsMs:F0} ms",
+            System.Diagnostics.Stopwatch.GetElapsedTime(started, windowReady).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(windowReady).TotalMilliseconds);
         Audio = new RaylibAudio(loggers.CreateLogger("TasteTrail.Audio"));
         Services = new RaylibPlatformServices(loggers.CreateLogger("TasteTrail.Services"), RequestQuit);
         if (settings.Fullscreen) ToggleFullscreen();
+        // Only changes are reported: a session that never had focus (a virtual display) is not "focus lost".
+        _focused = RL.IsWindowFocused();
+        _minimised = RL.IsWindowMinimized();
     }
 
     /// <summary>Opens the window and the backend. Needs a display.</summary>
@@ -96,27 +104,10 @@ public sealed class RaylibWindowHost : IDisposable
         // A limited run (a screenshot) steps on a fixed clock as fast as it can, so the picture does not
         // depend on the machine's speed.
         RL.SetTargetFPS(fixedStep ? 0 : target);
-        _focused = RL.IsWindowFocused();
-        _minimised = RL.IsWindowMinimized();
         int frames = 0;
         while (!RL.WindowShouldClose() && !host.IsQuitRequested)
         {
-            ReadWindowKeys();
-            ReadWindowState(host);
-            var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-            ReadPointer(host, box);
-            ReadKeys(host);
-
-            host.RunFrame(fixedStep ? 1.0 / target : RL.GetFrameTime());
-
-            Renderer.BeginFrame(Color.Black);
-            host.Draw(Renderer);
-            Renderer.EndFrame();
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
-            RL.EndDrawing();
-
+            Frame(host, fixedStep ? 1.0 / target : RL.GetFrameTime());
             frames++;
             if (frames == 1 && options.LaunchedAt is { } launched)
             {
@@ -135,6 +126,29 @@ public sealed class RaylibWindowHost : IDisposable
             }
         }
         return RunResult.Closed;
+    }
+
+    /// <summary>One whole frame: window keys and state, pointer and keys into the host's input, the host's
+    /// frame of <paramref name="seconds"/>, its drawing into the canvas, and the canvas presented.</summary>
+    public void Frame(GameHost host, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        ReadWindowKeys();
+        ReadWindowState(host);
+        var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        ReadPointer(host, box);
+        ReadKeys(host);
+
+        host.RunFrame(seconds);
+
+        Renderer.BeginFrame(Color.Black);
+        host.Draw(Renderer);
+        Renderer.EndFrame();
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.EndDrawing();
     }
 
     private void ReadWindowKeys()

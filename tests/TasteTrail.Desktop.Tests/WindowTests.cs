@@ -1,0 +1,67 @@
+namespace TasteTrail.Desktop.Tests;
+
+/// <summary>The real game in a real window (under xvfb-run in CI): it opens, draws and writes the canvas.</summary>
+public sealed class WindowTests
+{
+    private static void RequireDisplay() =>
+        Assert.True(DisplayCheck.HasDisplay(), "CI=true but there is no display: run the tests under xvfb-run -a -s '-screen 0 2560x1440x24' dotnet test");
+
+    [WindowFact]
+    public void ScreenshotIsTheWholeCanvasWhateverTheWindowSize()
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var png = Path.Combine(temp.Path, "shots", "s.png");
+        var run = GameProcess.Run(["--data-dir", temp.Path, "--screenshot", png, "--frames", "60", "--size", "800x450"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(png), "no screenshot written\n" + run);
+        var image = PngImage.Load(png);
+        Assert.Equal((1920, 1080), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 50, "the canvas is (nearly) one colour\n" + run);
+
+        // The splash's warm gradient reaches the canvas corners at full strength: a canvas whose alpha
+        // was blended down, or a picture drawn upside down, fails here.
+        var top = image[20, 20];
+        var bottom = image[20, 1060];
+        Assert.True(top.A == 255 && bottom.A == 255, $"canvas not opaque: {top} {bottom}");
+        Assert.True(top.R > 230 && top.G > 180 && top.B < 160, $"top left is not the light warm yellow: {top}");
+        Assert.True(bottom.R > 230 && bottom.G < top.G && bottom.B < 120, $"bottom left is not the deeper orange: {bottom}");
+
+        // The title (white, outlined) is drawn across the middle above the centre.
+        int white = 0;
+        for (int x = 400; x < 1520; x++)
+        {
+            var p = image[x, 405];
+            if (p.R > 245 && p.G > 245 && p.B > 245) white++;
+        }
+        Assert.True(white > 40, $"no title text on the title's line ({white} white pixels)");
+        Assert.True(File.Exists(Path.Combine(temp.Path, "preferences.json")) || Directory.Exists(Path.Combine(temp.Path, "logs")),
+            "the data folder was not used");
+    }
+
+    [WindowFact]
+    public void UnknownSceneIsRefusedNamingTheRegisteredOnes()
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(["--data-dir", temp.Path, "--scene", "NoSuchScene", "--frames", "5"]);
+
+        Assert.Equal(ExitCodes.Usage, run.ExitCode);
+        Assert.Contains("NoSuchScene", run.Error, StringComparison.Ordinal);
+        Assert.Contains(TasteTrail.Scenes.GameSetup.StartScene, run.Error, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void AFrameLimitWithoutScreenshotEndsCleanlyAndLogsTheSeed()
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(["--data-dir", temp.Path, "--frames", "30", "--seed", "7"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("seed 7", run.Output, StringComparison.Ordinal);
+        Assert.Contains("First frame after", run.Output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(temp.Path, "crash-*.log"));
+    }
+}
