@@ -47,12 +47,6 @@ public static class Program
     public static int Run(LaunchSettings settings, DateTimeOffset? launchedAt = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.Hint);
-            return ExitCodes.Display;
-        }
-
         DataFolder dataFolder;
         try
         {
@@ -62,6 +56,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return ExitCodes.DataFolder;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Hint);
+            return ExitCodes.Display;
         }
 
         using var loggers = GameLogging.Create(dataFolder.Path, console: true);
