@@ -9,4 +9,7 @@ public enum FramePhase
     Triggers,
     /// <summary>After LateUpdate: end-of-frame work.</summary>
     EndOfFrame,
+    /// <summary>After the R3 frame work items, before component Start/Update: the main-loop queue of work
+    /// finished on other threads.</summary>
+    BeforeUpdate,
 }

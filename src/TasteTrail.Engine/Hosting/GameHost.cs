@@ -22,7 +22,8 @@ namespace TasteTrail.Engine.Hosting;
 /// <item>input: queued pointer and key events dispatched to the topmost receivers;</item>
 /// <item>fixed steps due (50 a second by default): <c>FixedUpdate</c>;</item>
 /// <item>game time advances: due R3 timers fire (<see cref="GameTimeProvider"/>);</item>
-/// <item>R3 frame work items (<see cref="GameFrameProvider"/>);</item>
+/// <item>R3 frame work items (<see cref="GameFrameProvider"/>), then the main-loop queue and other
+/// <see cref="FramePhase.BeforeUpdate"/> systems;</item>
 /// <item><c>Start</c> of newly committed components, then every <c>Update</c>;</item>
 /// <item>tweens and character animations (<see cref="FramePhase.Animation"/> systems);</item>
 /// <item>trigger checks, after movement (<see cref="FramePhase.Triggers"/>);</item>
@@ -198,6 +199,7 @@ public class GameHost : IDisposable
         GameClock.Advance(time.ScaledDelta);
         World.GameTime = time.Time;
         FrameProvider.Run(time.FrameCount);
+        RunSystems(FramePhase.BeforeUpdate, time);
 
         World.RunUpdate();
         RunSystems(FramePhase.Animation, time);
