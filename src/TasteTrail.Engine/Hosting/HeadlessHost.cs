@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using TasteTrail.Engine.Audio;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Input;
@@ -31,14 +32,15 @@ public sealed class HeadlessHost : GameHost
     public bool DrawEachFrame { get; set; }
 
     /// <summary>Creates a headless host. <paramref name="dataDir"/> null: a new temporary folder, deleted on dispose.
-    /// <paramref name="configure"/> registers scenes and systems before <paramref name="scene"/> loads.</summary>
+    /// <paramref name="audio"/> null: silent <see cref="NullAudio"/>, which still keeps time for clip lengths.</summary>
     public static HeadlessHost Create(
         int seed = 1,
         string? dataDir = null,
         TimeProvider? clock = null,
         ILoggerFactory? loggerFactory = null,
         string? assetsRoot = null,
-        double frameStep = 1.0 / 60)
+        double frameStep = 1.0 / 60,
+        IAudioBackend? audio = null)
     {
         string? owned = null;
         if (dataDir is null)
@@ -54,6 +56,7 @@ public sealed class HeadlessHost : GameHost
             LoggerFactory = loggerFactory,
             AssetsRoot = assetsRoot,
             Renderer = new NullRenderer(),
+            Audio = audio ?? new NullAudio(),
         };
         return new HeadlessHost(options, owned, frameStep);
     }
