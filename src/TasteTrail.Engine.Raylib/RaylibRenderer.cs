@@ -49,20 +49,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Vector2 _shapesUv;
     private bool _disposed;
 
-    /// <summary>Creates the canvas and loads the three fonts from <paramref name="fontsFolder"/>.</summary>
-    public RaylibRenderer(RaylibTextureLoader textures, string fontsFolder, ILogger? logger = null)
+    /// <summary>Creates the canvas and loads the three fonts from <paramref name="fontsFolder"/>, or takes
+    /// them from <paramref name="fonts"/> when their rasterising was started earlier.</summary>
+    public RaylibRenderer(RaylibTextureLoader textures, string fontsFolder, ILogger? logger = null, FontBake? fonts = null)
     {
         ArgumentNullException.ThrowIfNull(textures);
         ArgumentNullException.ThrowIfNull(fontsFolder);
+        fonts ??= FontBake.Start(fontsFolder);
         _textures = textures;
         _log = logger ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         _canvas = RL.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
         if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("The 1920x1080 canvas render texture could not be created.");
         RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
-        var codePoints = GlyphSet.CodePoints();
-        Load(FontId.Heading, Path.Combine(fontsFolder, "Comfortaa-Bold.ttf"), codePoints);
-        Load(FontId.Body, Path.Combine(fontsFolder, "Quicksand-Regular.ttf"), codePoints);
-        Load(FontId.BodyBold, Path.Combine(fontsFolder, "Quicksand-Bold.ttf"), codePoints);
+        Load(FontId.Heading, fonts);
+        Load(FontId.Body, fonts);
+        Load(FontId.BodyBold, fonts);
         var shapes = RL.GetShapesTexture();
         var rec = RL.GetShapesTextureRectangle();
         _shapesTexture = shapes.Id;
@@ -78,19 +79,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Text layouts currently cached (diagnostics).</summary>
     public int CachedLayouts => _layouts.Count;
 
-    private void Load(FontId id, string path, int[] codePoints)
+    private void Load(FontId id, FontBake fonts)
     {
-        Font font = default;
-        if (File.Exists(path))
+        if (fonts.TryUpload(id, out var font, out var path) && font.GlyphCount > 0 && RL.IsFontValid(font))
         {
-            font = RL.LoadFontEx(path, FontBaseSize, codePoints, codePoints.Length);
-        }
-        if (font.GlyphCount > 0 && RL.IsFontValid(font) && font.Texture.Id != RL.GetFontDefault().Texture.Id)
-        {
-            var texture = font.Texture;
-            RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            font.Texture = texture;
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _ownsFont[(int)id] = true;
         }
         else

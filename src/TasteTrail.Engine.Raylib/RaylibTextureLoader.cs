@@ -27,9 +27,10 @@ public sealed class RaylibTextureLoader : ITextureLoader, IDisposable
         try
         {
             if (!RL.IsImageValid(image)) throw new InvalidDataException($"Not a readable picture: {fullPath}");
+            // CPU mipmaps: the GL path's first glGenerateMipmap is slow under software GL.
+            RL.ImageMipmaps(ref image);
             var texture = RL.LoadTextureFromImage(image);
             if (!RL.IsTextureValid(texture)) throw new InvalidDataException($"The picture could not become a texture: {fullPath}");
-            RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             _textures.Add(texture);

@@ -44,6 +44,8 @@ public sealed class RaylibWindowHost : IDisposable
         _log = loggers.CreateLogger("TasteTrail.Window");
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts rasterise on worker threads while the window opens.
+        var fonts = FontBake.Start(Path.Combine(assetsRoot, "fonts"));
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
@@ -55,8 +57,8 @@ public sealed class RaylibWindowHost : IDisposable
         _windowedHeight = settings.Height;
         long windowReady = System.Diagnostics.Stopwatch.GetTimestamp();
         Textures = new RaylibTextureLoader();
-        Renderer = new RaylibRenderer(Textures, Path.Combine(assetsRoot, "fonts"), loggers.CreateLogger("TasteTrail.Renderer"));
-        _log.LogInformation("Window open in {WindowMs:F0} ms, canvas and fonts in {FontsMs:F0} ms",
+        Renderer = new RaylibRenderer(Textures, Path.Combine(assetsRoot, "fonts"), loggers.CreateLogger("TasteTrail.Renderer"), fonts);
+        _log.LogInformation("Window open in {WindowMs:F0} ms, then canvas and fonts in {FontsMs:F0} ms",
             System.Diagnostics.Stopwatch.GetElapsedTime(started, windowReady).TotalMilliseconds,
             System.Diagnostics.Stopwatch.GetElapsedTime(windowReady).TotalMilliseconds);
         Audio = new RaylibAudio(loggers.CreateLogger("TasteTrail.Audio"));

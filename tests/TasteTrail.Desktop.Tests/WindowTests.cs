@@ -28,14 +28,21 @@ public sealed class WindowTests
         Assert.True(top.R > 230 && top.G > 180 && top.B < 160, $"top left is not the light warm yellow: {top}");
         Assert.True(bottom.R > 230 && bottom.G < top.G && bottom.B < 120, $"bottom left is not the deeper orange: {bottom}");
 
-        // The title (white, outlined) is drawn across the middle above the centre.
-        int white = 0;
-        for (int x = 400; x < 1520; x++)
+        // The title and the tag line are dark brown ink in the upper half, and the top strip has none:
+        // missing fonts or text drawn upside down fail here.
+        int ink = 0, inkOnTop = 0;
+        for (int y = 0; y < 540; y++)
         {
-            var p = image[x, 405];
-            if (p.R > 245 && p.G > 245 && p.B > 245) white++;
+            for (int x = 0; x < 1920; x++)
+            {
+                var p = image[x, y];
+                if (p.R >= 153 || p.G >= 115 || p.B >= 90) continue;
+                if (y < 100) inkOnTop++;
+                else ink++;
+            }
         }
-        Assert.True(white > 40, $"no title text on the title's line ({white} white pixels)");
+        Assert.True(ink > 2000, $"no text in the upper half ({ink} ink pixels)");
+        Assert.True(inkOnTop < ink / 10, $"text crowds the top edge ({inkOnTop} ink pixels there): upside down?");
         Assert.True(File.Exists(Path.Combine(temp.Path, "preferences.json")) || Directory.Exists(Path.Combine(temp.Path, "logs")),
             "the data folder was not used");
     }
