@@ -165,11 +165,14 @@ public sealed class RecordStore
 
     private static string TryRead<T>(string path, T data, JsonTypeInfo<T> type) where T : class
     {
-        using (var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        byte[] bytes;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan))
         {
-            if (probe.Length > SaveFileFormat.MaxFileBytes) return "larger than " + SaveFileFormat.MaxFileBytes + " bytes";
+            // The size is checked before a buffer is allocated for it.
+            if (stream.Length > SaveFileFormat.MaxFileBytes) return "larger than " + SaveFileFormat.MaxFileBytes + " bytes";
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
-        var bytes = File.ReadAllBytes(path);
         if (!SaveFileFormat.TryUnwrap(bytes, out var json, out var problem)) return problem;
         return Overlay(json, data, type);
     }
