@@ -4,6 +4,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Storage;
 using TasteTrail.Kitchen;
+using TasteTrail.Timecontrol;
 using TasteTrail.Utility;
 
 namespace TasteTrail.Gameplay;
@@ -86,6 +87,7 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         if (_store is not null) _store.RecordUnreadable -= OnRecordUnreadable;
         _store = store;
         _store.RecordUnreadable += OnRecordUnreadable;
+        TimeRecords.CleanStaleRecords(store);
         _preferences = preferences;
         _log = logger ?? NullLogger.Instance;
         levelTypes = catalogues.Levels;

@@ -8,17 +8,21 @@ namespace TasteTrail.Timecontrol;
 public static class TimeRecords
 {
     private static int _lastId;
+    private static readonly HashSet<string> CleanedFolders = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Deletes every "t_&lt;number&gt;" and "tob_&lt;number&gt;" record in <paramref name="store"/>. Identity
     /// numbers restart with each run, so such a record can only belong to an earlier run (and would
-    /// be picked up by the wrong timer): call this once when the game data loads, before any timer
-    /// of this run is stored. Named records ("clockTimeCd", "time_daily_task" ...) are kept.
+    /// be picked up by the wrong timer): call this when the game data loads, before any timer of this
+    /// run is stored. Each folder is swept once per run, so a later call (the loader initialised
+    /// again) cannot delete records of running timers. Named records ("clockTimeCd",
+    /// "time_daily_task" ...) are kept.
     /// </summary>
     /// <returns>How many records were deleted.</returns>
     public static int CleanStaleRecords(RecordStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        if (!CleanedFolders.Add(store.Folder)) return 0;
         var names = new List<string>();
         try
         {

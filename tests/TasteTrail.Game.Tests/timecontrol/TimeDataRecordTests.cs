@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using TasteTrail.Engine.Core;
 using TasteTrail.Gameplay;
 using TasteTrail.Timecontrol;
 
@@ -175,5 +176,24 @@ public sealed class TimeDataRecordTests
 
         foreach (var name in stale) Assert.False(File.Exists(t.RecordPath(name)), name);
         foreach (var name in kept) Assert.True(File.Exists(t.RecordPath(name)), name);
+    }
+
+    [Fact]
+    public void GameDataLoadSweepsStaleTimerRecordsOnce()
+    {
+        using var t = new TimeHost();
+        t.WriteJson("t_5", "{}");
+        t.WriteJson("yui", "{}");
+        new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
+        t.Step(2);
+
+        Assert.False(File.Exists(t.RecordPath("t_5")));
+        Assert.True(File.Exists(t.RecordPath("yui")));
+
+        // Later in the run the sweep is spent: a running timer's record is safe.
+        t.WriteJson("t_6", "{}");
+        Assert.Equal(0, TimeRecords.CleanStaleRecords(RecordStore.ForCurrentHost()));
+        Assert.True(File.Exists(t.RecordPath("t_6")));
+        Assert.Equal(0, t.Host.ExceptionCount);
     }
 }
