@@ -99,6 +99,9 @@ public class GameHost : IDisposable
     /// <summary>Pointer and key routing.</summary>
     public InputRouter Input { get; }
 
+    /// <summary>The scene's main camera (canvas ↔ world ↔ viewport conversions).</summary>
+    public Layout.Camera MainCamera { get; } = new();
+
     /// <summary>The draw-order walk (also used for hit tests).</summary>
     public SceneWalker Walker { get; }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using R3;
 using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Layout;
 using TasteTrail.Timecontrol;
 
@@ -20,6 +22,16 @@ public static class UtilExtend
         }
         catch (InvalidOperationException) { }
         catch (ArgumentOutOfRangeException) { }
+    }
+
+    /// <summary>Sets the canvas scaler's reference resolution to (x, y) and, if the canvas has no camera, gives it
+    /// the scene's main camera. Called after each scene change.</summary>
+    public static void UpdateCamera(Canvas? canvas, float x, float y)
+    {
+        if (canvas is null) return;
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        if (scaler is not null) scaler.ReferenceResolution = new Vector2(x, y);
+        canvas.WorldCamera ??= GameHost.Current?.MainCamera;
     }
 
     /// <summary>The horizontal world distance spanned by <paramref name="width"/> canvas units at <paramref name="position"/>.</summary>

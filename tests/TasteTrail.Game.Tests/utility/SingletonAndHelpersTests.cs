@@ -124,4 +124,27 @@ public sealed class SingletonAndHelpersTests
         Assert.Equal(0, root.ChildCount);
         UtilExtend.RemoveChildOfTransform(root);
     }
+
+    [Fact]
+    public void UpdateCameraSetsTheScalerAndGivesTheMainCamera()
+    {
+        using var host = HeadlessHost.Create();
+        var obj = new GameObject("MenuCanvas");
+        var canvas = obj.AddComponent<Canvas>();
+        var scaler = obj.AddComponent<CanvasScaler>();
+        UtilExtend.UpdateCamera(canvas, 960, 540);
+        Assert.Equal(new System.Numerics.Vector2(960, 540), scaler.ReferenceResolution);
+        Assert.Equal(2f, scaler.ScaleFactor, 3);
+        Assert.Same(host.MainCamera, canvas.WorldCamera);
+        UtilExtend.UpdateCamera(null, 1, 1);
+    }
+
+    [Fact]
+    public void WidthToDistanceUsesHundredUnitsPerWorldUnit()
+    {
+        using var host = HeadlessHost.Create();
+        Assert.Equal(2.5f, UtilExtend.WidthRectTransformToDistance(host.MainCamera, new System.Numerics.Vector2(-300, 40), 250), 4);
+        Assert.Equal(-5f, UtilExtend.Distance(new System.Numerics.Vector2(5, 0), new System.Numerics.Vector2(10, 99), isAbs: false));
+        Assert.Equal(5f, UtilExtend.Distance(new System.Numerics.Vector2(5, 0), new System.Numerics.Vector2(10, 99), isAbs: true));
+    }
 }
