@@ -12,6 +12,7 @@ public static class GameSetup
     public static void Configure(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        TasteTrail.Modules.ModuleSound.SoundManager.Create(host);
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
     }
 }
