@@ -2,8 +2,8 @@ namespace TasteTrail.Modules.ModuleSound;
 
 /// <summary>
 /// The music player: one track at a time, waiting its delay (state <c>Await</c>), then playing with an
-/// optional fade-in; a looping track calls <see cref="BaseAudio.OnCompleted"/> at each seam and fades in
-/// again, a single pass ends in <c>Stop</c>. Pausing ends the routine; playing again restarts the track.
+/// optional fade-in; a looping track calls <see cref="BaseAudio.OnCompleted"/> at each seam and flows on
+/// without fading again (the loops are made to join without a break), a single pass ends in <c>Stop</c>. Pausing ends the routine; playing again restarts the track.
 /// </summary>
 public sealed class SoundBackGroundMusicPlayer : BaseAudio
 {
@@ -142,7 +142,8 @@ public sealed class SoundBackGroundMusicPlayer : BaseAudio
         }
         Invoke(OnCompleted);
         if (gen != Generation) return;
+        // No fade-in at the seam: fading the loop in again every pass would dip the music into
+        // silence each half minute; the fade belongs to the track's first start only.
         WaitTime = len > 0 ? WaitTime - len : 0f;
-        if (FadeInTime > 0) FadeIn(FadeInTime, WaitTimeFadeIn);
     }
 }

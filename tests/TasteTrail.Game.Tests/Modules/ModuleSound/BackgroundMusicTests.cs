@@ -46,6 +46,26 @@ public sealed class BackgroundMusicTests
     }
 
     [Fact]
+    public void A_looping_track_does_not_fade_again_at_its_seam()
+    {
+        using var rig = new SoundRig();
+        rig.Audio.DefaultLength = 2f;
+        rig.Sound.PlayBackgroundMusic(SoundNameBgm.MenuUsa, fadeInTime: 0.5f);
+        int voice = rig.Audio.LastVoiceOf("MenuUsa");
+        rig.Seconds(1.5);
+        Assert.Equal(1f, rig.Music.FadeVolume);
+
+        // Across the seam at 2 s the music keeps its full volume.
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Seconds(0.1);
+            Assert.Equal(1f, rig.Music.FadeVolume);
+            Assert.Equal(0.5f, rig.Audio.Voice(voice).Volume, 5);
+        }
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
     public void Stopping_with_a_fade_out_falls_to_silence_then_stops_the_player()
     {
         using var rig = new SoundRig();
