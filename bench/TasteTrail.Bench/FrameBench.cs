@@ -40,16 +40,28 @@ public sealed class FrameBench : IBench
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         host.Step(frames);
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Which frames allocated, if any: a one-off growth reads differently from a per-frame leak.
+        int allocatingFrames = 0;
+        long firstFrame = -1;
+        for (int i = 0; i < 600; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() == b) continue;
+            allocatingFrames++;
+            if (firstFrame < 0) firstFrame = host.Time.FrameCount;
+        }
         int gcs = GC.CollectionCount(0) - gcBefore;
 
         var renderer = (NullRenderer)host.Renderer!;
         renderer.Reset();
         host.Step();
-        double usPerFrame = watch.Elapsed.TotalMilliseconds * 1000 / frames;
+        double usPerFrame = elapsed.TotalMilliseconds * 1000 / frames;
         Console.WriteLine("Headless frame benchmark");
         Console.WriteLine($"  objects in the tree       {host.World.ObjectCount,10}");
         Console.WriteLine($"  objects visited per draw  {host.Walker.VisitedLastWalk,10}");
@@ -59,8 +71,10 @@ public sealed class FrameBench : IBench
         Console.WriteLine($"  frames measured           {frames,10}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  µs per frame              {usPerFrame,10:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes allocated per frame {allocated / (double)frames,10:0.00}"));
+        Console.WriteLine($"  bytes allocated in total  {allocated,10}");
         Console.WriteLine($"  gen-0 collections         {gcs,10}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulated s per wall s    {frames * host.FrameStep / watch.Elapsed.TotalSeconds,10:0}"));
+        Console.WriteLine($"  allocating frames of 600  {allocatingFrames,10}{(firstFrame >= 0 ? $" (first: frame {firstFrame})" : string.Empty)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulated s per wall s    {frames * host.FrameStep / elapsed.TotalSeconds,10:0}"));
         return allocated == 0 ? 0 : 1;
     }
 
