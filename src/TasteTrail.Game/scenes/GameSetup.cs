@@ -13,6 +13,8 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(host);
         TasteTrail.Modules.ModuleSound.SoundManager.Create(host);
+        BootObjectsBuilder.Build(host);
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
+        host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));
     }
 }

@@ -13,7 +13,8 @@ namespace TasteTrail.Scenes;
 /// <summary>
 /// Builds the splash: the title over a warm sunset background with soft light rings, the five
 /// restaurants' signature dishes bouncing in on a counter, a chef, and a loading bar that fills
-/// while the pictures warm up. Every value a scene editor would set lives here.
+/// while the pictures warm up (the first loading). After it the world map of region entries comes in
+/// on the same scene, behind a short wipe. Every value a scene editor would set lives here.
 /// </summary>
 public static class SplashSceneBuilder
 {
@@ -36,6 +37,23 @@ public static class SplashSceneBuilder
         BuildTitle(host, root);
         BuildCounter(host, root);
         BuildLoadingBar(host, root);
+        BuildWorldMap(host, root);
+    }
+
+    private static void BuildWorldMap(GameHost host, GameObject root)
+    {
+        var first = root.AddComponent<FirstScense>();
+        first.splash = root.GetComponent<SplashController>();
+        string[] splashOnly = ["Tagline", "Counter", "LoadingBar", "Status"];
+        for (int i = 0; i < splashOnly.Length; i++)
+        {
+            if (root.Find(splashOnly[i]) is { } o) first.splashGame.Add(o);
+        }
+        first.worldMap = WorldMapBuilder.Build(host, root);
+
+        var wipe = new GameObject("ScreenTransition", root);
+        wipe.Transform.Stretch();
+        first.screenTransition = wipe.AddComponent(new Image { Color = Cream, FillMethod = FillMethod.Horizontal, FillReversed = true, FillAmount = 0 });
     }
 
     private static void BuildBackground(GameHost host, GameObject root)

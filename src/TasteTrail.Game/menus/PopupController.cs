@@ -1,0 +1,186 @@
+using Microsoft.Extensions.Logging;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Rendering;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// Shows and hides the windows below it by their identifiers, over the dimming backdrop "behind",
+/// which it keeps just under the topmost open window. An identifier is listed once however often it
+/// is opened; closing a window also closes its tabs. While a level runs (<see cref="LevelPause"/>
+/// set, scene "GamePlay") the first open window holds the level and closing the last lets it go,
+/// through the shared <see cref="PauseReasons"/>.
+/// </summary>
+public sealed class PopupController : Component
+{
+    /// <summary>The backdrop's identifier; every controller has one.</summary>
+    public const string Behind = "behind";
+
+    /// <summary>The celebration effect, which opens without the backdrop.</summary>
+    public const string EffectCongratulations = "EffectCongratulations";
+
+    /// <summary>The backdrop's colour.</summary>
+    public static readonly Color BackdropColor = new(0, 0, 0, 0.4f);
+
+    // A window's tabs close with it.
+    private static readonly Dictionary<string, string[]> Tabs = new(StringComparer.Ordinal)
+    {
+        ["shop"] = ["ShopItemsBooster", "ShopLadles", "ShopPackages", "shop_diamond"],
+    };
+
+    private static readonly List<PopupController> Live = [];
+
+    /// <summary>Every window below the controller, in child order at start-up.</summary>
+    public readonly List<PopupUI> popups = [];
+
+    /// <summary>Identifiers of the open windows, in opening order, each once.</summary>
+    public readonly List<string> activePopups = [];
+
+    /// <summary>The reasons holding the running level (popups, the quit dialog, ads, the tutorial, a finished level).</summary>
+    public static LevelPauseReasons PauseReasons { get; } = new();
+
+    /// <summary>The running level's pause seam: the level controller sets it while a level runs and clears it
+    /// when the level goes. Setting it forgets the previous level's reasons.</summary>
+    public static ILevelPause? LevelPause
+    {
+        get => PauseReasons.Target;
+        set => PauseReasons.Target = value;
+    }
+
+    /// <summary>Number of open windows.</summary>
+    public int OpenCount => activePopups.Count;
+
+    /// <summary>The identifier of the topmost open window, or null.</summary>
+    public string? TopPopup => activePopups.Count > 0 ? activePopups[^1] : null;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        var found = new List<PopupUI>();
+        GameObject.GetComponentsInChildren(found, includeInactive: true);
+        for (int i = 0; i < found.Count; i++)
+        {
+            if (!ReferenceEquals(found[i].GameObject, GameObject) && !popups.Contains(found[i])) popups.Add(found[i]);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => Live.Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Live.Remove(this);
+
+    /// <summary>The most recently enabled controller with an open window, or null (the back key closes its top window).</summary>
+    public static PopupController? TopmostOpen()
+    {
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            if (Live[i].activePopups.Count > 0 && Live[i].IsActiveAndEnabled) return Live[i];
+        }
+        return null;
+    }
+
+    /// <summary>Opens every window named <paramref name="id"/>. An identifier no window has opens nothing (logged).</summary>
+    public void ShowPopup(string id)
+    {
+        bool any = false;
+        for (int i = 0; i < popups.Count; i++)
+        {
+            if (!string.Equals(popups[i].popupID, id, StringComparison.Ordinal)) continue;
+            any = true;
+            ShowPopupWithID(id, i);
+        }
+        if (!any) GameHost.Current?.Logger.LogWarning("There is no popup named {Id} under {Controller}", id, Name);
+    }
+
+    /// <summary>Opens window number <paramref name="i"/> of <see cref="popups"/> on top, with the backdrop just below it.</summary>
+    public void ShowPopupWithID(string id, int i)
+    {
+        if (i < 0 || i >= popups.Count || popups[i].IsDestroyed) return;
+        var popup = popups[i];
+        var behind = GetPopup(Behind);
+        if (behind is not null && !behind.ActiveSelf && !string.Equals(id, EffectCongratulations, StringComparison.Ordinal))
+        {
+            if (behind.GetComponent<Graphic>() is { } dim) dim.Color = BackdropColor;
+            behind.SetActive(true);
+        }
+        popup.GameObject.SetActive(true);
+        activePopups.Remove(id);
+        activePopups.Add(id);
+        if (IsInLevel()) PauseReasons.Add(PauseReason.Popup);
+        popup.GameObject.SetAsLastSibling();
+        if (behind is not null && behind.ActiveSelf) behind.SiblingIndex = popup.GameObject.SiblingIndex - 1;
+    }
+
+    /// <summary>Closes every window named <paramref name="id"/> and its tabs. A window that is not open is still
+    /// hidden and the backdrop set right; the level is let go only when nothing is left open.</summary>
+    public void HidePopup(string id)
+    {
+        for (int i = 0; i < popups.Count; i++)
+        {
+            var popup = popups[i];
+            if (!string.Equals(popup.popupID, id, StringComparison.Ordinal) || popup.IsDestroyed) continue;
+            popup.GameObject.SiblingIndex = 1;
+            popup.GameObject.SetActive(false);
+        }
+        activePopups.Remove(id);
+        if (Tabs.TryGetValue(id, out var tabs))
+        {
+            for (int t = 0; t < tabs.Length; t++)
+            {
+                if (!activePopups.Remove(tabs[t])) continue;
+                GetPopup(tabs[t])?.SetActive(false);
+            }
+        }
+        Settle();
+    }
+
+    /// <summary>Closes the topmost open window (the back key); false when none is open.</summary>
+    public bool HideTop()
+    {
+        if (TopPopup is not { } top) return false;
+        HidePopup(top);
+        return true;
+    }
+
+    /// <summary>The object of the first window named <paramref name="id"/>, or null.</summary>
+    public GameObject? GetPopup(string id)
+    {
+        for (int i = 0; i < popups.Count; i++)
+        {
+            if (string.Equals(popups[i].popupID, id, StringComparison.Ordinal) && !popups[i].IsDestroyed) return popups[i].GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>True while the window named <paramref name="id"/> is open.</summary>
+    public bool isActive(string id) => activePopups.Contains(id);
+
+    private void Settle()
+    {
+        var behind = GetPopup(Behind);
+        bool wantsBackdrop = false;
+        for (int i = 0; i < activePopups.Count; i++)
+        {
+            if (!string.Equals(activePopups[i], EffectCongratulations, StringComparison.Ordinal)) wantsBackdrop = true;
+        }
+        if (activePopups.Count > 0)
+        {
+            var top = GetPopup(activePopups[^1]);
+            top?.SetAsLastSibling();
+            if (behind is not null)
+            {
+                behind.SetActive(wantsBackdrop);
+                if (wantsBackdrop && top is not null) behind.SiblingIndex = top.SiblingIndex - 1;
+            }
+            return;
+        }
+        behind?.SetActive(false);
+        PauseReasons.Remove(PauseReason.Popup);
+    }
+
+    private static bool IsInLevel() =>
+        LevelPause is not null && GameHost.Current is { } host && string.Equals(host.Scenes.ActiveSceneName, AllManage.GamePlay, StringComparison.Ordinal);
+}

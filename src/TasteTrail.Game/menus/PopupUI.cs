@@ -1,0 +1,93 @@
+using System.Numerics;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Tweening;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// One window of a <see cref="PopupController"/>, named by <see cref="popupID"/>. Each time it becomes
+/// active it plays its opening ("move": a pop from 85 % with a fade); <see cref="ClosePanel"/> plays
+/// the closing ("1") and then closes the window through its own controller. Animations run on
+/// unscaled time, so they play while a level is paused.
+/// </summary>
+public sealed class PopupUI : Component
+{
+    /// <summary>Seconds of the opening.</summary>
+    public const float OpenSeconds = 0.22f;
+
+    /// <summary>Seconds of the closing.</summary>
+    public const float CloseSeconds = 0.12f;
+
+    /// <summary>The identifier the controller shows and hides it by.</summary>
+    public string popupID = string.Empty;
+
+    /// <summary>Whether the window pops open and shut (the backdrop only fades).</summary>
+    public bool animated = true;
+
+    private CanvasGroup? _group;
+    private bool _closing;
+
+    /// <summary>True between <see cref="ClosePanel"/> and the window's closing.</summary>
+    public bool IsClosing => _closing;
+
+    /// <summary>The controller the window belongs to (its nearest parent controller).</summary>
+    public PopupController? Controller => GameObject.Parent?.GetComponentInParent<PopupController>();
+
+    /// <inheritdoc/>
+    protected override void Awake() => _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        _closing = false;
+        GameObject.DOKill();
+        if (_group is not null)
+        {
+            _group.Alpha = 0;
+            _group.DOFade(1, animated ? OpenSeconds * 0.7f : OpenSeconds).SetUpdate(true);
+        }
+        if (!animated) return;
+        Transform.LocalScale = new Vector2(0.85f, 0.85f);
+        Transform.DOScale(1f, OpenSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        GameObject.DOKill();
+        Transform.LocalScale = Vector2.One;
+        if (_group is not null) _group.Alpha = 1;
+        _closing = false;
+    }
+
+    /// <summary>Bound to the window's close buttons: plays the closing, then closes it through its controller.
+    /// A second press while it closes does nothing.</summary>
+    public void ClosePanel()
+    {
+        if (_closing || !GameObject.ActiveInHierarchy) return;
+        var controller = Controller;
+        if (controller is null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        _closing = true;
+        if (_group is not null) _group.Interactable = false;
+        Transform.DOScale(0.9f, CloseSeconds).SetEase(Ease.InQuad).SetUpdate(true);
+        var fade = _group?.DOFade(0, CloseSeconds).SetUpdate(true);
+        if (fade is null)
+        {
+            Finish();
+            return;
+        }
+        fade.OnComplete(Finish);
+
+        void Finish()
+        {
+            if (_group is not null) _group.Interactable = true;
+            if (_closing && GameObject.ActiveSelf) controller.HidePopup(popupID);
+            _closing = false;
+        }
+    }
+}
