@@ -1,0 +1,122 @@
+using Microsoft.Extensions.Time.Testing;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
+using TasteTrail.Menus;
+
+namespace TasteTrail.Game.Tests.Menus;
+
+public sealed class BackKeyTests
+{
+    private static void Back(HeadlessHost host)
+    {
+        host.Press(Key.Escape);
+        // Past the repeat window, so the next press counts as a new one.
+        host.Advance(TimeSpan.FromSeconds(AllManage.BackRepeatSeconds + 0.05));
+    }
+
+    [Fact]
+    public void DuringLoadingsTheBackKeyIsIgnored()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        host.LoadScene(TasteTrail.Scenes.GameSetup.StartScene);
+        host.Step(20);
+        Back(host);
+        Assert.False(AllManage.Instance!.IsQuitDialogOpen);
+
+        Assert.True(host.StepUntil(() => FirstScense.Instance!.IsRevealed, 400));
+        host.Tap("Canvas/WorldMap/RegionUsa");
+        Back(host);
+        Assert.False(AllManage.Instance.IsQuitDialogOpen);
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu, 200));
+        Assert.False(host.IsQuitRequested);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void InTheMenuItAsksBeforeQuittingAndAPressOnTheDialogMeansNo()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var manage = AllManage.Instance!;
+
+        Back(host);
+        Assert.True(manage.IsQuitDialogOpen);
+        Assert.True(manage.IsQuitGame);
+        Back(host);
+        Assert.False(manage.IsQuitDialogOpen);
+        Assert.False(manage.IsQuitGame);
+
+        // Twice quickly reads as one press: the dialog opens and stays.
+        host.Press(Key.Escape);
+        host.Press(Key.Escape);
+        Assert.True(manage.IsQuitDialogOpen);
+
+        host.Tap("AllManage/OverlayCanvas/QuitDialog/Card/No");
+        Assert.False(manage.IsQuitDialogOpen);
+        Assert.False(host.IsQuitRequested);
+
+        host.Advance(TimeSpan.FromSeconds(AllManage.BackRepeatSeconds));
+        Back(host);
+        Assert.True(manage.IsQuitDialogOpen);
+        host.Tap("AllManage/OverlayCanvas/QuitDialog/Card/Yes");
+        Assert.True(host.IsQuitRequested);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void AnOpenWindowClosesFirstTopWindowFirst()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        TasteTrail.Platform.LivesManager.Current!.ConsumeLife();
+        popups.ShowPopup(UIGetMoreLife.PopupId);
+        host.Step(20);
+
+        Back(host);
+        Assert.False(popups.isActive(UIGetMoreLife.PopupId));
+        Assert.False(popups.GetPopup(PopupController.Behind)!.ActiveSelf);
+        Assert.False(AllManage.Instance!.IsQuitDialogOpen);
+        Back(host);
+        Assert.True(AllManage.Instance.IsQuitDialogOpen);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void InALevelItPausesAndTheQuitDialogRestoresThePauseBehindIt()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.RegisterLevel(host);
+        MenuHost.ToMainMenu(host);
+        host.Tap("Canvas/LevelCard/Play");
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.GamePlay && !AllManage.Instance!.IsLoading(), 200));
+        var level = new FakeLevel();
+        PopupController.LevelPause = level;
+        var popups = host.Find<PopupController>("Level/Popups");
+
+        // Back in a running level: the pause screen.
+        Back(host);
+        Assert.True(popups.isActive("pause"));
+        Assert.False(level.Playing);
+
+        // The quit dialog over the pause screen; "No" leaves the level paused under its pause screen.
+        AllManage.Instance!.ShowQuitDialog();
+        Back(host);
+        Assert.False(AllManage.Instance.IsQuitDialogOpen);
+        Assert.True(popups.isActive("pause"));
+        Assert.False(level.Playing);
+
+        Back(host);
+        Assert.False(popups.isActive("pause"));
+        Assert.True(level.Playing);
+
+        // The dialog straight over play holds it, and "No" lets it go.
+        AllManage.Instance.ShowQuitDialog();
+        Assert.False(level.Playing);
+        AllManage.Instance.NoButtonOnclick();
+        Assert.True(level.Playing);
+        Assert.Equal((2, 2), (level.Pauses, level.Resumes));
+        PopupController.LevelPause = null;
+        Assert.Equal(0, host.ExceptionCount);
+    }
+}

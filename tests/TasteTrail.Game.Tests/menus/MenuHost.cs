@@ -1,0 +1,56 @@
+using Microsoft.Extensions.Time.Testing;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Menus;
+using TasteTrail.Scenes;
+
+namespace TasteTrail.Game.Tests.Menus;
+
+/// <summary>Boots the whole game on a headless host, as the program does, with a fake wall clock.</summary>
+public static class MenuHost
+{
+    public static readonly DateTimeOffset Start = new(2025, 5, 6, 9, 0, 0, TimeSpan.Zero);
+
+    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null)
+    {
+        var host = HeadlessHost.Create(seed: 7, clock: clock, loggerFactory: log, dataDir: dataDir);
+        GameSetup.Configure(host);
+        return host;
+    }
+
+    /// <summary>A small level scene standing in for "GamePlay" (its loading takes a few frames).</summary>
+    public static void RegisterLevel(GameHost host)
+    {
+        host.Scenes.Register(AllManage.GamePlay, Steps);
+
+        static IEnumerable<float> Steps(Engine.Scenes.Scene scene)
+        {
+            var root = new GameObject("Level");
+            root.Transform.Stretch();
+            yield return 0.5f;
+            var popups = new GameObject("Popups", root);
+            popups.Transform.Stretch();
+            popups.AddComponent<PopupController>();
+            MenuKit.Backdrop(popups);
+            MenuKit.Window(GameHost.Current!, popups, "pause", "Paused", new System.Numerics.Vector2(800, 600));
+            yield return 1f;
+        }
+    }
+
+    /// <summary>Boots into the first scene and waits for the world map.</summary>
+    public static void ToWorldMap(HeadlessHost host)
+    {
+        host.LoadScene(GameSetup.StartScene);
+        Assert.True(host.StepUntil(() => FirstScense.Instance is { IsRevealed: true }, 400), "the world map never came in");
+    }
+
+    /// <summary>Boots into the main menu through the world map.</summary>
+    public static void ToMainMenu(HeadlessHost host)
+    {
+        ToWorldMap(host);
+        host.Step(30);
+        host.Tap("Canvas/WorldMap/RegionUsa");
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 300), "the main menu never came in");
+        host.Step(5);
+    }
+}
