@@ -3,6 +3,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Tweening;
 using TasteTrail.Gameplay;
 using TasteTrail.Menus;
 using TasteTrail.Platform;
@@ -99,7 +100,7 @@ public static class BootObjectsBuilder
         MenuKit.Heading(ui, "Title", "TasteTrail", 140, new Vector2(1200, 180), new Vector2(0, 300));
         var pan = MenuKit.Icon(host, ui, "Pan", "cooking_pan", 220, new Vector2(0, 60));
         pan.Transform.LocalRotation = -8;
-        MenuKit.Icon(host, ui, "Egg", "fried_egg", 110, new Vector2(10, 90));
+        pan.Transform.DORotate(8, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 
         var bar = MenuKit.Node("Bar", ui, new Vector2(900, 64), new Vector2(0, -150));
         bar.AddComponent(new Panel { Color = MenuKit.Cocoa.WithAlpha(0.35f), CornerRadius = 32, OutlineWidth = 5, OutlineColor = MenuKit.Cream });

@@ -38,7 +38,7 @@ public sealed class LivesMenuTests
         host.Step(30);
         Assert.Equal(AllManage.MainMenu, host.Scenes.ActiveSceneName);
         // The video offer waits for advertisements.
-        Assert.False(host.Find("Canvas/Popups/Getmorelife/Card/Video").ActiveSelf);
+        Assert.Null(host.Find("Canvas/Popups/Getmorelife/Card").Find("Video"));
         Assert.Equal("30:00", host.Find<Label>("Canvas/Popups/Getmorelife/Card/Time").Text);
         Assert.Equal(0, host.ExceptionCount);
     }
