@@ -57,6 +57,13 @@ public static class DesktopOptions
         HelpName = "NAME",
     };
 
+    /// <summary>--level N.</summary>
+    public static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Level to play (0 is the first; clamped to the catalogue); implies --scene " + Gameplay.GameManager.SceneName,
+        HelpName = "N",
+    };
+
     /// <summary>--screenshot FILE.</summary>
     public static readonly Option<string?> Screenshot = new("--screenshot")
     {
@@ -99,6 +106,7 @@ public static class DesktopOptions
         root.Options.Add(Size);
         root.Options.Add(Fullscreen);
         root.Options.Add(Scene);
+        root.Options.Add(Level);
         root.Options.Add(Screenshot);
         root.Options.Add(Frames);
         return root;
@@ -110,13 +118,15 @@ public static class DesktopOptions
         ArgumentNullException.ThrowIfNull(parse);
         var screenshot = parse.GetValue(Screenshot);
         var frames = parse.GetValue(Frames);
+        var level = parse.GetValue(Level);
         return new LaunchSettings
         {
             DataDir = parse.GetValue(DataDir),
             Seed = parse.GetValue(Seed),
             Size = parse.GetValue(Size),
             Fullscreen = parse.GetValue(Fullscreen),
-            Scene = parse.GetValue(Scene) ?? GameSetup.StartScene,
+            Scene = parse.GetValue(Scene) ?? (level is null ? GameSetup.StartScene : Gameplay.GameManager.SceneName),
+            Level = level,
             ScreenshotPath = screenshot,
             Frames = frames ?? (screenshot is null ? null : DefaultScreenshotFrames),
         };

@@ -18,6 +18,9 @@ public sealed record LaunchSettings
     /// <summary>--scene: the scene to start in.</summary>
     public string Scene { get; init; } = TasteTrail.Scenes.GameSetup.StartScene;
 
+    /// <summary>--level: the level the gameplay scene starts with, or null for the profile's.</summary>
+    public int? Level { get; init; }
+
     /// <summary>--screenshot: write the canvas to this PNG after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 

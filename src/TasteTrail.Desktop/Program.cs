@@ -117,6 +117,11 @@ public static class Program
                 Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Registered scenes: {string.Join(", ", SortedNames(host))}.");
                 return ExitCodes.Usage;
             }
+            if (settings.Level is int level && settings.Scene == Gameplay.GameManager.SceneName)
+            {
+                GamePlaySceneBuilder.SetStartLevel(level);
+                log.LogInformation("Starting at level {Level}", level);
+            }
             host.Scenes.LoadScene(settings.Scene);
             var result = window.Run(host, new RunOptions
             {

@@ -15,6 +15,7 @@ public static class GameSetup
         TasteTrail.Modules.ModuleSound.SoundManager.Create(host);
         BootObjectsBuilder.Build(host);
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
+        host.Scenes.Register(Gameplay.GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
         host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));
     }
 }

@@ -1,0 +1,167 @@
+using System.Numerics;
+using R3;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Reactive;
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Timecontrol;
+
+namespace TasteTrail.Gameplay;
+
+/// <summary>
+/// The combo meter: every delivered dish moves it one step; its clock ("clockTimeCd", 2 s) resets it
+/// after the last delivery. Steps 3, 4 and 5 pay 5, 10 and 15 bonus coins with an effect and a cue;
+/// 0.2 s after step 5 the meter starts again. The clock is not a level timer: it runs during a pause.
+/// </summary>
+public sealed class ComboControl : Component
+{
+    /// <summary>The combo clock's record name.</summary>
+    public const string ClockName = "clockTimeCd";
+
+    /// <summary>Bonus coins by step (Combo1, Combo2, Combo3).</summary>
+    public static readonly int[] BonusCoins = [5, 10, 15];
+
+    private static readonly string[] EffectTexts = ["Combo x3!", "Combo x4!", "Combo x5!"];
+    private static readonly Color[] EffectColors = [Color.FromHex("#FFD54A"), Color.FromHex("#FF9E3D"), Color.FromHex("#FF5E7E")];
+
+    private readonly Action _onClockTick;
+    private readonly Action _onClockEnd;
+    private IDisposable? _disposable;
+
+    /// <summary>Makes the control; its clock callbacks are made once.</summary>
+    public ComboControl()
+    {
+        _onClockTick = ShowClock;
+        _onClockEnd = DecreaseCombo;
+    }
+
+    public EComboValue CurrentCombo { get; private set; } = EComboValue.None;
+    public bool IsInit { get; private set; }
+    public Image? clockTime;
+    public GameObject?[] _element = new GameObject?[5];
+    public readonly ReactiveProperty<int> _currentComboValue = new(0);
+    public int _maxComboValue = 5;
+    public int _timeCountDown = 2;
+    public TimeData _timeClock { get; } = new();
+
+    /// <summary>Where combo effects appear.</summary>
+    public GameObject? effectParent;
+
+    /// <summary>Combo effects shown so far.</summary>
+    public int EffectsShown { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Awake() => Init();
+
+    /// <summary>Sets up once: meter 0 of 5, the segments follow it.</summary>
+    public void Init()
+    {
+        if (IsInit) return;
+        IsInit = true;
+        _disposable = _currentComboValue.Subscribe(ShowMeter);
+        _disposable.AddTo(GameObject);
+        if (clockTime is not null) clockTime.FillAmount = 0;
+    }
+
+    private void ShowMeter(int v)
+    {
+        if (v <= 0 || v > _element.Length || _element[v - 1] is not { } seg || seg.ActiveSelf) return;
+        seg.SetActive(true);
+        seg.Transform.LocalScale = Vector2.One;
+        seg.Transform.DOPunchScale(new Vector2(0.1f, 0), 0.2f).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>One delivery: the next step, its bonus (through <paramref name="increaseCoin"/>), the clock restarted.</summary>
+    public void IncreaseCombo(Action? increaseCoin)
+    {
+        CurrentCombo = CurrentCombo switch
+        {
+            EComboValue.None => EComboValue.OutCombo1,
+            EComboValue.OutCombo1 => EComboValue.OutCombo2,
+            EComboValue.OutCombo2 => EComboValue.Combo1,
+            EComboValue.Combo1 => EComboValue.Combo2,
+            EComboValue.Combo2 => EComboValue.Combo3,
+            _ => EComboValue.None,
+        };
+        var gm = GameManager.Current;
+        int step = CurrentCombo switch { EComboValue.Combo1 => 0, EComboValue.Combo2 => 1, EComboValue.Combo3 => 2, _ => -1 };
+        if (step >= 0)
+        {
+            CreateEffectCombo(step);
+            if (gm is not null)
+            {
+                var a = gm.gamePlayDataAsset;
+                gm.PlaySe(step == 0 ? a.audioCombo3 : step == 1 ? a.audioCombo4 : a.audioCombo5);
+                gm.UpdateQuest(step == 0 ? 20 : step == 1 ? 19 : 18, 1);
+            }
+        }
+        increaseCoin?.Invoke();
+        _currentComboValue.Value = (int)CurrentCombo;
+        CountdownClock();
+        if (CurrentCombo == EComboValue.Combo3)
+        {
+            Tween.DelayedCall(GameObject, 0.2f, () =>
+            {
+                if (clockTime is not null) clockTime.FillAmount = 0;
+                _timeClock.Dispose();
+                DecreaseCombo();
+            });
+        }
+    }
+
+    /// <summary>Restarts the combo clock (not during the early tutorial).</summary>
+    public void CountdownClock()
+    {
+        var gm = GameManager.Current;
+        if (gm is not null && gm.services.Tutorial.CurrentStep < 15) return;
+        if (clockTime is not null) clockTime.FillAmount = 1;
+        _timeClock.Dispose();
+        _timeClock.Start(_timeCountDown, ClockName, _onClockTick, _onClockEnd);
+    }
+
+    private void ShowClock()
+    {
+        if (clockTime is not null && _timeClock.DefaultTime > 0) clockTime.FillAmount = (float)(_timeClock.Current / _timeClock.DefaultTime);
+    }
+
+    /// <summary>Resets the meter.</summary>
+    public void DecreaseCombo()
+    {
+        CurrentCombo = EComboValue.None;
+        _currentComboValue.Value = 0;
+        for (int i = _element.Length - 1; i >= 0; i--) _element[i]?.SetActive(false);
+        if (clockTime is not null) clockTime.FillAmount = 0;
+    }
+
+    /// <summary>Shows the effect of combo step <paramref name="step"/> (0 for Combo1): it punches, settles on the meter and goes.</summary>
+    public void CreateEffectCombo(int step)
+    {
+        EffectsShown++;
+        var parent = effectParent ?? GameObject;
+        var fx = new GameObject("ComboEffect", parent);
+        fx.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 90), new Vector2(0, 110));
+        fx.AddComponent(new Label
+        {
+            Text = EffectTexts[step],
+            Font = FontId.Heading,
+            FontSize = 64,
+            Color = EffectColors[step],
+            OutlineWidth = 5,
+            OutlineColor = Color.FromHex("#6B2A0C"),
+        });
+        var seq = Tween.Sequence();
+        seq.SetLink(fx);
+        seq.Append(fx.Transform.DOPunchScale(new Vector2(0.15f, 0.1f), 0.5f, 1, 0.5f).SetEase(Ease.OutQuad));
+        seq.Join(fx.Transform.DOLocalMove(new Vector2(0, 60), 0.4f));
+        seq.AppendInterval(0.35f);
+        seq.OnComplete(() => GameObject.Destroy(fx));
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        _timeClock.Dispose();
+        _currentComboValue.Dispose();
+    }
+}

@@ -1,0 +1,530 @@
+using System.Numerics;
+using R3;
+using TasteTrail.Engine.Animation;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Reactive;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Kitchen;
+using TasteTrail.Modules.ModuleSound;
+
+namespace TasteTrail.Gameplay;
+
+/// <summary>
+/// One customer: walks in at <see cref="WalkSpeed"/> to a seat, shows the order bubble, waits with a
+/// draining patience (worried below half, angry at a thirtieth, gone at zero), takes dishes, leaves a
+/// coin with the bill and walks out until it meets a wall.
+/// </summary>
+public sealed class Customer : Component
+{
+    /// <summary>Walking speed in canvas units a second.</summary>
+    public const float WalkSpeed = 300;
+
+    /// <summary>Seconds between the last dish and leaving, and between a dish and the return to idle.</summary>
+    public const float DepartureWait = 2f;
+
+    /// <summary>Seconds between a delivery and the patience bonus.</summary>
+    public const float BonusWait = 0.5f;
+
+    /// <summary>How far the walk-out tween goes, and how long it takes.</summary>
+    public const float WalkOutDistance = 1500, WalkOutSeconds = 12;
+
+    /// <summary>The tag of the walls that end a walk-out.</summary>
+    public const string WallTag = "Wall";
+
+    private GameManager? _gm;
+    private bool _walkingIn;
+    private bool _waitingHighlight;
+    private bool _walkingOut;
+    private bool _freedSeat;
+    private bool _counted;
+    private int[] _prices = [];
+    private IDisposable? _leavingSubscription;
+
+    public int customerID;
+    public float customertime;
+    public float DefaultCustomerTime = 15;
+    public int payTotal;
+    public readonly ReactiveProperty<bool> IsLeaving = new(false);
+    public bool ischekingTime;
+    public bool isServe;
+    public bool end;
+    public readonly List<PRODUCT_TYPE> itemList = [];
+    public readonly List<bool> listBoolProduct = [];
+    public int quanityProduct;
+    public bool isOnSeat;
+    public bool isMoveComplete;
+    public bool _animCome = true;
+    public bool _animIdle = true;
+    public bool _animWorry = true;
+    public bool _animAngry = true;
+    public Direction DirectionCome;
+    public Direction DirectionLeave;
+    public bool AnimLeave = true;
+    public bool isMale = true;
+    public SoundNameSe audioAngry = SoundNameSe.MaleAngry1;
+    public SoundNameSe audioSeat = SoundNameSe.None;
+    public SoundNameSe audioHappy = SoundNameSe.MaleHappy1;
+    public SoundNameSe audioFootsteps = SoundNameSe.FootStepsMale;
+    public OrderBubble? requestBubble;
+    public IPrefab? coinTemplate;
+    public float gameViewWidth = 2300;
+    public int _index = -1;
+    public bool _isCreateMoney;
+    public CustomerState? _stateCustomer;
+    public int _orderLayerMove = -1;
+    public int _orderLayerIdle = 10;
+    public int _valueOfMix;
+    public bool Pause;
+    public bool IsWaitHightLightAngry;
+    public Tween? _sequence;
+
+    /// <summary>Fades the customer (hidden while the level is paused).</summary>
+    public CanvasGroup? group;
+
+    /// <summary>The angry point was reached: the level's end does not send this customer away.</summary>
+    public bool IsAngry => _stateCustomer?.isAngry ?? false;
+
+    /// <summary>Whether the customer will give a like now.</summary>
+    public CUSTOMER_STATE StateLike => _stateCustomer?.stateLike ?? CUSTOMER_STATE.LIKE;
+
+    /// <summary>The seat, 0 to 3.</summary>
+    public int Seat => _index;
+
+    /// <summary>Dishes the coin will add to the main mission (likes or dishes).</summary>
+    public int ValueOfMix => _valueOfMix;
+
+    /// <summary>True while walking out.</summary>
+    public bool IsWalkingOut => _walkingOut;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _stateCustomer ??= GetComponent<CustomerState>();
+        DirectionCome = CaculateChooseDirection();
+        requestBubble?.GameObject.SetActive(false);
+        _leavingSubscription = IsLeaving.Subscribe(v =>
+        {
+            if (v) OnLeaving();
+        });
+        _leavingSubscription.AddTo(GameObject);
+        var box = GetComponent<TriggerBox>();
+        if (box is not null) box.Entered += OnTouch;
+    }
+
+    /// <summary>Takes the level's patience; called once when the customer is created.</summary>
+    public void Setup(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        _gm = gm;
+        DefaultCustomerTime = gm.GetDefaultCustomerTimeWait();
+        customertime = DefaultCustomerTime;
+    }
+
+    /// <summary>Left or right with equal chance.</summary>
+    public static Direction CaculateChooseDirection() => GameRandom.Default.Next(2) == 0 ? Direction.Left : Direction.Right;
+
+    /// <summary>Appends a wanted dish to the order.</summary>
+    public void AddItemList(PRODUCT_TYPE dish)
+    {
+        itemList.Add(dish);
+        listBoolProduct.Add(true);
+        quanityProduct++;
+    }
+
+    /// <summary>Records the seat and walks there.</summary>
+    public void AddPos(int seat)
+    {
+        _index = seat;
+        ComeToSlot(seat);
+    }
+
+    /// <summary>Walks in from the side of <see cref="DirectionCome"/> to the seat.</summary>
+    public void ComeToSlot(int seat)
+    {
+        var gm = _gm ?? GameManager.Current;
+        var target = gm is not null && seat >= 0 && seat < gm.custormerDestination.Length ? gm.custormerDestination[seat] : Vector2.Zero;
+        if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerMove;
+        Transform.LocalPosition = new Vector2(gameViewWidth / 2 * (int)DirectionCome, target.Y);
+        _seatX = target.X;
+        Face((int)DirectionCome);
+        if (_animCome)
+        {
+            _animCome = false;
+            _stateCustomer?.Come();
+            gm?.PlaySe(audioFootsteps);
+        }
+        _walkingIn = true;
+    }
+
+    private float _seatX;
+
+    // Faces the way it walks: sprites face right, so walking left (from the right edge) flips them.
+    private void Face(int direction)
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector2(-MathF.Abs(s.X) * direction, s.Y);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var gm = _gm;
+        if (gm is null) return;
+        double dt = GameHost.Current?.Time.DeltaTime ?? 0;
+        if (_walkingIn && !Pause)
+        {
+            var p = Transform.LocalPosition;
+            float x = p.X - (float)dt * WalkSpeed * (int)DirectionCome;
+            bool arrived = (int)DirectionCome > 0 ? x <= _seatX : x >= _seatX;
+            Transform.LocalPosition = new Vector2(arrived ? _seatX : x, p.Y);
+            if (arrived) MoveComplete();
+        }
+        if (_waitingHighlight && !IsWaitHightLightAngry)
+        {
+            _waitingHighlight = false;
+            ContinueLeave();
+        }
+        CheckTimeCustomer(gm, dt);
+    }
+
+    private void MoveComplete()
+    {
+        var gm = _gm!;
+        _walkingIn = false;
+        isOnSeat = true;
+        isMoveComplete = true;
+        if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerIdle;
+        Transform.LocalScale = Vector2.One;
+
+        var loader = GameplayLoader.Instance;
+        _prices = new int[itemList.Count];
+        for (int i = 0; i < itemList.Count; i++) _prices[i] = loader?.PeekProductPrice(itemList[i]) ?? 0;
+        if (requestBubble is { } bubble)
+        {
+            bubble.SetLikeVisible(gm.mainMission == MAIN_MISSION.LIKE);
+            bubble.Build(itemList, static d => GameHostSprites.Load(GameplayLoader.Instance?.getObjProduct(d) ?? "emoji/plate"));
+            var holder = GameHost.Current?.World.Find("Tranform");
+            if (holder is not null) bubble.GameObject.SetParent(holder, worldPositionStays: true);
+            bubble.Transform.LocalScale = Vector2.One;
+            bubble.GameObject.SetActive(true);
+            bubble.SetShown(group is null || group.Alpha > 0);
+            bubble.SetPatience(1);
+            var scale = bubble.Transform.LocalScale;
+            bubble.Transform.LocalScale = scale * 0.3f;
+            bubble.Transform.DOScale(scale, 0.3f).SetEase(Ease.OutBack);
+        }
+        var orders = gm.ProductsOrder;
+        for (int i = 0; i < itemList.Count; i++) orders.Add(itemList[i]);
+        ischekingTime = true;
+        if (_animIdle)
+        {
+            _animIdle = false;
+            _stateCustomer?.Idle();
+        }
+        gm.PlaySe(audioSeat);
+        gm.ListCurrentCustomer.Add(this);
+    }
+
+    private void CheckTimeCustomer(GameManager gm, double dt)
+    {
+        int step = gm.services.Tutorial.CurrentStep;
+        if (step is >= 4 and <= 15) return;
+        if (!gm.playing.Value || gm.IsPlayFrozen || !isOnSeat || IsLeaving.Value || !ischekingTime) return;
+        customertime -= (float)dt;
+        float full = DefaultCustomerTime;
+        requestBubble?.SetPatience(full <= 0 ? 0 : Math.Max(0, customertime) / full);
+        var state = _stateCustomer;
+        // The angry point comes first, so a long frame that empties the patience cannot skip it.
+        if (state is not null && !state.isAngry && customertime <= full / 30f)
+        {
+            _animAngry = false;
+            state.Angry();
+            if (gm.IsAngryCustomer) gm.AngryCustomerFailure(this);
+            state.isAngry = true;
+            if (gm.IsPlayFrozen) return;
+        }
+        if (customertime <= 0)
+        {
+            TimeOut(gm);
+            return;
+        }
+        bool likeLevel = gm.mainMission == MAIN_MISSION.LIKE;
+        if (customertime < full / 2f)
+        {
+            if (state is not null)
+            {
+                state.stateLike = CUSTOMER_STATE.ANGRY;
+                if (_animWorry && !state.isAngry)
+                {
+                    _animWorry = false;
+                    state.Worry();
+                }
+            }
+            if (likeLevel) requestBubble?.SetLikeVisible(false);
+        }
+        else if (likeLevel)
+        {
+            requestBubble?.SetLikeVisible(true);
+            if (state is not null) state.stateLike = CUSTOMER_STATE.LIKE;
+        }
+        if (customertime < full / 5f) _animWorry = false;
+    }
+
+    private void TimeOut(GameManager gm)
+    {
+        _stateCustomer?.StormOff();
+        gm.PlaySe(audioAngry);
+        ischekingTime = false;
+        if (payTotal > 0) CreateMoney(gm.mainMission, StateLike);
+        var orders = gm.ProductsOrder;
+        for (int i = 0; i < itemList.Count; i++)
+        {
+            if (listBoolProduct[i]) orders.Remove(itemList[i]);
+        }
+        IsLeaving.Value = true;
+    }
+
+    /// <summary>Patience += <paramref name="t"/>, at most full.</summary>
+    public void AddWaitTime(float t)
+    {
+        if (IsLeaving.Value || !ischekingTime) return;
+        customertime = Math.Min(DefaultCustomerTime, customertime + t);
+    }
+
+    /// <summary>The price of every dish of the order.</summary>
+    public IReadOnlyList<int> PayOfCustomer() => _prices;
+
+    // ---- serving ------------------------------------------------------------------------------------
+
+    /// <summary>Offers a dish: accepted (and flown over) when a still-wanted slot of the order is that dish.
+    /// A customer not seated or already leaving refuses.</summary>
+    public bool AddProduct(IServableDish dish)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        if (!isOnSeat || IsLeaving.Value || _gm is null) return false;
+        int slot = -1;
+        for (int i = 0; i < itemList.Count; i++)
+        {
+            if (listBoolProduct[i] && itemList[i] == dish.ProductType)
+            {
+                slot = i;
+                break;
+            }
+        }
+        if (slot < 0) return false;
+        listBoolProduct[slot] = false;
+        dish.PutOutOfTray();
+        _gm.OnDishAccepted(dish.ProductType);
+        dish.MoveToCustomer(this, slot);
+        return true;
+    }
+
+    /// <summary>The dish accepted for slot <paramref name="slot"/> has arrived. A customer who started leaving
+    /// meanwhile refuses it; the dish leaves the order book either way.</summary>
+    public void AddIntergredentSuccess(int slot, IServableDish dish)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        var gm = _gm;
+        if (gm is null) return;
+        var type = slot >= 0 && slot < itemList.Count ? itemList[slot] : dish.ProductType;
+        gm.ProductsOrder.Remove(type);
+        if (IsLeaving.Value || !isOnSeat)
+        {
+            GameObject.Destroy(dish.GameObject);
+            return;
+        }
+        gm.comboBonus?.IncreaseCombo(gm.ComboBonusCoins);
+        DepartureCheck(gm);
+        requestBubble?.Tick(slot);
+        gm.PlaySe(audioHappy);
+        gm.PlaySe(gm.gamePlayDataAsset.audioServe);
+        payTotal += GameplayLoader.Instance?.GetProductPrice(type) ?? (slot >= 0 && slot < _prices.Length ? _prices[slot] : 0);
+        MixDone(gm, type, dish);
+    }
+
+    private void DepartureCheck(GameManager gm)
+    {
+        quanityProduct--;
+        _stateCustomer?.Happy();
+        if (quanityProduct <= 0)
+        {
+            bool liked = gm.mainMission == MAIN_MISSION.LIKE && customertime >= DefaultCustomerTime / 2f;
+            if (liked && requestBubble?.likeIndicator is { } like) like.Transform.DOPunchScale(new Vector2(0.2f, 0.2f), 1f, 5, 0.5f);
+            ischekingTime = false;
+            _stateCustomer?.Happy(loop: false);
+            requestBubble?.StopShake();
+            gm.Waits.After(0.35f, HideBubble);
+            gm.Waits.After(DepartureWait, LeaveAfterOrder);
+        }
+        else
+        {
+            gm.Waits.After(DepartureWait, BackToWaiting);
+        }
+    }
+
+    private void HideBubble()
+    {
+        if (!IsDestroyed && requestBubble is { } b && !b.IsDestroyed) b.GameObject.SetActive(false);
+    }
+
+    private void LeaveAfterOrder()
+    {
+        if (!IsDestroyed) IsLeaving.Value = true;
+    }
+
+    private void BackToWaiting()
+    {
+        if (IsDestroyed || IsLeaving.Value || _stateCustomer is null) return;
+        if (customertime >= DefaultCustomerTime / 2f) _stateCustomer.Idle();
+        else if (!_stateCustomer.isAngry) _stateCustomer.Worry();
+    }
+
+    private void MixDone(GameManager gm, PRODUCT_TYPE type, IServableDish dish)
+    {
+        gm.UpdateIngredientQuest(type.ToString());
+        GameObject.Destroy(dish.GameObject);
+        switch (gm.mainMission)
+        {
+            case MAIN_MISSION.DISH:
+                _valueOfMix++;
+                gm.UpdateQuest(22, 1);
+                break;
+            case MAIN_MISSION.LIKE:
+                _valueOfMix = StateLike == CUSTOMER_STATE.LIKE ? 1 : 0;
+                if (_valueOfMix == 1) gm.UpdateQuest(1, 1);
+                break;
+        }
+        gm.Waits.After(BonusWait, GiveBonus);
+    }
+
+    private void GiveBonus()
+    {
+        if (!IsDestroyed && _gm is not null) AddWaitTime(_gm.GetCustomerBonusTime());
+    }
+
+    // ---- leaving ------------------------------------------------------------------------------------
+
+    private void OnLeaving()
+    {
+        Leave();
+        if (requestBubble is { } bubble && !bubble.IsDestroyed)
+        {
+            GameObject.Destroy(bubble.GameObject);
+            requestBubble = null;
+        }
+        _gm?.CheckEndGame();
+    }
+
+    /// <summary>Turns to the way out (seats 0 and 1 to the left, 2 and 3 to the right) and walks out,
+    /// after the angry-customer highlight when it waits for one.</summary>
+    public void Leave()
+    {
+        if (_gm is { } gm) gm.CountHightLightAngryDisplay--;
+        _walkingIn = false;
+        DirectionLeave = _index < 2 ? Direction.Left : Direction.Right;
+        if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerMove;
+        Face(-(int)DirectionLeave);
+        Transform.DOKill();
+        if (IsWaitHightLightAngry)
+        {
+            _waitingHighlight = true;
+            return;
+        }
+        ContinueLeave();
+    }
+
+    /// <summary>The angry-customer highlight is done: the customer may go.</summary>
+    public void ReleaseAfterHighlight()
+    {
+        IsWaitHightLightAngry = false;
+        if (!IsLeaving.Value) IsLeaving.Value = true;
+    }
+
+    private void ContinueLeave()
+    {
+        var gm = _gm;
+        if (gm is null || _walkingOut) return;
+        if (!IsLeaving.Value && !gm.IsPlayFrozen) return;
+        if (payTotal > 0) CreateMoney(gm.mainMission, StateLike);
+        gm.ListCurrentCustomer.Remove(this);
+        requestBubble?.GameObject.SetActive(false);
+        _walkingOut = true;
+        var x = Transform.LocalPosition.X;
+        _sequence = Transform.DOLocalMoveX(x + WalkOutDistance * (int)DirectionLeave, WalkOutSeconds).SetEase(Ease.Linear);
+        if (!gm.playing.Value) _sequence.Pause();
+        gm.ListSequences.Add(_sequence);
+        if (!_freedSeat)
+        {
+            _freedSeat = true;
+            end = true;
+            gm.EmptyPos(_index);
+            gm.CustomerLeave(customerID);
+        }
+        if (AnimLeave)
+        {
+            AnimLeave = false;
+            _stateCustomer?.Leave();
+            gm.PlaySe(audioFootsteps);
+        }
+        if (!_counted)
+        {
+            _counted = true;
+            isServe = true;
+            gm.CustomerServe();
+        }
+    }
+
+    private void OnTouch(TriggerBox other)
+    {
+        if (!_walkingOut || !other.HasTag(WallTag)) return;
+        if (_gm is { } gm)
+        {
+            if (_sequence is not null) gm.ListSequences.Remove(_sequence);
+            gm.customersActive.Remove(GameObject);
+        }
+        _sequence?.Kill();
+        GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>Drops the coin with the bill and the likes or dishes earned: once, and never for an
+    /// unhappy customer in a like level.</summary>
+    public void CreateMoney(MAIN_MISSION mission, CUSTOMER_STATE state)
+    {
+        if (_isCreateMoney || (mission == MAIN_MISSION.LIKE && state == CUSTOMER_STATE.ANGRY)) return;
+        _isCreateMoney = true;
+        var gm = _gm;
+        if (gm is null || coinTemplate is null) return;
+        var parent = gm.CurrentSelectLoader?.coinParent ?? GameObject.Parent;
+        var coinObj = GameObject.Instantiate(coinTemplate, parent);
+        var seat = Transform.Position;
+        coinObj.Transform.Position = new Vector2(seat.X, gm.CurrentSelectLoader?.coinDropY ?? seat.Y - 150);
+        var coin = coinObj.GetComponent<CoinCs>()!;
+        coin.Initialized(payTotal, _valueOfMix);
+        GameplayLoader.Instance?.GetPlayerData().AddQuantityAchievement(ACHIEVEMENT_TYPE.TALENT_WAITER, 1);
+        gm.PlaySe(gm.gamePlayDataAsset.audioDropCoin);
+    }
+
+    /// <summary>Releases the walk-in and leaving subscriptions (leaving the level).</summary>
+    public void Disposable()
+    {
+        _walkingIn = false;
+        _leavingSubscription?.Dispose();
+    }
+
+    /// <summary>Shows or hides the customer and its bubble (a pause hides them; state is kept).</summary>
+    public void SetShown(bool shown)
+    {
+        if (group is not null) group.Alpha = shown ? 1 : 0;
+        if (requestBubble is { } b && !b.IsDestroyed) b.SetShown(shown && isOnSeat && !IsLeaving.Value);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (GetComponent<TriggerBox>() is { } box) box.Entered -= OnTouch;
+        if (requestBubble is { } b && !b.IsDestroyed) GameObject.Destroy(b.GameObject);
+        IsLeaving.Dispose();
+    }
+}

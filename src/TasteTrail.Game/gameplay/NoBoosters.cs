@@ -1,0 +1,11 @@
+namespace TasteTrail.Gameplay;
+
+/// <summary>No booster is ever in use.</summary>
+public sealed class NoBoosters : IBoosterState
+{
+    /// <inheritdoc/>
+    public bool IsUseDoubleProfit => false;
+
+    /// <inheritdoc/>
+    public void ResetUsed() { }
+}
