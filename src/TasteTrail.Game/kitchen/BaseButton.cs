@@ -172,11 +172,14 @@ public class BaseButton : Component, IButton
     private void OnPressDone()
     {
         _isPressDone = true;
-        bool drag = Checking();
+        bool drag = IsDrag();
         TaskOnPress();
-        if (!drag && !IsSkipPlaySound) Modules.ModuleSound.SoundManager.Instance?.PlaySoundEffect(audio);
-        Invoke(taskPress, "press");
-        Invoke(pressEvent, "press");
+        if (!drag)
+        {
+            if (!IsSkipPlaySound) Modules.ModuleSound.SoundManager.Instance?.PlaySoundEffect(audio);
+            Invoke(taskPress, "press");
+            Invoke(pressEvent, "press");
+        }
         var after = _pendingAfterPress;
         _pendingAfterPress = null;
         after?.Invoke();
@@ -213,7 +216,9 @@ public class BaseButton : Component, IButton
     private void OnReleaseDone()
     {
         Transform.LocalScale = DefaultScale;
+        bool drag = IsDrag();
         TaskOnRelease();
+        if (drag) return;
         Invoke(taskRelease, "release");
         Invoke(releaseEvent, "release");
     }
@@ -233,7 +238,9 @@ public class BaseButton : Component, IButton
             _isDoubleClick = false;
             _isPressDone = false;
             Transform.LocalScale = DefaultScale;
+            bool drag = IsDrag();
             TaskDoubleClick();
+            if (drag) return;
             Invoke(taskDoubleClick, "double click");
             Invoke(releaseDoubleEvent, "double click");
         });
@@ -271,12 +278,20 @@ public class BaseButton : Component, IButton
     /// <summary>The double-click action of derived buttons.</summary>
     protected virtual void TaskDoubleClick() => Checking();
 
+    /// <summary>True when the touch being handled moved more than a unit both across and up or down (a drag):
+    /// then the code-set actions and events are skipped too.</summary>
+    public bool IsDrag()
+    {
+        if (TempGesture is not { } touch) return false;
+        var moved = touch.WorldPosition - positionOnTouch;
+        return MathF.Abs(moved.X) > 1f && MathF.Abs(moved.Y) > 1f;
+    }
+
     /// <summary>True when there is no touch or the touch is a drag (then <see cref="IsSkipPlaySound"/> is set).</summary>
     public virtual bool Checking()
     {
-        if (TempGesture is not { } touch) return true;
-        var moved = touch.WorldPosition - positionOnTouch;
-        if (MathF.Abs(moved.X) > 1f && MathF.Abs(moved.Y) > 1f)
+        if (TempGesture is null) return true;
+        if (IsDrag())
         {
             IsSkipPlaySound = true;
             return true;

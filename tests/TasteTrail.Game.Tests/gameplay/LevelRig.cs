@@ -65,13 +65,13 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false)
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
         SoundManager.Create(host);
         var loader = LoaderHost.Boot();
         var screens = new RecordingScreens();
-        var services = new LevelServices { Screens = screens };
+        var services = new LevelServices { Screens = screensOverride ?? screens };
         LevelServices.Current = services;
         if (requestLevel)
         {
