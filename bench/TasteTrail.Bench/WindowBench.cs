@@ -88,7 +88,7 @@ public sealed class WindowBench : IBench
             var kitchen = Measure(() => window.Frame(host, step));
             int visited = host.Walker.VisitedLastWalk;
 
-            var raw = new RawLoop(window, placed);
+            using var raw = new RawLoop(window, placed, assets);
             var rawEmpty = Measure(raw.Empty);
             var rawKitchen = Measure(raw.Kitchen);
 
@@ -133,7 +133,7 @@ public sealed class WindowBench : IBench
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Window frames, 1280x720 window, 1920x1080 canvas, vsync off, {Warmup} warm-up + {Measured} measured frames ({Environment.ProcessorCount} cores)"));
-        Console.WriteLine(string.Create(inv, $"Kitchen frame: {WindowBenchScene.Pictures} pictures, {WindowBenchScene.Labels} labels (a quarter outlined), 6 panels; {visited} objects walked, {drawn} placed"));
+        Console.WriteLine(string.Create(inv, $"Kitchen frame: {WindowBenchScene.Pictures} pictures, {WindowBenchScene.Labels} labels (a quarter outlined), {WindowBenchScene.Counters} panels and a background; {visited} objects walked, {drawn} placed"));
         Console.WriteLine();
         Console.WriteLine("| path              | empty ms | kitchen ms | kitchen p95 ms | ratio | alloc B/frame (kitchen) | gen0 GCs |");
         Console.WriteLine("|-------------------|---------:|-----------:|---------------:|------:|------------------------:|---------:|");
@@ -150,24 +150,42 @@ public sealed class WindowBench : IBench
 
     private readonly record struct Stats(double Mean, double P95, double AllocatedPerFrame, int Gen0);
 
-    // The same pictures and texts drawn straight through Raylib-cs into the same canvas, presented the same way.
-    private sealed unsafe class RawLoop
+    // The same panels, pictures and texts drawn straight through Raylib-cs into the same canvas, presented
+    // the same way: each picture its own texture (bilinear, CPU mipmaps, as a plain raylib game loads
+    // them), panels with raylib's rounded rectangles (a flat fill: raylib has no rounded gradient).
+    private sealed unsafe class RawLoop : IDisposable
     {
         private readonly RaylibWindowHost _window;
         private readonly List<WindowBenchScene.Placed> _placed;
         private readonly Texture2D[] _textures;
         private readonly byte[][] _texts;
+        private readonly List<Texture2D> _loaded = [];
 
-        public RawLoop(RaylibWindowHost window, List<WindowBenchScene.Placed> placed)
+        public RawLoop(RaylibWindowHost window, List<WindowBenchScene.Placed> placed, string assets)
         {
             _window = window;
             _placed = placed;
             _textures = new Texture2D[placed.Count];
             _texts = new byte[placed.Count][];
+            var byName = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
             for (int i = 0; i < placed.Count; i++)
             {
                 var p = placed[i];
-                if (p.Sprite is { } s) window.Textures.TryGet(s.TextureId, out _textures[i]);
+                if (p.Sprite is { } s)
+                {
+                    if (!byName.TryGetValue(s.Name, out var tex))
+                    {
+                        var image = RL.LoadImage(Path.Combine(assets, "sprites", s.Name + ".png"));
+                        RL.ImageMipmaps(ref image);
+                        tex = RL.LoadTextureFromImage(image);
+                        RL.UnloadImage(image);
+                        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+                        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                        byName[s.Name] = tex;
+                        _loaded.Add(tex);
+                    }
+                    _textures[i] = tex;
+                }
                 if (p.Text is { } t)
                 {
                     var bytes = new byte[Encoding.UTF8.GetByteCount(t) + 1];
@@ -181,6 +199,12 @@ public sealed class WindowBench : IBench
 
         public void Kitchen() => Frame(true);
 
+        public void Dispose()
+        {
+            foreach (var t in _loaded) RL.UnloadTexture(t);
+            _loaded.Clear();
+        }
+
         private void Frame(bool draw)
         {
             var canvas = _window.Renderer.Canvas;
@@ -188,8 +212,11 @@ public sealed class WindowBench : IBench
             RL.ClearBackground(Raylib_cs.Color.Black);
             if (draw)
             {
+                DrawPanels();
                 var white = Raylib_cs.Color.White;
+                var faded = new Raylib_cs.Color(255, 255, 255, 204);
                 var ink = new Raylib_cs.Color(61, 42, 26, 255);
+                int picture = 0;
                 for (int i = 0; i < _placed.Count; i++)
                 {
                     var p = _placed[i];
@@ -198,7 +225,7 @@ public sealed class WindowBench : IBench
                     if (p.Sprite is not null)
                     {
                         var tex = _textures[i];
-                        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, p.Size.X, p.Size.Y), p.Size / 2, -p.Rotation, white);
+                        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, p.Size.X, p.Size.Y), p.Size / 2, -p.Rotation, picture++ % 5 == 0 ? faded : white);
                         continue;
                     }
                     var font = _window.Renderer.FontOf(p.Font);
@@ -222,6 +249,25 @@ public sealed class WindowBench : IBench
             RL.ClearBackground(Raylib_cs.Color.Black);
             _window.Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
             RL.EndDrawing();
+        }
+
+        // What WindowBenchScene builds under the pictures: the background gradient and six counters with
+        // a drop shadow, a fill and an outline.
+        private static void DrawPanels()
+        {
+            RL.DrawRectangleGradientV(0, 0, 1920, 1080, new Raylib_cs.Color(255, 226, 176, 255), new Raylib_cs.Color(244, 162, 97, 255));
+            var shadow = new Raylib_cs.Color(0, 0, 0, 64);
+            var fill = new Raylib_cs.Color(255, 246, 229, 255);
+            var outline = new Raylib_cs.Color(138, 90, 43, 255);
+            const float roundness = 2 * 28f / 300f;
+            for (int c = 0; c < WindowBenchScene.Counters; c++)
+            {
+                var center = WindowBenchScene.CounterCenter(c);
+                var rect = new Rectangle(center.X + 960 - 280, 540 - center.Y - 150, 560, 300);
+                RL.DrawRectangleRounded(rect with { Y = rect.Y + 8 }, roundness, 8, shadow);
+                RL.DrawRectangleRounded(rect, roundness, 8, fill);
+                RL.DrawRectangleRoundedLinesEx(rect, roundness, 8, 4, outline);
+            }
         }
     }
 }

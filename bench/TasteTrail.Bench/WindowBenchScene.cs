@@ -16,6 +16,12 @@ public static class WindowBenchScene
     /// <summary>Labels in the kitchen frame.</summary>
     public const int Labels = 40;
 
+    /// <summary>Counter panels in the kitchen frame.</summary>
+    public const int Counters = 6;
+
+    /// <summary>The centre of counter <paramref name="c"/> in canvas units.</summary>
+    public static Vector2 CounterCenter(int c) => new(-620 + (c % 3) * 620, 190 - (c / 3) * 380);
+
     /// <summary>One picture or label as placed on the canvas (for the raw raylib loop to draw the same).</summary>
     public readonly record struct Placed(Sprite? Sprite, string? Text, Vector2 Center, Vector2 Size, float Rotation, FontId Font, float FontSize, bool Outlined);
 
@@ -27,10 +33,10 @@ public static class WindowBenchScene
         var bg = new GameObject("Background", root);
         bg.Transform.Stretch();
         bg.AddComponent(new Panel { Color = Color.FromHex("#FFE2B0"), BottomColor = Color.FromHex("#F4A261"), CornerRadius = 0 });
-        for (int c = 0; c < 6; c++)
+        for (int c = 0; c < Counters; c++)
         {
             var counter = new GameObject("Counter" + c, root);
-            counter.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 300), new Vector2(-620 + (c % 3) * 620, 190 - (c / 3) * 380));
+            counter.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 300), CounterCenter(c));
             counter.AddComponent(new Panel { Color = Color.FromHex("#FFF6E5"), BottomColor = Color.FromHex("#E9C99A"), CornerRadius = 28, OutlineWidth = 4, OutlineColor = Color.FromHex("#8A5A2B"), ShadowOffset = 8 });
         }
         for (int i = 0; i < Pictures; i++)

@@ -45,6 +45,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector2[] _pie = new Vector2[16];
     private RenderTexture2D _canvas;
     private int _clipDepth;
+    private bool _scissorOn;
+    private (int X, int Y, int Width, int Height) _scissor;
+    private readonly Texture2D _defaultShapes;
+    private readonly Rectangle _defaultShapesRec;
     private uint _shapesTexture;
     private Vector2 _shapesUv;
     private bool _disposed;
@@ -64,8 +68,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Load(FontId.Heading, fonts);
         Load(FontId.Body, fonts);
         Load(FontId.BodyBold, fonts);
-        var shapes = RL.GetShapesTexture();
-        var rec = RL.GetShapesTextureRectangle();
+        // Raylib's shapes (and ours) take their white from the first atlas page, so panels, rings and
+        // pictures on that page all stay in one draw batch.
+        _defaultShapes = RL.GetShapesTexture();
+        _defaultShapesRec = RL.GetShapesTextureRectangle();
+        var shapes = textures.ShapesTexture;
+        var rec = textures.ShapesRectangle;
+        RL.SetShapesTexture(shapes, rec);
         _shapesTexture = shapes.Id;
         _shapesUv = new Vector2((rec.X + rec.Width / 2) / Math.Max(shapes.Width, 1), (rec.Y + rec.Height / 2) / Math.Max(shapes.Height, 1));
     }
@@ -111,7 +120,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_clipDepth > 0)
         {
             _clipDepth = 0;
-            RL.EndScissorMode();
+            EndClip();
         }
         RL.EndBlendMode();
         RL.EndTextureMode();
@@ -164,19 +173,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc/>
     public void DrawTexture(int textureId, RectF source, in Quad dest, Color tint)
     {
-        if (!_textures.TryGet(textureId, out var texture)) return;
+        if (!_textures.TryGet(textureId, out var e)) return;
         float w = dest.Size.X, h = dest.Size.Y;
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         if (aw < 0.01f || ah < 0.01f) return;
-        var src = new Rectangle(source.X, source.Y, w < 0 ? -source.Width : source.Width, h < 0 ? -source.Height : source.Height);
-        var dst = new Rectangle(dest.Center.X + HalfW, HalfH - dest.Center.Y, aw, ah);
-        RL.DrawTexturePro(texture, src, dst, new Vector2(aw / 2, ah / 2), -dest.Rotation, ToRl(tint));
+        var (u0, v0, u1, v1) = UvOf(e, source, aw, ah);
+        if (w < 0) (u0, u1) = (u1, u0);
+        if (h < 0) (v0, v1) = (v1, v0);
+        var c = ToRl(tint);
+        float hw = aw / 2, hh = ah / 2;
+        var (cos, sin) = RotationOf(dest.Rotation);
+        float cx = dest.Center.X + HalfW, cy = HalfH - dest.Center.Y;
+        // Corner offsets on the y-down canvas: right = (cos, -sin) * hw, down = (sin, cos) * hh.
+        float rx = cos * hw, ry = -sin * hw, dx = sin * hh, dy = cos * hh;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(e.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // The order DrawTexturePro uses: top left, bottom left, bottom right, top right (raylib's front face).
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(cx - rx - dx, cy - ry - dy);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(cx - rx + dx, cy - ry + dy);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(cx + rx + dx, cy + ry + dy);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(cx + rx - dx, cy + ry - dy);
+        Rlgl.End();
+    }
+
+    // The source rectangle (picture pixels) as texture coordinates in the size level that suits the
+    // drawn size, as GL's nearest-mipmap filtering would choose it.
+    private static (float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
+    {
+        float texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / aw, MathF.Abs(source.Height) / ah);
+        var level = e.Levels[e.LevelFor(texelsPerPixel)];
+        float kx = level.Width / e.Width, ky = level.Height / e.Height;
+        return (
+            (level.X + source.X * kx) * e.InvTextureWidth,
+            (level.Y + source.Y * ky) * e.InvTextureHeight,
+            (level.X + (source.X + source.Width) * kx) * e.InvTextureWidth,
+            (level.Y + (source.Y + source.Height) * ky) * e.InvTextureHeight);
     }
 
     /// <inheritdoc/>
     public void DrawTexturePie(int textureId, RectF source, in Quad dest, Color tint, float startDegrees, float sweepDegrees)
     {
-        if (!_textures.TryGet(textureId, out var texture)) return;
+        if (!_textures.TryGet(textureId, out var e)) return;
         if (MathF.Abs(sweepDegrees) >= 360f)
         {
             DrawTexture(textureId, source, dest, tint);
@@ -200,13 +243,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _pie[n++] = SquarePoint(a1);
 
-        float tw = Math.Max(texture.Width, 1), th = Math.Max(texture.Height, 1);
+        var uv = UvOf(e, source, MathF.Abs(hw) * 2, MathF.Abs(hh) * 2);
         var c = ToRl(tint);
         var (cos, sin) = RotationOf(dest.Rotation);
         // Mirroring and a clockwise sweep both turn the fan's triangles around; raylib culls the back.
         bool flip = (hw * hh < 0) != (sweepDegrees > 0);
         Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(e.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n - 1; i++)
@@ -214,13 +257,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var p = _pie[i];
             var q = _pie[i + 1];
             if (flip) (p, q) = (q, p);
-            PieVertex(Vector2.Zero, source, tw, th, dest.Center, hw, hh, cos, sin);
-            PieVertex(p, source, tw, th, dest.Center, hw, hh, cos, sin);
-            PieVertex(q, source, tw, th, dest.Center, hw, hh, cos, sin);
-            PieVertex(q, source, tw, th, dest.Center, hw, hh, cos, sin);
+            PieVertex(Vector2.Zero, uv, dest.Center, hw, hh, cos, sin);
+            PieVertex(p, uv, dest.Center, hw, hh, cos, sin);
+            PieVertex(q, uv, dest.Center, hw, hh, cos, sin);
+            PieVertex(q, uv, dest.Center, hw, hh, cos, sin);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // A point on the unit square's outline at a clock angle (0 = up, clockwise), y up.
@@ -232,10 +274,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Vector2(x / m, y / m);
     }
 
-    private static void PieVertex(Vector2 unit, RectF source, float tw, float th, Vector2 center, float hw, float hh, float cos, float sin)
+    private static void PieVertex(Vector2 unit, (float U0, float V0, float U1, float V1) uv, Vector2 center, float hw, float hh, float cos, float sin)
     {
-        float u = (source.X + (unit.X + 1) / 2 * source.Width) / tw;
-        float v = (source.Y + (1 - unit.Y) / 2 * source.Height) / th;
+        float u = uv.U0 + (unit.X + 1) / 2 * (uv.U1 - uv.U0);
+        float v = uv.V0 + (1 - unit.Y) / 2 * (uv.V1 - uv.V0);
         float lx = unit.X * hw, ly = unit.Y * hh;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(center.X + lx * cos - ly * sin + HalfW, HalfH - (center.Y + lx * sin + ly * cos));
@@ -295,7 +337,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // The rounded rectangle's outline, counter-clockwise in y-up local space (raylib's front face),
@@ -443,16 +484,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) RL.EndScissorMode();
+        if (_clipDepth == 0) EndClip();
         else ApplyClip(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
     }
 
-    private static void ApplyClip(RectF r)
+    private void ApplyClip(RectF r)
     {
         // Scissor rectangles are in canvas pixels from the top left; raylib flips them for the render texture.
         int x0 = (int)MathF.Floor(r.X + HalfW), x1 = (int)MathF.Ceiling(r.XMax + HalfW);
         int y0 = (int)MathF.Floor(HalfH - r.YMax), y1 = (int)MathF.Ceiling(HalfH - r.Y);
-        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        (int X, int Y, int Width, int Height) scissor = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // Every scissor change ends the draw batch: a nested clip that changes nothing keeps it.
+        if (_scissorOn && scissor == _scissor) return;
+        _scissorOn = true;
+        _scissor = scissor;
+        RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+    }
+
+    private void EndClip()
+    {
+        _scissorOn = false;
+        RL.EndScissorMode();
     }
 
     private static (float Cos, float Sin) RotationOf(float degrees)
@@ -476,6 +528,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (_ownsFont[i] && _faces[i] is { } f) RL.UnloadFont(f.Font);
         }
+        RL.SetShapesTexture(_defaultShapes, _defaultShapesRec);
         RL.UnloadRenderTexture(_canvas);
         _canvas = default;
         _layouts.Clear();

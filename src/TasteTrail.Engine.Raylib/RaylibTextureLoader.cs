@@ -5,18 +5,68 @@ using TasteTrail.Engine.Resources;
 namespace TasteTrail.Engine.Raylib;
 
 /// <summary>
-/// Loads image files into GPU textures (bilinear, with mipmaps) and keeps them by id; id 0 is never
-/// used, so it can stand for "nothing". Needs an open window (a GL context). A file that is not a
-/// readable image throws <see cref="InvalidDataException"/> and the game goes on without it.
-/// All textures are unloaded in <see cref="Dispose"/>.
+/// Loads image files into GPU textures and keeps them by id; id 0 is never used, so it can stand for
+/// "nothing". Pictures up to <see cref="MaxPackedSide"/> pixels a side are packed, with their halved
+/// sizes, into shared <see cref="PageSize"/>² atlas pages, so a frame of many pictures stays one draw
+/// batch; larger ones get a texture of their own (bilinear, with mipmaps). Page 0 also holds a white
+/// block for raylib's shapes, so panels batch with pictures too. Needs an open window (a GL context).
+/// A file that is not a readable image throws <see cref="InvalidDataException"/> and the game goes on
+/// without it. Pictures may be loaded at any time outside drawing; everything is unloaded in <see cref="Dispose"/>.
 /// </summary>
-public sealed class RaylibTextureLoader : ITextureLoader, IDisposable
+/// <remarks>
+/// Each packed level is surrounded by <see cref="Padding"/> pixels repeating its edge, so bilinear
+/// sampling at a picture's border never reads a neighbour. The levels are made on the CPU (raylib's
+/// resampling) and written into the page with sub-rectangle updates: a page has no GL mipmaps, which
+/// a partial update could not keep current without regenerating the whole page.
+/// </remarks>
+public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
 {
-    private readonly List<Texture2D> _textures = [default];
+    /// <summary>Width and height of an atlas page in pixels.</summary>
+    public const int PageSize = 4096;
+
+    /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
+    public const int MaxPackedSide = 1024;
+
+    /// <summary>Edge pixels repeated around every packed level.</summary>
+    public const int Padding = 2;
+
+    // Levels down to 8 pixels: the game draws no picture smaller than that.
+    private const int MinLevelSide = 8;
+    private const int WhiteBlock = 4;
+
+    private readonly List<AtlasEntry?> _entries = [null];
+    private readonly List<AtlasPage> _pages = [];
+    private readonly List<Texture2D> _own = [];
+    private byte[] _scratch = [];
     private bool _disposed;
 
+    /// <summary>Creates the first atlas page (needs the window).</summary>
+    public RaylibTextureLoader()
+    {
+        var page = NewPage();
+        page.TryPlace(WhiteBlock, WhiteBlock, out int x, out int y);
+        var white = new byte[WhiteBlock * WhiteBlock * 4];
+        Array.Fill(white, (byte)255);
+        fixed (byte* p = white)
+        {
+            Rlgl.UpdateTexture(page.Texture.Id, x, y, WhiteBlock, WhiteBlock, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        ShapesTexture = page.Texture;
+        // The block's middle: bilinear samples around it are white on every side.
+        ShapesRectangle = new Rectangle(x + 1, y + 1, WhiteBlock - 2, WhiteBlock - 2);
+    }
+
     /// <summary>Textures loaded so far.</summary>
-    public int Count => _textures.Count - 1;
+    public int Count => _entries.Count - 1;
+
+    /// <summary>Atlas pages in use.</summary>
+    public int PageCount => _pages.Count;
+
+    /// <summary>The page texture with the white block for raylib's shapes (see <see cref="ShapesRectangle"/>).</summary>
+    public Texture2D ShapesTexture { get; }
+
+    /// <summary>The white block's rectangle in <see cref="ShapesTexture"/>, for <c>SetShapesTexture</c>.</summary>
+    public Rectangle ShapesRectangle { get; }
 
     /// <inheritdoc/>
     public (int Id, int Width, int Height) Load(string fullPath)
@@ -27,14 +77,12 @@ public sealed class RaylibTextureLoader : ITextureLoader, IDisposable
         try
         {
             if (!RL.IsImageValid(image)) throw new InvalidDataException($"Not a readable picture: {fullPath}");
-            // CPU mipmaps: the GL path's first glGenerateMipmap is slow under software GL.
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // CPU mipmaps: the GL path's glGenerateMipmap is slow under software GL.
             RL.ImageMipmaps(ref image);
-            var texture = RL.LoadTextureFromImage(image);
-            if (!RL.IsTextureValid(texture)) throw new InvalidDataException($"The picture could not become a texture: {fullPath}");
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Clamp);
-            _textures.Add(texture);
-            return (_textures.Count - 1, texture.Width, texture.Height);
+            var entry = image.Width <= MaxPackedSide && image.Height <= MaxPackedSide ? Pack(image) : Own(image, fullPath);
+            _entries.Add(entry);
+            return (_entries.Count - 1, image.Width, image.Height);
         }
         finally
         {
@@ -42,16 +90,112 @@ public sealed class RaylibTextureLoader : ITextureLoader, IDisposable
         }
     }
 
-    /// <summary>The texture of an id; false for 0 or an unknown id.</summary>
-    public bool TryGet(int id, out Texture2D texture)
+    /// <summary>Where the picture of an id is; false for 0 or an unknown id.</summary>
+    internal bool TryGet(int id, out AtlasEntry entry)
     {
-        if (id > 0 && id < _textures.Count)
+        if ((uint)id < (uint)_entries.Count && _entries[id] is { } e)
         {
-            texture = _textures[id];
-            return texture.Id != 0;
+            entry = e;
+            return true;
         }
-        texture = default;
+        entry = null!;
         return false;
+    }
+
+    private static int LevelCount(Image image)
+    {
+        int levels = 1;
+        while (levels < image.Mipmaps && Math.Min(image.Width >> levels, image.Height >> levels) >= MinLevelSide) levels++;
+        return levels;
+    }
+
+    // Level 0 on the left, the smaller levels stacked in a column beside it.
+    private AtlasEntry Pack(Image image)
+    {
+        int levels = LevelCount(image);
+        int w0 = image.Width + 2 * Padding, h0 = image.Height + 2 * Padding;
+        int columnW = 0, columnH = 0;
+        for (int k = 1; k < levels; k++)
+        {
+            columnW = Math.Max(columnW, Math.Max(1, image.Width >> k) + 2 * Padding);
+            columnH += Math.Max(1, image.Height >> k) + 2 * Padding;
+        }
+        int blockW = w0 + columnW, blockH = Math.Max(h0, columnH);
+        var page = _pages[^1];
+        if (!page.TryPlace(blockW, blockH, out int bx, out int by))
+        {
+            page = NewPage();
+            page.TryPlace(blockW, blockH, out bx, out by);
+        }
+        page.Count++;
+
+        var rects = new Rectangle[levels];
+        byte* data = (byte*)image.Data;
+        int offset = 0, columnY = by;
+        for (int k = 0; k < levels; k++)
+        {
+            int lw = Math.Max(1, image.Width >> k), lh = Math.Max(1, image.Height >> k);
+            int x = k == 0 ? bx : bx + w0, y = k == 0 ? by : columnY;
+            if (k > 0) columnY += lh + 2 * Padding;
+            Upload(page.Texture.Id, data + offset, lw, lh, x, y);
+            rects[k] = new Rectangle(x + Padding, y + Padding, lw, lh);
+            offset += lw * lh * 4;
+        }
+        return new AtlasEntry(page.Texture, image.Width, image.Height, rects);
+    }
+
+    // Writes one level with its edge repeated Padding pixels outwards.
+    private void Upload(uint texture, byte* pixels, int w, int h, int x, int y)
+    {
+        int pw = w + 2 * Padding, ph = h + 2 * Padding;
+        int bytes = pw * ph * 4;
+        if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        fixed (byte* dst = _scratch)
+        {
+            uint* d = (uint*)dst;
+            uint* s = (uint*)pixels;
+            for (int py = 0; py < ph; py++)
+            {
+                int sy = Math.Clamp(py - Padding, 0, h - 1);
+                uint* row = s + sy * w;
+                uint* drow = d + py * pw;
+                for (int px = 0; px < Padding; px++)
+                {
+                    drow[px] = row[0];
+                    drow[pw - 1 - px] = row[w - 1];
+                }
+                new ReadOnlySpan<uint>(row, w).CopyTo(new Span<uint>(drow + Padding, w));
+            }
+            Rlgl.UpdateTexture(texture, x, y, pw, ph, PixelFormat.UncompressedR8G8B8A8, dst);
+        }
+    }
+
+    private AtlasEntry Own(Image image, string fullPath)
+    {
+        var texture = RL.LoadTextureFromImage(image);
+        if (!RL.IsTextureValid(texture)) throw new InvalidDataException($"The picture could not become a texture: {fullPath}");
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        _own.Add(texture);
+        return new AtlasEntry(texture, image.Width, image.Height, [new Rectangle(0, 0, image.Width, image.Height)]);
+    }
+
+    private AtlasPage NewPage()
+    {
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (texture.Id == 0) throw new InvalidOperationException("An atlas page texture could not be created.");
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        var page = new AtlasPage(texture);
+        _pages.Add(page);
+        return page;
     }
 
     /// <inheritdoc/>
@@ -59,10 +203,10 @@ public sealed class RaylibTextureLoader : ITextureLoader, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        for (int i = 1; i < _textures.Count; i++)
-        {
-            if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);
-        }
-        _textures.Clear();
+        for (int i = 0; i < _pages.Count; i++) RL.UnloadTexture(_pages[i].Texture);
+        for (int i = 0; i < _own.Count; i++) RL.UnloadTexture(_own[i]);
+        _pages.Clear();
+        _own.Clear();
+        _entries.Clear();
     }
 }

@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace TasteTrail.Engine.Raylib;
+
+/// <summary>
+/// Where one loaded picture lives on the GPU: the texture holding it (an atlas page, or a texture of its
+/// own) and, per size level, the rectangle its pixels occupy there. Level 0 is the picture as loaded;
+/// each further level is half the size of the one before. Pictures on a page have no GL mipmaps: the
+/// renderer picks the level itself, by the same rule GL uses for a mipmap with nearest-level filtering.
+/// </summary>
+internal sealed class AtlasEntry
+{
+    public AtlasEntry(Texture2D texture, int width, int height, Rectangle[] levels)
+    {
+        Texture = texture;
+        TextureId = texture.Id;
+        InvTextureWidth = 1f / Math.Max(texture.Width, 1);
+        InvTextureHeight = 1f / Math.Max(texture.Height, 1);
+        Width = width;
+        Height = height;
+        Levels = levels;
+    }
+
+    /// <summary>The texture holding the picture.</summary>
+    public Texture2D Texture { get; }
+
+    /// <summary>Its GL id (cached for the batch).</summary>
+    public uint TextureId { get; }
+
+    public float InvTextureWidth { get; }
+
+    public float InvTextureHeight { get; }
+
+    /// <summary>The picture's own width in pixels (the space <c>Sprite.Source</c> is in).</summary>
+    public int Width { get; }
+
+    /// <summary>The picture's own height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>Each size level's rectangle in the texture, in texture pixels.</summary>
+    public Rectangle[] Levels { get; }
+
+    /// <summary>The level to sample when <paramref name="texelsPerPixel"/> level-0 pixels fall on one
+    /// screen pixel: GL's nearest-mipmap rule (level round-half-down of log2), clamped to the levels kept.</summary>
+    public int LevelFor(float texelsPerPixel)
+    {
+        if (Levels.Length == 1 || texelsPerPixel <= 1.4142135f) return 0;
+        float lambda = MathF.Log2(texelsPerPixel);
+        int level = (int)MathF.Ceiling(lambda + 0.5f) - 1;
+        return Math.Min(level, Levels.Length - 1);
+    }
+}
