@@ -63,6 +63,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
     private readonly Action _onCountdownChange;
     private readonly Action _onCountdownComplete;
     private readonly Action _resumeTime;
+    private readonly Func<int, bool> _isStopPending;
     private ILogger _log = NullLogger.Instance;
     private int _stopToken;
     private int _reviveOfferedFor = -1;
@@ -75,6 +76,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
         _onCountdownChange = CountDownChange;
         _onCountdownComplete = CountDownComplete;
         _resumeTime = ResumeTime;
+        _isStopPending = IsStopPending;
     }
 
     /// <summary>The running level's controller, or null outside a level.</summary>
@@ -259,7 +261,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
     {
         if (!IsStarted || !playing.Value) return;
         double dt = GameHost.Current?.Time.DeltaTime ?? 0;
-        Waits.Tick(dt, IsStopPending);
+        Waits.Tick(dt, _isStopPending);
         if (!IsPlayFrozen) TickSchedule(dt);
     }
 

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Gameplay;
+using TasteTrail.Modules.ModuleSound;
+using TasteTrail.Scenes;
+
+namespace TasteTrail.Bench;
+
+/// <summary>
+/// A whole level simulated headless at 60 steps a second: customers come on the level's schedule and a
+/// scripted hand serves each one when its patience has fallen to 60 %, until the level is won. Prints
+/// simulated seconds per wall second and bytes allocated per frame after the warm-up.
+/// </summary>
+public sealed class LevelBench : IBench
+{
+    /// <inheritdoc/>
+    public string Name => "level";
+
+    /// <inheritdoc/>
+    public string Description => "a full level with a scripted hand: simulated s per wall s and bytes per frame";
+
+    /// <inheritdoc/>
+    public int Run(string[] args)
+    {
+        int customers = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 60;
+        using var host = HeadlessHost.Create(seed: 21);
+        SoundManager.Create(host);
+        var loader = new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
+        var lv = loader.GetLevelData(16);
+        lv.customerTarget = customers;
+        lv.customerMax = 4;
+        lv.productMax = 4;
+        lv.mainMission = MAIN_MISSION.COIN;
+        lv.coinTarget = 10;
+        lv.isTime = false;
+        lv.isPreventBin = lv.isPreventBurn = lv.isAngryCustomer = false;
+        loader.SetCurLevel(16);
+        LevelServices.Current = new LevelServices { Screens = new SilentScreens() };
+        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+        host.LoadScene(GameManager.SceneName);
+        var gm = GameManager.Current!;
+
+        const int warmUp = 600;
+        int frames = 0;
+        long before = 0, started = 0;
+        int allocatingFrames = 0, served = 0;
+        int gcBefore = 0;
+        long wallStart = Stopwatch.GetTimestamp();
+        while (gm.GameState is not (GAME_STATE.WINED or GAME_STATE.LOSED) && frames < 60 * 60 * 30)
+        {
+            if (frames == warmUp)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                gcBefore = GC.CollectionCount(0);
+                before = GC.GetAllocatedBytesForCurrentThread();
+                started = Stopwatch.GetTimestamp();
+            }
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            var seated = gm.ListCurrentCustomer;
+            for (int i = seated.Count - 1; i >= 0; i--)
+            {
+                var c = seated[i];
+                if (!c.IsLeaving.Value && c.customertime < 0.6f * c.DefaultCustomerTime) served += ScriptedHand.ServeAll(c);
+            }
+            host.Step();
+            frames++;
+            if (frames > warmUp && GC.GetAllocatedBytesForCurrentThread() != frameStart) allocatingFrames++;
+        }
+        var wall = Stopwatch.GetElapsedTime(wallStart);
+        var measured = Stopwatch.GetElapsedTime(started);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int measuredFrames = Math.Max(1, frames - warmUp);
+        Console.WriteLine("Level benchmark (a scripted hand serves at 60 % patience)");
+        Console.WriteLine($"  result                    {gm.GameState,10}");
+        Console.WriteLine($"  customers / dishes served {customers,5} / {served}");
+        Console.WriteLine($"  coins in the level        {gm.CoinInGame,10}");
+        Console.WriteLine($"  frames (60 a second)      {frames,10}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulated seconds         {frames / 60.0,10:0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulated s per wall s    {frames / 60.0 / wall.TotalSeconds,10:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after warm-up: s per s    {measuredFrames / 60.0 / measured.TotalSeconds,10:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes per frame (warm)    {allocated / (double)measuredFrames,10:0.0}"));
+        Console.WriteLine($"  allocating frames         {allocatingFrames,6} of {measuredFrames}");
+        Console.WriteLine($"  gen-0 collections         {GC.CollectionCount(0) - gcBefore,10}");
+        LevelServices.Current = new LevelServices();
+        return gm.GameState == GAME_STATE.WINED ? 0 : 1;
+    }
+
+    private sealed class SilentScreens : ILevelResultScreens
+    {
+        public void ShowReviveOffer(GameManager level) => level.SetLose();
+        public void ShowWin(GameManager level) { }
+        public void ShowLose(GameManager level) { }
+        public void ShowPause(GameManager level) { }
+    }
+}
