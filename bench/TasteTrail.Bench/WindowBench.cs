@@ -125,7 +125,7 @@ public sealed class WindowBench : IBench
         double sum = 0;
         foreach (var t in times) sum += t;
         Array.Sort(times);
-        return new Stats(sum / Measured, times[(int)(Measured * 0.95)], (double)allocated / Measured, gcs);
+        return new Stats(sum / Measured, times[Measured / 2], times[(int)(Measured * 0.95)], (double)allocated / Measured, gcs);
     }
 
     private static void Print(Stats empty, Stats kitchen, Stats rawEmpty, Stats rawKitchen, double firstFrameMs, int visited, int drawn)
@@ -141,6 +141,8 @@ public sealed class WindowBench : IBench
         Row("raw Raylib-cs", rawEmpty, rawKitchen);
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Engine kitchen/empty ratio: {kitchen.Mean / empty.Mean:F2} (goal: 2 or less) — {(kitchen.Mean / empty.Mean <= 2 ? "met" : "NOT met")}"));
+        // On a shared machine other work lands in a few frames; the medians show the steady cost.
+        Console.WriteLine(string.Create(inv, $"Median ratios: engine {kitchen.Median / empty.Median:F2}, raw {rawKitchen.Median / rawEmpty.Median:F2}"));
         Console.WriteLine(string.Create(inv, $"Engine kitchen over raw kitchen: {kitchen.Mean / rawKitchen.Mean:F2}x"));
         Console.WriteLine(string.Create(inv, $"Launch to first frame: {firstFrameMs:F0} ms (goal: under 1000)"));
 
@@ -148,7 +150,7 @@ public sealed class WindowBench : IBench
             $"| {name,-17} | {e.Mean,8:F2} | {k.Mean,10:F2} | {k.P95,14:F2} | {k.Mean / e.Mean,5:F2} | {k.AllocatedPerFrame,23:F0} | {e.Gen0 + k.Gen0,8} |"));
     }
 
-    private readonly record struct Stats(double Mean, double P95, double AllocatedPerFrame, int Gen0);
+    private readonly record struct Stats(double Mean, double Median, double P95, double AllocatedPerFrame, int Gen0);
 
     // The same panels, pictures and texts drawn straight through Raylib-cs into the same canvas, presented
     // the same way: each picture its own texture (bilinear, CPU mipmaps, as a plain raylib game loads
