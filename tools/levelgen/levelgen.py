@@ -314,7 +314,9 @@ def level(number, t, first, last, dishes):
     other = dishes[0] if dishes[0] != newest else "NONE"
     target1 = max(1, round(customers * 0.25))
     target2 = max(1, round(customers * 0.15)) if other != "NONE" else 0
-    timed = i % 5 == 4
+    # Extra missions repeat through each restaurant; the first of each falls on the level whose hint
+    # introduces it (see HINTED_MISSIONS), and none comes earlier.
+    timed = i > 0 and i % 5 == 0
     return {
         "country": COUNTRY_USA,
         "restaurant": RESTAURANT[KITCHENS[t][0]],
@@ -325,9 +327,9 @@ def level(number, t, first, last, dishes):
         "dishTarget": dish_target,
         "isTime": timed,
         "timeCountdown": 240 if (timed and f >= 0.5) else 0,
-        "isPreventBurn": i % 6 == 3,
-        "isPreventBin": i % 7 == 5,
-        "isAngryCustomer": i > 0 and i % 8 == 6,
+        "isPreventBurn": i % 6 == 4,
+        "isPreventBin": i % 7 == 3,
+        "isAngryCustomer": i % 8 == 7,
         "customerMax": customer_max,
         "productMax": product_max,
         "customerSpawnTimeList": spawns,
@@ -345,6 +347,18 @@ def level(number, t, first, last, dishes):
         "isSubTask_2": other != "NONE",
         "_timeCountToPlay": 0,
     }
+
+
+# The level hints (shown 1 s into these level numbers) each introduce an extra mission: the hinted level
+# must carry it, and no earlier level may.
+HINTED_MISSIONS = {3: "isPreventBin", 5: "isTime", 7: "isAngryCustomer"}
+
+
+def check_hinted_missions(records):
+    for number, key in HINTED_MISSIONS.items():
+        assert records[number][key], f"level {number} is hinted for {key} but does not have it"
+        earlier = [n for n in range(number) if records[n][key]]
+        assert not earlier, f"{key} comes before its hint at level {number}: {earlier}"
 
 
 def levels():
@@ -374,6 +388,7 @@ def main():
 
     lv = levels()
     assert len(lv) == 130
+    check_hinted_missions(lv)
     write(os.path.join(out, "levels.json"), '{"levelData":[', lv)
 
     ingredients = [ingredient_item(k) for k in INGREDIENTS]

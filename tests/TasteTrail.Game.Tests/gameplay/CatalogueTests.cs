@@ -105,6 +105,30 @@ public sealed class CatalogueTests
         foreach (var item in Items.machines) Assert.Contains(Kitchens.kitchens, k => k.machines.Contains(item.type));
     }
 
+    public enum HintedMission { NoBin, Timed, NoAngryCustomer }
+
+    private static bool Has(LevelDataClass l, HintedMission m) => m switch
+    {
+        HintedMission.NoBin => l.isPreventBin,
+        HintedMission.Timed => l.isTime,
+        _ => l.isAngryCustomer,
+    };
+
+    // Each hint introduces an extra mission: the hinted level must carry it, and no earlier level may,
+    // or the player meets the rule before being told about it.
+    [Theory]
+    [InlineData("tutorial_out_level_4", HintedMission.NoBin)]
+    [InlineData("tutorial_out_level_6", HintedMission.Timed)]
+    [InlineData("tutorial_out_level_8", HintedMission.NoAngryCustomer)]
+    public void EachMissionHintFallsOnTheFirstLevelWithThatMission(string key, HintedMission mission)
+    {
+        int k = GameManager.LevelHintKeys.ToList().IndexOf(key);
+        Assert.True(k >= 0, $"the game shows no hint {key}");
+        int level = GameManager.LevelHintNumbers[k];
+        Assert.True(Has(Levels.levelData[level], mission), $"level {level} shows hint {key} but has no {mission} mission");
+        for (int n = 0; n < level; n++) Assert.False(Has(Levels.levelData[n], mission), $"level {n} has the {mission} mission before its hint at level {level}");
+    }
+
     [Fact]
     public void SpawnListsAndSeatsFitTheCustomerSchedule()
     {
