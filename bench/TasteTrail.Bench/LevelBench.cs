@@ -25,6 +25,14 @@ public sealed class LevelBench : IBench
     public int Run(string[] args)
     {
         int customers = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 60;
+        // A first whole level on its own host brings every path the level takes to optimised code, so the
+        // measured level shows the game's cost, not the compiler's.
+        RunLevel(customers, report: false);
+        return RunLevel(customers, report: true);
+    }
+
+    private static int RunLevel(int customers, bool report)
+    {
         using var host = HeadlessHost.Create(seed: 21);
         SoundManager.Create(host);
         var loader = new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
@@ -73,19 +81,22 @@ public sealed class LevelBench : IBench
         var measured = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int measuredFrames = Math.Max(1, frames - warmUp);
-        Console.WriteLine("Level benchmark (a scripted hand serves at 60 % patience)");
-        Console.WriteLine($"  result                    {gm.GameState,10}");
+        var state = gm.GameState;
+        LevelServices.Current = new LevelServices();
+        if (!report) return 0;
+        Console.WriteLine("Level benchmark (a scripted hand serves at 60 % patience; second of two levels)");
+        Console.WriteLine($"  result                    {state,10}");
         Console.WriteLine($"  customers / dishes served {customers,5} / {served}");
         Console.WriteLine($"  coins in the level        {gm.CoinInGame,10}");
         Console.WriteLine($"  frames (60 a second)      {frames,10}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulated seconds         {frames / 60.0,10:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  simulated s per wall s    {frames / 60.0 / wall.TotalSeconds,10:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after warm-up: s per s    {measuredFrames / 60.0 / measured.TotalSeconds,10:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  µs per frame (warm)       {measured.TotalMilliseconds * 1000 / measuredFrames,10:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bytes per frame (warm)    {allocated / (double)measuredFrames,10:0.0}"));
         Console.WriteLine($"  allocating frames         {allocatingFrames,6} of {measuredFrames}");
         Console.WriteLine($"  gen-0 collections         {GC.CollectionCount(0) - gcBefore,10}");
-        LevelServices.Current = new LevelServices();
-        return gm.GameState == GAME_STATE.WINED ? 0 : 1;
+        return state == GAME_STATE.WINED ? 0 : 1;
     }
 
     private sealed class SilentScreens : ILevelResultScreens

@@ -9,6 +9,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Kitchen;
+using TasteTrail.Menus;
 using TasteTrail.Modules.ModuleSound;
 using TasteTrail.Timecontrol;
 using TasteTrail.Utility;
@@ -24,7 +25,7 @@ namespace TasteTrail.Gameplay;
 /// countdown, the customer schedule and every customer's patience hold, and the first cause stands.
 /// Each stop has a number; the waits it starts act only while that stop is still pending.</para>
 /// </summary>
-public sealed partial class GameManager : Component, IAnimationRegistry
+public sealed partial class GameManager : Component, IAnimationRegistry, ILevelPause
 {
     /// <summary>The gameplay scene's name.</summary>
     public const string SceneName = "GamePlay";
@@ -57,6 +58,12 @@ public sealed partial class GameManager : Component, IAnimationRegistry
         "You've really delivered on Pizzas! Let's heat up the challenge with juicy waffles!",
         "You are amazing. Let's prepare burger and drumstick chicken to serve hungry customers.",
     ];
+
+    /// <summary>The level numbers that show a one-time hint, in the order of <see cref="LevelHintKeys"/>.</summary>
+    public static IReadOnlyList<int> LevelHintNumbers => HintLevels;
+
+    /// <summary>The hints' preference keys, in the order of <see cref="LevelHintNumbers"/>.</summary>
+    public static IReadOnlyList<string> LevelHintKeys => HintKeys;
 
     private readonly List<Action> _resumeScratch = [];
     private readonly List<GameObject> _customerScratch = [];
@@ -275,6 +282,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
         customerTarget.Dispose();
         playing.Dispose();
         if (ReferenceEquals(AnimationController.Registry, this)) AnimationController.Registry = null;
+        ReleasePauseSeam();
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
@@ -282,6 +290,27 @@ public sealed partial class GameManager : Component, IAnimationRegistry
     void IAnimationRegistry.Register(AnimationController controller)
     {
         if (controller is not null && !ListAnimation.Contains(controller)) ListAnimation.Add(controller);
+    }
+
+    /// <inheritdoc/>
+    void ILevelPause.Pause() => PauseGame();
+
+    /// <inheritdoc/>
+    void ILevelPause.Resume()
+    {
+        // A finished level stays frozen whatever closes above it.
+        if (GameState is GAME_STATE.WINED or GAME_STATE.LOSED) return;
+        ResumeGame();
+    }
+
+    private void HoldForResult()
+    {
+        if (ReferenceEquals(PopupController.LevelPause, this)) PopupController.PauseReasons.Add(PauseReason.LevelFinished);
+    }
+
+    private void ReleasePauseSeam()
+    {
+        if (ReferenceEquals(PopupController.LevelPause, this)) PopupController.LevelPause = null;
     }
 
     private bool IsStopPending(int token) => token == _stopToken && GameState == GAME_STATE.PENDING;
@@ -352,6 +381,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
         CurrentSubTaskInGame_2 = Math.Max(0, CurrentLevel.currentSubTask_2);
         LoadUiSubTaskProgress();
         IsStarted = true;
+        PopupController.LevelPause = this;
         CustomerSpawn();
         timeCountdownPanel?.SetActive(IsTime);
         if (IsTime) StartTime(_timeCountdown);
@@ -705,6 +735,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
         HideTimeoutBanner();
         fireworkWinEffect?.Play();
         PauseGame();
+        HoldForResult();
         Tween.DelayedCall(GameObject, 0f, PayWin);
     }
 
@@ -754,6 +785,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
         RemoveSpotlight();
         HideTimeoutBanner();
         PauseGame();
+        HoldForResult();
         IsWinState = false;
         SoundManager.Instance?.PlaySoundEffect(gamePlayDataAsset.audioLose);
         services.Screens.ShowLose(this);
@@ -827,6 +859,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry
 
     private void FreezeForLeaving()
     {
+        ReleasePauseSeam();
         playing.Value = false;
         _stopToken++;
         for (int i = 0; i < ListCurrentCustomer.Count; i++) ListCurrentCustomer[i].Disposable();
@@ -892,8 +925,15 @@ public sealed partial class GameManager : Component, IAnimationRegistry
 
     // ---- notices ------------------------------------------------------------------------------------
 
-    /// <summary>Shows a short floating notice.</summary>
+    /// <summary>Shows a short floating notice through the game-wide notice layer, or the level's own
+    /// when the game runs without it (a level booted alone).</summary>
     public void ShowNotice(string text)
+    {
+        if (AllManage.Instance is { } manage && ReferenceEquals(manage.World, World) && manage.ShowNotifyText(text) is not null) return;
+        ShowLocalNotice(text);
+    }
+
+    private void ShowLocalNotice(string text)
     {
         var parent = tranformCanvasTextNotification ?? popupRoot;
         if (parent is null) return;

@@ -16,7 +16,7 @@ namespace TasteTrail.Platform;
 /// that cannot be read is kept aside by the record store and the player starts with full lives.
 /// Ticked once a frame as an engine system; events are raised on the main loop.
 /// </summary>
-public sealed class LivesManager : IFrameSystem
+public sealed class LivesManager : IFrameSystem, ILives
 {
     /// <summary>The record the state is stored under.</summary>
     public const string RecordName = "lives";

@@ -14,6 +14,8 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(host);
         TasteTrail.Modules.ModuleSound.SoundManager.Create(host);
         BootObjectsBuilder.Build(host);
+        // The level takes and counts lives through the run's lives package.
+        if (Platform.LivesManager.Current is { } lives) Gameplay.LevelServices.Current.Lives = lives;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
         host.Scenes.Register(Gameplay.GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
         host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));
