@@ -76,6 +76,9 @@ public sealed class AllManage : Singleton<AllManage>
         isNotiOn = _host.Preferences.GetInt(KeyNotiEnable, 1);
         _host.Input.BackPressed += OnBackPressed;
         _host.Scenes.SceneUnloaded += OnSceneUnloaded;
+        // The menus own the level's screens; a test or tool that set its own keeps them.
+        if (LevelServices.Current.Screens is ResultCardScreens) LevelServices.Current.Screens = new LevelScreens();
+        if (LevelServices.Current.Lives is UnlimitedLives && (object?)LivesManager.Current is ILives lives) LevelServices.Current.Lives = lives;
     }
 
     /// <inheritdoc/>
@@ -190,6 +193,14 @@ public sealed class AllManage : Singleton<AllManage>
         if (PopupController.TopmostOpen() is { } open)
         {
             open.HideTop();
+            return;
+        }
+        if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && GameManager.Current is { IsStarted: true } running && !running.IsDestroyed)
+        {
+            // The same as the level's pause button; a finished level waits for its result screen.
+            if (running.IsPlayFrozen || running.IsGameFinish) return;
+            if (running.playing.Value) running.PauseGame();
+            running.services.Screens.ShowPause(running);
             return;
         }
         if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && FindLevelPopups() is { } level && level.GetPopup("pause") is not null)

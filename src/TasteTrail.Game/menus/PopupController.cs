@@ -137,10 +137,15 @@ public sealed class PopupController : Component
         Settle();
     }
 
-    /// <summary>Closes the topmost open window (the back key); false when none is open.</summary>
+    /// <summary>Closes the topmost open window (the back key); false when none is open. A window that the back
+    /// key may not close (a result screen) stays, and the press counts as handled.</summary>
     public bool HideTop()
     {
         if (TopPopup is not { } top) return false;
+        for (int i = 0; i < popups.Count; i++)
+        {
+            if (string.Equals(popups[i].popupID, top, StringComparison.Ordinal) && !popups[i].IsDestroyed && !popups[i].backCloses) return true;
+        }
         HidePopup(top);
         return true;
     }

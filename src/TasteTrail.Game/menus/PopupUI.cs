@@ -25,6 +25,9 @@ public sealed class PopupUI : Component
     /// <summary>Whether the window pops open and shut (the backdrop only fades).</summary>
     public bool animated = true;
 
+    /// <summary>Whether the back key closes the window; a result screen waits for its own buttons.</summary>
+    public bool backCloses = true;
+
     private CanvasGroup? _group;
     private bool _closing;
 

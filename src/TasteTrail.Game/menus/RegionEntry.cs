@@ -4,18 +4,20 @@ using TasteTrail.Gameplay;
 
 namespace TasteTrail.Menus;
 
-/// <summary>A region entry of the world map: a tap makes it the current region and brings up the main menu
-/// through the loading screen. Taps while a loading runs do nothing.</summary>
+/// <summary>Binds a world-map button to its restaurant entry (<see cref="ShopController"/>), adding one for
+/// <see cref="country"/> when the object has none.</summary>
 public sealed class RegionEntry : Component
 {
     /// <summary>The region the entry opens.</summary>
     public Country country = Country.Usa;
 
     private Button? _button;
+    private ShopController? _shop;
 
     /// <inheritdoc/>
     protected override void Start()
     {
+        _shop = GetComponent<ShopController>() ?? GameObject.AddComponent(new ShopController { country = country });
         _button = GetComponent<Button>();
         _button?.AddListener(Pick);
     }
@@ -24,9 +26,5 @@ public sealed class RegionEntry : Component
     protected override void OnDestroy() => _button?.RemoveListener(Pick);
 
     /// <summary>Picks the region.</summary>
-    public void Pick()
-    {
-        if (AllManage.Instance is { } manage && manage.IsLoading()) return;
-        GameplayLoader.Instance?.SetCurCountry(country);
-    }
+    public void Pick() => (_shop ?? GetComponent<ShopController>())?.RunShop();
 }

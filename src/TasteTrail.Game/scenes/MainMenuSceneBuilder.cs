@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
@@ -5,69 +6,222 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Scenes;
 using TasteTrail.Engine.Tweening;
+using TasteTrail.Gameplay;
 using TasteTrail.Menus;
 
 namespace TasteTrail.Scenes;
 
 /// <summary>
-/// Builds "MainMenu": the restaurant of the current level in the header, the currency bar (coins,
-/// ladles, stars, lives with their countdown), the card of the current level with its big play
-/// button, the way back to the world map, the sound switch, and the menu's windows.
+/// Builds "MainMenu": the level map of the region (130 level buttons along a winding road through the
+/// five restaurants' areas, on a horizontally scrolling view named "View"), the currency bar (coins,
+/// ladles, stars, lives with their countdown), the way back to the world map, the rate and sound
+/// buttons, and the menu's windows (the level start screen, the three-star notice, more lives).
 /// </summary>
 public static class MainMenuSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = AllManage.MainMenu;
 
+    /// <summary>Map units between two level buttons.</summary>
+    public const float LevelSpacing = 175;
+
+    /// <summary>Levels per culled piece of the map.</summary>
+    public const int LevelsPerChunk = 8;
+
+    private const float AreaPadding = 330;
+    private const float MapHeight = 1080;
+
+    private static readonly Color[] AreaColors =
+    [
+        Color.FromHex("#FFD9C2"), Color.FromHex("#FFE9B8"), Color.FromHex("#FFD6D6"), Color.FromHex("#F3D3B5"), Color.FromHex("#CDEBF5"),
+    ];
+
+    private static readonly Color[] FaceColors =
+    [
+        Color.FromHex("#F0562E"), Color.FromHex("#F2A93B"), Color.FromHex("#E8465F"), Color.FromHex("#B8602E"), Color.FromHex("#2E9BCB"),
+    ];
+
     /// <summary>Creates the menu's objects in <paramref name="scene"/>.</summary>
     public static void Build(GameHost host, Scene scene)
     {
         ArgumentNullException.ThrowIfNull(host);
+        _ = scene;
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
         var menu = root.AddComponent<MainMenuManager>();
 
-        BuildBackground(host, root);
-        BuildHeader(host, root, menu);
+        var bg = new GameObject("Background", root);
+        bg.Transform.Stretch();
+        bg.AddComponent(new Panel { Color = Color.FromHex("#BFE6FF"), BottomColor = Color.FromHex("#FFF1D6"), CornerRadius = 0 });
+        BuildMap(host, root, menu);
         BuildCurrencyBar(host, root, menu);
-        BuildLevelCard(host, root, menu);
         BuildCorners(host, root, menu);
         BuildPopups(host, root, menu);
     }
 
-    private static void BuildBackground(GameHost host, GameObject root)
+    /// <summary>Where level <paramref name="index"/> of restaurant area <paramref name="area"/> sits on the map
+    /// (x from the map's left edge, y from its middle).</summary>
+    public static Vector2 LevelPoint(int index, int area)
     {
-        var bg = new GameObject("Background", root);
-        bg.Transform.Stretch();
-        bg.AddComponent(new Panel { Color = Color.FromHex("#FFE3A3"), BottomColor = Color.FromHex("#FF9E6B"), CornerRadius = 0 });
-        var glow = MenuKit.Node("Glow", root, new Vector2(1500, 1500), new Vector2(0, -20));
-        glow.AddComponent(new GlowRings { Color = Color.White.WithAlpha(0.14f), Rings = 5 });
-        glow.Transform.DORotate(360, 120).SetEase(Ease.Linear).SetLoops(-1);
+        float x = AreaPadding + index * LevelSpacing + area * 2 * AreaPadding;
+        float y = -70 + 170 * MathF.Sin(index * 0.55f) + 60 * MathF.Sin(index * 0.21f + 1);
+        return new Vector2(x, y);
+    }
 
-        // A striped awning along the top, like a shop front.
-        var awning = MenuKit.Node("Awning", root, new Vector2(1920, 70), new Vector2(0, 505));
-        for (int i = 0; i < 12; i++)
+    private static void BuildMap(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var loader = GameplayLoader.Instance;
+        var levels = loader?.GetLevelData().levelData ?? [];
+        var view = new GameObject("View", root);
+        view.Transform.Stretch();
+        view.AddComponent(new Image { Color = Color.White.WithAlpha(0), RaycastTarget = true });
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Vertical = false;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        scroll.DecelerationRate = 0.1f;
+        menu.mapView = scroll;
+
+        int count = levels.Count;
+        int areaOf(int level) => count == 0 ? 0 : Math.Max(0, RestaurantUnlocks.IndexOf(levels[level].restaurant));
+        float width = count == 0 ? 1920 : LevelPoint(count - 1, areaOf(count - 1)).X + AreaPadding;
+        var content = new GameObject("Content", view);
+        content.Transform.Place(new Vector2(0, 0.5f), new Vector2(width, MapHeight), Vector2.Zero, new Vector2(0, 0.5f));
+        scroll.Content = content.Transform;
+
+        var shopPlay = content.AddComponent<UIShopPlay>();
+        menu.uiShopPlay = shopPlay;
+        var culling = view.AddComponent(new MapCulling { scroll = scroll });
+        menu.culling = culling;
+
+        var areas = new GameObject("Areas", content);
+        areas.Transform.Stretch();
+        var road = new GameObject("Road", content);
+        road.Transform.Stretch();
+
+        // Each area: its ground, its sign at the entrance, a few of its dishes, its closed sign.
+        for (int a = 0; a < RestaurantUnlocks.MapOrder.Length; a++)
         {
-            var stripe = MenuKit.Node("Stripe" + i, awning, new Vector2(160, 70), new Vector2(-880 + i * 160, 0));
-            stripe.AddComponent(new Panel { Color = i % 2 == 0 ? MenuKit.Tomato : MenuKit.Cream, CornerRadius = 0 });
+            int first = -1, last = -1;
+            for (int i = 0; i < count; i++)
+            {
+                if (areaOf(i) != a) continue;
+                if (first < 0) first = i;
+                last = i;
+            }
+            if (first < 0) continue;
+            float x0 = LevelPoint(first, a).X - AreaPadding + 20, x1 = LevelPoint(last, a).X + AreaPadding - 20;
+            BuildArea(host, areas, menu, culling, a, first, last, x0, x1);
+            var group = new GameObject("Group" + a.ToString(CultureInfo.InvariantCulture), content);
+            group.Transform.Stretch();
+            menu.listLevel[a] = group;
         }
-        var scallops = MenuKit.Node("Scallops", root, new Vector2(1920, 40), new Vector2(0, 465));
-        for (int i = 0; i < 12; i++)
+
+        GameObject? chunk = null;
+        GameObject? roadChunk = null;
+        int chunkArea = -1;
+        for (int i = 0; i < count; i++)
         {
-            var s = MenuKit.Node("Scallop" + i, scallops, new Vector2(160, 60), new Vector2(-880 + i * 160, 0));
-            s.AddComponent(new Panel { Color = i % 2 == 0 ? MenuKit.Tomato : MenuKit.Cream, CornerRadius = 30 });
+            int a = areaOf(i);
+            if (chunk is null || a != chunkArea || (i - FirstOf(levels, a)) % LevelsPerChunk == 0)
+            {
+                chunkArea = a;
+                int start = i;
+                int end = Math.Min(count - 1, i + LevelsPerChunk - 1);
+                while (areaOf(end) != a) end--;
+                float cx0 = LevelPoint(start, a).X - LevelSpacing, cx1 = LevelPoint(end, a).X + LevelSpacing;
+                string n = i.ToString(CultureInfo.InvariantCulture);
+                chunk = Chunk(menu.listLevel[a]!, "Chunk" + n, cx0, cx1);
+                roadChunk = Chunk(road, "Road" + n, cx0, cx1);
+                culling.chunks.Add(chunk);
+                culling.chunks.Add(roadChunk);
+            }
+            var p = LevelPoint(i, a);
+            float chunkX = chunk.Transform.AnchoredPosition.X;
+            if (i + 1 < count && areaOf(i + 1) == a) RoadDots(roadChunk!, p - new Vector2(chunkX, 0), LevelPoint(i + 1, a) - new Vector2(chunkX, 0));
+            var button = BuildLevelButton(host, chunk, i, p - new Vector2(chunkX, 0), FaceColors[a]);
+            button.shopPlay = shopPlay;
+            shopPlay.listLevelButtons.Add(button);
         }
     }
 
-    private static void BuildHeader(GameHost host, GameObject root, MainMenuManager menu)
+    private static int FirstOf(List<LevelDataClass> levels, int area)
     {
-        var header = MenuKit.Node("Header", root, new Vector2(560, 120), new Vector2(-640, 372));
-        header.AddComponent(new Panel { Color = MenuKit.Paper, BottomColor = MenuKit.PaperShade, CornerRadius = 44, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa, ShadowOffset = 10, ShadowColor = MenuKit.Cocoa.WithAlpha(0.25f) });
-        menu.restaurantIcon = MenuKit.Icon(host, header, "Icon", "restaurant_pizza", 140, new Vector2(-220, 14));
-        var name = MenuKit.Text(header, "Name", "Pizza Plaza", 56, MenuKit.Tomato, new Vector2(400, 80), new Vector2(60, 4), FontId.Heading);
-        name.OutlineWidth = 3;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (Math.Max(0, RestaurantUnlocks.IndexOf(levels[i].restaurant)) == area) return i;
+        }
+        return 0;
+    }
+
+    private static GameObject Chunk(GameObject parent, string name, float x0, float x1)
+    {
+        var chunk = new GameObject(name, parent);
+        chunk.Transform.Place(new Vector2(0, 0.5f), new Vector2(x1 - x0, MapHeight), new Vector2((x0 + x1) / 2, 0));
+        return chunk;
+    }
+
+    private static void BuildArea(GameHost host, GameObject areas, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
+    {
+        var restaurant = RestaurantUnlocks.MapOrder[a];
+        var area = new GameObject("Area" + a.ToString(CultureInfo.InvariantCulture), areas);
+        area.Transform.Place(new Vector2(0, 0.5f), new Vector2(x1 - x0, 760), new Vector2((x0 + x1) / 2, -60));
+        area.AddComponent(new Panel { Color = AreaColors[a], BottomColor = AreaColors[a].Shade(-0.08f), CornerRadius = 90, OutlineWidth = 6, OutlineColor = Color.White.WithAlpha(0.8f) });
+        culling.chunks.Add(area);
+        float half = (x1 - x0) / 2;
+
+        var sign = MenuKit.Node("Sign", area, new Vector2(440, 120), new Vector2(-half + 250, 300));
+        sign.AddComponent(new Panel { Color = MenuKit.Paper, BottomColor = MenuKit.PaperShade, CornerRadius = 50, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa, ShadowOffset = 8, ShadowColor = MenuKit.Cocoa.WithAlpha(0.25f) });
+        MenuKit.Icon(host, sign, "Icon", RestaurantLook.SignOf(restaurant)["emoji/".Length..], 130, new Vector2(-170, 16));
+        var name = MenuKit.Text(sign, "Name", RestaurantLook.NameOf(restaurant), 40, FaceColors[a], new Vector2(320, 70), new Vector2(50, 0), FontId.Heading);
+        name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
-        menu.restaurantLabel = name;
+
+        // The area's dishes along the road, out of the way of the buttons.
+        string dish = RestaurantLook.DishOf(restaurant)["emoji/".Length..];
+        for (float x = -half + 520; x < half - 150; x += 620)
+        {
+            var deco = MenuKit.Icon(host, area, "Dish", dish, 120, new Vector2(x, (int)(x / 620) % 2 == 0 ? -300 : 290));
+            deco.Color = Color.White.WithAlpha(0.55f);
+            deco.Transform.LocalRotation = (int)(x / 620) % 2 == 0 ? -12 : 10;
+        }
+
+        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(0, 40)).GameObject;
+        MenuKit.Icon(host, closed, "Lock", "lock", 130, new Vector2(0, 75));
+        MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, -30));
+        string opens = a == 0 ? "Opens soon" : "Win level " + first.ToString(CultureInfo.InvariantCulture) + " to open";
+        MenuKit.Text(closed, "When", opens, 40, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, -105));
+        closed.SetActive(false);
+        menu.closedSigns[a] = closed;
+        _ = last;
+    }
+
+    private static void RoadDots(GameObject parent, Vector2 from, Vector2 to)
+    {
+        for (int d = 1; d <= 3; d++)
+        {
+            var at = Vector2.Lerp(from, to, d / 4f);
+            var dot = MenuKit.Node("Dot", parent, new Vector2(24, 24), at);
+            dot.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 12, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.55f) });
+        }
+    }
+
+    private static MapLevel BuildLevelButton(GameHost host, GameObject parent, int level, Vector2 at, Color face)
+    {
+        var obj = MenuKit.Node("Level" + level.ToString(CultureInfo.InvariantCulture), parent, new Vector2(130, 130), at);
+        var ring = MenuKit.Node("Ring", obj, new Vector2(190, 190), Vector2.Zero);
+        ring.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.45f), Rings = 3 });
+        ring.SetActive(false);
+        var faceObj = MenuKit.Node("Face", obj, new Vector2(130, 130), Vector2.Zero);
+        var panel = faceObj.AddComponent(new Panel { Color = face, BottomColor = face.Shade(-0.22f), CornerRadius = 65, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa, ShadowOffset = 9, ShadowColor = MenuKit.Cocoa.WithAlpha(0.35f), RaycastTarget = true, HitPadding = 8 });
+        var number = MenuKit.Heading(obj, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), 58, new Vector2(130, 80), new Vector2(0, 4));
+        var lockIcon = MenuKit.Icon(host, obj, "Lock", "lock", 74, new Vector2(0, 2)).GameObject;
+        var button = obj.AddComponent(new MapLevel { level = level, number = number, face = panel, openColor = face, lockIcon = lockIcon, battleRing = ring });
+        for (int s = 0; s < 3; s++)
+        {
+            var star = MenuKit.Icon(host, obj, "Star" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 52 : 44, new Vector2((s - 1) * 44, s == 1 ? 84 : 74));
+            button.stars.Add(star);
+        }
+        return button;
     }
 
     private static void BuildCurrencyBar(GameHost host, GameObject root, MainMenuManager menu)
@@ -79,6 +233,8 @@ public static class MainMenuSceneBuilder
         currency.hardCurrency = MenuKit.Chip(host, bar, "Ladles", "ladle", new Vector2(625, 0), 220);
         currency.starCurrency = MenuKit.Chip(host, bar, "Stars", "star", new Vector2(855, 0), 190);
     }
+
+
 
     private static void BuildLives(GameHost host, GameObject bar, MainMenuManager menu, Vector2 offset)
     {
@@ -101,56 +257,7 @@ public static class MainMenuSceneBuilder
         lives.addButton = plus.GameObject;
     }
 
-    private static void BuildLevelCard(GameHost host, GameObject root, MainMenuManager menu)
-    {
-        var card = MenuKit.Card(root, "LevelCard", new Vector2(860, 620), new Vector2(0, -60)).GameObject;
-        var sign = MenuKit.Icon(host, card, "Restaurant", "restaurant_pizza", 230, new Vector2(0, 250));
-        sign.Transform.DOLocalMoveY(266, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        menu.levelLabel = MenuKit.Heading(card, "Level", "Level 1", 110, new Vector2(800, 130), new Vector2(0, 80));
-        menu.missionLabel = MenuKit.Text(card, "Mission", string.Empty, 46, MenuKit.Cocoa, new Vector2(800, 60), new Vector2(0, -5));
-        for (int i = 0; i < 3; i++)
-        {
-            var star = MenuKit.Icon(host, card, "Star" + i, "star", i == 1 ? 100 : 84, new Vector2((i - 1) * 105, i == 1 ? -85 : -95));
-            menu.levelStars.Add(star);
-        }
-        var play = MenuKit.Button(card, "Play", "Play", new Vector2(460, 140), new Vector2(0, -225), MenuKit.Leaf, MenuKit.LeafDark, menu.StartCurrentLevel, 84);
-        play.GameObject.Transform.DOScale(1.05f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        menu.playButton = play;
-        // The card's own sign follows the level's restaurant.
-        menu.restaurantSign = sign;
 
-        var dish = MenuKit.Icon(host, root, "Dish", "cooking_pan", 300, new Vector2(-660, -120));
-        dish.Transform.LocalRotation = -10;
-        dish.Transform.DOLocalMoveY(-96, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var chef = MenuKit.Icon(host, root, "Chef", "chef", 300, new Vector2(660, -120));
-        chef.Transform.LocalRotation = 8;
-        chef.Transform.DOLocalMoveY(-104, 1.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private static void BuildCorners(GameHost host, GameObject root, MainMenuManager menu)
-    {
-        var map = MenuKit.IconButton(host, root, "WorldMap", "map", 140, new Vector2(-830, -430), MenuKit.Sky, menu.GoToLevelSelection);
-        MenuKit.Text(map.GameObject, "Caption", "World", 36, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -100), FontId.Heading);
-        var sound = MenuKit.IconButton(host, root, "Sound", "speaker", 140, new Vector2(830, -430), MenuKit.Sky, menu.ToggleSound);
-        menu.soundIcon = sound.GameObject.Find("Icon")!.GetComponent<Image>();
-        MenuKit.Text(sound.GameObject, "Caption", "Sound", 36, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -100), FontId.Heading);
-    }
-
-    private static void BuildPopups(GameHost host, GameObject root, MainMenuManager menu)
-    {
-        var popups = new GameObject("Popups", root);
-        popups.Transform.Stretch();
-        popups.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup" });
-        var controller = popups.AddComponent<PopupController>();
-        MenuKit.Backdrop(popups);
-        BuildGetMoreLife(host, popups);
-        menu.mainRoot = controller;
-
-        var notices = new GameObject("Notifications", root);
-        notices.Transform.Stretch();
-        notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
-        menu.notificationLayer = notices;
-    }
 
     private static void BuildGetMoreLife(GameHost host, GameObject popups)
     {
@@ -170,5 +277,98 @@ public static class MainMenuSceneBuilder
         ui.refillBtn = refill;
 
         // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
+    }
+
+    private static void BuildCorners(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var map = MenuKit.IconButton(host, root, "WorldMap", "map", 130, new Vector2(-840, -440), MenuKit.Sky, menu.GoToLevelSelection);
+        MenuKit.Text(map.GameObject, "Caption", "World", 34, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -90), FontId.Heading);
+        var rate = MenuKit.IconButton(host, root, "Rate", "star", 130, new Vector2(680, -440), MenuKit.Sun, menu.BtnRateGameOnClick);
+        MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -90), FontId.Heading);
+        menu.rateButton = rate.GameObject;
+        var sound = MenuKit.IconButton(host, root, "Sound", "speaker", 130, new Vector2(840, -440), MenuKit.Sky, menu.ToggleSound);
+        menu.soundIcon = sound.GameObject.Find("Icon")!.GetComponent<Image>();
+        MenuKit.Text(sound.GameObject, "Caption", "Sound", 34, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -90), FontId.Heading);
+    }
+
+    private static void BuildPopups(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var popups = new GameObject("Popups", root);
+        popups.Transform.Stretch();
+        popups.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup" });
+        var controller = popups.AddComponent<PopupController>();
+        MenuKit.Backdrop(popups);
+        BuildStartLevel(host, popups, menu);
+        BuildThreeStarNotice(host, popups);
+        BuildGetMoreLife(host, popups);
+        menu.mainRoot = controller;
+
+        var notices = new GameObject("Notifications", root);
+        notices.Transform.Stretch();
+        notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
+        menu.notificationLayer = notices;
+    }
+
+    private static void BuildStartLevel(GameHost host, GameObject popups, MainMenuManager menu)
+    {
+        var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 700));
+        var info = card.Parent!.AddComponent<StartLevelInfor>();
+        info.txtCurrentLevel = card.Find("Ribbon/Title")!.GetComponent<Label>();
+
+        for (int s = 0; s < 3; s++)
+        {
+            var at = new Vector2((s - 1) * 150, s == 1 ? 210 : 185);
+            var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at);
+            slot.Color = new Color(0.3f, 0.18f, 0.1f, 0.25f);
+            var star = MenuKit.Icon(host, slot.GameObject, "Star", "star", s == 1 ? 140 : 115, Vector2.Zero);
+            star.GameObject.SetActive(false);
+            info.star[s] = star.GameObject;
+        }
+
+        MenuKit.Text(card, "Goal", "Goal", 40, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(400, 50), new Vector2(0, 90), FontId.BodyBold);
+        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, 15));
+        goal.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 60, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
+        info.mainMisionIcon[0] = MenuKit.Icon(host, goal, "Dish", "plate", 100, new Vector2(-150, 0)).GameObject;
+        info.mainMisionIcon[1] = MenuKit.Icon(host, goal, "Like", "like", 100, new Vector2(-150, 0)).GameObject;
+        info.mainMisionIcon[2] = MenuKit.Icon(host, goal, "Coin", "coin", 100, new Vector2(-150, 0)).GameObject;
+        info.txtValueMainMission = MenuKit.Heading(goal, "Value", "0", 72, new Vector2(280, 100), new Vector2(50, 2));
+
+        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(600, 100), new Vector2(0, -105));
+        info.extraMission[0] = ExtraIcon(host, extras, "NoBurn", "fire", true);
+        info.extraMission[1] = ExtraIcon(host, extras, "NoBin", "trash", true);
+        info.extraMission[2] = ExtraIcon(host, extras, "NoAngry", "angry", true);
+        info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
+
+        var shopPlay = menu.uiShopPlay;
+        var play = MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76);
+        info.playButton = play.GameObject;
+    }
+
+    private static GameObject ExtraIcon(GameHost host, GameObject parent, string name, string sprite, bool forbidden)
+    {
+        var holder = MenuKit.Node(name, parent, new Vector2(96, 96), Vector2.Zero);
+        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 48, OutlineWidth = 5, OutlineColor = forbidden ? MenuKit.Tomato : MenuKit.Cocoa.WithAlpha(0.8f) });
+        MenuKit.Icon(host, holder, "Icon", sprite, 66, Vector2.Zero);
+        if (forbidden)
+        {
+            var slash = MenuKit.Node("Slash", holder, new Vector2(92, 9), Vector2.Zero);
+            slash.Transform.LocalRotation = -45;
+            slash.AddComponent(new Panel { Color = MenuKit.Tomato, CornerRadius = 4 });
+        }
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildThreeStarNotice(GameHost host, GameObject popups)
+    {
+        var card = MenuKit.Window(host, popups, MapLevel.NotifyLevelId, "Three stars!", new Vector2(860, 560));
+        var notice = card.Parent!.AddComponent<NotificationLevel3Star>();
+        for (int s = 0; s < 3; s++)
+        {
+            MenuKit.Icon(host, card, "Star" + s.ToString(CultureInfo.InvariantCulture), "glowing_star", s == 1 ? 130 : 105, new Vector2((s - 1) * 140, s == 1 ? 130 : 110));
+        }
+        var text = MenuKit.Text(card, "Message", "You earned every star of this level.\nTry a level that still has stars to win!", 42, MenuKit.Cocoa, new Vector2(760, 130), new Vector2(0, -20));
+        text.Wrap = true;
+        MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -185), MenuKit.Leaf, MenuKit.LeafDark, notice.ButtonOk_OnClick, 64);
     }
 }

@@ -88,7 +88,7 @@ public sealed class BackKeyTests
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         MenuHost.RegisterLevel(host);
         MenuHost.ToMainMenu(host);
-        host.Tap("Canvas/LevelCard/Play");
+        MenuHost.PlayLevel(host, 0);
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.GamePlay && !AllManage.Instance!.IsLoading(), 200));
         var level = new FakeLevel();
         PopupController.LevelPause = level;

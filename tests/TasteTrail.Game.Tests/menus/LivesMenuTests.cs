@@ -31,7 +31,7 @@ public sealed class LivesMenuTests
         SpendAll(LivesManager.Current!);
         host.Step();
 
-        host.Tap("Canvas/LevelCard/Play");
+        MenuHost.PlayLevel(host, 0);
         var popups = MainMenuManager.Instance!.mainRoot!;
         Assert.True(popups.isActive(UIGetMoreLife.PopupId));
         Assert.False(LoadingController.Instance!.IsLoadingScene());

@@ -18,6 +18,40 @@ public static class MenuHost
         return host;
     }
 
+    /// <summary>The game without its gameplay scene (the first scene and the main menu only).</summary>
+    public static HeadlessHost CreateWithoutLevel(FakeTimeProvider clock)
+    {
+        var host = HeadlessHost.Create(seed: 7, clock: clock);
+        TasteTrail.Modules.ModuleSound.SoundManager.Create(host);
+        BootObjectsBuilder.Build(host);
+        host.Scenes.Register(GameSetup.StartScene, scene => SplashSceneBuilder.Build(host, scene));
+        host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));
+        return host;
+    }
+
+    /// <summary>The start screen's play button.</summary>
+    public const string PlayPath = "Canvas/Popups/StartLevel/Card/Play";
+
+    /// <summary>The map button of <paramref name="level"/>.</summary>
+    public static MapLevel Button(int level) =>
+        MainMenuManager.Instance!.uiShopPlay!.ButtonOf(level) ?? throw new InvalidOperationException($"No map button for level {level}.");
+
+    /// <summary>Taps the map button of <paramref name="level"/> and runs until its release has acted.</summary>
+    public static void TapLevel(HeadlessHost host, int level)
+    {
+        host.Tap(Button(level).GameObject.Find("Face")!);
+        host.Step(12);
+    }
+
+    /// <summary>Chooses <paramref name="level"/> on the map and presses Play on its start screen.</summary>
+    public static void PlayLevel(HeadlessHost host, int level)
+    {
+        TapLevel(host, level);
+        Assert.True(MainMenuManager.Instance!.mainRoot!.isActive(UIShopPlay.StartLevelId), "the start screen did not open");
+        host.Step(15);
+        host.Tap(PlayPath);
+    }
+
     /// <summary>A small level scene standing in for "GamePlay" (its loading takes a few frames).</summary>
     public static void RegisterLevel(GameHost host)
     {

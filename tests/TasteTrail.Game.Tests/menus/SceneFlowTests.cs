@@ -40,7 +40,8 @@ public sealed class SceneFlowTests
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu, 200));
         host.Step(10);
         Assert.False(loading.IsShowing);
-        Assert.Equal("Level 1", host.Find<Label>("Canvas/LevelCard/Level").Text);
+        Assert.Equal(StateMapLevel.Battle, MenuHost.Button(0).stateMap);
+        Assert.Equal(GameplayLoader.Instance.GetLevelData().levelData.Count, MainMenuManager.Instance!.uiShopPlay!.listLevelButtons.Count);
         Assert.Equal("5", host.Find<Label>("Canvas/CurrencyBar/Lives/Count").Text);
         Assert.Equal(0, host.ExceptionCount);
     }
@@ -55,7 +56,9 @@ public sealed class SceneFlowTests
         float fillAtActivation = -1;
         host.Scenes.SceneLoaded += _ => fillAtActivation = loading.Progress;
 
-        var play = host.Find("Canvas/LevelCard/Play");
+        MenuHost.TapLevel(host, 0);
+        host.Step(15);
+        var play = host.Find(MenuHost.PlayPath);
         host.Tap(play);
         Assert.Equal(AllManage.GamePlay, loading.LoadingSceneName);
 
@@ -69,6 +72,7 @@ public sealed class SceneFlowTests
         Assert.Same(host.Find<Panel>("LoadingController/LoadingCanvas/LoadingUI"), host.TopmostAt(play));
         host.Tap(play);
         host.Tap("Canvas/WorldMap");
+        Assert.Equal(1, MainMenuManager.Instance!.uiShopPlay!.StartsRequested);
 
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.GamePlay, 120));
         Assert.Equal(1f, fillAtActivation);
@@ -133,19 +137,27 @@ public sealed class SceneFlowTests
         int last = GameplayLoader.Instance!.GetLevelData().levelData.Count - 1;
         Assert.Equal(last, GameplayLoader.Instance.GetCurLevel());
         Assert.Equal(last, host.Preferences.GetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK));
-        Assert.Equal("Level 130", host.Find<Label>("Canvas/LevelCard/Level").Text);
+        // The map opens on the last level's button, within the view.
+        Assert.Equal(last, MainMenuManager.Instance!.currentLevelSelected);
+        var button = MenuHost.Button(last);
+        Assert.True(button.GameObject.Parent!.ActiveSelf);
+        Assert.InRange(button.Transform.Position.X, -960f, 960f);
         Assert.Equal(0, host.ExceptionCount);
     }
 
     [Fact]
     public void WithoutALevelSceneThePlayButtonHidesAndTheLevelStays()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
-        if (host.Scenes.IsRegistered(AllManage.GamePlay)) return;
+        using var host = MenuHost.CreateWithoutLevel(new FakeTimeProvider(MenuHost.Start));
+        Assert.False(host.Scenes.IsRegistered(AllManage.GamePlay));
         MenuHost.ToMainMenu(host);
-        Assert.False(host.Find("Canvas/LevelCard/Play").ActiveSelf);
-        Assert.True(host.Find("Canvas/LevelCard/Level").ActiveInHierarchy);
-        MainMenuManager.Instance!.StartCurrentLevel();
+        MenuHost.TapLevel(host, 0);
+        Assert.True(MainMenuManager.Instance!.mainRoot!.isActive(UIShopPlay.StartLevelId));
+        Assert.False(host.Find(MenuHost.PlayPath).ActiveSelf);
+        Assert.Equal("Level 1", host.Find<Label>("Canvas/Popups/StartLevel/Card/Ribbon/Title").Text);
+        MainMenuManager.Instance.uiShopPlay!.StartLevelOfIndex();
         Assert.False(LoadingController.Instance!.IsShowing);
+        Assert.Equal(AllManage.MainMenu, host.Scenes.ActiveSceneName);
+        Assert.Equal(0, host.ExceptionCount);
     }
 }
