@@ -64,6 +64,12 @@ public static class DesktopOptions
         HelpName = "N",
     };
 
+    /// <summary>--autoplay.</summary>
+    public static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "In the gameplay scene, a demo hand serves the customers (for demos and screenshots)",
+    };
+
     /// <summary>--screenshot FILE.</summary>
     public static readonly Option<string?> Screenshot = new("--screenshot")
     {
@@ -107,6 +113,7 @@ public static class DesktopOptions
         root.Options.Add(Fullscreen);
         root.Options.Add(Scene);
         root.Options.Add(Level);
+        root.Options.Add(Autoplay);
         root.Options.Add(Screenshot);
         root.Options.Add(Frames);
         return root;
@@ -127,6 +134,7 @@ public static class DesktopOptions
             Fullscreen = parse.GetValue(Fullscreen),
             Scene = parse.GetValue(Scene) ?? (level is null ? GameSetup.StartScene : Gameplay.GameManager.SceneName),
             Level = level,
+            Autoplay = parse.GetValue(Autoplay),
             ScreenshotPath = screenshot,
             Frames = frames ?? (screenshot is null ? null : DefaultScreenshotFrames),
         };

@@ -21,6 +21,9 @@ public sealed record LaunchSettings
     /// <summary>--level: the level the gameplay scene starts with, or null for the profile's.</summary>
     public int? Level { get; init; }
 
+    /// <summary>--autoplay: a demo hand serves the level's customers.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>--screenshot: write the canvas to this PNG after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -122,6 +122,11 @@ public static class Program
                 GamePlaySceneBuilder.SetStartLevel(level);
                 log.LogInformation("Starting at level {Level}", level);
             }
+            if (settings.Autoplay)
+            {
+                Gameplay.LevelServices.Current.AutoPlayer = new Gameplay.DemoHand();
+                log.LogInformation("Autoplay: a demo hand serves the customers");
+            }
             host.Scenes.LoadScene(settings.Scene);
             var result = window.Run(host, new RunOptions
             {

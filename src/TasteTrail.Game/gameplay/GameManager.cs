@@ -269,7 +269,9 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         if (!IsStarted || !playing.Value) return;
         double dt = GameHost.Current?.Time.DeltaTime ?? 0;
         Waits.Tick(dt, _isStopPending);
-        if (!IsPlayFrozen) TickSchedule(dt);
+        if (IsPlayFrozen) return;
+        TickSchedule(dt);
+        if (playing.Value) services.AutoPlayer?.Step(this, dt);
     }
 
     /// <inheritdoc/>

@@ -27,4 +27,7 @@ public sealed class LevelServices
 
     /// <summary>Advertisements.</summary>
     public IAdFacade Ads { get; set; } = new NoAds();
+
+    /// <summary>Plays the level instead of the player (the --autoplay demo), or null for the player.</summary>
+    public IAutoPlayer? AutoPlayer { get; set; }
 }

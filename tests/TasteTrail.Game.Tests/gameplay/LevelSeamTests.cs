@@ -109,4 +109,23 @@ public sealed class LevelSeamTests
             LevelServices.Current = saved;
         }
     }
+
+    [Fact]
+    public void TheDemoHandServesOnlyWhileTheLevelPlaysAndWinsIt()
+    {
+        using var rig = LevelRig.Boot(lv => LevelRig.Plain(lv, customers: 2));
+        rig.Services.AutoPlayer = new DemoHand { ServeAfterSeconds = 1, SeatStagger = 0 };
+        var gm = rig.Gm;
+        var first = rig.UntilSeated();
+
+        gm.PauseGame();
+        rig.Seconds(3);
+        Assert.Equal(1, first.quanityProduct);
+
+        gm.ResumeGame();
+        Assert.True(rig.Host.StepUntil(() => gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 60), "the demo never finished the level");
+        Assert.Equal(GAME_STATE.WINED, gm.GameState);
+        Assert.True(gm.CoinInGame > 0);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
 }
