@@ -31,6 +31,34 @@ public sealed class GameSelectLoader : Component
     /// <summary>Dishes ordered and not yet delivered, across all customers (a dish ordered twice is here twice).</summary>
     public readonly List<PRODUCT_TYPE> productsOrder = [];
 
+    /// <summary>The counter's dish list: a fixed number of places, each holding a dish or nothing, in order.</summary>
+    public readonly List<Products?> products = [null, null, null, null, null, null, null, null];
+
+    /// <summary>Puts <paramref name="dish"/> into the first empty place of the dish list; false when it is full or already there.</summary>
+    public bool AddProduct(Products dish)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        if (products.Contains(dish)) return false;
+        for (int i = 0; i < products.Count; i++)
+        {
+            if (products[i] is null || products[i]!.IsDestroyed)
+            {
+                products[i] = dish;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Empties the place of <paramref name="dish"/> in the dish list, if it has one.</summary>
+    public void RemoveProduct(Products dish)
+    {
+        for (int i = 0; i < products.Count; i++)
+        {
+            if (ReferenceEquals(products[i], dish)) products[i] = null;
+        }
+    }
+
     /// <inheritdoc/>
     protected override void OnDestroy()
     {

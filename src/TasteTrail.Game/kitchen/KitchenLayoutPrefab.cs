@@ -35,6 +35,8 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
         var root = new GameObject("Kitchen_" + Restaurant, parent);
         root.Transform.Stretch();
         var loader = root.AddComponent<GameSelectLoader>();
+        GameSelectLoader.Current = loader;
+        root.AddComponent<UITrayController>().MakeCurrent();
         loader.restaurant = Restaurant;
 
         var wall = new GameObject("Wall", root);
@@ -90,11 +92,33 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
         mark.AddComponent(new Image { Sprite = Load(t.Sign), PreserveAspect = true, Color = Color.White.WithAlpha(0.18f) });
         loader.stationRoot = stations;
 
+        var pool = new GameObject("IngredientPool", root);
+        pool.Transform.Stretch();
+        var factory = pool.AddComponent<IngredientFactory>();
+        factory.MakeCurrent();
+        var topLayer = new GameObject("KitchenTop", root);
+        topLayer.Transform.Stretch();
+        if (BuildStations(stations, topLayer, factory)) mark.SetActive(false);
+
         var coins = new GameObject("CounterItems", root);
         coins.Transform.Stretch();
         loader.coinParent = coins;
         loader.coinDropY = -120;
         return root;
+    }
+
+    // Each restaurant's stations; false while a restaurant has none yet.
+    private bool BuildStations(GameObject stations, GameObject topLayer, IngredientFactory factory)
+    {
+        switch (Restaurant)
+        {
+            case RESTAURANT.PIZZA:
+                factory.ingredientLst.AddRange(Scenes.PizzaKitchenBuilder.Templates());
+                Scenes.PizzaKitchenBuilder.Build(stations, topLayer);
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static void BuildWindow(GameObject wall, Vector2 at)

@@ -1,0 +1,30 @@
+using R3;
+
+namespace TasteTrail.Kitchen;
+
+/// <summary>
+/// The booster in-use flags the kitchen reads (the flash waiter, the lightning pan, the burn guard). The
+/// booster manager will set them; until it exists every flag stays false.
+/// </summary>
+public sealed class KitchenBoosters
+{
+    /// <summary>The flags of the running level.</summary>
+    public static KitchenBoosters Instance { get; set; } = new();
+
+    /// <summary>Every cooking clock finishes at once (red clocks are spared).</summary>
+    public ReactiveProperty<bool> isUseLightingPan { get; } = new(false);
+
+    /// <summary>Finished dishes serve themselves to the customer with the least patience.</summary>
+    public bool isUseFlashWaiter { get; set; }
+
+    /// <summary>Cooked food never burns.</summary>
+    public bool isUseAvoidingBurned { get; set; }
+
+    /// <summary>Clears every flag (a level was left).</summary>
+    public void ResetUsed()
+    {
+        isUseLightingPan.Value = false;
+        isUseFlashWaiter = false;
+        isUseAvoidingBurned = false;
+    }
+}

@@ -1,0 +1,55 @@
+using TasteTrail.Engine.Core;
+
+namespace TasteTrail.Kitchen;
+
+/// <summary>
+/// The tap on a dish: served to the seated customer with the least patience who still wants it; when nobody
+/// wants it, two taps within 0.2 s throw it into the bin (never a drink). Only a dish on its serving tray acts.
+/// </summary>
+public sealed class NormalClickHandler : BaseButton
+{
+    /// <summary>Seconds of the double-tap window.</summary>
+    public const float COUNT_CLICK_TIMER = 0.2f;
+
+    private readonly TapCounter _taps = new() { Window = COUNT_CLICK_TIMER };
+    private Products? _product;
+
+    /// <summary>The dish.</summary>
+    public Products? Product => _product ??= GetComponent<Products>();
+
+    /// <inheritdoc/>
+    protected override void TaskOnRelease()
+    {
+        if (Checking() || !KitchenPlay.IsOpen) return;
+        var dish = Product;
+        if (dish is null || dish.IsFlying) return;
+        if (dish.ArrivedFrame >= 0 && dish.ArrivedFrame == (Engine.Hosting.GameHost.Current?.Time.FrameCount ?? -2)) return;
+        if (dish.IsBurned)
+        {
+            _taps.Tap();
+            return;
+        }
+        if (!dish.IsOnDish) return;
+        if (CustomerPicker.IsWanted(dish.productType) && GiveProduct()) return;
+        _taps.Tap();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        base.Update();
+        if (_taps.Tick(KitchenPlay.DeltaTime)) GoToRecycleBin();
+    }
+
+    /// <summary>Hands the dish to the seated customer with the least patience who wants it; true when one took it.</summary>
+    public bool GiveProduct() => Product is { } dish && CustomerPicker.Serve(dish);
+
+    /// <summary>Throws the dish into the bin, unless it is a drink.</summary>
+    public void GoToRecycleBin()
+    {
+        var dish = Product;
+        if (dish is null || dish.isWater || dish.IsFlying || !(dish.IsOnDish || dish.IsBurned)) return;
+        GameSelectLoader.Current?.RemoveProduct(dish);
+        if (dish.Self is { } self) Recycle.Throw(self);
+    }
+}

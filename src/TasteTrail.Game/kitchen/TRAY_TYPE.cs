@@ -1,0 +1,35 @@
+namespace TasteTrail.Kitchen;
+
+/// <summary>Every tray group of the five restaurants; the tray registry finds a group by it.</summary>
+public enum TRAY_TYPE
+{
+    NONE = 0,
+    RECYCLE_BIN = 1,
+    TRAY_CHESTNUT = 2,
+    TRAY_WAFFLE_MACHINE = 3,
+    TRAY_APPLE_JUICE = 4,
+    TRAY_DISH_WAFFLE = 5,
+    TRAY_CAKE_STOVE = 6,
+    TRAY_ICE_CREAM = 7,
+    TRAY_DISH_PIZZA = 8,
+    TRAY_PIZZA_MACHINE = 9,
+    TRAY_COCACOLA_MACHINE = 10,
+    TRAY_BEEF_PAN = 11,
+    TRAY_FRYER_MACHINE = 12,
+    TRAY_BURGER_DISH = 13,
+    TRAY_CHICKEN_PAN = 14,
+    TRAY_CHICKEN_DISH = 15,
+    BBQ_BEER_DISPENSER = 16,
+    BBQ_STEAK_GRILL = 17,
+    BBQ_STEAK_DISH = 18,
+    BBQ_SOUP_DISH = 19,
+    BBQ_SOUP_MACHINE = 20,
+    BBQ_PIE_OVEN = 21,
+    SEAFOOD_COCONUTBLENDER = 22,
+    SEAFOOD_CRABSTOVE = 23,
+    SEAFOOD_ICESHACER = 24,
+    SEAFOOD_RICEPAN = 25,
+    SEAFOOD_RICEDISH = 26,
+    SEAFOOD_CRABDISH = 27,
+    SEADOOD_COCONUT = 28,
+}
