@@ -19,6 +19,9 @@ public sealed class CoinCs : Component
     public const string CoinTag = "coin";
 
     private GameManager? _gm;
+    private int _kind;
+    private Action? _showFlightPicture;
+    private Action? _collect;
 
     /// <summary>Coins.</summary>
     public int Value;
@@ -63,7 +66,7 @@ public sealed class CoinCs : Component
     {
         Value = value;
         ValueMix = valueOfMix;
-        if (valueLabel is not null) valueLabel.Text = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (valueLabel is not null) valueLabel.Text = NumberTexts.Plus(value);
     }
 
     /// <inheritdoc/>
@@ -79,21 +82,23 @@ public sealed class CoinCs : Component
             return;
         }
         GameObject.SetParent(icon, worldPositionStays: true);
-        int kind = (int)gm.mainMission;
+        _kind = (int)gm.mainMission;
         var seq = Tween.Sequence();
         seq.SetLink(GameObject);
         if (timeDelay > 0) seq.AppendInterval(timeDelay);
-        seq.AppendCallback(() =>
-        {
-            if (skeletonAnimation is not null) skeletonAnimation.SetActive(false);
-            if (img is not null && kind >= 0 && kind < arrImage.Length) img.Sprite = GameHostSprites.Load(arrImage[kind]);
-        });
+        seq.AppendCallback(_showFlightPicture ??= ShowFlightPicture);
         seq.Append(Transform.DOLocalMove(Vector2.Zero, FlightSeconds).SetEase(Ease.OutQuad));
         seq.Join(Transform.DOScale(Transform.LocalScale * 0.75f, FlightSeconds).SetEase(Ease.InQuad));
-        seq.OnComplete(Collect);
+        seq.OnComplete(_collect ??= Collect);
         _sequence = seq;
         gm.ListSequences.Add(seq);
         if (!gm.playing.Value) seq.Pause();
+    }
+
+    private void ShowFlightPicture()
+    {
+        if (skeletonAnimation is not null) skeletonAnimation.SetActive(false);
+        if (img is not null && _kind >= 0 && _kind < arrImage.Length) img.Sprite = GameHostSprites.Load(arrImage[_kind]);
     }
 
     /// <summary>Counts the coin (twice its value with double profit) and its likes or dishes, then removes it. Only the first call counts.</summary>

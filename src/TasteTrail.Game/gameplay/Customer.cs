@@ -41,6 +41,20 @@ public sealed class Customer : Component
     private bool _counted;
     private int[] _prices = [];
     private IDisposable? _leavingSubscription;
+    private TriggerBox? _box;
+    private readonly Action _hideBubble;
+    private readonly Action _leaveAfterOrder;
+    private readonly Action _backToWaiting;
+    private readonly Action _giveBonus;
+
+    /// <summary>Makes the customer; the waits it starts reuse delegates made once here.</summary>
+    public Customer()
+    {
+        _hideBubble = HideBubble;
+        _leaveAfterOrder = LeaveAfterOrder;
+        _backToWaiting = BackToWaiting;
+        _giveBonus = GiveBonus;
+    }
 
     public int customerID;
     public float customertime;
@@ -104,13 +118,18 @@ public sealed class Customer : Component
         _stateCustomer ??= GetComponent<CustomerState>();
         DirectionCome = CaculateChooseDirection();
         requestBubble?.GameObject.SetActive(false);
-        _leavingSubscription = IsLeaving.Subscribe(v =>
+        _leavingSubscription = IsLeaving.Subscribe(this, static (v, self) =>
         {
-            if (v) OnLeaving();
+            if (v) self.OnLeaving();
         });
         _leavingSubscription.AddTo(GameObject);
-        var box = GetComponent<TriggerBox>();
-        if (box is not null) box.Entered += OnTouch;
+        _box = GetComponent<TriggerBox>();
+        if (_box is not null)
+        {
+            _box.Entered += OnTouch;
+            // Only a customer walking out can meet a wall; until then its box stays out of the checks.
+            _box.Enabled = false;
+        }
     }
 
     /// <summary>Takes the level's patience; called once when the customer is created.</summary>
@@ -355,12 +374,12 @@ public sealed class Customer : Component
             ischekingTime = false;
             _stateCustomer?.Happy(loop: false);
             requestBubble?.StopShake();
-            gm.Waits.After(0.35f, HideBubble);
-            gm.Waits.After(DepartureWait, LeaveAfterOrder);
+            gm.Waits.After(0.35f, _hideBubble);
+            gm.Waits.After(DepartureWait, _leaveAfterOrder);
         }
         else
         {
-            gm.Waits.After(DepartureWait, BackToWaiting);
+            gm.Waits.After(DepartureWait, _backToWaiting);
         }
     }
 
@@ -396,7 +415,7 @@ public sealed class Customer : Component
                 if (_valueOfMix == 1) gm.UpdateQuest(1, 1);
                 break;
         }
-        gm.Waits.After(BonusWait, GiveBonus);
+        gm.Waits.After(BonusWait, _giveBonus);
     }
 
     private void GiveBonus()
@@ -451,6 +470,7 @@ public sealed class Customer : Component
         gm.ListCurrentCustomer.Remove(this);
         requestBubble?.GameObject.SetActive(false);
         _walkingOut = true;
+        if (_box is not null) _box.Enabled = true;
         var x = Transform.LocalPosition.X;
         _sequence = Transform.DOLocalMoveX(x + WalkOutDistance * (int)DirectionLeave, WalkOutSeconds).SetEase(Ease.Linear);
         if (!gm.playing.Value) _sequence.Pause();
@@ -523,7 +543,7 @@ public sealed class Customer : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (GetComponent<TriggerBox>() is { } box) box.Entered -= OnTouch;
+        if (_box is not null) _box.Entered -= OnTouch;
         if (requestBubble is { } b && !b.IsDestroyed) GameObject.Destroy(b.GameObject);
         IsLeaving.Dispose();
     }

@@ -120,6 +120,10 @@ public sealed partial class GameManager
         ProductSubTask2 = lv.productSubTask_2;
         targetSubTask_1 = Math.Max(0, lv.targetSubTask_1);
         targetSubTask_2 = Math.Max(0, lv.targetSubTask_2);
+        // The labels that count up take ready texts: made here once, not on every coin or dish.
+        _progressTexts = NumberTexts.Fractions(MainMissionValue, MainMissionValue * 2 + 64, " / ");
+        _subTask1Texts = NumberTexts.Fractions(targetSubTask_1, targetSubTask_1, "/");
+        _subTask2Texts = NumberTexts.Fractions(targetSubTask_2, targetSubTask_2, "/");
         ShowSubTaskIcon(iconTaskProgress_1, ProductSubTask1, loader);
         ShowSubTaskIcon(iconTaskProgress_2, ProductSubTask2, loader);
         subTaskProgress_2?.GameObject.Parent?.SetActive(ProductSubTask2 != PRODUCT_TYPE.NONE && targetSubTask_2 > 0);

@@ -65,6 +65,9 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     /// <summary>The hints' preference keys, in the order of <see cref="LevelHintNumbers"/>.</summary>
     public static IReadOnlyList<string> LevelHintKeys => HintKeys;
 
+    private string[] _progressTexts = [];
+    private string[] _subTask1Texts = [];
+    private string[] _subTask2Texts = [];
     private readonly List<Action> _resumeScratch = [];
     private readonly List<GameObject> _customerScratch = [];
     private readonly Action _onCountdownChange;
@@ -458,21 +461,22 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     /// <summary>Shows both sub-tasks' count, "/" and target.</summary>
     public void LoadUiSubTaskProgress()
     {
-        if (subTaskProgress_1 is not null) subTaskProgress_1.Text = SubTaskText(CurrentSubTaskInGame_1, targetSubTask_1);
-        if (subTaskProgress_2 is not null) subTaskProgress_2.Text = SubTaskText(CurrentSubTaskInGame_2, targetSubTask_2);
+        if (subTaskProgress_1 is not null) subTaskProgress_1.Text = SubTaskText(CurrentSubTaskInGame_1, targetSubTask_1, _subTask1Texts);
+        if (subTaskProgress_2 is not null) subTaskProgress_2.Text = SubTaskText(CurrentSubTaskInGame_2, targetSubTask_2, _subTask2Texts);
     }
 
-    private static string SubTaskText(int count, int target) => string.Create(CultureInfo.InvariantCulture, $"{Math.Min(count, target)}/{target}");
+    private static string SubTaskText(int count, int target, string[] cache) =>
+        NumberTexts.Fraction(cache, Math.Min(count, target), target, "/");
 
     private void ShowCustomerCount(int value)
     {
-        if (txtCustomer is not null) txtCustomer.Text = Math.Max(0, value).ToString(CultureInfo.InvariantCulture);
+        if (txtCustomer is not null) txtCustomer.Text = NumberTexts.Of(Math.Max(0, value));
     }
 
     private void ShowMainMission(int progress)
     {
         if (fillMainMisionProgress is not null) fillMainMisionProgress.FillAmount = MainMissionValue <= 0 ? 1f : progress / (float)MainMissionValue;
-        if (valueProgres is not null) valueProgres.Text = string.Create(CultureInfo.InvariantCulture, $"{progress} / {MainMissionValue}");
+        if (valueProgres is not null) valueProgres.Text = NumberTexts.Fraction(_progressTexts, progress, MainMissionValue, " / ");
     }
 
     // ---- the level countdown --------------------------------------------------------------------

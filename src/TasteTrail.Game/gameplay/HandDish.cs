@@ -10,6 +10,10 @@ namespace TasteTrail.Gameplay;
 /// the counter to the customer in <see cref="FlightSeconds"/> and lands through the customer's own operation.</summary>
 public sealed class HandDish : Component, IServableDish
 {
+    private Customer? _customer;
+    private int _slot;
+    private Action? _land;
+
     /// <summary>Seconds of the flight to the customer (0: lands at once).</summary>
     public float FlightSeconds = 0.3f;
 
@@ -38,9 +42,13 @@ public sealed class HandDish : Component, IServableDish
             return;
         }
         var target = customer.Transform.Position + new Vector2(0, 40);
-        var move = Transform.DOMove(target, FlightSeconds).SetEase(Ease.InOutQuad).OnComplete(() => customer.AddIntergredentSuccess(slot, this));
+        _customer = customer;
+        _slot = slot;
+        var move = Transform.DOMove(target, FlightSeconds).SetEase(Ease.InOutQuad).OnComplete(_land ??= Land);
         GameManager.Current?.ListSequences.Add(move);
     }
+
+    private void Land() => _customer?.AddIntergredentSuccess(_slot, this);
 
     /// <summary>Builds a dish object under <paramref name="parent"/> at canvas point <paramref name="from"/>.</summary>
     public static HandDish Create(GameObject? parent, PRODUCT_TYPE type, Vector2 from, float flightSeconds)
