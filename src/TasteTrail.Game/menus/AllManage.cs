@@ -78,7 +78,6 @@ public sealed class AllManage : Singleton<AllManage>
         _host.Scenes.SceneUnloaded += OnSceneUnloaded;
         // The menus own the level's screens; a test or tool that set its own keeps them.
         if (LevelServices.Current.Screens is ResultCardScreens) LevelServices.Current.Screens = new LevelScreens();
-        if (LevelServices.Current.Lives is UnlimitedLives && (object?)LivesManager.Current is ILives lives) LevelServices.Current.Lives = lives;
     }
 
     /// <inheritdoc/>

@@ -36,8 +36,9 @@ public sealed class LevelScreens : ILevelResultScreens
         if (popups?.GetPopup(WinId)?.GetComponent<UIWinPopup>() is not { } win) return;
         PopupController.PauseReasons.Add(PauseReason.LevelFinished);
         CloseAllBut(popups, WinId);
-        win.Show(level);
+        // Opening first: the window's opening animation clears the tweens of its object.
         popups.ShowPopup(WinId);
+        win.Show(level);
     }
 
     /// <inheritdoc/>
@@ -48,8 +49,8 @@ public sealed class LevelScreens : ILevelResultScreens
         if (popups?.GetPopup(LoseId)?.GetComponent<UILosePopup>() is not { } lose) return;
         PopupController.PauseReasons.Add(PauseReason.LevelFinished);
         CloseAllBut(popups, LoseId);
-        lose.Show(level);
         popups.ShowPopup(LoseId);
+        lose.Show(level);
     }
 
     /// <inheritdoc/>

@@ -98,7 +98,7 @@ public sealed class UIWinPopup : Component
             star.Transform.LocalScale = System.Numerics.Vector2.One;
             if (i >= earned) continue;
             int n = i;
-            Tween.DelayedCall(GameObject, FirstStarDelay + i * StarGap, () => LightStar(n, earned), unscaled: true);
+            Tween.DelayedCall(star.GameObject, FirstStarDelay + i * StarGap, () => LightStar(n, earned), unscaled: true);
         }
 
         // Coins: counted up on the level's first win only (a first win is the level's first star).
