@@ -34,6 +34,9 @@ public sealed class UITrays : Component
     /// <summary>One lock picture per place (may be empty).</summary>
     public List<GameObject?> lstLock = [];
 
+    /// <summary>Shown instead of the group when the player does not own the station (may be null).</summary>
+    public GameObject? lockedBadge;
+
     /// <summary>The group's kind.</summary>
     public TRAY_TYPE tray_Type;
 
@@ -73,6 +76,7 @@ public sealed class UITrays : Component
             {
                 IsOwned = false;
                 quanity = 0;
+                lockedBadge?.SetActive(true);
                 GameObject.SetActive(false);
                 return;
             }

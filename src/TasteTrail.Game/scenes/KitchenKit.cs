@@ -84,6 +84,11 @@ public static class KitchenKit
             }
             group.lstTray.Add(tray);
         }
+        var badge = new GameObject("Locked", station);
+        badge.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(96, 96), new Vector2(0, 10));
+        badge.AddComponent(new Image { Sprite = assets?.LoadSprite("emoji/lock"), PreserveAspect = true });
+        badge.SetActive(false);
+        group.lockedBadge = badge;
         groupObj.AddComponent(group);
         return group;
     }
@@ -136,6 +141,7 @@ public static class KitchenKit
         var clock = CookClock.Create(station, ringAt, 72);
         clock.GameObject.Name = "RefillClock";
         clock.ShowGreen(true);
+        clock.GameObject.SetActive(false);
         var fill = group.GameObject.AddComponent(new AutoSpawnv2 { ingreType = type, imageCook = clock.green, imageCookRoot = clock.GameObject });
         return fill;
     }
