@@ -131,8 +131,21 @@ public sealed class UIWinPopup : Component
         _ladleShown = 0;
         if (ladle is not null) ladle.Text = _ladleTarget > 0 ? "1" : "0";
         prefs.Save();
+        LayOutRewards();
 
         nextButton?.SetActive(index < last);
+    }
+
+    // The shown reward rows sit side by side, centred.
+    private void LayOutRewards()
+    {
+        bool both = rewards[0] is { ActiveSelf: true } && rewards[1] is { ActiveSelf: true };
+        for (int i = 0; i < rewards.Length; i++)
+        {
+            if (rewards[i] is not { } row) continue;
+            float x = both ? (i == 0 ? -150 : 150) : 0;
+            row.Transform.AnchoredPosition = new System.Numerics.Vector2(x, row.Transform.AnchoredPosition.Y);
+        }
     }
 
     private bool IsWinSoundStopped() => isStopLevelWinSound || IsDestroyed || !GameObject.ActiveInHierarchy;

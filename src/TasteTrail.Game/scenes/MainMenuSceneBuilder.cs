@@ -138,6 +138,14 @@ public static class MainMenuSceneBuilder
             var p = LevelPoint(i, a);
             float chunkX = chunk.Transform.AnchoredPosition.X;
             if (i + 1 < count && areaOf(i + 1) == a) RoadDots(roadChunk!, p - new Vector2(chunkX, 0), LevelPoint(i + 1, a) - new Vector2(chunkX, 0));
+            // Now and then one of the area's dishes, on the far side of the road from the button.
+            if (i % 4 == 2)
+            {
+                float y = p.Y > -70 ? Math.Max(-330, p.Y - 240) : Math.Min(280, p.Y + 250);
+                var deco = MenuKit.Icon(host, roadChunk!, "Dish", RestaurantLook.DishOf(RestaurantUnlocks.MapOrder[a])["emoji/".Length..], 110, new Vector2(p.X - chunkX, y));
+                deco.Color = Color.White.WithAlpha(0.6f);
+                deco.Transform.LocalRotation = i % 8 == 2 ? -12 : 10;
+            }
             var button = BuildLevelButton(host, chunk, i, p - new Vector2(chunkX, 0), FaceColors[a]);
             button.shopPlay = shopPlay;
             shopPlay.listLevelButtons.Add(button);
@@ -175,15 +183,6 @@ public static class MainMenuSceneBuilder
         var name = MenuKit.Text(sign, "Name", RestaurantLook.NameOf(restaurant), 40, FaceColors[a], new Vector2(320, 70), new Vector2(50, 0), FontId.Heading);
         name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
-
-        // The area's dishes along the road, out of the way of the buttons.
-        string dish = RestaurantLook.DishOf(restaurant)["emoji/".Length..];
-        for (float x = -half + 520; x < half - 150; x += 620)
-        {
-            var deco = MenuKit.Icon(host, area, "Dish", dish, 120, new Vector2(x, (int)(x / 620) % 2 == 0 ? -300 : 290));
-            deco.Color = Color.White.WithAlpha(0.55f);
-            deco.Transform.LocalRotation = (int)(x / 620) % 2 == 0 ? -12 : 10;
-        }
 
         var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(0, 40)).GameObject;
         MenuKit.Icon(host, closed, "Lock", "lock", 130, new Vector2(0, 75));
