@@ -280,14 +280,14 @@ public static class MainMenuSceneBuilder
 
     private static void BuildCorners(GameHost host, GameObject root, MainMenuManager menu)
     {
-        var map = MenuKit.IconButton(host, root, "WorldMap", "map", 130, new Vector2(-840, -440), MenuKit.Sky, menu.GoToLevelSelection);
-        MenuKit.Text(map.GameObject, "Caption", "World", 34, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -90), FontId.Heading);
-        var rate = MenuKit.IconButton(host, root, "Rate", "star", 130, new Vector2(680, -440), MenuKit.Sun, menu.BtnRateGameOnClick);
-        MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -90), FontId.Heading);
+        var map = MenuKit.IconButton(host, root, "WorldMap", "map", 130, new Vector2(-840, -405), MenuKit.Sky, menu.GoToLevelSelection);
+        MenuKit.Text(map.GameObject, "Caption", "World", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
+        var rate = MenuKit.IconButton(host, root, "Rate", "star", 130, new Vector2(680, -405), MenuKit.Sun, menu.BtnRateGameOnClick);
+        MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
         menu.rateButton = rate.GameObject;
-        var sound = MenuKit.IconButton(host, root, "Sound", "speaker", 130, new Vector2(840, -440), MenuKit.Sky, menu.ToggleSound);
+        var sound = MenuKit.IconButton(host, root, "Sound", "speaker", 130, new Vector2(840, -405), MenuKit.Sky, menu.ToggleSound);
         menu.soundIcon = sound.GameObject.Find("Icon")!.GetComponent<Image>();
-        MenuKit.Text(sound.GameObject, "Caption", "Sound", 34, MenuKit.Cocoa, new Vector2(200, 50), new Vector2(0, -90), FontId.Heading);
+        MenuKit.Text(sound.GameObject, "Caption", "Sound", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
     }
 
     private static void BuildPopups(GameHost host, GameObject root, MainMenuManager menu)
