@@ -904,6 +904,15 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         const string menu = "MainMenu";
         bool last = PlayerData is not null && PlayerData.GetCurLevel() >= 130;
         string scene = !last && host.Scenes.IsRegistered(menu) ? menu : "FirstScense";
+        LoadThroughLoadingScreen(host, scene);
+    }
+
+    // Every scene change goes through the loading screen when the game has one (it is about a second);
+    // a level booted alone, as some tests do, loads directly.
+    private static void LoadThroughLoadingScreen(GameHost host, string scene)
+    {
+        if (LoadingController.Instance is { } loading && loading.Loading(scene)) return;
+        if (LoadingController.Instance is { } busy && busy.IsLoadingScene()) return;
         host.Scenes.LoadScene(scene);
     }
 
@@ -926,7 +935,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         }
         FreezeForLeaving();
         services.Boosters.ResetUsed();
-        GameHost.Current!.Scenes.LoadScene(SceneName);
+        LoadThroughLoadingScreen(GameHost.Current!, SceneName);
     }
 
     // ---- notices ------------------------------------------------------------------------------------

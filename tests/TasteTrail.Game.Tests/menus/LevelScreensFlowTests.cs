@@ -147,6 +147,27 @@ public sealed class LevelScreensFlowTests
     }
 
     [Fact]
+    public void RetryGoesThroughTheLoadingScreenAndTheOldLevelStaysFrozenMeanwhile()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        MenuHost.PlayLevel(host, 0);
+        var gm = StartedLevel(host);
+        gm.SetLose();
+        host.Step(20);
+
+        host.Tap(At("lose/Card/Retry"));
+        Assert.True(AllManage.Instance!.IsLoading(), "the retry skipped the loading screen");
+        host.Step(10);
+        Assert.Same(gm, GameManager.Current);
+        Assert.False(gm.playing.Value);
+
+        Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } next && !ReferenceEquals(next, gm), 400), "the level was not replayed");
+        Assert.False(AllManage.Instance.IsLoading());
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
     public void LeavingFromThePauseScreenAsksFirstAndCostsALife()
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
