@@ -146,11 +146,6 @@ public static class KitchenKit
         return fill;
     }
 
-    /// <summary>The catalogue's pictures of an ingredient, by rank (its key's sprite list).</summary>
-    public static IReadOnlyList<string> SpritesOf(string key)
-    {
-        var item = GameplayLoader.Instance?.GetGamePlayData().FindItem(key);
-        if (item is { sprites.Count: > 0 }) return item.sprites;
-        return ["emoji/" + key.ToLowerInvariant()];
-    }
+    /// <summary>The catalogue's pictures of an ingredient, by rank (see <see cref="FoodSprites.Of"/>).</summary>
+    public static IReadOnlyList<string> SpritesOf(string key) => FoodSprites.Of(key);
 }
