@@ -163,8 +163,9 @@ public abstract class Tween
     /// <summary>Stops advancing the tween where it is, until <see cref="Play"/>.</summary>
     public void Pause() => _playing = false;
 
-    /// <summary>Plays again from the start (and its delay), putting the target back to the start values read
-    /// the first time. No effect on a killed tween (one that completed with auto-kill is killed) or on a tween
+    /// <summary>Plays again from the start (and its delay), putting the target back to the start values: read
+    /// the first time, or the ones a tweener's <c>ChangeStartValue</c>/<c>ChangeValues</c> gave; it then plays to the
+    /// end values last given (<c>ChangeEndValue</c>). OnPlay, OnUpdate and OnComplete run again; OnStart ran once. No effect on a killed tween (one that completed with auto-kill is killed) or on a tween
     /// inside a sequence.</summary>
     public void Restart()
     {

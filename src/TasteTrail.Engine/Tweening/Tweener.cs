@@ -11,14 +11,20 @@ namespace TasteTrail.Engine.Tweening;
 /// alpha, a canvas group's alpha, an image's fill amount, or any value through a getter and setter.
 /// The start value is read from the target when the tween starts (after its delay). Made by the
 /// extension methods of <see cref="TweenExtensions"/> and by <see cref="Tween.To(Func{float}, Action{float}, float, float)"/>.
+/// <para>Reuse: a tween made with <c>SetAutoKill(false)</c> survives its end; <see cref="ChangeStartValue(float, float?)"/>,
+/// <see cref="ChangeEndValue(float, float?, bool)"/> and <see cref="ChangeValues(float, float, float?)"/> (with Vector2 and
+/// colour overloads) give it new values and <see cref="Tween.Restart"/> plays them, so an object that repeats a motion
+/// makes its tween once instead of once per motion.</para>
 /// <para>Punch tweens oscillate around the start value with a decaying sine and end exactly on it:
 /// <c>vibrato</c> oscillations per second, the swing back past the start scaled by <c>elasticity</c> (0..1).</para>
 /// </summary>
 public sealed class Tweener : Tween
 {
     private readonly TweenProperty _property;
-    private readonly float _duration;
-    private readonly Vector4 _endInput;
+    private float _duration;
+    private Vector4 _endInput;
+    private Vector4 _startInput;
+    private bool _startFixed;
     private Vector4 _start;
     private Vector4 _end;
     private Vector4 _change;
@@ -58,10 +64,106 @@ public sealed class Tweener : Tween
 
     private bool IsPunch => _property is TweenProperty.PunchScale or TweenProperty.PunchPosition or TweenProperty.PunchRotation;
 
+    /// <summary>Sets the value the tween starts from, in place of the target's value when it starts; with
+    /// <paramref name="duration"/>, a new length too. Kept for every later <see cref="Tween.Restart"/>. On a tween
+    /// already started the new values apply at once to what it plays next. No effect on a killed tween.</summary>
+    /// <exception cref="ArgumentException">The tween animates more than one number (use the Vector2 or colour overload).</exception>
+    /// <exception cref="InvalidOperationException">The tween is inside a sequence (its slot on the timeline is fixed).</exception>
+    public Tweener ChangeStartValue(float from, float? duration = null) => ChangeStart(F(from), 1, duration);
+
+    /// <inheritdoc cref="ChangeStartValue(float, float?)"/>
+    public Tweener ChangeStartValue(Vector2 from, float? duration = null) => ChangeStart(V(from), 2, duration);
+
+    /// <inheritdoc cref="ChangeStartValue(float, float?)"/>
+    public Tweener ChangeStartValue(Color from, float? duration = null) => ChangeStart(FromColor(from), 4, duration);
+
+    /// <summary>Sets the value the tween goes to (the offset when relative, the punch of a punch tween); with
+    /// <paramref name="duration"/>, a new length too. The start stays what it was, unless
+    /// <paramref name="snapStartValue"/>: then it is read from the target now and kept. Played by the next
+    /// <see cref="Tween.Restart"/>, or at once by a tween that has not started yet. No effect on a killed tween.</summary>
+    /// <exception cref="ArgumentException">The tween animates more than one number (use the Vector2 or colour overload).</exception>
+    /// <exception cref="InvalidOperationException">The tween is inside a sequence.</exception>
+    public Tweener ChangeEndValue(float to, float? duration = null, bool snapStartValue = false) => ChangeEnd(F(to), 1, duration, snapStartValue);
+
+    /// <inheritdoc cref="ChangeEndValue(float, float?, bool)"/>
+    public Tweener ChangeEndValue(Vector2 to, float? duration = null, bool snapStartValue = false) => ChangeEnd(V(to), 2, duration, snapStartValue);
+
+    /// <inheritdoc cref="ChangeEndValue(float, float?, bool)"/>
+    public Tweener ChangeEndValue(Color to, float? duration = null, bool snapStartValue = false) => ChangeEnd(FromColor(to), 4, duration, snapStartValue);
+
+    /// <summary>Sets both ends (and the length with <paramref name="duration"/>): the start is fixed as with
+    /// <see cref="ChangeStartValue(float, float?)"/>, the end as with <see cref="ChangeEndValue(float, float?, bool)"/>.</summary>
+    /// <exception cref="ArgumentException">The tween animates more than one number (use the Vector2 or colour overload).</exception>
+    /// <exception cref="InvalidOperationException">The tween is inside a sequence.</exception>
+    public Tweener ChangeValues(float from, float to, float? duration = null) => ChangeBoth(F(from), F(to), 1, duration);
+
+    /// <inheritdoc cref="ChangeValues(float, float, float?)"/>
+    public Tweener ChangeValues(Vector2 from, Vector2 to, float? duration = null) => ChangeBoth(V(from), V(to), 2, duration);
+
+    /// <inheritdoc cref="ChangeValues(float, float, float?)"/>
+    public Tweener ChangeValues(Color from, Color to, float? duration = null) => ChangeBoth(FromColor(from), FromColor(to), 4, duration);
+
+    private Tweener ChangeStart(Vector4 from, int width, float? duration)
+    {
+        if (!CanChange(width)) return this;
+        _startInput = from;
+        _startFixed = true;
+        SetDuration(duration);
+        if (HasStarted) Settle(from);
+        return this;
+    }
+
+    private Tweener ChangeEnd(Vector4 to, int width, float? duration, bool snapStartValue)
+    {
+        if (!CanChange(width)) return this;
+        _endInput = to;
+        SetDuration(duration);
+        if (snapStartValue)
+        {
+            _startInput = Read();
+            _startFixed = true;
+        }
+        if (HasStarted) Settle(snapStartValue ? _startInput : _start);
+        return this;
+    }
+
+    private Tweener ChangeBoth(Vector4 from, Vector4 to, int width, float? duration)
+    {
+        if (!CanChange(width)) return this;
+        _endInput = to;
+        return ChangeStart(from, width, duration);
+    }
+
+    private bool CanChange(int width)
+    {
+        if (parent is not null) throw new InvalidOperationException("A tween inside a sequence keeps its values; change the sequence instead.");
+        if (width != Width(_property)) throw new ArgumentException($"A {_property} tween takes {Width(_property)} number(s), not {width}.", nameof(width));
+        return !killed;
+    }
+
+    private void SetDuration(float? duration)
+    {
+        if (duration is { } d) _duration = float.IsNaN(d) || d < 0 ? 0 : d;
+    }
+
+    private static int Width(TweenProperty property) => property switch
+    {
+        TweenProperty.Position or TweenProperty.LocalPosition or TweenProperty.AnchoredPosition or TweenProperty.Scale
+            or TweenProperty.PunchScale or TweenProperty.PunchPosition or TweenProperty.CustomVector2 => 2,
+        TweenProperty.GraphicColor or TweenProperty.CustomColor => 4,
+        TweenProperty.None => 0,
+        _ => 1,
+    };
+
     private protected override void Startup()
     {
         if (_property == TweenProperty.None) return;
-        _start = Read();
+        Settle(_startFixed ? _startInput : Read());
+    }
+
+    private void Settle(Vector4 start)
+    {
+        _start = start;
         if (IsPunch)
         {
             _end = _start;
