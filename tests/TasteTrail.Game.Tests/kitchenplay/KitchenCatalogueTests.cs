@@ -39,7 +39,13 @@ public sealed class KitchenCatalogueTests
     private static LevelRig Boot(RESTAURANT restaurant)
     {
         int last = restaurant switch { RESTAURANT.WAFFLE => 35, RESTAURANT.FAST_FOOD => 59, RESTAURANT.BBQ => 89, RESTAURANT.SEAFOOD => 129, _ => 15 };
-        return LevelRig.Boot(lv => LevelRig.Plain(lv, 1), level: last);
+        // The level keeps its authored dishes: they are among those checked.
+        return LevelRig.Boot(lv =>
+        {
+            var dishes = lv.listProduct;
+            LevelRig.Plain(lv, 1);
+            lv.listProduct = dishes;
+        }, level: last);
     }
 
     private static List<string> Recipe(GameplayLoader loader, PRODUCT_TYPE dish)
