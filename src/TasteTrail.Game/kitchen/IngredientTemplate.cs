@@ -41,6 +41,14 @@ public sealed class IngredientTemplate : IPrefab
     public TRAY_TYPE AutoChangeTo { get; init; }
     /// <summary>Scale of the piece once it sits on a dish.</summary>
     public float ToppingScale { get; init; } = 0.8f;
+    /// <summary>Colour the cooked picture is drawn in (white: as drawn), for food whose cooked look is its raw picture darkened.</summary>
+    public Color CookedTint { get; init; } = Color.White;
+    /// <summary>A second piece a dish starts with besides its base (a burger's top bun); NONE for none.</summary>
+    public INGREDIENT_TYPE PresetType { get; init; }
+    /// <summary>The slot of <see cref="PresetType"/>.</summary>
+    public int PresetSlot { get; init; } = -1;
+    /// <summary>Adds a kitchen's own parts to each built piece (null: none).</summary>
+    public Action<GameObject>? Decorate { get; init; }
 
     /// <inheritdoc/>
     public GameObject Build(GameObject? parent)
@@ -62,7 +70,7 @@ public sealed class IngredientTemplate : IPrefab
 
         if (CookedSprite is not null)
         {
-            var cooked = Overlay(obj, "Cooked", CookedSprite, Color.White.WithAlpha(0));
+            var cooked = Overlay(obj, "Cooked", CookedSprite, CookedTint.WithAlpha(0));
             var burned = Overlay(obj, "Burned", CookedSprite, BurnedTint.WithAlpha(0));
             var smoke = new GameObject("Smoke", obj);
             smoke.Transform.Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, 0));
@@ -81,7 +89,7 @@ public sealed class IngredientTemplate : IPrefab
         {
             var toppings = new GameObject("Toppings", obj);
             toppings.Transform.Stretch();
-            var product = obj.AddComponent(new Products { isWater = IsDrink, typeBase = TypeBase, productType = ProductType, toppings = toppings, slots = DishSlots });
+            var product = obj.AddComponent(new Products { isWater = IsDrink, typeBase = TypeBase, productType = ProductType, toppings = toppings, slots = DishSlots, presetType = PresetType, presetSlot = PresetSlot });
             _ = product;
             obj.AddComponent<NormalClickHandler>();
         }
@@ -98,6 +106,7 @@ public sealed class IngredientTemplate : IPrefab
             case MixKind.Click: obj.AddComponent(new ClickMix { productTypeBaseFrom = MixFrom, productTypeBaseTo = MixTo, toppingScale = ToppingScale }); break;
         }
         if (AutoChangeTo != TRAY_TYPE.NONE) obj.AddComponent(new AutoChangeTray { trayType = AutoChangeTo });
+        Decorate?.Invoke(obj);
         return obj;
     }
 

@@ -116,6 +116,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
                 factory.ingredientLst.AddRange(Scenes.PizzaKitchenBuilder.Templates());
                 Scenes.PizzaKitchenBuilder.Build(stations, topLayer);
                 return true;
+            case RESTAURANT.WAFFLE: return Scenes.WaffleKitchenBuilder.Install(stations, topLayer, factory);
             case RESTAURANT.BBQ: return Scenes.BarbecueKitchenBuilder.Build(stations, topLayer, factory);
             default:
                 return false;

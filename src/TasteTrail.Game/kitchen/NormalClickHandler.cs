@@ -49,6 +49,8 @@ public sealed class NormalClickHandler : BaseButton
     {
         var dish = Product;
         if (dish is null || dish.isWater || dish.IsFlying || !(dish.IsOnDish || dish.IsBurned)) return;
+        // A burned base on its machine is counted by the machine too: once one of them threw it, it is off every tray.
+        if (dish.Self is { } piece && piece.GetTray() is null) return;
         GameSelectLoader.Current?.RemoveProduct(dish);
         if (dish.Self is { } self) Recycle.Throw(self);
     }

@@ -36,6 +36,12 @@ public sealed class Products : Component, IServableDish
     /// <summary>Number of slots (the template's).</summary>
     public int slots = 1;
 
+    /// <summary>A second piece the dish starts with besides its base (a burger's top bun); NONE for none.</summary>
+    public INGREDIENT_TYPE presetType;
+
+    /// <summary>The slot of <see cref="presetType"/> (-1: none).</summary>
+    public int presetSlot = -1;
+
     /// <summary>One entry per slot, NONE for an empty one.</summary>
     public readonly List<INGREDIENT_TYPE> listIngredientType = [];
 
@@ -83,6 +89,7 @@ public sealed class Products : Component, IServableDish
         listIngredientType.Clear();
         for (int i = 0; i < slots; i++) listIngredientType.Add(INGREDIENT_TYPE.NONE);
         if (Self is { } me && me.numType >= 0 && me.numType < slots) listIngredientType[me.numType] = me.type;
+        if (presetType != INGREDIENT_TYPE.NONE && presetSlot >= 0 && presetSlot < slots) listIngredientType[presetSlot] = presetType;
     }
 
     /// <summary>Back to a fresh dish (pool reuse).</summary>
