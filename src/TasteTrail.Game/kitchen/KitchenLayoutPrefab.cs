@@ -118,6 +118,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
                 return true;
             case RESTAURANT.WAFFLE: return Scenes.WaffleKitchenBuilder.Install(stations, topLayer, factory);
             case RESTAURANT.BBQ: return Scenes.BarbecueKitchenBuilder.Build(stations, topLayer, factory);
+            case RESTAURANT.SEAFOOD: return Scenes.SeafoodKitchenBuilder.Build(stations, topLayer, factory);
             default:
                 return false;
         }
