@@ -117,6 +117,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
                 Scenes.PizzaKitchenBuilder.Build(stations, topLayer);
                 return true;
             case RESTAURANT.WAFFLE: return Scenes.WaffleKitchenBuilder.Install(stations, topLayer, factory);
+            case RESTAURANT.FAST_FOOD: return Scenes.FastFoodKitchenBuilder.Install(stations, topLayer, factory);
             case RESTAURANT.BBQ: return Scenes.BarbecueKitchenBuilder.Build(stations, topLayer, factory);
             case RESTAURANT.SEAFOOD: return Scenes.SeafoodKitchenBuilder.Build(stations, topLayer, factory);
             default:
