@@ -22,7 +22,7 @@ public static class BarbecueKitchenBuilder
     /// <summary>The barbecue kitchen's ingredient kinds.</summary>
     public static List<IngredientTemplate> Templates() =>
     [
-        Base(INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", "emoji/beef", TRAY_TYPE.BBQ_STEAK_GRILL, 4, PRODUCT_TYPE.BBQ_BEEF_STEAK),
+        Base(INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", "emoji/beef", TRAY_TYPE.BBQ_STEAK_GRILL, 4, PRODUCT_TYPE.BBQ_BEEF_STEAK, "#C98A6A"),
         Topping(INGREDIENT_TYPE.BBQ_GRILLED_VEGETABLES, "BBQ_GRILLED_VEGETABLES", 1, PRODUCT_TYPE.BBQ_BEEF_STEAK),
         Topping(INGREDIENT_TYPE.BBQ_MUSTARD, "BBQ_MUSTARD", 2, PRODUCT_TYPE.BBQ_BEEF_STEAK),
         Topping(INGREDIENT_TYPE.BBQ_FRIED_EGG, "BBQ_FRIED_EGG", 3, PRODUCT_TYPE.BBQ_BEEF_STEAK),
@@ -33,8 +33,9 @@ public static class BarbecueKitchenBuilder
         Ready(INGREDIENT_TYPE.BBQ_BEER, "BBQ_BEER", PRODUCT_TYPE.BBQ_BEER, TRAY_TYPE.BBQ_BEER_DISPENSER),
     ];
 
-    /// <summary>A base cooked on a pan-like place: shown raw as <paramref name="raw"/>, cooked as the catalogue's picture.</summary>
-    internal static IngredientTemplate Base(INGREDIENT_TYPE type, string key, string raw, TRAY_TYPE cooker, int slots, PRODUCT_TYPE dish)
+    /// <summary>A base cooked on a pan-like place: shown raw as <paramref name="raw"/>, cooked as the catalogue's picture
+    /// drawn in <paramref name="cookedTint"/> (where raw and cooked share a picture, the tint tells them apart).</summary>
+    internal static IngredientTemplate Base(INGREDIENT_TYPE type, string key, string raw, TRAY_TYPE cooker, int slots, PRODUCT_TYPE dish, string cookedTint = "#FFFFFF")
     {
         var cooked = KitchenKit.SpritesOf(key);
         return new()
@@ -43,6 +44,7 @@ public static class BarbecueKitchenBuilder
             Key = key,
             Sprites = [raw],
             CookedSprite = cooked.Count > 0 ? cooked[0] : raw,
+            CookedTint = Color.FromHex(cookedTint),
             TrayType = cooker,
             DishSlots = slots,
             ProductType = dish,
