@@ -108,7 +108,7 @@ public sealed class WindowBench : IBench
         return new DateTimeOffset(self.StartTime.ToUniversalTime(), TimeSpan.Zero);
     }
 
-    private static Stats Measure(Action frame)
+    internal static Stats Measure(Action frame)
     {
         for (int i = 0; i < Warmup; i++) frame();
         var times = new double[Measured];
@@ -150,7 +150,7 @@ public sealed class WindowBench : IBench
             $"| {name,-17} | {e.Mean,8:F2} | {k.Mean,10:F2} | {k.P95,14:F2} | {k.Mean / e.Mean,5:F2} | {k.AllocatedPerFrame,23:F0} | {e.Gen0 + k.Gen0,8} |"));
     }
 
-    private readonly record struct Stats(double Mean, double Median, double P95, double AllocatedPerFrame, int Gen0);
+    internal readonly record struct Stats(double Mean, double Median, double P95, double AllocatedPerFrame, int Gen0);
 
     // The same panels, pictures and texts drawn straight through Raylib-cs into the same canvas, presented
     // the same way: each picture its own texture (bilinear, CPU mipmaps, as a plain raylib game loads
