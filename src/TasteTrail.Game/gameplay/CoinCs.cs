@@ -1,6 +1,7 @@
 using System.Numerics;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Tweening;
 
 namespace TasteTrail.Gameplay;
@@ -8,9 +9,10 @@ namespace TasteTrail.Gameplay;
 /// <summary>
 /// The coin a leaving customer drops: it carries the bill and the likes or dishes earned, flies to the
 /// main-mission icon in <see cref="FlightSeconds"/> and is counted there. Collecting is idempotent, so a
-/// forced collection and the end of the flight in one frame count it once.
+/// forced collection and the end of the flight in one frame count it once. Coins come from the level's pool
+/// and go back to it once counted; the flight is played here on level time (a pause holds it).
 /// </summary>
-public sealed class CoinCs : Component
+public sealed class CoinCs : Component, IPoolable
 {
     /// <summary>Seconds of the flight to the main-mission icon.</summary>
     public const float FlightSeconds = 0.75f;
@@ -20,8 +22,12 @@ public sealed class CoinCs : Component
 
     private GameManager? _gm;
     private int _kind;
-    private Action? _showFlightPicture;
-    private Action? _collect;
+    private bool _flying;
+    private bool _pictureShown;
+    private float _elapsed;
+    private Vector2 _from;
+    private Vector2 _scale = Vector2.One;
+    private GameObject? _home;
 
     /// <summary>Coins.</summary>
     public int Value;
@@ -47,19 +53,17 @@ public sealed class CoinCs : Component
     /// <summary>Seconds before the flight.</summary>
     public float timeDelay;
 
-    /// <summary>The flight.</summary>
-    public Sequence? _sequence;
+    /// <summary>The pool the coin goes back to once counted (none: it is destroyed).</summary>
+    public Pool<CoinCs>? Pool { get; set; }
+
+    /// <summary>True between <see cref="Launch"/> and the count.</summary>
+    public bool IsFlying => _flying;
 
     /// <summary>The icon the coin flies to.</summary>
     public GameObject? EndPosition { get; private set; }
 
     /// <inheritdoc/>
-    protected override void Awake()
-    {
-        GameObject.Tag = CoinTag;
-        _gm = GameManager.Current;
-        _gm?.RegisterCoin(this);
-    }
+    protected override void Awake() => GameObject.Tag = CoinTag;
 
     /// <summary>Sets the bill and the likes or dishes.</summary>
     public void Initialized(int value, int valueOfMix)
@@ -69,11 +73,15 @@ public sealed class CoinCs : Component
         if (valueLabel is not null) valueLabel.Text = NumberTexts.Plus(value);
     }
 
-    /// <inheritdoc/>
-    protected override void Start()
+    /// <summary>Starts the flight to the running level's main-mission icon from where the coin is now; with no
+    /// icon it is counted at once.</summary>
+    public void Launch()
     {
-        var gm = _gm;
-        if (gm is null || IsWasAdd) return;
+        var gm = _gm = GameManager.Current;
+        IsWasAdd = false;
+        if (gm is null) return;
+        gm.RegisterCoin(this);
+        _home ??= GameObject.Parent;
         var icon = gm.MainMissionIcon;
         EndPosition = icon;
         if (icon is null)
@@ -83,16 +91,29 @@ public sealed class CoinCs : Component
         }
         GameObject.SetParent(icon, worldPositionStays: true);
         _kind = (int)gm.mainMission;
-        var seq = Tween.Sequence();
-        seq.SetLink(GameObject);
-        if (timeDelay > 0) seq.AppendInterval(timeDelay);
-        seq.AppendCallback(_showFlightPicture ??= ShowFlightPicture);
-        seq.Append(Transform.DOLocalMove(Vector2.Zero, FlightSeconds).SetEase(Ease.OutQuad));
-        seq.Join(Transform.DOScale(Transform.LocalScale * 0.75f, FlightSeconds).SetEase(Ease.InQuad));
-        seq.OnComplete(_collect ??= Collect);
-        _sequence = seq;
-        gm.ListSequences.Add(seq);
-        if (!gm.playing.Value) seq.Pause();
+        _from = Transform.LocalPosition;
+        _scale = Transform.LocalScale;
+        _elapsed = -Math.Max(0, timeDelay);
+        _pictureShown = false;
+        _flying = true;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var gm = _gm;
+        if (!_flying || gm is null || !gm.playing.Value) return;
+        _elapsed += (float)(GameHost.Current?.Time.DeltaTime ?? 0);
+        if (_elapsed < 0) return;
+        if (!_pictureShown)
+        {
+            _pictureShown = true;
+            ShowFlightPicture();
+        }
+        float t = Math.Min(1f, _elapsed / FlightSeconds);
+        Transform.LocalPosition = _from * (1 - Easing.Evaluate(Ease.OutQuad, t));
+        Transform.LocalScale = _scale * (1 - 0.25f * Easing.Evaluate(Ease.InQuad, t));
+        if (t >= 1f) Collect();
     }
 
     private void ShowFlightPicture()
@@ -101,22 +122,38 @@ public sealed class CoinCs : Component
         if (img is not null && _kind >= 0 && _kind < arrImage.Length) img.Sprite = GameHostSprites.Load(arrImage[_kind]);
     }
 
-    /// <summary>Counts the coin (twice its value with double profit) and its likes or dishes, then removes it. Only the first call counts.</summary>
+    /// <summary>Counts the coin (twice its value with double profit) and its likes or dishes, then puts it away. Only the first call counts.</summary>
     public void Collect()
     {
         if (IsWasAdd) return;
         IsWasAdd = true;
+        _flying = false;
         var gm = _gm;
         if (gm is not null)
         {
             int amount = gm.services.Boosters.IsUseDoubleProfit ? Value * 2 : Value;
             gm.AddGold(amount);
             if (gm.mainMission is MAIN_MISSION.LIKE or MAIN_MISSION.DISH) gm.AddMainMissionProgress(ValueMix);
-            if (_sequence is not null) gm.ListSequences.Remove(_sequence);
             gm.UnregisterCoin(this);
         }
-        _sequence?.Kill();
-        GameObject.Destroy(GameObject);
+        if (Pool is { } pool) pool.Free(this);
+        else GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>Back to a dropped coin's look, hidden, under the object it was first dropped in.</summary>
+    public void Reset()
+    {
+        _gm?.UnregisterCoin(this);
+        _flying = false;
+        _elapsed = 0;
+        Value = ValueMix = 0;
+        EndPosition = null;
+        if (_home is not null && !_home.IsDestroying) GameObject.SetParent(_home, worldPositionStays: false);
+        Transform.LocalScale = Vector2.One;
+        if (skeletonAnimation is not null) skeletonAnimation.SetActive(true);
+        if (img is not null) img.Sprite = GameHostSprites.Load(arrImage[(int)MAIN_MISSION.COIN]);
+        if (valueLabel is not null) valueLabel.Text = string.Empty;
+        GameObject.SetActive(false);
     }
 
     /// <inheritdoc/>

@@ -27,6 +27,11 @@ public sealed class ComboControl : Component
 
     private readonly Action _onClockTick;
     private readonly Action _onClockEnd;
+    private readonly Action _restartAfterTop;
+    private readonly Tweener?[] _segmentPunches = new Tweener?[5];
+    private readonly GameObject?[] _effects = new GameObject?[3];
+    private readonly Sequence?[] _effectPlays = new Sequence?[3];
+    private Tweener? _topWait;
     private IDisposable? _disposable;
 
     /// <summary>Makes the control; its clock callbacks are made once.</summary>
@@ -34,6 +39,7 @@ public sealed class ComboControl : Component
     {
         _onClockTick = ShowClock;
         _onClockEnd = DecreaseCombo;
+        _restartAfterTop = RestartAfterTop;
     }
 
     public EComboValue CurrentCombo { get; private set; } = EComboValue.None;
@@ -69,7 +75,9 @@ public sealed class ComboControl : Component
         if (v <= 0 || v > _element.Length || _element[v - 1] is not { } seg || seg.ActiveSelf) return;
         seg.SetActive(true);
         seg.Transform.LocalScale = Vector2.One;
-        seg.Transform.DOPunchScale(new Vector2(0.1f, 0), 0.2f).SetEase(Ease.OutQuad);
+        ref var punch = ref _segmentPunches[v - 1];
+        if (punch is { IsActive: true }) punch.Restart();
+        else punch = seg.Transform.DOPunchScale(new Vector2(0.1f, 0), 0.2f).SetEase(Ease.OutQuad).SetAutoKill(false);
     }
 
     /// <summary>One delivery: the next step, its bonus (through <paramref name="increaseCoin"/>), the clock restarted.</summary>
@@ -101,13 +109,16 @@ public sealed class ComboControl : Component
         CountdownClock();
         if (CurrentCombo == EComboValue.Combo3)
         {
-            Tween.DelayedCall(GameObject, 0.2f, () =>
-            {
-                if (clockTime is not null) clockTime.FillAmount = 0;
-                _timeClock.Dispose();
-                DecreaseCombo();
-            });
+            if (_topWait is { IsActive: true }) _topWait.Restart();
+            else _topWait = Tween.DelayedCall(GameObject, 0.2f, _restartAfterTop).SetAutoKill(false);
         }
+    }
+
+    private void RestartAfterTop()
+    {
+        if (clockTime is not null) clockTime.FillAmount = 0;
+        _timeClock.Dispose();
+        DecreaseCombo();
     }
 
     /// <summary>Restarts the combo clock (not during the early tutorial).</summary>
@@ -138,8 +149,15 @@ public sealed class ComboControl : Component
     public void CreateEffectCombo(int step)
     {
         EffectsShown++;
+        // One effect per step, built the first time and replayed after.
+        if (_effects[step] is { IsDestroying: false } fx && _effectPlays[step] is { IsActive: true } play)
+        {
+            fx.SetActive(true);
+            play.Restart();
+            return;
+        }
         var parent = effectParent ?? GameObject;
-        var fx = new GameObject("ComboEffect", parent);
+        fx = new GameObject("ComboEffect", parent);
         fx.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 90), new Vector2(0, 110));
         fx.AddComponent(new Label
         {
@@ -155,8 +173,14 @@ public sealed class ComboControl : Component
         seq.Append(fx.Transform.DOPunchScale(new Vector2(0.15f, 0.1f), 0.5f, 1, 0.5f).SetEase(Ease.OutQuad));
         seq.Join(fx.Transform.DOLocalMove(new Vector2(0, 60), 0.4f));
         seq.AppendInterval(0.35f);
-        seq.OnComplete(() => GameObject.Destroy(fx));
+        seq.SetAutoKill(false);
+        seq.OnComplete(HideWhenDone(fx));
+        _effects[step] = fx;
+        _effectPlays[step] = seq;
     }
+
+    // Apart from CreateEffectCombo, so that the closure is made once per effect, not on every call.
+    private static Action HideWhenDone(GameObject fx) => () => fx.SetActive(false);
 
     /// <inheritdoc/>
     protected override void OnDestroy()

@@ -14,9 +14,9 @@ namespace TasteTrail.Gameplay;
 /// <summary>
 /// One customer: walks in at <see cref="WalkSpeed"/> to a seat, shows the order bubble, waits with a
 /// draining patience (worried below half, angry at a thirtieth, gone at zero), takes dishes, leaves a
-/// coin with the bill and walks out until it meets a wall.
+/// coin with the bill and walks out until it meets a wall, where it goes back to the level's pool.
 /// </summary>
-public sealed class Customer : Component
+public sealed class Customer : Component, IPoolable
 {
     /// <summary>Walking speed in canvas units a second.</summary>
     public const float WalkSpeed = 300;
@@ -39,13 +39,16 @@ public sealed class Customer : Component
     private bool _walkingOut;
     private bool _freedSeat;
     private bool _counted;
-    private int[] _prices = [];
+    private readonly int[] _prices = new int[OrderBubble.MaxDishes];
+    private int _priceCount;
+    private float _walkedOut;
     private IDisposable? _leavingSubscription;
     private TriggerBox? _box;
     private readonly Action _hideBubble;
     private readonly Action _leaveAfterOrder;
     private readonly Action _backToWaiting;
     private readonly Action _giveBonus;
+    private readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite?> _dishPicture = static d => GameHostSprites.Load(GameplayLoader.Instance?.getObjProduct(d) ?? "emoji/plate");
 
     /// <summary>Makes the customer; the waits it starts reuse delegates made once here.</summary>
     public Customer()
@@ -111,6 +114,9 @@ public sealed class Customer : Component
 
     /// <summary>True while walking out.</summary>
     public bool IsWalkingOut => _walkingOut;
+
+    /// <summary>The pool the customer goes back to at the wall (none: it is destroyed there).</summary>
+    public Pool<Customer>? Home { get; set; }
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -200,6 +206,13 @@ public sealed class Customer : Component
             Transform.LocalPosition = new Vector2(arrived ? _seatX : x, p.Y);
             if (arrived) MoveComplete();
         }
+        if (_walkingOut && !Pause && gm.playing.Value && _walkedOut < WalkOutDistance)
+        {
+            float step = Math.Min(WalkOutDistance - _walkedOut, (float)dt * (WalkOutDistance / WalkOutSeconds));
+            _walkedOut += step;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector2(p.X + step * (int)DirectionLeave, p.Y);
+        }
         if (_waitingHighlight && !IsWaitHightLightAngry)
         {
             _waitingHighlight = false;
@@ -218,21 +231,29 @@ public sealed class Customer : Component
         Transform.LocalScale = Vector2.One;
 
         var loader = GameplayLoader.Instance;
-        _prices = new int[itemList.Count];
-        for (int i = 0; i < itemList.Count; i++) _prices[i] = loader?.PeekProductPrice(itemList[i]) ?? 0;
+        _priceCount = Math.Min(itemList.Count, _prices.Length);
+        for (int i = 0; i < _priceCount; i++) _prices[i] = loader?.PeekProductPrice(itemList[i]) ?? 0;
         if (requestBubble is { } bubble)
         {
             bubble.SetLikeVisible(gm.mainMission == MAIN_MISSION.LIKE);
-            bubble.Build(itemList, static d => GameHostSprites.Load(GameplayLoader.Instance?.getObjProduct(d) ?? "emoji/plate"));
-            var holder = GameHost.Current?.World.Find("Tranform");
-            if (holder is not null) bubble.GameObject.SetParent(holder, worldPositionStays: true);
+            bubble.Build(itemList, _dishPicture);
+            if (!_bubbleMoved)
+            {
+                // The bubbles draw above every customer: moved once to their own layer and kept there.
+                _bubbleMoved = true;
+                _bubbleOffset = bubble.Transform.Position - Transform.Position;
+                var holder = GameHost.Current?.World.Find("Tranform");
+                if (holder is not null) bubble.GameObject.SetParent(holder, worldPositionStays: true);
+            }
+            else
+            {
+                bubble.Transform.Position = Transform.Position + _bubbleOffset;
+            }
             bubble.Transform.LocalScale = Vector2.One;
             bubble.GameObject.SetActive(true);
             bubble.SetShown(group is null || group.Alpha > 0);
             bubble.SetPatience(1);
-            var scale = bubble.Transform.LocalScale;
-            bubble.Transform.LocalScale = scale * 0.3f;
-            bubble.Transform.DOScale(scale, 0.3f).SetEase(Ease.OutBack);
+            bubble.PopIn(bubble.Transform.LocalScale);
         }
         var orders = gm.ProductsOrder;
         for (int i = 0; i < itemList.Count; i++) orders.Add(itemList[i]);
@@ -313,7 +334,7 @@ public sealed class Customer : Component
     }
 
     /// <summary>The price of every dish of the order.</summary>
-    public IReadOnlyList<int> PayOfCustomer() => _prices;
+    public ReadOnlySpan<int> PayOfCustomer() => _prices.AsSpan(0, _priceCount);
 
     // ---- serving ------------------------------------------------------------------------------------
 
@@ -351,7 +372,7 @@ public sealed class Customer : Component
         gm.ProductsOrder.Remove(type);
         if (IsLeaving.Value || !isOnSeat)
         {
-            GameObject.Destroy(dish.GameObject);
+            dish.Release();
             return;
         }
         gm.comboBonus?.IncreaseCombo(gm.ComboBonusCoins);
@@ -359,7 +380,7 @@ public sealed class Customer : Component
         requestBubble?.Tick(slot);
         gm.PlaySe(audioHappy);
         gm.PlaySe(gm.gamePlayDataAsset.audioServe);
-        payTotal += GameplayLoader.Instance?.GetProductPrice(type) ?? (slot >= 0 && slot < _prices.Length ? _prices[slot] : 0);
+        payTotal += GameplayLoader.Instance?.GetProductPrice(type) ?? (slot >= 0 && slot < _priceCount ? _prices[slot] : 0);
         MixDone(gm, type, dish);
     }
 
@@ -370,7 +391,7 @@ public sealed class Customer : Component
         if (quanityProduct <= 0)
         {
             bool liked = gm.mainMission == MAIN_MISSION.LIKE && customertime >= DefaultCustomerTime / 2f;
-            if (liked && requestBubble?.likeIndicator is { } like) like.Transform.DOPunchScale(new Vector2(0.2f, 0.2f), 1f, 5, 0.5f);
+            if (liked) requestBubble?.PunchLike();
             ischekingTime = false;
             _stateCustomer?.Happy(loop: false);
             requestBubble?.StopShake();
@@ -402,8 +423,8 @@ public sealed class Customer : Component
 
     private void MixDone(GameManager gm, PRODUCT_TYPE type, IServableDish dish)
     {
-        gm.UpdateIngredientQuest(type.ToString());
-        GameObject.Destroy(dish.GameObject);
+        gm.UpdateIngredientQuest(type);
+        dish.Release();
         switch (gm.mainMission)
         {
             case MAIN_MISSION.DISH:
@@ -428,11 +449,7 @@ public sealed class Customer : Component
     private void OnLeaving()
     {
         Leave();
-        if (requestBubble is { } bubble && !bubble.IsDestroyed)
-        {
-            GameObject.Destroy(bubble.GameObject);
-            requestBubble = null;
-        }
+        if (requestBubble is { } bubble && !bubble.IsDestroyed) bubble.GameObject.SetActive(false);
         _gm?.CheckEndGame();
     }
 
@@ -470,11 +487,8 @@ public sealed class Customer : Component
         gm.ListCurrentCustomer.Remove(this);
         requestBubble?.GameObject.SetActive(false);
         _walkingOut = true;
+        _walkedOut = 0;
         if (_box is not null) _box.Enabled = true;
-        var x = Transform.LocalPosition.X;
-        _sequence = Transform.DOLocalMoveX(x + WalkOutDistance * (int)DirectionLeave, WalkOutSeconds).SetEase(Ease.Linear);
-        if (!gm.playing.Value) _sequence.Pause();
-        gm.ListSequences.Add(_sequence);
         if (!_freedSeat)
         {
             _freedSeat = true;
@@ -499,13 +513,9 @@ public sealed class Customer : Component
     private void OnTouch(TriggerBox other)
     {
         if (!_walkingOut || !other.HasTag(WallTag)) return;
-        if (_gm is { } gm)
-        {
-            if (_sequence is not null) gm.ListSequences.Remove(_sequence);
-            gm.customersActive.Remove(GameObject);
-        }
-        _sequence?.Kill();
-        GameObject.Destroy(GameObject);
+        _gm?.customersActive.Remove(GameObject);
+        if (Home is { } pool) pool.Free(this);
+        else GameObject.Destroy(GameObject);
     }
 
     /// <summary>Drops the coin with the bill and the likes or dishes earned: once, and never for an
@@ -517,11 +527,11 @@ public sealed class Customer : Component
         var gm = _gm;
         if (gm is null || coinTemplate is null) return;
         var parent = gm.CurrentSelectLoader?.coinParent ?? GameObject.Parent;
-        var coinObj = GameObject.Instantiate(coinTemplate, parent);
         var seat = Transform.Position;
-        coinObj.Transform.Position = new Vector2(seat.X, gm.CurrentSelectLoader?.coinDropY ?? seat.Y - 150);
-        var coin = coinObj.GetComponent<CoinCs>()!;
+        var coin = gm.ObtainCoin(coinTemplate, parent);
+        coin.Transform.Position = new Vector2(seat.X, gm.CurrentSelectLoader?.coinDropY ?? seat.Y - 150);
         coin.Initialized(payTotal, _valueOfMix);
+        coin.Launch();
         GameplayLoader.Instance?.GetPlayerData().AddQuantityAchievement(ACHIEVEMENT_TYPE.TALENT_WAITER, 1);
         gm.PlaySe(gm.gamePlayDataAsset.audioDropCoin);
     }
@@ -538,6 +548,55 @@ public sealed class Customer : Component
     {
         if (group is not null) group.Alpha = shown ? 1 : 0;
         if (requestBubble is { } b && !b.IsDestroyed) b.SetShown(shown && isOnSeat && !IsLeaving.Value);
+    }
+
+    private bool _bubbleMoved;
+    private Vector2 _bubbleOffset;
+
+    /// <summary>Back to a customer who has not come yet, hidden, for the next visit: order, patience, moods,
+    /// seat, bill, pending waits and the bubble are cleared; a new side to come from is drawn.</summary>
+    public void Reset()
+    {
+        if (_gm is { } gm)
+        {
+            var waits = gm.Waits;
+            waits.Cancel(_hideBubble);
+            waits.Cancel(_leaveAfterOrder);
+            waits.Cancel(_backToWaiting);
+            waits.Cancel(_giveBonus);
+            gm.ListCurrentCustomer.Remove(this);
+            gm.customersActive.Remove(GameObject);
+        }
+        _walkingIn = _waitingHighlight = _walkingOut = _freedSeat = _counted = false;
+        _walkedOut = 0;
+        _priceCount = 0;
+        customertime = DefaultCustomerTime;
+        payTotal = 0;
+        IsLeaving.Value = false;
+        ischekingTime = isServe = end = false;
+        itemList.Clear();
+        listBoolProduct.Clear();
+        quanityProduct = 0;
+        isOnSeat = isMoveComplete = false;
+        _animCome = _animIdle = _animWorry = _animAngry = AnimLeave = true;
+        _index = -1;
+        _isCreateMoney = false;
+        _valueOfMix = 0;
+        Pause = false;
+        IsWaitHightLightAngry = false;
+        _sequence = null;
+        if (_box is not null) _box.Enabled = false;
+        if (_stateCustomer is { } state)
+        {
+            state.isAngry = false;
+            state.stateLike = CUSTOMER_STATE.LIKE;
+            state.animRun = false;
+        }
+        DirectionCome = CaculateChooseDirection();
+        Transform.LocalScale = Vector2.One;
+        if (group is not null) group.Alpha = 1;
+        requestBubble?.ResetBubble();
+        GameObject.SetActive(false);
     }
 
     /// <inheritdoc/>

@@ -53,8 +53,14 @@ public sealed partial class GameManager
     {
         var icon = MainMissionIcon;
         if (icon is null) return;
+        // One bounce per icon, made once and replayed: a coin landing mid-bounce starts it again from rest.
+        if (_iconBounce is { IsActive: true } bounce && ReferenceEquals(bounce.Target, icon.Transform))
+        {
+            bounce.Restart();
+            return;
+        }
         _iconBounce?.Kill(complete: true);
-        _iconBounce = icon.Transform.DOPunchScale(new Vector2(0.3f, 0.3f), 0.35f, 5, 0.6f);
+        _iconBounce = icon.Transform.DOPunchScale(new Vector2(0.3f, 0.3f), 0.35f, 5, 0.6f).SetAutoKill(false);
     }
 
     /// <summary>Collects every coin still on the counter or in flight, now.</summary>

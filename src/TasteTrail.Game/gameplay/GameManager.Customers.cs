@@ -221,7 +221,7 @@ public sealed partial class GameManager
         int count = n < 2 ? 1 : n == 2 ? 2 : 3;
 
         if (customerObjs.Count == 0 || CurrentSelectLoader?.customerT is not { } parent) return null;
-        CustomerPrefab template;
+        int template;
         if (_customerIDs.Count > 0)
         {
             int id = _customerIDs[random.Next(_customerIDs.Count)];
@@ -230,10 +230,10 @@ public sealed partial class GameManager
         }
         else
         {
-            template = customerObjs[random.Next(customerObjs.Count)];
+            template = random.Next(customerObjs.Count);
         }
-        var obj = GameObject.Instantiate(template, parent);
-        var customer = obj.GetComponent<Customer>()!;
+        var customer = ObtainCustomer(template, parent);
+        var obj = customer.GameObject;
         customer.SetShown(false);
         customersActive.Add(obj);
         for (int k = 0; k < count; k++) customer.AddItemList(_dishes[random.Next(_dishes.Count)]);
@@ -246,13 +246,13 @@ public sealed partial class GameManager
         return customer;
     }
 
-    private CustomerPrefab FindTemplate(int id)
+    private int FindTemplate(int id)
     {
         for (int i = 0; i < customerObjs.Count; i++)
         {
-            if (customerObjs[i].customerID == id) return customerObjs[i];
+            if (customerObjs[i].customerID == id) return i;
         }
-        return customerObjs[0];
+        return 0;
     }
 
     /// <summary>A random free seat, or −1 when every seat is taken.</summary>
@@ -352,4 +352,21 @@ public sealed partial class GameManager
 
     /// <summary>Advances every ingredient daily task named by the dish.</summary>
     public void UpdateIngredientQuest(string productType) => services.DailyTasks.AdvanceIngredient(productType);
+
+    /// <inheritdoc cref="UpdateIngredientQuest(string)"/>
+    public void UpdateIngredientQuest(PRODUCT_TYPE dish)
+    {
+        if (!s_dishNames.TryGetValue(dish, out var name)) name = dish.ToString();
+        UpdateIngredientQuest(name);
+    }
+
+    // Dish names for the daily tasks, made once: naming a dish on every delivery would build a string each time.
+    private static readonly Dictionary<PRODUCT_TYPE, string> s_dishNames = MakeDishNames();
+
+    private static Dictionary<PRODUCT_TYPE, string> MakeDishNames()
+    {
+        var names = new Dictionary<PRODUCT_TYPE, string>();
+        foreach (var d in Enum.GetValues<PRODUCT_TYPE>()) names[d] = d.ToString();
+        return names;
+    }
 }

@@ -365,6 +365,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         CurrentLevel = loader.GetLevelData(level);
         BuildKitchen();
         InitLevel(loader);
+        WarmUpPools();
         IsGameFinish = false;
 
         customerTarget.Subscribe(ShowCustomerCount).AddTo(GameObject);
@@ -615,7 +616,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         for (int i = 0; i < _customerScratch.Count; i++)
         {
             var c = _customerScratch[i].GetComponent<Customer>();
-            if (c is null || c.IsDestroyed || c.IsAngry) continue;
+            if (c is null || c.IsDestroyed || !c.GameObject.ActiveSelf || c.IsAngry) continue;
             c.IsLeaving.Value = true;
         }
         _customerScratch.Clear();

@@ -22,4 +22,7 @@ public interface IServableDish
     /// <summary>Flies the dish to <paramref name="customer"/>'s order slot <paramref name="slot"/>; on landing it
     /// calls <see cref="Customer.AddIntergredentSuccess"/>.</summary>
     void MoveToCustomer(Customer customer, int slot);
+
+    /// <summary>The dish is done with (eaten, or refused on arrival): destroyed, unless its maker keeps it for reuse.</summary>
+    void Release() => Engine.Core.GameObject.Destroy(GameObject);
 }

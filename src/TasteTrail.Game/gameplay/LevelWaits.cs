@@ -51,6 +51,15 @@ public sealed class LevelWaits
         _due.Clear();
     }
 
+    /// <summary>Drops the waits that would run <paramref name="action"/> (an object going back to its pool).</summary>
+    public void Cancel(Action action)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_entries[i].Action, action)) _entries.RemoveAt(i);
+        }
+    }
+
     /// <summary>Drops every wait without running it.</summary>
     public void Clear()
     {

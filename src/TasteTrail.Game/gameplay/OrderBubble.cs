@@ -22,9 +22,18 @@ public sealed class OrderBubble : Component
     public static readonly Color Worried = Color.FromHex("#F5C242");
     public static readonly Color Hurry = Color.FromHex("#EE5A3C");
 
-    private readonly List<GameObject> _ticks = [];
+    /// <summary>Most dishes one order holds.</summary>
+    public const int MaxDishes = 3;
+
+    private readonly Image?[] _dishes = new Image?[MaxDishes];
+    private readonly GameObject?[] _ticks = new GameObject?[MaxDishes];
+    private readonly Tweener?[] _tickPops = new Tweener?[MaxDishes];
+    private bool _slotsBuilt;
     private int _band = -1;
-    private Tween? _shake;
+    private bool _shaking;
+    private Tweener? _shake;
+    private Tweener? _pop;
+    private Tweener? _likePunch;
 
     /// <summary>The bubble's card.</summary>
     public Panel? card;
@@ -48,7 +57,7 @@ public sealed class OrderBubble : Component
     public int Band => _band;
 
     /// <summary>True while the bubble shakes.</summary>
-    public bool IsShaking => _shake is { IsActive: true };
+    public bool IsShaking => _shaking;
 
     /// <summary>The vertical offset of dish <paramref name="index"/> of an order of <paramref name="count"/>.</summary>
     public static float OffsetOf(int index, int count) => count switch
@@ -58,42 +67,124 @@ public sealed class OrderBubble : Component
         _ => index switch { 0 => 70, 1 => 0, _ => -80 },
     };
 
-    /// <summary>Builds the pictures for an order and sizes the card.</summary>
+    /// <summary>Shows the pictures for an order (at most <see cref="MaxDishes"/>) and sizes the card. The
+    /// picture and tick places are made once and reused by every order.</summary>
     public void Build(IReadOnlyList<PRODUCT_TYPE> items, Func<PRODUCT_TYPE, Sprite?> pictures)
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(pictures);
-        if (dishRoot is null) return;
-        int count = items.Count;
+        if (!EnsureSlots()) return;
+        int count = Math.Min(items.Count, MaxDishes);
         DishCount = count;
         float height = count <= 1 ? 130 : count == 2 ? 250 : 270;
         Transform.SizeDelta = new Vector2(130, height);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < MaxDishes; i++)
         {
-            float y = OffsetOf(i, count) + (count == 3 ? 5 : 0);
-            var dish = new GameObject("Dish" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), dishRoot);
-            dish.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(DishSize, DishSize), new Vector2(0, y));
-            dish.AddComponent(new Image { Sprite = pictures(items[i]), PreserveAspect = true });
-            var tick = new GameObject("Tick" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), dishRoot);
-            tick.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(46, 46), new Vector2(30, y - 22));
-            tick.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/check"), PreserveAspect = true });
+            var dish = _dishes[i]!;
+            var tick = _ticks[i]!;
             tick.SetActive(false);
-            _ticks.Add(tick);
+            if (i >= count)
+            {
+                dish.GameObject.SetActive(false);
+                continue;
+            }
+            float y = OffsetOf(i, count) + (count == 3 ? 5 : 0);
+            dish.Transform.AnchoredPosition = new Vector2(0, y);
+            dish.Sprite = pictures(items[i]);
+            dish.GameObject.SetActive(true);
+            tick.Transform.AnchoredPosition = new Vector2(30, y - 22);
         }
+    }
+
+    private static readonly string[] s_dishNames = ["Dish0", "Dish1", "Dish2"];
+    private static readonly string[] s_tickNames = ["Tick0", "Tick1", "Tick2"];
+
+    private bool EnsureSlots()
+    {
+        if (_slotsBuilt) return true;
+        if (dishRoot is null) return false;
+        _slotsBuilt = true;
+        var check = GameHostSprites.Load("emoji/check");
+        for (int i = 0; i < MaxDishes; i++)
+        {
+            var dish = new GameObject(s_dishNames[i], dishRoot);
+            dish.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(DishSize, DishSize), Vector2.Zero);
+            _dishes[i] = dish.AddComponent(new Image { PreserveAspect = true });
+            dish.SetActive(false);
+            var tick = new GameObject(s_tickNames[i], dishRoot);
+            tick.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(46, 46), Vector2.Zero);
+            tick.AddComponent(new Image { Sprite = check, PreserveAspect = true });
+            tick.SetActive(false);
+            _ticks[i] = tick;
+        }
+        return true;
     }
 
     /// <summary>Shows the tick of slot <paramref name="slot"/> with a pop.</summary>
     public void Tick(int slot)
     {
-        if (slot < 0 || slot >= _ticks.Count) return;
-        var tick = _ticks[slot];
+        if (slot < 0 || slot >= DishCount || _ticks[slot] is not { } tick) return;
         tick.SetActive(true);
-        tick.Transform.LocalScale = new Vector2(0.2f, 0.2f);
-        tick.Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
+        var small = new Vector2(0.2f, 0.2f);
+        tick.Transform.LocalScale = small;
+        ref var pop = ref _tickPops[slot];
+        if (pop is not { IsActive: true }) pop = tick.Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetAutoKill(false);
+        pop.ChangeValues(small, Vector2.One).Restart();
     }
 
     /// <summary>True when slot <paramref name="slot"/>'s tick shows.</summary>
-    public bool IsTicked(int slot) => slot >= 0 && slot < _ticks.Count && _ticks[slot].ActiveSelf;
+    public bool IsTicked(int slot) => slot >= 0 && slot < DishCount && _ticks[slot] is { ActiveSelf: true };
+
+    /// <summary>Pops the bubble in from a third of <paramref name="scale"/>.</summary>
+    public void PopIn(Vector2 scale)
+    {
+        var from = scale * 0.3f;
+        Transform.LocalScale = from;
+        if (_pop is not { IsActive: true }) _pop = Transform.DOScale(scale, 0.3f).SetEase(Ease.OutBack).SetAutoKill(false);
+        _pop.ChangeValues(from, scale).Restart();
+    }
+
+    /// <summary>Punches the like heart (an order completed while the customer still likes).</summary>
+    public void PunchLike()
+    {
+        if (likeIndicator is null) return;
+        if (_likePunch is not { IsActive: true })
+        {
+            _likePunch = likeIndicator.Transform.DOPunchScale(new Vector2(0.2f, 0.2f), 1f, 5, 0.5f).SetAutoKill(false);
+            return;
+        }
+        _likePunch.Restart();
+    }
+
+    /// <summary>Back to an empty, hidden bubble for the next order: no pictures or ticks, calm bar, no shake or pop.</summary>
+    public void ResetBubble()
+    {
+        EnsureSlots();
+        for (int i = 0; i < MaxDishes; i++)
+        {
+            _tickPops[i]?.Pause();
+            _dishes[i]?.GameObject.SetActive(false);
+            _ticks[i]?.SetActive(false);
+        }
+        DishCount = 0;
+        _pop?.Pause();
+        if (_likePunch is { IsActive: true })
+        {
+            _likePunch.Pause();
+            likeIndicator!.Transform.LocalScale = Vector2.One;
+        }
+        StopShake();
+        _band = -1;
+        if (patienceFill is not null)
+        {
+            patienceFill.FillAmount = 1;
+            patienceFill.Color = Calm;
+        }
+        Transform.LocalScale = Vector2.One;
+        SetLikeVisible(false);
+        SetShown(true);
+        GameObject.SetActive(false);
+    }
 
     /// <summary>Shows the remaining patience (0..1) and its colour; shakes below a fifth.</summary>
     public void SetPatience(float fraction)
@@ -122,15 +213,21 @@ public sealed class OrderBubble : Component
 
     private void StartShake()
     {
-        if (IsShaking) return;
-        _shake = Transform.DOPunchRotation(7, 0.6f, 8, 0.6f).SetLoops(-1);
+        if (_shaking) return;
+        _shaking = true;
+        if (_shake is not { IsActive: true })
+        {
+            _shake = Transform.DOPunchRotation(7, 0.6f, 8, 0.6f).SetLoops(-1).SetAutoKill(false);
+            return;
+        }
+        _shake.Restart();
     }
 
     /// <summary>Stops the shake and puts the bubble straight.</summary>
     public void StopShake()
     {
-        _shake?.Kill();
-        _shake = null;
+        _shaking = false;
+        _shake?.Pause();
         Transform.LocalRotation = 0;
     }
 }

@@ -31,7 +31,7 @@ public static class ScriptedHand
         var from = new Vector2(customer.Transform.Position.X, -330);
         var dish = HandDish.Create(parent, type, from, flightSeconds);
         if (customer.AddProduct(dish)) return true;
-        Engine.Core.GameObject.Destroy(dish.GameObject);
+        dish.Release();
         return false;
     }
 

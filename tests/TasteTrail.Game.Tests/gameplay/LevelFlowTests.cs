@@ -162,14 +162,18 @@ public sealed class LevelFlowTests
         Assert.Equal("angry", c._stateCustomer.SkeletonAnim.CurrentAnimation);
         Assert.False(c.IsLeaving.Value);
 
-        // Patience gone: it walks out, frees its seat, takes its order back and is destroyed at the wall.
+        // Patience gone: it walks out, frees its seat, takes its order back and goes back to the pool at the wall.
         Assert.True(rig.Host.StepUntil(() => c.IsLeaving.Value, 120));
         Assert.True(c.IsWalkingOut);
         Assert.Equal(0, gm.pos[c.Seat]);
         Assert.Empty(gm.ProductsOrder);
         Assert.Empty(gm.ListCurrentCustomer);
         Assert.Empty(gm.ActiveCoins);
-        Assert.True(rig.Host.StepUntil(() => c.IsDestroyed, 60 * 12), "the customer never met the wall");
+        var pool = c.Home!;
+        int kept = pool.FreeCount;
+        Assert.True(rig.Host.StepUntil(() => !c.GameObject.ActiveSelf, 60 * 12), "the customer never met the wall");
+        Assert.Equal(kept + 1, pool.FreeCount);
+        Assert.False(c.IsDestroyed);
         Assert.DoesNotContain(c.GameObject, gm.customersActive);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }

@@ -1,0 +1,115 @@
+using TasteTrail.Engine.Core;
+
+namespace TasteTrail.Gameplay;
+
+// The level's pools: customers (one pool per look), coins and the scripted hand's dishes are built at level
+// start and reused, so a level in play builds no objects.
+public sealed partial class GameManager
+{
+    /// <summary>Dropped coins kept ready at level start.</summary>
+    public const int CoinsWarmedUp = 8;
+
+    /// <summary>Scripted-hand dishes kept ready at level start.</summary>
+    public const int HandDishesWarmedUp = 8;
+
+    private Pool<Customer>?[] _customerPools = [];
+    private Pool<CoinCs>? _coinPool;
+    private Pool<HandDish>? _handDishPool;
+
+    /// <summary>The pool of customer look <paramref name="template"/> (an index into <see cref="customerObjs"/>), or null.</summary>
+    public Pool<Customer>? CustomerPool(int template) =>
+        template >= 0 && template < _customerPools.Length ? _customerPools[template] : null;
+
+    /// <summary>The level's coin pool, once a coin was asked for or the level started.</summary>
+    public Pool<CoinCs>? CoinPool => _coinPool;
+
+    /// <summary>The scripted hand's dish pool, once a dish was asked for or the level started.</summary>
+    public Pool<HandDish>? HandDishPool => _handDishPool;
+
+    // One customer of each look at a time (a look is taken while its customer is here), a few coins and dishes.
+    private void WarmUpPools()
+    {
+        var parent = CurrentSelectLoader?.customerT;
+        if (parent is not null)
+        {
+            _customerPools = new Pool<Customer>?[customerObjs.Count];
+            for (int i = 0; i < customerObjs.Count; i++) PoolOf(i, parent).WarmUp(1);
+            if (customerObjs.Count > 0) ObtainCoinPool(customerObjs[0].Coin, CurrentSelectLoader?.coinParent ?? parent).WarmUp(CoinsWarmedUp);
+        }
+        ObtainHandDishPool(CurrentSelectLoader?.coinParent ?? GameObject).WarmUp(HandDishesWarmedUp);
+    }
+
+    private Pool<Customer> PoolOf(int template, GameObject parent)
+    {
+        if (template >= _customerPools.Length) Array.Resize(ref _customerPools, customerObjs.Count);
+        return _customerPools[template] ?? (_customerPools[template] = NewCustomerPool(customerObjs[template], parent));
+    }
+
+    // Apart from the look-up, so that the closure is made only when a pool is.
+    private static Pool<Customer> NewCustomerPool(CustomerPrefab look, GameObject parent)
+    {
+        Pool<Customer>? pool = null;
+        pool = new Pool<Customer>(() =>
+        {
+            var c = GameObject.Instantiate(look, parent).GetComponent<Customer>()!;
+            c.Home = pool;
+            return c;
+        });
+        return pool;
+    }
+
+    private Customer ObtainCustomer(int template, GameObject parent)
+    {
+        var c = PoolOf(template, parent).Obtain();
+        if (!ReferenceEquals(c.GameObject.Parent, parent)) c.GameObject.SetParent(parent);
+        c.GameObject.SetActive(true);
+        return c;
+    }
+
+    private Pool<CoinCs> ObtainCoinPool(Engine.Core.IPrefab template, GameObject? parent)
+    {
+        return _coinPool ??= NewCoinPool(template, parent);
+    }
+
+    private static Pool<CoinCs> NewCoinPool(Engine.Core.IPrefab template, GameObject? parent)
+    {
+        Pool<CoinCs>? pool = null;
+        pool = new Pool<CoinCs>(() =>
+        {
+            var coin = GameObject.Instantiate(template, parent).GetComponent<CoinCs>()!;
+            coin.Pool = pool;
+            return coin;
+        });
+        return pool;
+    }
+
+    /// <summary>A coin from the level's pool, shown under <paramref name="parent"/> (built from <paramref name="template"/> when none is kept).</summary>
+    public CoinCs ObtainCoin(Engine.Core.IPrefab template, GameObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var coin = ObtainCoinPool(template, parent).Obtain();
+        if (!ReferenceEquals(coin.GameObject.Parent, parent)) coin.GameObject.SetParent(parent);
+        coin.GameObject.SetActive(true);
+        return coin;
+    }
+
+    private Pool<HandDish> ObtainHandDishPool(GameObject? parent)
+    {
+        return _handDishPool ??= NewHandDishPool(parent);
+    }
+
+    private static Pool<HandDish> NewHandDishPool(GameObject? parent)
+    {
+        Pool<HandDish>? pool = null;
+        pool = new Pool<HandDish>(() =>
+        {
+            var dish = HandDish.Build(parent);
+            dish.Pool = pool;
+            return dish;
+        });
+        return pool;
+    }
+
+    /// <summary>A scripted-hand dish from the level's pool, under <paramref name="parent"/>.</summary>
+    public HandDish ObtainHandDish(GameObject? parent) => ObtainHandDishPool(parent ?? GameObject).Obtain();
+}
