@@ -33,7 +33,12 @@ public class BaseButton : Component, IButton
     private Action<Graphic?, Vector2>? _onStart;
     private Action<Graphic?, Vector2>? _onHeld;
     private Action<Graphic?, Vector2>? _onEnd;
+    private Action? _onPressDone;
+    private Action? _onReleaseDone;
     private Action? _pendingAfterPress;
+    private bool _listening;
+    private Tweener? _pressTween;
+    private Tweener? _releaseTween;
 
     /// <summary>Use the double-click detector instead of plain releases.</summary>
     public bool detectDoubleClick;
@@ -95,6 +100,8 @@ public class BaseButton : Component, IButton
         _onStart = OnTouchStartGesture;
         _onHeld = OnTouchHeldGesture;
         _onEnd = OnTouchEndGesture;
+        _onPressDone = OnPressDone;
+        _onReleaseDone = OnReleaseDone;
     }
 
     /// <inheritdoc/>
@@ -106,6 +113,9 @@ public class BaseButton : Component, IButton
     /// <summary>Listens to touches.</summary>
     public void SubscribeEvent()
     {
+        _listening = true;
+        // Joining the gesture events rebuilds their delegate lists, so a button joins once and stays until it is
+        // destroyed; while it is not listening (disabled, inactive, pooled) its handlers ignore every touch.
         if (_subscribed || GameHost.Current is not { } host || _onStart is null) return;
         _subscribed = true;
         var g = host.Input.Gestures;
@@ -115,8 +125,11 @@ public class BaseButton : Component, IButton
     }
 
     /// <summary>Stops listening to touches.</summary>
-    public void UnSubscribeEvent()
+    public void UnSubscribeEvent() => _listening = false;
+
+    private void LeaveGestures()
     {
+        _listening = false;
         if (!_subscribed || GameHost.Current is not { } host) return;
         _subscribed = false;
         var g = host.Input.Gestures;
@@ -125,19 +138,33 @@ public class BaseButton : Component, IButton
         g.TouchEnd -= _onEnd;
     }
 
+    /// <summary>Stops the press and release animations where they are (a pooled button going back to its pool);
+    /// they are kept for the next tap.</summary>
+    public void PauseTweens()
+    {
+        _pressTween?.Pause();
+        _releaseTween?.Pause();
+    }
+
     private bool IsMine(Graphic? picked) => picked is not null && !picked.IsDestroyed && picked.GameObject.IsChildOf(GameObject);
 
-    private void OnTouchStartGesture(Graphic? picked, Vector2 world) => OnTouchStart(new TouchRecord(picked, world));
+    private void OnTouchStartGesture(Graphic? picked, Vector2 world)
+    {
+        if (_listening) OnTouchStart(new TouchRecord(picked, world));
+    }
 
     private void OnTouchHeldGesture(Graphic? picked, Vector2 world)
     {
-        if (detectDoubleClick && _isDoubleClick) return;
+        if (!_listening || (detectDoubleClick && _isDoubleClick)) return;
         if (!IsMine(picked)) return;
         TempGesture = new TouchRecord(picked, world);
         if (!_isPressDone) Press();
     }
 
-    private void OnTouchEndGesture(Graphic? picked, Vector2 world) => OnTouchUp(new TouchRecord(picked, world));
+    private void OnTouchEndGesture(Graphic? picked, Vector2 world)
+    {
+        if (_listening) OnTouchUp(new TouchRecord(picked, world));
+    }
 
     /// <summary>A touch began: remembers it when it is on this button.</summary>
     public virtual void OnTouchStart(TouchRecord touch)
@@ -164,9 +191,15 @@ public class BaseButton : Component, IButton
         if (!Interactable || _checker || _isPressDone) return;
         _checker = true;
         _isPressDone = false;
-        var t = Transform.DOScale(pressScale, pressDuration).SetUpdate(unscaled: true).OnComplete(OnPressDone);
-        if (pressCurve is not null) t.SetEase(pressCurve);
-        _pressSequence = t;
+        // One press tween per button, replayed from the present scale: a tap allocates nothing.
+        if (_pressTween is { IsActive: true } kept) kept.ChangeEndValue(pressScale, pressDuration, snapStartValue: true).Restart();
+        else
+        {
+            kept = Transform.DOScale(pressScale, pressDuration).SetUpdate(unscaled: true).SetAutoKill(false).OnComplete(_onPressDone ??= OnPressDone);
+            if (pressCurve is not null) kept.SetEase(pressCurve);
+            _pressTween = kept;
+        }
+        _pressSequence = kept;
     }
 
     private void OnPressDone()
@@ -208,9 +241,14 @@ public class BaseButton : Component, IButton
         _waitingRelease = false;
         _isPressDone = false;
         Transform.LocalScale = DefaultScale;
-        var t = Transform.DOPunchScale(releaseScale, releaseDuration, releaseVibrato, releaseElasticity).SetUpdate(unscaled: true).OnComplete(OnReleaseDone);
-        if (releaseCurve is not null) t.SetEase(releaseCurve);
-        _releaseSequence = t;
+        if (_releaseTween is { IsActive: true } kept) kept.ChangeEndValue(releaseScale, releaseDuration, snapStartValue: true).Restart();
+        else
+        {
+            kept = Transform.DOPunchScale(releaseScale, releaseDuration, releaseVibrato, releaseElasticity).SetUpdate(unscaled: true).SetAutoKill(false).OnComplete(_onReleaseDone ??= OnReleaseDone);
+            if (releaseCurve is not null) kept.SetEase(releaseCurve);
+            _releaseTween = kept;
+        }
+        _releaseSequence = kept;
     }
 
     private void OnReleaseDone()
@@ -330,7 +368,7 @@ public class BaseButton : Component, IButton
     protected override void OnDestroy()
     {
         // Killed, not completed: a tap's actions must not run again while its scene goes away.
-        UnSubscribeEvent();
+        LeaveGestures();
         _pressSequence?.Kill();
         _releaseSequence?.Kill();
         _doubleSequence?.Kill();

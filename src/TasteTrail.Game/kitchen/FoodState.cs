@@ -8,13 +8,13 @@ namespace TasteTrail.Kitchen;
 
 /// <summary>
 /// Shows how far food has cooked: the cooked overlay fades in over the raw picture ("COOKING"), then the
-/// burned overlay over the cooked one ("FIRING"). It listens on its own object, whose name gets a fresh id
-/// each time it becomes active (the old suffix is replaced, not appended to), so messages reach only it.
+/// burned overlay over the cooked one ("FIRING"). It listens on its own object, whose name gets an id of its
+/// own once, when the piece is made, so messages reach only it.
 /// </summary>
 public sealed class FoodState : Component
 {
     private string? _baseName;
-    private IDisposable? _listening;
+    private IDisposable? _registration;
     private Action<string, object?>? _receiver;
 
     public List<string> listImageCooked = [];
@@ -39,6 +39,10 @@ public sealed class FoodState : Component
     protected override void Awake()
     {
         _baseName = GameObject.Name;
+        // Unique once per piece, not per activation: ids never repeat, so the name stays unique through every
+        // reuse from the pool and the bus still addresses each live piece alone (pooled pieces are inactive, and
+        // the bus skips inactive objects).
+        GameObject.Name = _baseName + "_" + Id64Generator.Shared.GenerateId().ToString(System.Globalization.CultureInfo.InvariantCulture);
         _receiver = OnMessage;
         if (objImageCook is not null) colorImageCook = objImageCook.Color.WithAlpha(1);
         if (objImageFired is not null) colorImageFired = objImageFired.Color.WithAlpha(1);
@@ -47,7 +51,6 @@ public sealed class FoodState : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        GameObject.Name = _baseName + "_" + Id64Generator.Shared.GenerateId().ToString(System.Globalization.CultureInfo.InvariantCulture);
         var ingre = GetComponent<Ingredient>();
         int level = ingre?.level ?? 0;
         var assets = GameHost.Current?.Assets;
@@ -60,19 +63,16 @@ public sealed class FoodState : Component
     {
         if (isInit || GameHost.Current is not { } host || _receiver is null) return;
         isInit = true;
-        _listening = host.Bus.Listen(GameObject, _receiver);
+        // One registration for the piece's whole life: stopping and listening again only flips isInit.
+        _registration ??= host.Bus.Listen(GameObject, _receiver);
     }
 
     /// <summary>Stops listening.</summary>
-    public void UnRegisEvent()
-    {
-        _listening?.Dispose();
-        _listening = null;
-        isInit = false;
-    }
+    public void UnRegisEvent() => isInit = false;
 
     private void OnMessage(string message, object? value)
     {
+        if (!isInit) return;
         float fill = value is CookProgress p ? p.Value : 0;
         switch (message)
         {
@@ -139,5 +139,10 @@ public sealed class FoodState : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => UnRegisEvent();
+    protected override void OnDestroy()
+    {
+        UnRegisEvent();
+        _registration?.Dispose();
+        _registration = null;
+    }
 }

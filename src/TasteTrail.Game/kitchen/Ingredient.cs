@@ -2,6 +2,7 @@ using System.Numerics;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Tweening;
 
 namespace TasteTrail.Kitchen;
 
@@ -19,7 +20,12 @@ public sealed class Ingredient : Component
     private ClickMix? _clickMix;
     private AutoMix? _autoMix;
     private AutoChangeTray? _autoChange;
+    private BaseButton? _button;
     private bool _looked;
+    // A pooled piece repeats the same motions every life: each is made once and replayed.
+    private Tweener? _landPunch;
+    private Tweener? _shrink;
+    private Action? _shrunk;
 
     /// <summary>The ingredient's key in the item catalogue (picks the rank of its picture).</summary>
     public string string_Type = string.Empty;
@@ -76,6 +82,7 @@ public sealed class Ingredient : Component
         _clickMix = GetComponent<ClickMix>();
         _autoMix = GetComponent<AutoMix>();
         _autoChange = GetComponent<AutoChangeTray>();
+        _button = GetComponent<BaseButton>();
     }
 
     /// <inheritdoc/>
@@ -96,6 +103,34 @@ public sealed class Ingredient : Component
         ArgumentNullException.ThrowIfNull(target);
         if (!ReferenceEquals(GameObject.Parent, target)) GameObject.SetParent(target);
         Transform.AnchoredPosition = position ?? Vector2.Zero;
+    }
+
+    /// <summary>The small punch of a piece landing on a tray place, around its present scale.</summary>
+    public void PunchOnLanding()
+    {
+        var punch = new Vector2(0.1f, 0.1f);
+        if (_landPunch is { IsActive: true } kept) kept.ChangeEndValue(punch, 0.1f, snapStartValue: true).Restart();
+        else _landPunch = Transform.DOPunchScale(punch, 0.1f, 1, 0.5f).SetAutoKill(false);
+    }
+
+    /// <summary>Shrinks to nothing in a second, then leaves the counter through <see cref="Recycle.DeleteObject"/>.</summary>
+    public void ShrinkAway()
+    {
+        if (_shrink is { IsActive: true } kept) kept.ChangeEndValue(Vector2.Zero, 1f, snapStartValue: true).Restart();
+        else _shrink = Transform.DOScale(Vector2.Zero, 1f).SetEase(Ease.InQuad).SetAutoKill(false).OnComplete(_shrunk ??= Shrunk);
+    }
+
+    private void Shrunk() => Recycle.DeleteObject(this);
+
+    /// <summary>Stops every motion of the piece where it is (its own, its dish's, its button's); the motions are
+    /// kept for its next life in the pool.</summary>
+    public void PauseMotions()
+    {
+        Look();
+        _landPunch?.Pause();
+        _shrink?.Pause();
+        _product?.PauseMotions();
+        _button?.PauseTweens();
     }
 
     /// <summary>Hands the cooking time to the food state, else to the drink state.</summary>

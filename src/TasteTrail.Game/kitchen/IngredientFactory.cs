@@ -82,7 +82,9 @@ public sealed class IngredientFactory : Component
         ArgumentNullException.ThrowIfNull(ingredient);
         if (ingredient.IsPooled || ingredient.IsDestroyed) return;
         ingredient.OutTray();
-        ingredient.Transform.DOKill();
+        // Its motions are kept for its next life: stopped, not killed.
+        ingredient.PauseMotions();
+        ingredient.Product?.ReturnToppings();
         ingredient.IsPooled = true;
         ingredient.ResetForReuse();
         ingredient.GameObject.SetActive(false);

@@ -17,6 +17,12 @@ public sealed class Products : Component, IServableDish
     private bool _isOnDish;
     private Ingredient? _self;
     private double _autoServeWait = 0.5;
+    // Made once per dish and replayed: a pooled dish is topped and served many times.
+    private Tweener? _punch;
+    private Tweener? _flight;
+    private Action? _landed;
+    private Customer? _flyingTo;
+    private int _flyingSlot;
 
     /// <summary>A drink: never thrown away.</summary>
     public bool isWater;
@@ -102,6 +108,8 @@ public sealed class Products : Component, IServableDish
         IsBurned = false;
         IsFlying = false;
         sequence = null;
+        _flyingTo = null;
+        ArrivedFrame = -1;
         _autoServeWait = 0.5;
         FillSlots();
         dishImage?.SetActive(false);
@@ -143,7 +151,37 @@ public sealed class Products : Component, IServableDish
         GameplayLoader.ChangeLstEnumToLstString(listIngredientType, NamesScratch);
         productType = GameplayLoader.Instance?.GetTypeProduct(NamesScratch) ?? PRODUCT_TYPE.NONE;
         NamesScratch.Clear();
-        Transform.DOPunchScale(new Vector2(0.1f, 0.1f), 0.1f, 1, 0.5f);
+        var punch = new Vector2(0.1f, 0.1f);
+        if (_punch is { IsActive: true } kept) kept.ChangeEndValue(punch, 0.1f, snapStartValue: true).Restart();
+        else _punch = Transform.DOPunchScale(punch, 0.1f, 1, 0.5f).SetAutoKill(false);
+    }
+
+    /// <summary>Stops the dish's punch and flight where they are (the dish goes back to its pool).</summary>
+    internal void PauseMotions()
+    {
+        _punch?.Pause();
+        if (_flight is not null)
+        {
+            _flight.Pause();
+            LeaveLevelTweens();
+        }
+    }
+
+    // The level pauses and resumes the flights it lists; a kept flight leaves the list once it is over.
+    private void LeaveLevelTweens()
+    {
+        if (_flight is not null) GameManager.Current?.ListSequences.Remove(_flight);
+    }
+
+    /// <summary>Sends the toppings back to their pool (before the dish itself goes back to its own).</summary>
+    internal void ReturnToppings()
+    {
+        var holder = toppings;
+        if (holder is null) return;
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            if (holder.GetChild(i).GetComponent<Ingredient>() is { } piece) IngredientFactory.Despawn(piece);
+        }
     }
 
     /// <summary>Orders the toppings by slot and stacks them.</summary>
@@ -195,12 +233,33 @@ public sealed class Products : Component, IServableDish
         if (top is not null) GameObject.SetParent(top);
         Transform.Position = from;
         var target = customer.requestBubble is { } bubble && !bubble.IsDestroyed ? bubble.Transform.Position : customer.Transform.Position + new Vector2(0, 120);
-        sequence = Transform.DOMove(target, 0.5f).SetEase(Ease.OutQuad).OnComplete(() => customer.AddIntergredentSuccess(slot, this));
+        _flyingTo = customer;
+        _flyingSlot = slot;
+        if (_flight is { IsActive: true } kept) kept.ChangeEndValue(target, 0.5f, snapStartValue: true).Restart();
+        else _flight = Transform.DOMove(target, 0.5f).SetEase(Ease.OutQuad).SetAutoKill(false).OnComplete(_landed ??= Landed);
+        sequence = _flight;
         if (GameManager.Current is { } gm)
         {
-            gm.ListSequences.Add(sequence);
-            if (!gm.playing.Value) sequence.Pause();
+            if (!gm.ListSequences.Contains(_flight)) gm.ListSequences.Add(_flight);
+            if (!gm.playing.Value) _flight.Pause();
         }
+    }
+
+    private void Landed()
+    {
+        var customer = _flyingTo;
+        _flyingTo = null;
+        LeaveLevelTweens();
+        customer?.AddIntergredentSuccess(_flyingSlot, this);
+    }
+
+    /// <inheritdoc/>
+    public void Release()
+    {
+        // The dish and its toppings go back to the kitchen's pool; a dish made outside the pool is destroyed.
+        GameSelectLoader.Current?.RemoveProduct(this);
+        if (Self is { factory: not null } piece) IngredientFactory.Despawn(piece);
+        else GameObject.Destroy(GameObject);
     }
 
     /// <summary>The flash waiter: offers the finished dish to the seated customers, least patience first.</summary>

@@ -66,18 +66,16 @@ public sealed class Recycle : Component
         var at = food.Transform.Position;
         if (layer is not null) food.GameObject.SetParent(layer);
         food.Transform.Position = at;
-        food.Transform.DOKill();
-        food.Transform.DOScale(Vector2.Zero, 1f).SetEase(Ease.InQuad).OnComplete(() => DeleteObject(food));
+        food.PauseMotions();
+        food.ShrinkAway();
     }
 
-    /// <summary>Removes thrown food: a plain pooled piece goes back to its pool, anything else is destroyed.</summary>
+    /// <summary>Removes thrown food: a pooled piece goes back to its pool (a dish with its toppings), anything else is destroyed.</summary>
     public static void DeleteObject(Ingredient food)
     {
         ArgumentNullException.ThrowIfNull(food);
-        if (food.IsDestroyed) return;
-        bool plain = food.factory is not null && food.Product is null && (food.GameObject.Find("Toppings") is null);
-        if (plain) IngredientFactory.Despawn(food);
+        if (food.IsDestroyed || food.IsPooled) return;
+        if (food.factory is not null) IngredientFactory.Despawn(food);
         else GameObject.Destroy(food.GameObject);
-        _ = GameHost.Current;
     }
 }

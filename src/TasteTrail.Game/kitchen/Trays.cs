@@ -58,7 +58,7 @@ public sealed class Trays : Component
         cook?.SetTimeCook(group?.timeCook ?? 0, food, this);
         machine?.StartCooking(this, food);
         if (!food.GameObject.ActiveSelf) food.GameObject.SetActive(true);
-        food.Transform.DOPunchScale(new Vector2(0.1f, 0.1f), 0.1f, 1, 0.5f);
+        food.PunchOnLanding();
     }
 
     /// <summary>Empties the place; a cooking place stops and clears its clock.</summary>

@@ -8,13 +8,14 @@ namespace TasteTrail.Kitchen;
 
 /// <summary>
 /// A drink or ready-made item: greyed out until its place sends "COOKED", then shown in colour, tappable and
-/// ready to serve. Its object's name gets a fresh id each time it becomes active.
+/// ready to serve. Its object's name gets an id of its own once, when the piece is made.
 /// </summary>
 public sealed class WaterState : Component
 {
     private static readonly Color Waiting = new(0.55f, 0.55f, 0.55f, 0.55f);
     private string? _baseName;
-    private IDisposable? _listening;
+    private IDisposable? _registration;
+    private bool _listening;
     private Action<string, object?>? _receiver;
 
     public float timeCooking;
@@ -32,13 +33,14 @@ public sealed class WaterState : Component
     protected override void Awake()
     {
         _baseName = GameObject.Name;
+        // Unique once per piece (ids never repeat), so it stays unique through every reuse from the pool.
+        GameObject.Name = _baseName + "_" + Id64Generator.Shared.GenerateId().ToString(System.Globalization.CultureInfo.InvariantCulture);
         _receiver = OnMessage;
     }
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        GameObject.Name = _baseName + "_" + Id64Generator.Shared.GenerateId().ToString(System.Globalization.CultureInfo.InvariantCulture);
         fillProgress = KitchenBoosters.Instance.isUseLightingPan.Value ? 0.9f : 0;
         if (!IsReady) Wait();
     }
@@ -46,11 +48,14 @@ public sealed class WaterState : Component
     private void Wait()
     {
         if (myImage is not null) myImage.Color = Waiting;
-        if (_listening is null && GameHost.Current is { } host && _receiver is not null) _listening = host.Bus.Listen(GameObject, _receiver);
+        _listening = true;
+        // One registration for the piece's whole life; readiness only flips the flag.
+        if (_registration is null && GameHost.Current is { } host && _receiver is not null) _registration = host.Bus.Listen(GameObject, _receiver);
     }
 
     private void OnMessage(string message, object? value)
     {
+        if (!_listening) return;
         if (message == KitchenMessages.Cooked) ChangeState();
     }
 
@@ -67,18 +72,21 @@ public sealed class WaterState : Component
         }
         if (GetComponent<NormalClickHandler>() is { } handler) handler.Enabled = true;
         if (GetComponent<Products>() is { } dish) dish.IsOnDish = true;
-        _listening?.Dispose();
-        _listening = null;
+        _listening = false;
     }
 
     internal void ResetState()
     {
         IsReady = false;
-        _listening?.Dispose();
-        _listening = null;
+        _listening = false;
         if (myImage is not null) myImage.Color = Waiting;
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => _listening?.Dispose();
+    protected override void OnDestroy()
+    {
+        _listening = false;
+        _registration?.Dispose();
+        _registration = null;
+    }
 }

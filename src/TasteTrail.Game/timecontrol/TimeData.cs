@@ -26,7 +26,7 @@ public sealed class TimeData : ITime
     /// <summary>The record name of an unnamed record: "t_" and its <see cref="Id"/>.</summary>
     public const string NameFormat = "t_{0}";
 
-    private IDisposable? disposable;
+    private bool _scheduled;
 
     [JsonInclude, JsonPropertyOrder(0)] internal string? timeStart;
     [JsonInclude, JsonPropertyOrder(1)] internal int defaultTime;
@@ -91,7 +91,7 @@ public sealed class TimeData : ITime
 
     /// <summary>True while a per-frame run (or its closing frame) is scheduled.</summary>
     [JsonIgnore]
-    public bool IsScheduled => disposable is not null;
+    public bool IsScheduled => _scheduled;
 
     /// <summary>Starts a countdown of <paramref name="time"/> seconds and stores it under <paramref name="name"/>;
     /// the stored record is left in place when it ends.</summary>
@@ -195,7 +195,8 @@ public sealed class TimeData : ITime
         _onNext = onNext;
         _onComplete = onComplete;
         _useHashCode = useHashCode;
-        disposable = Observable.EveryUpdate(host.FrameProvider).Subscribe((Self: this, Run: _generation), static (_, s) => s.Self.Step(s.Run));
+        _scheduled = true;
+        Ticker.For(host).Join(this, _generation);
     }
 
     private void Begin(int time)
@@ -235,9 +236,8 @@ public sealed class TimeData : ITime
         _ending = false;
         _onNext = null;
         _onComplete = null;
-        var d = disposable;
-        disposable = null;
-        d?.Dispose();
+        // The ticker drops the old run's entry on its next pass: its run number no longer matches.
+        _scheduled = false;
     }
 
     private void Restore(string name, bool useHashCode, Action? onNext, Action? onComplete)
@@ -267,4 +267,53 @@ public sealed class TimeData : ITime
     }
 
     private static TimeProvider WallClock() => GameHost.Current?.WallClock ?? TimeProvider.System;
+
+    /// <summary>
+    /// One frame work item per host for every running record, in place of a per-frame subscription per run: a
+    /// start or restart adds an entry to a list that has already grown, so it allocates nothing. Records step in
+    /// the order their runs began; a run begun while the ticker steps starts on the next frame, as a newly
+    /// registered frame item would; a stepping callback that throws is reported and the record keeps running.
+    /// </summary>
+    private sealed class Ticker : IFrameRunnerWorkItem
+    {
+        private static Ticker? _current;
+        private readonly GameHost _host;
+        private readonly List<(TimeData Record, int Run)> _entries = new(64);
+
+        private Ticker(GameHost host) => _host = host;
+
+        public static Ticker For(GameHost host)
+        {
+            if (_current is { } t && ReferenceEquals(t._host, host)) return t;
+            t = new Ticker(host);
+            host.FrameProvider.Register(t);
+            _current = t;
+            return t;
+        }
+
+        public void Join(TimeData record, int run) => _entries.Add((record, run));
+
+        public bool MoveNext(long frameCount)
+        {
+            // Entries added by the callbacks below wait for the next frame.
+            int count = _entries.Count;
+            int write = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var entry = _entries[i];
+                if (entry.Record._scheduled && entry.Record._generation == entry.Run)
+                {
+                    try { entry.Record.Step(entry.Run); }
+                    catch (Exception e) { ObservableSystem.GetUnhandledExceptionHandler().Invoke(e); }
+                }
+                // Kept when its run is still the record's, checked after the step (which may have ended it).
+                if (entry.Record._scheduled && entry.Record._generation == entry.Run) _entries[write++] = entry;
+            }
+            int added = _entries.Count - count;
+            for (int i = 0; i < added; i++) _entries[write + i] = _entries[count + i];
+            _entries.RemoveRange(write + added, _entries.Count - write - added);
+            // Kept for the host's life: the next run joins without registering anything.
+            return true;
+        }
+    }
 }
