@@ -25,13 +25,19 @@ public sealed class LevelBench : IBench
     public int Run(string[] args)
     {
         int customers = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 60;
+        bool trace = Array.IndexOf(args, "--trace") >= 0;
         // A first whole level on its own host brings every path the level takes to optimised code, so the
         // measured level shows the game's cost, not the compiler's.
-        RunLevel(customers, report: false);
-        return RunLevel(customers, report: true);
+        RunLevel(customers, report: false, null);
+        if (!trace) return RunLevel(customers, report: true, null);
+        using var listener = new AllocationListener();
+        int result = 0;
+        for (int i = 0; i < 20; i++) result |= RunLevel(customers, report: i == 19, listener);
+        listener.Print();
+        return result;
     }
 
-    private static int RunLevel(int customers, bool report)
+    private static int RunLevel(int customers, bool report, AllocationListener? listener)
     {
         using var host = HeadlessHost.Create(seed: 21);
         SoundManager.Create(host);
@@ -65,6 +71,7 @@ public sealed class LevelBench : IBench
                 gcBefore = GC.CollectionCount(0);
                 before = GC.GetAllocatedBytesForCurrentThread();
                 started = Stopwatch.GetTimestamp();
+                if (listener is not null) listener.Counting = true;
             }
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             var seated = gm.ListCurrentCustomer;
@@ -77,6 +84,7 @@ public sealed class LevelBench : IBench
             frames++;
             if (frames > warmUp && GC.GetAllocatedBytesForCurrentThread() != frameStart) allocatingFrames++;
         }
+        if (listener is not null) listener.Counting = false;
         var wall = Stopwatch.GetElapsedTime(wallStart);
         var measured = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

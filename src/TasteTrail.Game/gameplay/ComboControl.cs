@@ -5,19 +5,20 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Tweening;
-using TasteTrail.Timecontrol;
+using TasteTrail.Engine.Hosting;
 
 namespace TasteTrail.Gameplay;
 
 /// <summary>
-/// The combo meter: every delivered dish moves it one step; its clock ("clockTimeCd", 2 s) resets it
+/// The combo meter: every delivered dish moves it one step; its clock (2 s of game time) resets it
 /// after the last delivery. Steps 3, 4 and 5 pay 5, 10 and 15 bonus coins with an effect and a cue;
 /// 0.2 s after step 5 the meter starts again. The clock is not a level timer: it runs during a pause.
+/// The meter is dimmed while no combo runs.
 /// </summary>
 public sealed class ComboControl : Component
 {
-    /// <summary>The combo clock's record name.</summary>
-    public const string ClockName = "clockTimeCd";
+    /// <summary>The meter's opacity while no combo runs.</summary>
+    public const float IdleAlpha = 0.45f;
 
     /// <summary>Bonus coins by step (Combo1, Combo2, Combo3).</summary>
     public static readonly int[] BonusCoins = [5, 10, 15];
@@ -25,20 +26,22 @@ public sealed class ComboControl : Component
     private static readonly string[] EffectTexts = ["Combo x3!", "Combo x4!", "Combo x5!"];
     private static readonly Color[] EffectColors = [Color.FromHex("#FFD54A"), Color.FromHex("#FF9E3D"), Color.FromHex("#FF5E7E")];
 
-    private readonly Action _onClockTick;
-    private readonly Action _onClockEnd;
     private readonly Action _restartAfterTop;
     private readonly Tweener?[] _segmentPunches = new Tweener?[5];
     private readonly GameObject?[] _effects = new GameObject?[3];
     private readonly Sequence?[] _effectPlays = new Sequence?[3];
     private Tweener? _topWait;
     private IDisposable? _disposable;
+    private CanvasGroup? _group;
+    // The clock counts here rather than in a stored countdown: a record written on every delivery would
+    // put a file write in the middle of play, and nothing ever reads it back.
+    private double _clockLeft;
+    private bool _clockRunning;
+    private long _clockStartedFrame = -1;
 
     /// <summary>Makes the control; its clock callbacks are made once.</summary>
     public ComboControl()
     {
-        _onClockTick = ShowClock;
-        _onClockEnd = DecreaseCombo;
         _restartAfterTop = RestartAfterTop;
     }
 
@@ -49,7 +52,12 @@ public sealed class ComboControl : Component
     public readonly ReactiveProperty<int> _currentComboValue = new(0);
     public int _maxComboValue = 5;
     public int _timeCountDown = 2;
-    public TimeData _timeClock { get; } = new();
+
+    /// <summary>Seconds left on the combo clock (0 when it is not running).</summary>
+    public double ClockLeft => _clockRunning ? Math.Max(0, _clockLeft) : 0;
+
+    /// <summary>True while the combo clock counts down.</summary>
+    public bool IsClockRunning => _clockRunning;
 
     /// <summary>Where combo effects appear.</summary>
     public GameObject? effectParent;
@@ -68,6 +76,31 @@ public sealed class ComboControl : Component
         _disposable = _currentComboValue.Subscribe(ShowMeter);
         _disposable.AddTo(GameObject);
         if (clockTime is not null) clockTime.FillAmount = 0;
+        _group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        _group.BlocksRaycasts = false;
+        ShowIdle();
+    }
+
+    /// <summary>The meter's present opacity: <see cref="IdleAlpha"/> while no combo runs, 1 during one.</summary>
+    public float MeterAlpha => _group?.Alpha ?? 1f;
+
+    private void ShowIdle()
+    {
+        if (_group is not null) _group.Alpha = CurrentCombo == EComboValue.None ? IdleAlpha : 1f;
+    }
+
+    /// <summary>Counts the clock down by the scaled frame time, from the frame after it was started; at 0 the meter resets.</summary>
+    protected override void Update()
+    {
+        if (!_clockRunning || GameHost.Current?.Time is not { } time || time.FrameCount == _clockStartedFrame) return;
+        if (_clockLeft > 0)
+        {
+            _clockLeft -= time.DeltaTime;
+            ShowClock();
+            return;
+        }
+        _clockRunning = false;
+        DecreaseCombo();
     }
 
     private void ShowMeter(int v)
@@ -106,6 +139,7 @@ public sealed class ComboControl : Component
         }
         increaseCoin?.Invoke();
         _currentComboValue.Value = (int)CurrentCombo;
+        ShowIdle();
         CountdownClock();
         if (CurrentCombo == EComboValue.Combo3)
         {
@@ -117,7 +151,7 @@ public sealed class ComboControl : Component
     private void RestartAfterTop()
     {
         if (clockTime is not null) clockTime.FillAmount = 0;
-        _timeClock.Dispose();
+        _clockRunning = false;
         DecreaseCombo();
     }
 
@@ -127,13 +161,14 @@ public sealed class ComboControl : Component
         var gm = GameManager.Current;
         if (gm is not null && gm.services.Tutorial.CurrentStep < 15) return;
         if (clockTime is not null) clockTime.FillAmount = 1;
-        _timeClock.Dispose();
-        _timeClock.Start(_timeCountDown, ClockName, _onClockTick, _onClockEnd);
+        _clockLeft = _timeCountDown;
+        _clockRunning = true;
+        _clockStartedFrame = GameHost.Current?.Time.FrameCount ?? -1;
     }
 
     private void ShowClock()
     {
-        if (clockTime is not null && _timeClock.DefaultTime > 0) clockTime.FillAmount = (float)(_timeClock.Current / _timeClock.DefaultTime);
+        if (clockTime is not null && _timeCountDown > 0) clockTime.FillAmount = (float)(Math.Max(0, _clockLeft) / _timeCountDown);
     }
 
     /// <summary>Resets the meter.</summary>
@@ -143,6 +178,7 @@ public sealed class ComboControl : Component
         _currentComboValue.Value = 0;
         for (int i = _element.Length - 1; i >= 0; i--) _element[i]?.SetActive(false);
         if (clockTime is not null) clockTime.FillAmount = 0;
+        ShowIdle();
     }
 
     /// <summary>Shows the effect of combo step <paramref name="step"/> (0 for Combo1): it punches, settles on the meter and goes.</summary>
@@ -185,7 +221,7 @@ public sealed class ComboControl : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        _timeClock.Dispose();
+        _clockRunning = false;
         _currentComboValue.Dispose();
     }
 }

@@ -78,6 +78,13 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     private int _stopToken;
     private int _reviveOfferedFor = -1;
     private int _shownSeconds = int.MinValue;
+    private Tween? _countdownPunch;
+    private GameObject? _notice;
+    private Label? _noticeLabel;
+    private Tween? _noticeRise;
+    private Tween? _noticeFade;
+    private Tween? _noticeHide;
+    private readonly Action _hideNotice;
     private GameObject? _spotlight;
 
     /// <summary>Builds the controller; its per-frame callbacks are made once here.</summary>
@@ -86,6 +93,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         _onCountdownChange = CountDownChange;
         _onCountdownComplete = CountDownComplete;
         _resumeTime = ResumeTime;
+        _hideNotice = HideNotice;
         _isStopPending = IsStopPending;
     }
 
@@ -227,6 +235,9 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     /// <summary>True once the level has started (its Start ran).</summary>
     public bool IsStarted { get; private set; }
 
+    /// <summary>True from the level's start while it is played: not paused, stopped or finished.</summary>
+    public bool IsLevelRunning => IsStarted && playing.Value && GameState == GAME_STATE.PLAYING;
+
     /// <summary>True while play is frozen by a stop or a result: no schedule, countdown or patience.</summary>
     public bool IsPlayFrozen => GameState is GAME_STATE.PENDING or GAME_STATE.WINED or GAME_STATE.LOSED;
 
@@ -280,6 +291,9 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        IsStarted = false;
+        // The profile's writes were held while the level ran; the scene is going, so write them now.
+        GameplayLoader.Instance?.SaveIfDirty();
         DiposeListTimeData();
         TimeCountDown.Dispose();
         Waits.Clear();
@@ -509,8 +523,20 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         int seconds = Math.Max(0, (int)Math.Truncate(TimeCountDown.Current));
         if (seconds == _shownSeconds || txtTimeCountdow is null) return;
         _shownSeconds = seconds;
-        txtTimeCountdow.Text = seconds.ToString(CultureInfo.InvariantCulture);
-        if (seconds <= 10 && seconds > 0) txtTimeCountdow.Transform.DOPunchScale(new Vector2(0.25f, 0.25f), 0.3f, 4, 0.5f);
+        txtTimeCountdow.Text = NumberTexts.Of(seconds);
+        if (seconds <= 10 && seconds > 0) PunchCountdown(txtTimeCountdow);
+    }
+
+    // The last ten seconds punch once each: one punch made for the label and replayed.
+    private void PunchCountdown(Label label)
+    {
+        if (_countdownPunch is { IsActive: true } punch && ReferenceEquals(punch.Target, label.Transform))
+        {
+            punch.Restart();
+            return;
+        }
+        _countdownPunch?.Kill(complete: true);
+        _countdownPunch = label.Transform.DOPunchScale(new Vector2(0.25f, 0.25f), 0.3f, 4, 0.5f).SetAutoKill(false);
     }
 
     /// <summary>The time ran out: the level stops and is judged a second later.</summary>
@@ -878,6 +904,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         listTimeDatas.Clear();
         listTimeActionResumes.Clear();
         Waits.Clear();
+        GameplayLoader.Instance?.SaveIfDirty();
     }
 
     /// <summary>Back to the map: a life for a level not won, the next level becomes current, boosters reset.</summary>
@@ -949,10 +976,24 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         ShowLocalNotice(text);
     }
 
+    // One notice panel for the level, built at the first notice and replayed: a new notice restarts the
+    // rise and the fade of the one showing.
     private void ShowLocalNotice(string text)
     {
         var parent = tranformCanvasTextNotification ?? popupRoot;
         if (parent is null) return;
+        if (_notice is null || _notice.IsDestroyed || !ReferenceEquals(_notice.Parent, parent)) BuildLocalNotice(parent);
+        _noticeLabel!.Text = text;
+        _notice!.SetActive(true);
+        _notice.SetAsLastSibling();
+        _noticeRise!.Restart();
+        _noticeFade!.Restart();
+        _noticeHide!.Restart();
+    }
+
+    private void BuildLocalNotice(GameObject parent)
+    {
+        if (_notice is { IsDestroyed: false } old) GameObject.Destroy(old);
         var obj = new GameObject("Notice", parent);
         obj.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 90), new Vector2(0, 120));
         obj.AddComponent(new Panel { Color = new Engine.Rendering.Color(0.2f, 0.12f, 0.08f, 0.85f), CornerRadius = 45 });
@@ -960,9 +1001,12 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         group.BlocksRaycasts = false;
         var label = new GameObject("Text", obj);
         label.Transform.Stretch();
-        label.AddComponent(new Label { Text = text, Font = Engine.Rendering.FontId.BodyBold, FontSize = 44, Color = Engine.Rendering.Color.White });
-        obj.Transform.DOLocalMoveY(200, 1.6f).SetEase(Ease.OutQuad);
-        group.DOFade(0, 0.5f).SetDelay(1.3f);
-        GameObject.Destroy(obj, 1.9f);
+        _noticeLabel = label.AddComponent(new Label { Text = string.Empty, Font = Engine.Rendering.FontId.BodyBold, FontSize = 44, Color = Engine.Rendering.Color.White });
+        _notice = obj;
+        _noticeRise = obj.Transform.DOLocalMoveY(200, 1.6f).ChangeValues(120f, 200f).SetEase(Ease.OutQuad).SetAutoKill(false);
+        _noticeFade = group.DOFade(0, 0.5f).ChangeValues(1f, 0f).SetDelay(1.3f).SetAutoKill(false);
+        _noticeHide = Tween.DelayedCall(obj, 1.9f, _hideNotice).SetAutoKill(false);
     }
+
+    private void HideNotice() => _notice?.SetActive(false);
 }

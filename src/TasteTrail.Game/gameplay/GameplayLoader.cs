@@ -77,7 +77,8 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     /// <summary>
     /// Takes the catalogues and the store, loads the profile from "localplayer" and merges the level
     /// catalogue with "leveldata". With a host, the profile is also saved at the end of each frame in
-    /// which it changed and when the application quits.
+    /// which it changed (held while a level is played, see <see cref="ProfileAutosave"/>), when the
+    /// application loses focus or is paused, and when it quits.
     /// </summary>
     public void Initialize(RecordStore store, GameCatalogues catalogues, Preferences preferences, ILogger? logger = null, GameHost? host = null)
     {
@@ -104,9 +105,11 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
 
         if (host is not null && !ReferenceEquals(host, _host))
         {
-            if (_host is not null) _host.Quitting -= SaveIfDirty;
+            Unsubscribe();
             _host = host;
             host.Quitting += SaveIfDirty;
+            host.FocusChanged += OnFocusChanged;
+            host.PauseChanged += OnPauseChanged;
             var autosave = host.GetSystem<ProfileAutosave>();
             if (autosave is null)
             {
@@ -122,9 +125,28 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     {
         if (!IsInstance) return;
         SaveIfDirty();
-        if (_host is not null) _host.Quitting -= SaveIfDirty;
+        Unsubscribe();
         if (_store is not null) _store.RecordUnreadable -= OnRecordUnreadable;
         _host = null;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_host is null) return;
+        _host.Quitting -= SaveIfDirty;
+        _host.FocusChanged -= OnFocusChanged;
+        _host.PauseChanged -= OnPauseChanged;
+    }
+
+    // A player who switches away from a level may never come back to it: what the level held is written now.
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) SaveIfDirty();
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) SaveIfDirty();
     }
 
     private void OnRecordUnreadable(UnreadableRecord record)

@@ -300,6 +300,28 @@ public sealed class PlayerData
 
     // ---- achievements -------------------------------------------------------------------------
 
+    // A coin counts towards an achievement, so the kind's name is looked up per coin: built once, not per call.
+    private static readonly string[] AchievementNames = BuildAchievementNames();
+
+    private static string[] BuildAchievementNames()
+    {
+        var values = Enum.GetValues<ACHIEVEMENT_TYPE>();
+        int max = 0;
+        for (int i = 0; i < values.Length; i++) max = Math.Max(max, (int)values[i]);
+        var names = new string[max + 1];
+        for (int i = 0; i < values.Length; i++)
+        {
+            if ((int)values[i] >= 0) names[(int)values[i]] = values[i].ToString();
+        }
+        return names;
+    }
+
+    private static string AchievementName(ACHIEVEMENT_TYPE type)
+    {
+        int i = (int)type;
+        return i >= 0 && i < AchievementNames.Length && AchievementNames[i] is { } name ? name : type.ToString();
+    }
+
     private AchievementDataStruct? FindAchievement(string name)
     {
         for (int i = 0; i < achievementDataStruct.Count; i++)
@@ -318,20 +340,20 @@ public sealed class PlayerData
 
     public void AddQuantityAchievement(ACHIEVEMENT_TYPE type, int q)
     {
-        if (FindAchievement(type.ToString()) is not { } a) return;
+        if (FindAchievement(AchievementName(type)) is not { } a) return;
         a.quantity += q;
         Changed();
     }
 
-    public int GetQuantityAchivement(ACHIEVEMENT_TYPE type) => FindAchievement(type.ToString())?.quantity ?? 0;
+    public int GetQuantityAchivement(ACHIEVEMENT_TYPE type) => FindAchievement(AchievementName(type))?.quantity ?? 0;
 
     /// <summary>The claim flags (a fresh all-false array of three when the kind has no record).</summary>
     public bool[] GetBoolAchievements(ACHIEVEMENT_TYPE type) =>
-        FindAchievement(type.ToString()) is { } a ? a.boolAchivements : new bool[AchievementDataStruct.Milestones];
+        FindAchievement(AchievementName(type)) is { } a ? a.boolAchivements : new bool[AchievementDataStruct.Milestones];
 
     public void SetBoolAchievement(ACHIEVEMENT_TYPE type, int index)
     {
-        if (FindAchievement(type.ToString()) is not { } a || index < 0 || index >= a.boolAchivements.Length) return;
+        if (FindAchievement(AchievementName(type)) is not { } a || index < 0 || index >= a.boolAchivements.Length) return;
         a.boolAchivements[index] = true;
         Changed();
     }
