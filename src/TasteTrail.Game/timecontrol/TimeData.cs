@@ -42,6 +42,9 @@ public sealed class TimeData : ITime
     private bool _ending;
     private GameTime? _time;
     private string? _recordName;
+    // A file under this record's name may be on disk (one from an earlier session, or one it stored or read).
+    private bool _ownRecordMayExist = true;
+    private DateTimeOffset? _startedAt;
 
     /// <summary>An empty record: no time, no start text, <see cref="TimeState.Wait"/>.</summary>
     public TimeData()
@@ -75,7 +78,7 @@ public sealed class TimeData : ITime
 
     /// <summary>The start instant as stored (ISO-8601 UTC when written by this build); null or empty when none.</summary>
     [JsonIgnore]
-    public string? TimeStart => timeStart;
+    public string? TimeStart => StartText();
 
     /// <summary>The countdown's full length in seconds, as given to Start.</summary>
     [JsonIgnore]
@@ -163,7 +166,12 @@ public sealed class TimeData : ITime
     public void Load(Action? onNext = null, Action? onComplete = null) => Restore(RecordName, true, onNext, onComplete);
 
     /// <summary>Stores the record under <paramref name="name"/>.</summary>
-    public void Save(string name) => Util.SavePersident(name, this, TimeDataJsonContext.Default.TimeData);
+    public void Save(string name)
+    {
+        if (string.Equals(name, RecordName, StringComparison.Ordinal)) _ownRecordMayExist = true;
+        StartText();
+        Util.SavePersident(name, this, TimeDataJsonContext.Default.TimeData);
+    }
 
     /// <summary>Stores the record under "t_{Id}".</summary>
     public void Save() => Save(RecordName);
@@ -177,6 +185,7 @@ public sealed class TimeData : ITime
         defaultTime = 0;
         state = TimeState.Stoped;
         timeStart = string.Empty;
+        _startedAt = null;
     }
 
     /// <summary>The remaining time as clock text (see <see cref="UtilExtend.SecondToDateTime"/>); empty at 0 or below.</summary>
@@ -204,7 +213,9 @@ public sealed class TimeData : ITime
         Dispose();
         defaultTime = time;
         current = time;
-        timeStart = TimeStartText.Format(WallClock().GetUtcNow());
+        // The start is written out as text only when someone reads or stores it: most runs (cooking clocks)
+        // never do, and formatting it at every start made a string each time.
+        _startedAt = WallClock().GetUtcNow();
         state = TimeState.Playing;
     }
 
@@ -242,7 +253,9 @@ public sealed class TimeData : ITime
 
     private void Restore(string name, bool useHashCode, Action? onNext, Action? onComplete)
     {
+        if (useHashCode) _ownRecordMayExist = true;
         if (!Util.ExistsFile(name)) return;
+        StartText();
         if (Util.LoadPersident(name, this, TimeDataJsonContext.Default.TimeData) != RecordLoadResult.Loaded) return;
         var now = WallClock().GetUtcNow();
         if (TimeStartText.TryParse(timeStart, now, out var started))
@@ -263,7 +276,21 @@ public sealed class TimeData : ITime
 
     private void RemoveOwnRecord()
     {
+        // Asking the disk builds a path: a cooking clock ends many times a level, so it asks once, then only
+        // after it wrote or read its own record again.
+        if (!_ownRecordMayExist) return;
+        _ownRecordMayExist = false;
         if (Util.ExistsFile(RecordName)) Util.RemovePersident(RecordName);
+    }
+
+    private string? StartText()
+    {
+        if (_startedAt is { } at)
+        {
+            timeStart = TimeStartText.Format(at);
+            _startedAt = null;
+        }
+        return timeStart;
     }
 
     private static TimeProvider WallClock() => GameHost.Current?.WallClock ?? TimeProvider.System;
