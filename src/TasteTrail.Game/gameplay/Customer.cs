@@ -49,6 +49,7 @@ public sealed class Customer : Component, IPoolable
     private readonly Action _backToWaiting;
     private readonly Action _giveBonus;
     private readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite?> _dishPicture = static d => GameHostSprites.Load(GameplayLoader.Instance?.getObjProduct(d) ?? "emoji/plate");
+    private static readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite[]?> s_dishLayers = DishPictures.LayersOf;
 
     /// <summary>Makes the customer; the waits it starts reuse delegates made once here.</summary>
     public Customer()
@@ -236,7 +237,7 @@ public sealed class Customer : Component, IPoolable
         if (requestBubble is { } bubble)
         {
             bubble.SetLikeVisible(gm.mainMission == MAIN_MISSION.LIKE);
-            bubble.Build(itemList, _dishPicture);
+            bubble.Build(itemList, _dishPicture, s_dishLayers);
             if (!_bubbleMoved)
             {
                 // The bubbles draw above every customer: moved once to their own layer and kept there.

@@ -26,6 +26,10 @@ public sealed class OrderBubble : Component
     public const int MaxDishes = 3;
 
     private readonly Image?[] _dishes = new Image?[MaxDishes];
+    private readonly Image?[,] _toppings = new Image?[MaxDishes, MaxToppings];
+
+    /// <summary>Topping pictures drawn over one dish picture (a burger has four over its bun).</summary>
+    public const int MaxToppings = 4;
     private readonly GameObject?[] _ticks = new GameObject?[MaxDishes];
     private readonly Tweener?[] _tickPops = new Tweener?[MaxDishes];
     private bool _slotsBuilt;
@@ -69,7 +73,11 @@ public sealed class OrderBubble : Component
 
     /// <summary>Shows the pictures for an order (at most <see cref="MaxDishes"/>) and sizes the card. The
     /// picture and tick places are made once and reused by every order.</summary>
-    public void Build(IReadOnlyList<PRODUCT_TYPE> items, Func<PRODUCT_TYPE, Sprite?> pictures)
+    public void Build(IReadOnlyList<PRODUCT_TYPE> items, Func<PRODUCT_TYPE, Sprite?> pictures) => Build(items, pictures, null);
+
+    /// <summary>The same, drawing a dish as the kitchen shows it when <paramref name="layers"/> knows it: its base
+    /// picture with the toppings' pictures stacked on it, so dishes of one base can be told apart.</summary>
+    public void Build(IReadOnlyList<PRODUCT_TYPE> items, Func<PRODUCT_TYPE, Sprite?> pictures, Func<PRODUCT_TYPE, Sprite[]?>? layers)
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(pictures);
@@ -90,7 +98,22 @@ public sealed class OrderBubble : Component
             }
             float y = OffsetOf(i, count) + (count == 3 ? 5 : 0);
             dish.Transform.AnchoredPosition = new Vector2(0, y);
-            dish.Sprite = pictures(items[i]);
+            var stack = layers?.Invoke(items[i]);
+            dish.Sprite = stack is { Length: > 0 } ? stack[0] : pictures(items[i]);
+            int toppings = stack is null ? 0 : Math.Min(stack.Length - 1, MaxToppings);
+            for (int k = 0; k < MaxToppings; k++)
+            {
+                var topping = _toppings[i, k]!;
+                bool shown = k < toppings;
+                if (shown)
+                {
+                    topping.Sprite = stack![k + 1];
+                    // Toppings sit in a row over the lower half of the base, like the kitchen's stack.
+                    float x = (k - (toppings - 1) / 2f) * (toppings > 2 ? 20f : 26f);
+                    topping.Transform.AnchoredPosition = new Vector2(x, -14 - (k % 2) * 6);
+                }
+                topping.GameObject.SetActive(shown);
+            }
             dish.GameObject.SetActive(true);
             tick.Transform.AnchoredPosition = new Vector2(30, y - 22);
         }
@@ -98,6 +121,7 @@ public sealed class OrderBubble : Component
 
     private static readonly string[] s_dishNames = ["Dish0", "Dish1", "Dish2"];
     private static readonly string[] s_tickNames = ["Tick0", "Tick1", "Tick2"];
+    private static readonly string[] s_toppingNames = ["Topping0", "Topping1", "Topping2", "Topping3"];
 
     private bool EnsureSlots()
     {
@@ -110,6 +134,13 @@ public sealed class OrderBubble : Component
             var dish = new GameObject(s_dishNames[i], dishRoot);
             dish.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(DishSize, DishSize), Vector2.Zero);
             _dishes[i] = dish.AddComponent(new Image { PreserveAspect = true });
+            for (int k = 0; k < MaxToppings; k++)
+            {
+                var topping = new GameObject(s_toppingNames[k], dish);
+                topping.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(DishSize * 0.5f, DishSize * 0.5f), Vector2.Zero);
+                _toppings[i, k] = topping.AddComponent(new Image { PreserveAspect = true });
+                topping.SetActive(false);
+            }
             dish.SetActive(false);
             var tick = new GameObject(s_tickNames[i], dishRoot);
             tick.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(46, 46), Vector2.Zero);
