@@ -15,6 +15,7 @@ public sealed partial class GameManager
     private readonly List<int> _customerIDs = [];
     private readonly int[] _freeSeats = new int[LevelDataClass.MaxCustomersAtOnce];
     private readonly List<PRODUCT_TYPE> _dishes = [];
+    private Action? _showLastCustomerBanner;
     private (int Min, int Max)[] _spawnTimes = [(2, 5)];
     private int _levelCustomerTarget;
     private int _productMax;
@@ -121,7 +122,7 @@ public sealed partial class GameManager
         targetSubTask_1 = Math.Max(0, lv.targetSubTask_1);
         targetSubTask_2 = Math.Max(0, lv.targetSubTask_2);
         // The labels that count up take ready texts: made here once, not on every coin or dish.
-        _progressTexts = NumberTexts.Fractions(MainMissionValue, MainMissionValue * 2 + 64, " / ");
+        _progressTexts = NumberTexts.Fractions(MainMissionValue, ProgressTextsUpTo(loader), " / ");
         _subTask1Texts = NumberTexts.Fractions(targetSubTask_1, targetSubTask_1, "/");
         _subTask2Texts = NumberTexts.Fractions(targetSubTask_2, targetSubTask_2, "/");
         ShowSubTaskIcon(iconTaskProgress_1, ProductSubTask1, loader);
@@ -180,13 +181,25 @@ public sealed partial class GameManager
             {
                 customerTarget.Value--;
                 if (customerTarget.Value > 0) HideTimeoutBanner();
-                else Waits.After(1, ShowLastCustomerBanner);
+                else Waits.After(1, _showLastCustomerBanner ??= ShowLastCustomerBanner);
                 CreateCustomer();
                 _scheduleWait = spawnTime;
                 return;
             }
         }
         _scheduleWait = spawnTime;
+    }
+
+    // A coin level's count runs far past its target: every order at its fullest, each dish at the dearest
+    // price of the level with the top combo bonus, so that no coin builds a text in play.
+    private int ProgressTextsUpTo(GameplayLoader loader)
+    {
+        int upTo = MainMissionValue * 2 + 64;
+        if (mainMission != MAIN_MISSION.COIN) return upTo;
+        int dearest = 0;
+        for (int i = 0; i < _dishes.Count; i++) dearest = Math.Max(dearest, loader.PeekProductPrice(_dishes[i]));
+        long most = (long)Math.Max(0, _levelCustomerTarget) * OrderBubble.MaxDishes * (dearest + ComboControl.BonusCoins[^1]);
+        return (int)Math.Min(Math.Max(upTo, most), int.MaxValue);
     }
 
     private void ShowLastCustomerBanner()

@@ -26,14 +26,16 @@ public sealed partial class GameManager
     /// <summary>The scripted hand's dish pool, once a dish was asked for or the level started.</summary>
     public Pool<HandDish>? HandDishPool => _handDishPool;
 
-    // One customer of each look at a time (a look is taken while its customer is here), a few coins and dishes.
+    // A look is free again once its customer gets up, but that customer stays out of the pool until it has
+    // walked to the wall, so the next one of the same look is another object: one per seat of each look.
     private void WarmUpPools()
     {
         var parent = CurrentSelectLoader?.customerT;
         if (parent is not null)
         {
             _customerPools = new Pool<Customer>?[customerObjs.Count];
-            for (int i = 0; i < customerObjs.Count; i++) PoolOf(i, parent).WarmUp(1);
+            int perLook = Math.Max(1, customerMax);
+            for (int i = 0; i < customerObjs.Count; i++) PoolOf(i, parent).WarmUp(perLook);
             if (customerObjs.Count > 0) ObtainCoinPool(customerObjs[0].Coin, CurrentSelectLoader?.coinParent ?? parent).WarmUp(CoinsWarmedUp);
         }
         ObtainHandDishPool(CurrentSelectLoader?.coinParent ?? GameObject).WarmUp(HandDishesWarmedUp);
