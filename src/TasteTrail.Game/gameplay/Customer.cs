@@ -68,8 +68,8 @@ public sealed class Customer : Component, IPoolable
     public bool ischekingTime;
     public bool isServe;
     public bool end;
-    public readonly List<PRODUCT_TYPE> itemList = [];
-    public readonly List<bool> listBoolProduct = [];
+    public readonly List<PRODUCT_TYPE> itemList = new(OrderBubble.MaxDishes);
+    public readonly List<bool> listBoolProduct = new(OrderBubble.MaxDishes);
     public int quanityProduct;
     public bool isOnSeat;
     public bool isMoveComplete;
@@ -598,6 +598,29 @@ public sealed class Customer : Component, IPoolable
         if (group is not null) group.Alpha = 1;
         requestBubble?.ResetBubble();
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Plays each of the customer's clips once and fills, pops and ticks its bubble with
+    /// <paramref name="dish"/>, so what they make on first use is made at level start and not on the first
+    /// visit; <see cref="Reset"/> follows and puts it all back.</summary>
+    public void WarmUp(PRODUCT_TYPE dish)
+    {
+        if (_stateCustomer is { } state)
+        {
+            state.Come();
+            state.Idle();
+            state.Happy();
+            state.Worry();
+            state.Angry();
+            state.Leave();
+        }
+        if (requestBubble is not { } bubble || dish == PRODUCT_TYPE.NONE) return;
+        itemList.Clear();
+        for (int i = 0; i < OrderBubble.MaxDishes; i++) itemList.Add(dish);
+        bubble.Build(itemList, _dishPicture, s_dishLayers);
+        bubble.PopIn(Vector2.One);
+        for (int i = 0; i < OrderBubble.MaxDishes; i++) bubble.Tick(i);
+        itemList.Clear();
     }
 
     /// <inheritdoc/>

@@ -1,4 +1,5 @@
 using TasteTrail.Engine.Core;
+using TasteTrail.Kitchen;
 
 namespace TasteTrail.Gameplay;
 
@@ -44,17 +45,19 @@ public sealed partial class GameManager
     private Pool<Customer> PoolOf(int template, GameObject parent)
     {
         if (template >= _customerPools.Length) Array.Resize(ref _customerPools, customerObjs.Count);
-        return _customerPools[template] ?? (_customerPools[template] = NewCustomerPool(customerObjs[template], parent));
+        return _customerPools[template] ?? (_customerPools[template] = NewCustomerPool(customerObjs[template], parent, _dishes.Count > 0 ? _dishes[0] : PRODUCT_TYPE.NONE));
     }
 
-    // Apart from the look-up, so that the closure is made only when a pool is.
-    private static Pool<Customer> NewCustomerPool(CustomerPrefab look, GameObject parent)
+    // Apart from the look-up, so that the closure is made only when a pool is. A new customer runs its
+    // clips and bubble once with one of the level's dishes before the pool resets it.
+    private static Pool<Customer> NewCustomerPool(CustomerPrefab look, GameObject parent, PRODUCT_TYPE dish)
     {
         Pool<Customer>? pool = null;
         pool = new Pool<Customer>(() =>
         {
             var c = GameObject.Instantiate(look, parent).GetComponent<Customer>()!;
             c.Home = pool;
+            c.WarmUp(dish);
             return c;
         });
         return pool;
