@@ -37,6 +37,7 @@ public sealed partial class GameManager
             _customerPools = new Pool<Customer>?[customerObjs.Count];
             int perLook = Math.Max(1, customerMax);
             for (int i = 0; i < customerObjs.Count; i++) PoolOf(i, parent).WarmUp(perLook);
+            customersActive.EnsureCapacity(customerObjs.Count * perLook);
             if (customerObjs.Count > 0) ObtainCoinPool(customerObjs[0].Coin, CurrentSelectLoader?.coinParent ?? parent).WarmUp(CoinsWarmedUp);
         }
         ObtainHandDishPool(CurrentSelectLoader?.coinParent ?? GameObject).WarmUp(HandDishesWarmedUp);
