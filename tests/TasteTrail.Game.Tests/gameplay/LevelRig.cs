@@ -45,6 +45,15 @@ public sealed class LevelRig : IDisposable
     public RecordingScreens Screens { get; }
     public GameManager Gm => GameManager.Current ?? throw new InvalidOperationException("No level is running.");
 
+    /// <summary>A plain level whose customers each order <paramref name="dish"/> alone, with 90 s of patience:
+    /// time to cook and top the dish by taps.</summary>
+    public static void OneDish(LevelDataClass lv, Kitchen.PRODUCT_TYPE dish, int customers)
+    {
+        Plain(lv, customers);
+        lv.listProduct = [dish];
+        lv.defaultCustomerWaitTime = 90;
+    }
+
     /// <summary>A plain test level: pizza, coins, <paramref name="customers"/> customers one at a time arriving
     /// after 1 s, single-dish orders of one dish, 30 s of patience, no extra missions.</summary>
     public static void Plain(LevelDataClass lv, int customers = 2)

@@ -9,23 +9,7 @@ public sealed class BarbecueKitchenTests
     // Level 86: every station and topping of the barbecue is open by then.
     private const int AllOpen = 86;
 
-    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 1)
-    {
-        LevelRig.Plain(lv, customers);
-        lv.listProduct = [dish];
-        lv.defaultCustomerWaitTime = 90;
-    }
-
-    /// <summary>Cooks <paramref name="raw"/> on its cooker, taps it to its plates and returns the dish.</summary>
-    private static Products CookBase(LevelRig rig, KitchenHand hand, INGREDIENT_TYPE raw, TRAY_TYPE cooker)
-    {
-        hand.Dispense(raw);
-        var piece = hand.On(cooker).First(i => !i.BaseMarker!.IsCanMove() && !i.BaseMarker.IsFired());
-        Assert.True(rig.Host.StepUntil(() => piece.BaseMarker!.IsCanMove(), 60 * 15), raw + " never finished cooking");
-        hand.Tap(piece.GameObject);
-        Assert.True(piece.Product!.IsOnDish, "the cooked " + raw + " did not move to its plates");
-        return piece.Product;
-    }
+    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 1) => LevelRig.OneDish(lv, dish, customers);
 
     /// <summary>Makes <paramref name="dish"/> by taps (toppings in <paramref name="order"/>, else the recipe's) and serves it.</summary>
     private static void MakeAndServe(LevelRig rig, KitchenHand hand, PRODUCT_TYPE dish, INGREDIENT_TYPE[]? order = null)
@@ -41,8 +25,8 @@ public sealed class BarbecueKitchenTests
         var recipe = rig.Loader.ObjectTypes.productPrfs.First(r => r.productType == dish).ingredientsType;
         bool soup = recipe[0] == "BBQ_SEAFOOD_BISQUE";
         var product = soup
-            ? CookBase(rig, hand, INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, TRAY_TYPE.BBQ_SOUP_MACHINE)
-            : CookBase(rig, hand, INGREDIENT_TYPE.BBQ_BEEF_STEAK, TRAY_TYPE.BBQ_STEAK_GRILL);
+            ? hand.CookBase(INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, TRAY_TYPE.BBQ_SOUP_MACHINE)
+            : hand.CookBase(INGREDIENT_TYPE.BBQ_BEEF_STEAK, TRAY_TYPE.BBQ_STEAK_GRILL);
         var toppings = order ?? recipe.Skip(1).Where(n => n.Length > 0).Select(Enum.Parse<INGREDIENT_TYPE>).ToArray();
         foreach (var t in toppings) hand.Dispense(t);
         Assert.Equal(dish, product.productType);
@@ -82,11 +66,11 @@ public sealed class BarbecueKitchenTests
     {
         using var rig = LevelRig.Boot(lv => OneAtATime(lv, PRODUCT_TYPE.BBQ_BEEF_STEAK_MUSTARD), level: AllOpen);
         var hand = new KitchenHand(rig.Host);
-        var soup = CookBase(rig, hand, INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, TRAY_TYPE.BBQ_SOUP_MACHINE);
+        var soup = hand.CookBase(INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, TRAY_TYPE.BBQ_SOUP_MACHINE);
         // Mustard is a steak topping: with only a bowl of bisque out it has nowhere to go.
         hand.Dispense(INGREDIENT_TYPE.BBQ_MUSTARD);
         Assert.Equal(PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE, soup.productType);
-        var steak = CookBase(rig, hand, INGREDIENT_TYPE.BBQ_BEEF_STEAK, TRAY_TYPE.BBQ_STEAK_GRILL);
+        var steak = hand.CookBase(INGREDIENT_TYPE.BBQ_BEEF_STEAK, TRAY_TYPE.BBQ_STEAK_GRILL);
         hand.Dispense(INGREDIENT_TYPE.BBQ_MUSTARD);
         hand.Dispense(INGREDIENT_TYPE.BBQ_MUSTARD);
         Assert.Equal(PRODUCT_TYPE.BBQ_BEEF_STEAK_MUSTARD, steak.productType);

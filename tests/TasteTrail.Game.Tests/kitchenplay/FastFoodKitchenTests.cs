@@ -10,12 +10,7 @@ public sealed class FastFoodKitchenTests
     private const int FirstLevel = 36;
     private const int AllOpen = 52;
 
-    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 2)
-    {
-        LevelRig.Plain(lv, customers);
-        lv.listProduct = [dish];
-        lv.defaultCustomerWaitTime = 90;
-    }
+    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 2) => LevelRig.OneDish(lv, dish, customers);
 
     private static Ingredient Ready(LevelRig rig, KitchenHand hand, TRAY_TYPE tray, Func<Ingredient, bool> ready, string what)
     {

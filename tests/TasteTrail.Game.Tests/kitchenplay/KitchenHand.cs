@@ -21,6 +21,17 @@ public sealed class KitchenHand(HeadlessHost host)
         host.Step(settle);
     }
 
+    /// <summary>Cooks <paramref name="raw"/> on its cooker, taps it to its plates and returns the dish.</summary>
+    public Products CookBase(INGREDIENT_TYPE raw, TRAY_TYPE cooker)
+    {
+        Dispense(raw);
+        var piece = On(cooker).First(i => !i.BaseMarker!.IsCanMove() && !i.BaseMarker.IsFired());
+        Assert.True(host.StepUntil(() => piece.BaseMarker!.IsCanMove(), 60 * 15), raw + " never finished cooking");
+        Tap(piece.GameObject);
+        Assert.True(piece.Product!.IsOnDish, "the cooked " + raw + " did not move to its plates");
+        return piece.Product;
+    }
+
     public void Dispense(INGREDIENT_TYPE type) => Tap(Find("Dispenser_" + type));
 
     public IEnumerable<Ingredient> On(TRAY_TYPE type)

@@ -6,12 +6,7 @@ namespace TasteTrail.Game.Tests.KitchenPlay;
 
 public sealed class PizzaKitchenTests
 {
-    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 2)
-    {
-        LevelRig.Plain(lv, customers);
-        lv.listProduct = [dish];
-        lv.defaultCustomerWaitTime = 90;
-    }
+    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 2) => LevelRig.OneDish(lv, dish, customers);
 
     [Theory]
     [InlineData(PRODUCT_TYPE.PIZZA_BEEF)]

@@ -9,22 +9,7 @@ public sealed class SeafoodKitchenTests
     // Level 120: every station and topping of the seafood kitchen is open by then.
     private const int AllOpen = 120;
 
-    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 1)
-    {
-        LevelRig.Plain(lv, customers);
-        lv.listProduct = [dish];
-        lv.defaultCustomerWaitTime = 90;
-    }
-
-    private static Products CookBase(LevelRig rig, KitchenHand hand, INGREDIENT_TYPE raw, TRAY_TYPE cooker)
-    {
-        hand.Dispense(raw);
-        var piece = hand.On(cooker).First(i => !i.BaseMarker!.IsCanMove() && !i.BaseMarker.IsFired());
-        Assert.True(rig.Host.StepUntil(() => piece.BaseMarker!.IsCanMove(), 60 * 15), raw + " never finished cooking");
-        hand.Tap(piece.GameObject);
-        Assert.True(piece.Product!.IsOnDish, "the cooked " + raw + " did not move to its plates");
-        return piece.Product;
-    }
+    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 1) => LevelRig.OneDish(lv, dish, customers);
 
     public static TheoryData<PRODUCT_TYPE, INGREDIENT_TYPE[]> Dishes => new()
     {
@@ -45,8 +30,8 @@ public sealed class SeafoodKitchenTests
         var customer = rig.UntilSeated();
         bool rice = dish.ToString().StartsWith("SEAFOOD_RICE", StringComparison.Ordinal);
         var product = rice
-            ? CookBase(rig, hand, INGREDIENT_TYPE.SEAFOOD_RICE, TRAY_TYPE.SEAFOOD_RICEPAN)
-            : CookBase(rig, hand, INGREDIENT_TYPE.SEAFOOD_CRAB, TRAY_TYPE.SEAFOOD_CRABSTOVE);
+            ? hand.CookBase(INGREDIENT_TYPE.SEAFOOD_RICE, TRAY_TYPE.SEAFOOD_RICEPAN)
+            : hand.CookBase(INGREDIENT_TYPE.SEAFOOD_CRAB, TRAY_TYPE.SEAFOOD_CRABSTOVE);
         foreach (var t in order) hand.Dispense(t);
         Assert.Equal(dish, product.productType);
 

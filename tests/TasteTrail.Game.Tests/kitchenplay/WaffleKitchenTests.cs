@@ -10,12 +10,7 @@ public sealed class WaffleKitchenTests
     private const int FirstLevel = 16;
     private const int AllOpen = 29;
 
-    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 1)
-    {
-        LevelRig.Plain(lv, customers);
-        lv.listProduct = [dish];
-        lv.defaultCustomerWaitTime = 90;
-    }
+    private static void OneAtATime(LevelDataClass lv, PRODUCT_TYPE dish, int customers = 1) => LevelRig.OneDish(lv, dish, customers);
 
     /// <summary>Bakes a waffle and taps it from the iron to the plates.</summary>
     private static Products BakeWaffle(LevelRig rig, KitchenHand hand)
