@@ -1,0 +1,6 @@
+namespace TasteTrail.Balance;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
