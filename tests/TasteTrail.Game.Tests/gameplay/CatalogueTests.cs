@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using TasteTrail.Engine.Resources;
 using TasteTrail.Gameplay;
 using TasteTrail.Kitchen;
+using TasteTrail.Scenes;
 
 namespace TasteTrail.Game.Tests.Gameplay;
 
@@ -31,6 +32,10 @@ public sealed class CatalogueTests
     private static readonly KitchenCatalogue Kitchens = Strict(KitchenCatalogue.ResourcePath, StrictCatalogueJsonContext.Default.KitchenCatalogue);
     private static readonly AchievementManifest Achievements = Strict(AchievementManifest.ResourcePath, StrictCatalogueJsonContext.Default.AchievementManifest);
 
+    // The catalogue as the game reads it at start (repairs applied), for the level rules below.
+    private static readonly GameCatalogues Game = GameCatalogues.Load(new AssetStore(Root, new HeadlessTextureLoader()));
+    private static readonly List<LevelDataClass> Loaded = Game.Levels.levelData;
+
     private static ObjectStruct RecipeOf(PRODUCT_TYPE dish) => Assert.Single(Dishes.productPrfs, r => r.productType == dish);
 
     private static int PerCustomer(LevelDataClass l) => Math.Max(1, l.productMax - 1);
@@ -47,6 +52,10 @@ public sealed class CatalogueTests
         for (int i = 0; i < Levels.levelData.Count; i++)
         {
             Assert.Equal(i >= first && i <= last, Levels.levelData[i].restaurant == restaurant);
+        }
+        for (int i = 0; i < Loaded.Count; i++)
+        {
+            Assert.True((i >= first && i <= last) == (Loaded[i].restaurant == restaurant), $"level {i}: the game reads it as a {Loaded[i].restaurant} level; {restaurant} holds {first}-{last}");
         }
         var kitchen = Kitchens.Find(restaurant)!;
         Assert.Equal((first, last), (kitchen.firstLevel, kitchen.lastLevel));
@@ -256,5 +265,121 @@ public sealed class CatalogueTests
         Assert.Equal(0, fixes);                                   // nothing authored needs repairing
         Assert.Equal(Items.ingredients.Length, loaded.Items.ingredients.Length);
         Assert.Equal(Dishes.productPrfs.Count, loaded.Dishes.productPrfs.Count);
+    }
+
+    // ---- level rules, on every level as the game loads it; a failure names every level that breaks the rule ----
+
+    private static void EveryLevelKeeps(Func<LevelDataClass, string?> rule, string what)
+    {
+        var broken = new List<string>();
+        for (int n = 0; n < Loaded.Count; n++)
+        {
+            if (rule(Loaded[n]) is { } why) broken.Add($"level {n}: {why}");
+        }
+        Assert.True(broken.Count == 0, $"{broken.Count} level(s) break \"{what}\":\n" + string.Join("\n", broken));
+    }
+
+    private static readonly Dictionary<string, Func<LevelDataClass, string?>> ScheduleRules = new(StringComparer.Ordinal)
+    {
+        ["one to four seats"] = l => l.customerMax is >= 1 and <= LevelDataClass.MaxCustomersAtOnce ? null : $"customerMax {l.customerMax}",
+        ["a spawn entry per seat"] = l => l.customerSpawnTimeList.Count >= l.customerMax ? null : $"{l.customerSpawnTimeList.Count} spawn entries for {l.customerMax} seats",
+        ["each spawn window opens before it closes"] = l =>
+        {
+            int i = l.customerSpawnTimeList.FindIndex(s => s.min >= s.max);
+            return i < 0 ? null : $"spawn entry {i} is {l.customerSpawnTimeList[i].min}..{l.customerSpawnTimeList[i].max}";
+        },
+    };
+
+    public static TheoryData<string> ScheduleRuleNames => new(ScheduleRules.Keys);
+
+    [Theory]
+    [MemberData(nameof(ScheduleRuleNames))]
+    public void EveryLevelsCustomerScheduleFitsItsSeats(string rule) => EveryLevelKeeps(ScheduleRules[rule], rule);
+
+    // Whatever the main mission, a level's targets must be reachable with the customers it sends: a customer
+    // likes once, and orders at most min(productMax, 3) dishes.
+    private static readonly Dictionary<string, Func<LevelDataClass, string?>> TargetRules = new(StringComparer.Ordinal)
+    {
+        ["no more likes than customers"] = l => l.likeTarget <= l.customerTarget ? null : $"likeTarget {l.likeTarget} for {l.customerTarget} customers",
+        ["no more dishes than the customers can order"] = l =>
+        {
+            int most = l.customerTarget * Math.Min(l.productMax, 3);
+            return l.dishTarget <= most ? null : $"dishTarget {l.dishTarget}, but {l.customerTarget} customers order at most {most} dishes";
+        },
+    };
+
+    public static TheoryData<string> TargetRuleNames => new(TargetRules.Keys);
+
+    [Theory]
+    [MemberData(nameof(TargetRuleNames))]
+    public void EveryLevelsTargetsFitItsCustomers(string rule) => EveryLevelKeeps(TargetRules[rule], rule);
+
+    private static List<IngredientTemplate> KitchenTemplates(RESTAURANT restaurant) => restaurant switch
+    {
+        RESTAURANT.PIZZA => PizzaKitchenBuilder.Templates(),
+        RESTAURANT.WAFFLE => WaffleKitchenBuilder.Templates(),
+        RESTAURANT.FAST_FOOD => FastFoodKitchenBuilder.Templates(),
+        RESTAURANT.BBQ => BarbecueKitchenBuilder.Templates(),
+        RESTAURANT.SEAFOOD => SeafoodKitchenBuilder.Templates(),
+        _ => throw new ArgumentOutOfRangeException(nameof(restaurant), restaurant, "no kitchen"),
+    };
+
+    /// <summary>Why <paramref name="dish"/> cannot be put together from <paramref name="templates"/> by the game's
+    /// recipe lookup (its base takes exactly the recipe's slots, every filled slot has an ingredient kind that lands
+    /// in that slot), or null when it can.</summary>
+    internal static string? WhyNotBuildable(PRODUCT_TYPE dish, IReadOnlyList<ObjectStruct> book, IReadOnlyList<IngredientTemplate> templates)
+    {
+        var recipes = book.Where(r => r.productType == dish).ToList();
+        if (recipes.Count != 1) return $"{dish} has {recipes.Count} recipes";
+        var recipe = recipes[0].ingredientsType;
+        if (recipe.Count == 0 || recipe[0].Length == 0) return $"{dish} has no base";
+        var head = FoodSprites.TemplateFor(recipe[0], 0, templates);
+        if (head is null) return $"{dish}: no {recipe[0]} base";
+        if (head.DishSlots != recipe.Count) return $"{dish}: the recipe has {recipe.Count} slots, the {head.Type} base {head.DishSlots}";
+        for (int slot = 1; slot < recipe.Count; slot++)
+        {
+            var name = recipe[slot];
+            if (name.Length == 0) continue;
+            var t = FoodSprites.TemplateFor(name, slot, templates);
+            if (t is null) return $"{dish}: no {name}";
+            if (t.NumType != slot) return $"{dish}: {t.Type} lands in slot {t.NumType}, the recipe wants it in slot {slot}";
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(RESTAURANT.PIZZA)]
+    [InlineData(RESTAURANT.WAFFLE)]
+    [InlineData(RESTAURANT.FAST_FOOD)]
+    [InlineData(RESTAURANT.BBQ)]
+    [InlineData(RESTAURANT.SEAFOOD)]
+    public void EveryDishALevelAsksForCanBeBuiltInItsRestaurantsKitchen(RESTAURANT restaurant)
+    {
+        var templates = KitchenTemplates(restaurant);
+        var book = Game.Dishes.productPrfs;
+        int levels = 0;
+        EveryLevelKeeps(l =>
+        {
+            if (l.restaurant != restaurant) return null;
+            levels++;
+            var why = new List<string>();
+            foreach (var dish in l.listProduct.Append(l.productSubTask_1).Append(l.productSubTask_2).Distinct())
+            {
+                if (dish != PRODUCT_TYPE.NONE && WhyNotBuildable(dish, book, templates) is { } reason) why.Add(reason);
+            }
+            return why.Count == 0 ? null : string.Join("; ", why);
+        }, $"every dish is made in the {restaurant} kitchen");
+        Assert.True(levels > 0, $"no {restaurant} level");
+    }
+
+    // The levels whose hint introduces an extra mission carry that mission.
+    [Theory]
+    [InlineData(3, HintedMission.NoBin)]
+    [InlineData(5, HintedMission.Timed)]
+    [InlineData(7, HintedMission.NoAngryCustomer)]
+    public void TheLevelsThatIntroduceAnExtraMissionCarryIt(int level, HintedMission mission)
+    {
+        Assert.True(Has(Loaded[level], mission), $"level {level}: the game reads it without the {mission} mission");
+        Assert.True(GameManager.HintFor(level) is not null, $"level {level}: no hint introduces the {mission} mission");
     }
 }
