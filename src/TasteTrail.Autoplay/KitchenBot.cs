@@ -1,15 +1,44 @@
+using System.Numerics;
+using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
 using TasteTrail.Engine.Timing;
 
 namespace TasteTrail.Autoplay;
 
 /// <summary>
-/// Plays the kitchen on screen by taps routed through the input system, at a human's pace. Add it to a host
-/// with <see cref="GameHost.AddSystem"/>; it stays idle while no kitchen is on screen.
+/// Plays the kitchen on screen the way a person does: it looks at the order bubbles, the food on the stations and
+/// their clocks, decides what to do next and taps it, through the input system, at the food's or dispenser's place
+/// on screen. It taps at most <see cref="BotSkill.TapsPerSecond"/> times a second and notices new orders, finished
+/// cooking and refilled drinks only <see cref="BotSkill.ReactionSeconds"/> after they show. Add it to a host with
+/// <see cref="GameHost.AddSystem"/>; it stays idle while no kitchen is on screen and never taps through a popup.
 /// </summary>
 public sealed class KitchenBot : IFrameSystem
 {
+    // How often the bot looks again when it found nothing to do.
+    private const double GlanceSeconds = 0.1;
+
+    // The gap between the two taps of a double tap (the counter's window is 0.2 s).
+    private const double DoubleTapGap = 0.07;
+
+    // A piece or dish just tapped is left alone this long, so a tap that did nothing is not repeated at once.
+    private const double RetapSeconds = 0.6;
+
+    // A cooked piece whose red clock has run this far is rescued before anything else.
+    private const float Urgent = 0.55f;
+
     private readonly GameHost _host;
+    private readonly CounterView _view = new();
+    private readonly List<int> _urgency = new(12);
+    private readonly GameObject?[] _dishOrder = new GameObject?[8];
+    private readonly (GameObject? Obj, double At)[] _recent = new (GameObject?, double)[6];
+    private int _recentNext;
+    private double _nextLook;
+    private double _nextTap;
+    private bool _holding;
+    private Vector2 _holdAt;
+    private double _secondTapAt = -1;
+    private Vector2 _secondTapPoint;
 
     public KitchenBot(GameHost host, BotSkill skill)
     {
@@ -22,11 +51,17 @@ public sealed class KitchenBot : IFrameSystem
     /// <summary>The bot's pace.</summary>
     public BotSkill Skill { get; }
 
-    /// <summary>Taps made so far.</summary>
+    /// <summary>Taps made so far (a double tap counts two).</summary>
     public int Taps { get; private set; }
 
-    /// <summary>False stops the bot (it lets go of a held tap first).</summary>
+    /// <summary>False stops the bot (a held tap is still let go).</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>When set, told each tap and what it was for (for watching the bot think; allocates).</summary>
+    public Action<string>? Trace { get; set; }
+
+    /// <summary>True while a kitchen is on screen.</summary>
+    public bool SeesKitchen => _view.Kitchen is { IsDestroyed: false, ActiveInHierarchy: true };
 
     /// <inheritdoc/>
     public FramePhase Phase => FramePhase.EndOfFrame;
@@ -34,6 +69,491 @@ public sealed class KitchenBot : IFrameSystem
     /// <inheritdoc/>
     public void Tick(GameTime time)
     {
-        _ = _host;
+        ArgumentNullException.ThrowIfNull(time);
+        double now = time.UnscaledTime;
+        if (_holding)
+        {
+            _host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, _holdAt));
+            _holding = false;
+            return;
+        }
+        if (_secondTapAt >= 0)
+        {
+            if (now < _secondTapAt) return;
+            _secondTapAt = -1;
+            Press(_secondTapPoint);
+            return;
+        }
+        if (!Enabled || now < _nextTap || now < _nextLook) return;
+        if (!_view.Read(_host.World, now))
+        {
+            _nextLook = now + GlanceSeconds * 5;
+            return;
+        }
+        TrackDishOrder();
+        bool planned = Plan(now, out var target, out bool twice);
+        if (planned && !CanReach(target, out _)) Trace?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now:0.00}s blocked {target.Name} by {_host.Input.Raycast(CounterView.Center(target))?.GameObject.Name ?? "nothing"}"));
+        if (planned && CanReach(target, out var point))
+        {
+            Remember(target, now);
+            Press(point);
+            Trace?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now:0.00}s tap {(twice ? "twice " : "")}{target.Name} at ({point.X:0},{point.Y:0}) [{_view.Orders.Count} orders, {_view.Dishes.Count} dishes, {_view.Pieces.Count} cooking]"));
+            _nextTap = now + (twice ? 2 : 1) / Skill.TapsPerSecond;
+            if (twice) _secondTapAt = now + DoubleTapGap;
+            _secondTapPoint = point;
+            return;
+        }
+        _nextLook = now + GlanceSeconds;
+    }
+
+    private void Press(Vector2 point)
+    {
+        _host.Input.Enqueue(InputEvent.Pointer(PointerAction.Down, point));
+        _holding = true;
+        _holdAt = point;
+        Taps++;
+    }
+
+    // A tap lands on what is drawn on top there: when a popup or anything else covers the target, wait.
+    private bool CanReach(GameObject target, out Vector2 point)
+    {
+        point = CounterView.Center(target);
+        var hit = _host.Input.Raycast(point);
+        return hit is not null && (ReferenceEquals(hit.GameObject, target) || hit.GameObject.IsChildOf(target));
+    }
+
+    private void Remember(GameObject obj, double now)
+    {
+        _recent[_recentNext] = (obj, now);
+        _recentNext = (_recentNext + 1) % _recent.Length;
+    }
+
+    private bool JustTapped(GameObject obj, double now)
+    {
+        for (int i = 0; i < _recent.Length; i++)
+        {
+            if (ReferenceEquals(_recent[i].Obj, obj) && now - _recent[i].At < RetapSeconds) return true;
+        }
+        return false;
+    }
+
+    // The kitchen hands a topping to the first dish in its list that fits: a dish joins the list in the first free
+    // place when it lands on a plate. The bot keeps the same list from what it sees come and go.
+    private void TrackDishOrder()
+    {
+        var dishes = _view.Dishes;
+        for (int s = 0; s < _dishOrder.Length; s++)
+        {
+            var held = _dishOrder[s];
+            if (held is null) continue;
+            bool present = false;
+            for (int i = 0; i < dishes.Count && !present; i++) present = ReferenceEquals(dishes[i].Obj, held);
+            if (!present) _dishOrder[s] = null;
+        }
+        for (int i = 0; i < dishes.Count; i++)
+        {
+            var d = dishes[i];
+            if (!TakesToppings(d.Base) || IndexInOrder(d.Obj) >= 0) continue;
+            for (int s = 0; s < _dishOrder.Length; s++)
+            {
+                if (_dishOrder[s] is not null) continue;
+                _dishOrder[s] = d.Obj;
+                break;
+            }
+        }
+    }
+
+    private int IndexInOrder(GameObject obj)
+    {
+        for (int s = 0; s < _dishOrder.Length; s++)
+        {
+            if (ReferenceEquals(_dishOrder[s], obj)) return s;
+        }
+        return -1;
+    }
+
+    private static bool TakesToppings(string basePicture) =>
+        basePicture is "emoji/pizza_base_tomato" or "emoji/waffle" or "emoji/bun" or "emoji/drumstick" or "emoji/beef_steak" or "emoji/seafood_bisque" or "emoji/crab" or "emoji/rice";
+
+    // ---- Deciding the next tap -------------------------------------------------------------------------------
+
+    private bool Plan(double now, out GameObject target, out bool twice)
+    {
+        target = null!;
+        twice = false;
+        var orders = _view.Orders;
+        var dishes = _view.Dishes;
+        var pieces = _view.Pieces;
+        double react = Skill.ReactionSeconds;
+
+        // Orders the bot has noticed, most urgent first.
+        _urgency.Clear();
+        for (int i = 0; i < orders.Count; i++)
+        {
+            if (orders[i].SeenAt + react > now) continue;
+            int at = _urgency.Count;
+            while (at > 0 && orders[_urgency[at - 1]].Patience > orders[i].Patience) at--;
+            _urgency.Insert(at, i);
+        }
+
+        // 1. Dishes ready to go for an order, exactly as drawn in the bubble.
+        int serveDish = -1, servePiece = -1;
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            int o = _urgency[u];
+            var order = orders[o];
+            int d = FindReady(order, now);
+            if (d >= 0)
+            {
+                Claim(o, 1);
+                SetDishClaim(d, o + 1);
+                if (serveDish < 0 && servePiece < 0) serveDish = d;
+                continue;
+            }
+            int p = FindServablePiece(order, now);
+            if (p >= 0)
+            {
+                Claim(o, 1);
+                SetPieceClaim(p, o + 1);
+                if (serveDish < 0 && servePiece < 0) servePiece = p;
+            }
+        }
+        // 2. Dishes on the way: the closest to each order that can still become it.
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            int o = _urgency[u];
+            if (orders[o].Claimed != 0) continue;
+            int best = -1;
+            for (int d = 0; d < dishes.Count; d++)
+            {
+                var dish = dishes[d];
+                if (dish.Claimed != 0 || !string.Equals(dish.Base, orders[o].Base, StringComparison.Ordinal)) continue;
+                if (!Cookbook.CanBecome(dish.Base, dish.Toppings, orders[o].Toppings)) continue;
+                if (best < 0 || dish.Toppings.Count > dishes[best].Toppings.Count) best = d;
+            }
+            if (best >= 0)
+            {
+                Claim(o, 2);
+                SetDishClaim(best, o + 1);
+            }
+        }
+        // 3. Food still cooking (or cooked, waiting for a plate) for the orders left.
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            int o = _urgency[u];
+            if (orders[o].Claimed != 0) continue;
+            for (int p = 0; p < pieces.Count; p++)
+            {
+                var piece = pieces[p];
+                if (piece.Claimed != 0 || piece.State == PieceState.Burned || !string.Equals(piece.Cooked, orders[o].Base, StringComparison.Ordinal)) continue;
+                Claim(o, 3);
+                SetPieceClaim(p, o + 1);
+                break;
+            }
+        }
+
+        // A cooked piece about to burn comes first.
+        if (Rescue(now, urgentOnly: true, out target)) return true;
+        // Then a dish for the most urgent order that has one ready.
+        if (serveDish >= 0 && !JustTapped(dishes[serveDish].Obj, now))
+        {
+            target = dishes[serveDish].Obj;
+            return true;
+        }
+        if (servePiece >= 0 && !JustTapped(pieces[servePiece].Obj, now))
+        {
+            target = pieces[servePiece].Obj;
+            return true;
+        }
+        // Cooked food off the cookers, onto plates or dishes.
+        if (Rescue(now, urgentOnly: false, out target)) return true;
+        // The next topping for a dish on the way.
+        if (NextTopping(now, out target)) return true;
+        // A new base for the most urgent order that has nothing on the way.
+        if (NextBase(out target)) return true;
+        // Burned food and dishes nobody can use any more, when the bin is allowed.
+        if (!_view.NoBin && Clear(now, out target))
+        {
+            twice = true;
+            return true;
+        }
+        return false;
+    }
+
+    private void Claim(int order, int how)
+    {
+        var o = _view.Orders[order];
+        o.Claimed = how;
+        _view.Orders[order] = o;
+    }
+
+    private void SetDishClaim(int dish, int by)
+    {
+        var d = _view.Dishes[dish];
+        d.Claimed = by;
+        _view.Dishes[dish] = d;
+    }
+
+    private void SetPieceClaim(int piece, int by)
+    {
+        var p = _view.Pieces[piece];
+        p.Claimed = by;
+        _view.Pieces[piece] = p;
+    }
+
+    private int FindReady(in OrderView order, double now)
+    {
+        var dishes = _view.Dishes;
+        for (int d = 0; d < dishes.Count; d++)
+        {
+            var dish = dishes[d];
+            if (dish.Claimed != 0 || !dish.Ready || dish.ReadyAt + Skill.ReactionSeconds > now) continue;
+            if (string.Equals(dish.Base, order.Base, StringComparison.Ordinal) && dish.Toppings.SetEquals(order.Toppings)) return d;
+        }
+        return -1;
+    }
+
+    private int FindServablePiece(in OrderView order, double now)
+    {
+        if (order.Toppings.Count > 0 || !Cookbook.IsServedFromCooker(order.Base)) return -1;
+        var pieces = _view.Pieces;
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+            if (piece.Claimed != 0 || piece.State != PieceState.Cooked || piece.CookedAt + Skill.ReactionSeconds > now) continue;
+            if (string.Equals(piece.Cooked, order.Base, StringComparison.Ordinal)) return p;
+        }
+        return -1;
+    }
+
+    // Cooked food that can leave its cooker: a base onto its plates, a cooked topping onto a dish that takes it, food
+    // served where it cooked to a customer who wants it. The one closest to burning first.
+    private bool Rescue(double now, bool urgentOnly, out GameObject target)
+    {
+        target = null!;
+        var pieces = _view.Pieces;
+        int best = -1;
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+            if (piece.State != PieceState.Cooked || piece.CookedAt + Skill.ReactionSeconds > now || JustTapped(piece.Obj, now)) continue;
+            if (urgentOnly && piece.Burn < Urgent) continue;
+            if (Cookbook.IsServedFromCooker(piece.Cooked))
+            {
+                // Served only to someone who ordered it (claimed in step 1); otherwise it waits, and may burn.
+                if (piece.Claimed == 0 || _view.Orders[piece.Claimed - 1].Claimed != 1) continue;
+            }
+            else if (Cookbook.IsCookedTopping(piece.Cooked))
+            {
+                if (ReceiverOf(piece.Cooked) < 0) continue;
+            }
+            else if (!PlatesHaveRoom(piece))
+            {
+                continue;
+            }
+            if (best < 0 || piece.Burn > pieces[best].Burn) best = p;
+        }
+        if (best < 0) return false;
+        target = pieces[best].Obj;
+        return true;
+    }
+
+    // The holding group a cooker sends its food to: the nearest one to its right on the same row; -1 when none.
+    private int PlatesOf(in PieceView piece)
+    {
+        var groups = _view.Groups;
+        var from = groups[piece.Group];
+        int best = -1;
+        float bestDx = float.MaxValue;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.Cooks) continue;
+            float dx = group.At.X - from.At.X;
+            if (dx <= 0 || MathF.Abs(group.At.Y - from.At.Y) > 60 || dx >= bestDx) continue;
+            best = g;
+            bestDx = dx;
+        }
+        return best;
+    }
+
+    private bool PlatesHaveRoom(in PieceView piece)
+    {
+        int plates = PlatesOf(piece);
+        return plates >= 0 && _view.Groups[plates].Free > 0;
+    }
+
+    // The dish a topping would go onto now, as an index into the view's dishes; -1 when none takes it.
+    private int ReceiverOf(string topping)
+    {
+        var dishes = _view.Dishes;
+        for (int s = 0; s < _dishOrder.Length; s++)
+        {
+            var obj = _dishOrder[s];
+            if (obj is null) continue;
+            for (int d = 0; d < dishes.Count; d++)
+            {
+                if (!ReferenceEquals(dishes[d].Obj, obj)) continue;
+                if (Cookbook.Fits(dishes[d].Base, dishes[d].Toppings, topping)) return d;
+                break;
+            }
+        }
+        return -1;
+    }
+
+    private bool NextTopping(double now, out GameObject target)
+    {
+        target = null!;
+        var orders = _view.Orders;
+        var dishes = _view.Dishes;
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            int o = _urgency[u];
+            if (orders[o].Claimed != 2) continue;
+            int d = DishClaimedBy(o);
+            if (d < 0) continue;
+            var dish = dishes[d];
+            var wanted = orders[o].Toppings;
+            for (int i = 0; i < wanted.Count; i++)
+            {
+                var t = wanted[i];
+                if (dish.Toppings.Contains(t) || !Cookbook.Fits(dish.Base, dish.Toppings, t)) continue;
+                // The kitchen decides which dish gets it: only tap when that dish wants it too.
+                int receiver = ReceiverOf(t);
+                if (receiver < 0 || !Wants(receiver, t)) continue;
+                if (Cookbook.IsCookedTopping(t))
+                {
+                    if (CookedTopping(t, now, out target)) return true;
+                    continue;
+                }
+                if (FindDispenser(t, out target)) return true;
+            }
+        }
+        return false;
+    }
+
+    private int DishClaimedBy(int order)
+    {
+        var dishes = _view.Dishes;
+        for (int d = 0; d < dishes.Count; d++)
+        {
+            if (dishes[d].Claimed == order + 1) return d;
+        }
+        return -1;
+    }
+
+    private bool Wants(int dish, string topping)
+    {
+        var d = _view.Dishes[dish];
+        if (d.Claimed == 0) return false;
+        var order = _view.Orders[d.Claimed - 1];
+        return order.Toppings.Contains(topping) && !d.Toppings.Contains(topping);
+    }
+
+    // A cooked topping: tap one that is done; else start one when none is cooking.
+    private bool CookedTopping(string topping, double now, out GameObject target)
+    {
+        target = null!;
+        var pieces = _view.Pieces;
+        bool cooking = false;
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+            if (!string.Equals(piece.Cooked, topping, StringComparison.Ordinal) || piece.State == PieceState.Burned) continue;
+            if (piece.State == PieceState.Cooked && piece.CookedAt + Skill.ReactionSeconds <= now && !JustTapped(piece.Obj, now))
+            {
+                target = piece.Obj;
+                return true;
+            }
+            if (piece.Claimed == 0) cooking = true;
+        }
+        if (cooking) return false;
+        return FindDispenser(topping, out target) && CookerHasRoom(target);
+    }
+
+    private bool NextBase(out GameObject target)
+    {
+        target = null!;
+        var orders = _view.Orders;
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            int o = _urgency[u];
+            if (orders[o].Claimed != 0) continue;
+            var dispenser = Cookbook.DispenserOf(orders[o].Base);
+            if (FindDispenser(dispenser, out target) && CookerHasRoom(target)) return true;
+        }
+        return false;
+    }
+
+    private bool FindDispenser(string picture, out GameObject target)
+    {
+        var list = _view.Dispensers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!string.Equals(list[i].Picture, picture, StringComparison.Ordinal)) continue;
+            target = list[i].Obj;
+            return true;
+        }
+        target = null!;
+        return false;
+    }
+
+    // A dispenser feeds the nearest cooker; a dispenser of toppings has none near and is always open.
+    private bool CookerHasRoom(GameObject dispenser)
+    {
+        var at = CounterView.Center(dispenser);
+        var groups = _view.Groups;
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            if (!groups[g].Cooks) continue;
+            float distance = Vector2.Distance(groups[g].At, at);
+            if (distance >= bestDistance) continue;
+            best = g;
+            bestDistance = distance;
+        }
+        return best < 0 || groups[best].Free > 0;
+    }
+
+    // Burned food goes first; then, when plates are full, a dish no order can use.
+    private bool Clear(double now, out GameObject target)
+    {
+        target = null!;
+        var pieces = _view.Pieces;
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            if (pieces[p].State != PieceState.Burned || JustTapped(pieces[p].Obj, now)) continue;
+            target = pieces[p].Obj;
+            return true;
+        }
+        // A cooked base that cannot leave its cooker because its plates are full: make room on them.
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+            if (piece.State != PieceState.Cooked || Cookbook.IsServedFromCooker(piece.Cooked) || Cookbook.IsCookedTopping(piece.Cooked)) continue;
+            int plates = PlatesOf(piece);
+            if (plates < 0 || _view.Groups[plates].Free > 0) continue;
+            var dishes = _view.Dishes;
+            for (int d = 0; d < dishes.Count; d++)
+            {
+                var dish = dishes[d];
+                if (dish.Group != plates || dish.Claimed != 0 || JustTapped(dish.Obj, now) || UsefulLater(dish)) continue;
+                target = dish.Obj;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // True when some order the bot has seen (noticed or not) could still use the dish.
+    private bool UsefulLater(in DishView dish)
+    {
+        var orders = _view.Orders;
+        for (int o = 0; o < orders.Count; o++)
+        {
+            if (string.Equals(orders[o].Base, dish.Base, StringComparison.Ordinal) && Cookbook.CanBecome(dish.Base, dish.Toppings, orders[o].Toppings)) return true;
+        }
+        return false;
     }
 }

@@ -21,7 +21,7 @@ public static class LevelTrial
 
     /// <summary>Plays level <paramref name="level"/> with <paramref name="seed"/> at <paramref name="skill"/>,
     /// stepping <paramref name="frameStep"/> seconds a frame.</summary>
-    public static TrialResult Run(int level, int seed, BotSkill skill, double frameStep = 1.0 / 60)
+    public static TrialResult Run(int level, int seed, BotSkill skill, double frameStep = 1.0 / 60, Action<string>? trace = null)
     {
         ArgumentNullException.ThrowIfNull(skill);
         long wallStart = Stopwatch.GetTimestamp();
@@ -39,7 +39,7 @@ public static class LevelTrial
             for (int l = 0; l <= level; l++) loader.UnlockBaseLevel(l);
             GamePlaySceneBuilder.SetStartLevel(level);
             host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
-            var bot = new KitchenBot(host, skill);
+            var bot = new KitchenBot(host, skill) { Trace = trace };
             host.AddSystem(bot);
             host.LoadScene(GameManager.SceneName);
             var gm = GameManager.Current ?? throw new InvalidOperationException("the level scene has no level");
@@ -124,7 +124,7 @@ public static class LevelTrial
     /// <summary>Watches customers come and go: who left unserved, and how much patience the served had left.</summary>
     private sealed class CustomerWatch
     {
-        private readonly HashSet<Customer> _leaving = [];
+        private readonly List<Customer> _present = new(8);
 
         public int Lost { get; private set; }
         public int Served { get; private set; }
@@ -133,12 +133,12 @@ public static class LevelTrial
         public void Look(GameManager gm)
         {
             var list = gm.ListCurrentCustomer;
-            for (int i = 0; i < list.Count; i++)
+            // A customer leaves the level's list the moment it turns to go: judge it then.
+            for (int i = 0; i < _present.Count; i++)
             {
-                var c = list[i];
-                if (c is null || !c.IsLeaving.Value || !_leaving.Add(c)) continue;
-                bool whole = c.listBoolProduct.Count > 0 && !c.listBoolProduct.Contains(true);
-                if (whole)
+                var c = _present[i];
+                if (list.Contains(c)) continue;
+                if (c.listBoolProduct.Count > 0 && !c.listBoolProduct.Contains(true))
                 {
                     Served++;
                     PatienceSum += c.DefaultCustomerTime <= 0 ? 0 : Math.Clamp(c.customertime / c.DefaultCustomerTime, 0, 1);
@@ -148,8 +148,11 @@ public static class LevelTrial
                     Lost++;
                 }
             }
-            // Pooled customers come back as new visitors: forget those no longer present.
-            if (_leaving.Count > 16) _leaving.RemoveWhere(c => !list.Contains(c));
+            _present.Clear();
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is { isOnSeat: true } c) _present.Add(c);
+            }
         }
     }
 
