@@ -294,6 +294,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         IsStarted = false;
         // The profile's writes were held while the level ran; the scene is going, so write them now.
         GameplayLoader.Instance?.SaveIfDirty();
+        if (GameplayLoader.Instance is { } unlocks) unlocks.ItemUnlocked -= AddNewUnlock;
         DiposeListTimeData();
         TimeCountDown.Dispose();
         Waits.Clear();
