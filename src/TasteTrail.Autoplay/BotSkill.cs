@@ -6,8 +6,8 @@ public sealed record BotSkill(string Name, double TapsPerSecond, double Reaction
     /// <summary>An ordinary player: about three taps a second, a third of a second to react.</summary>
     public static readonly BotSkill Default = new("default", 3, 0.35);
 
-    /// <summary>A practised player: twice the taps, half the reaction time.</summary>
-    public static readonly BotSkill Expert = new("expert", 6, 0.18);
+    /// <summary>A practised player: more than twice the taps, well under half the reaction time.</summary>
+    public static readonly BotSkill Expert = new("expert", 7, 0.15);
 
     /// <summary>"default", "expert", or "taps:reaction" (for example "4:0.25"); null when the text is none of these.</summary>
     public static BotSkill? Parse(string? text)

@@ -94,6 +94,9 @@ internal sealed class CounterView
     /// <summary>True when the level forbids the bin.</summary>
     public bool NoBin { get; private set; }
 
+    /// <summary>True when the level forbids burning food.</summary>
+    public bool NoBurn { get; private set; }
+
     /// <summary>Reads the screen of <paramref name="world"/> at <paramref name="now"/>; false when no kitchen is shown.</summary>
     public bool Read(World world, double now)
     {
@@ -103,6 +106,7 @@ internal sealed class CounterView
         Groups.Clear();
         Dispensers.Clear();
         NoBin = false;
+        NoBurn = false;
         if (Kitchen is null || Kitchen.IsDestroyed || !Kitchen.ActiveInHierarchy) Kitchen = FindKitchen(world);
         if (Kitchen is null) return false;
         var canvas = Kitchen.Parent?.Parent;
@@ -119,7 +123,7 @@ internal sealed class CounterView
                 if (child.ActiveInHierarchy && string.Equals(child.Name, "RequestBubble", StringComparison.Ordinal)) ReadBubble(child, now);
             }
         }
-        ReadMissions(world);
+        ReadMissions(canvas);
         // Forget what is gone, so a pooled object coming back counts as new.
         foreach (var pair in _seenNow) _firstSeen[pair.Key] = pair.Value;
         if (_firstSeen.Count > _seenNow.Count) Prune();
@@ -318,25 +322,17 @@ internal sealed class CounterView
     private static readonly string[] DishNames = ["Dish0", "Dish1", "Dish2"];
     private static readonly string[] TickNames = ["Tick0", "Tick1", "Tick2"];
 
-    private void ReadMissions(World world)
+    // The extra missions show as crossed-out icons in the top bar: a crossed bin forbids the bin.
+    private void ReadMissions(GameObject canvas)
     {
-        var scenes = world.Scenes;
-        for (int s = 0; s < scenes.Count; s++)
+        var extras = canvas.Find("TopBar/Mission/ExtraMissions");
+        if (extras is null) return;
+        for (int i = 0; i < extras.ChildCount; i++)
         {
-            var scene = scenes[s];
-            for (int r = 0; r < scene.RootCount; r++)
-            {
-                var root = scene.GetRoot(r);
-                if (!string.Equals(root.Name, "TopBar", StringComparison.Ordinal) || !root.ActiveInHierarchy) continue;
-                var extras = root.Find("Mission/ExtraMissions");
-                if (extras is null) return;
-                for (int i = 0; i < extras.ChildCount; i++)
-                {
-                    var icon = extras.GetChild(i);
-                    if (icon.ActiveInHierarchy && icon.Find("Icon")?.GetComponent<Image>()?.Sprite is { Name: "emoji/trash" }) NoBin = true;
-                }
-                return;
-            }
+            var icon = extras.GetChild(i);
+            if (!icon.ActiveInHierarchy || icon.Find("Icon")?.GetComponent<Image>()?.Sprite is not { } sprite) continue;
+            if (string.Equals(sprite.Name, "emoji/trash", StringComparison.Ordinal)) NoBin = true;
+            if (string.Equals(sprite.Name, "emoji/fire", StringComparison.Ordinal)) NoBurn = true;
         }
     }
 

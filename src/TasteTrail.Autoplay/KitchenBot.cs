@@ -30,8 +30,15 @@ public sealed class KitchenBot : IFrameSystem
     private readonly GameHost _host;
     private readonly CounterView _view = new();
     private readonly List<int> _urgency = new(12);
+    private readonly HashSet<string> _basesSeen = new(8, StringComparer.Ordinal);
+    private GameObject? _kitchenSeen;
     private readonly GameObject?[] _dishOrder = new GameObject?[8];
     private readonly (GameObject? Obj, double At)[] _recent = new (GameObject?, double)[6];
+    private readonly (GameObject? Bubble, int Slot, double At)[] _served = new (GameObject?, int, double)[8];
+    private int _servedNext;
+
+    // A served dish flies to the customer for a moment before its tick shows: its order counts as done meanwhile.
+    private const double ServeFlightSeconds = 1.5;
     private int _recentNext;
     private double _nextLook;
     private double _nextTap;
@@ -89,6 +96,16 @@ public sealed class KitchenBot : IFrameSystem
         {
             _nextLook = now + GlanceSeconds * 5;
             return;
+        }
+        if (!ReferenceEquals(_kitchenSeen, _view.Kitchen))
+        {
+            _kitchenSeen = _view.Kitchen;
+            _basesSeen.Clear();
+            Array.Clear(_dishOrder);
+        }
+        for (int i = 0; i < _view.Orders.Count; i++)
+        {
+            if (TakesToppings(_view.Orders[i].Base)) _basesSeen.Add(_view.Orders[i].Base);
         }
         TrackDishOrder();
         bool planned = Plan(now, out var target, out bool twice);
@@ -172,6 +189,12 @@ public sealed class KitchenBot : IFrameSystem
         return -1;
     }
 
+    private int Rank(GameObject obj)
+    {
+        int at = IndexInOrder(obj);
+        return at < 0 ? int.MaxValue : at;
+    }
+
     private static bool TakesToppings(string basePicture) =>
         basePicture is "emoji/pizza_base_tomato" or "emoji/waffle" or "emoji/bun" or "emoji/drumstick" or "emoji/beef_steak" or "emoji/seafood_bisque" or "emoji/crab" or "emoji/rice";
 
@@ -190,7 +213,7 @@ public sealed class KitchenBot : IFrameSystem
         _urgency.Clear();
         for (int i = 0; i < orders.Count; i++)
         {
-            if (orders[i].SeenAt + react > now) continue;
+            if (orders[i].SeenAt + react > now || BeingServed(orders[i], now)) continue;
             int at = _urgency.Count;
             while (at > 0 && orders[_urgency[at - 1]].Patience > orders[i].Patience) at--;
             _urgency.Insert(at, i);
@@ -229,7 +252,9 @@ public sealed class KitchenBot : IFrameSystem
                 var dish = dishes[d];
                 if (dish.Claimed != 0 || !string.Equals(dish.Base, orders[o].Base, StringComparison.Ordinal)) continue;
                 if (!Cookbook.CanBecome(dish.Base, dish.Toppings, orders[o].Toppings)) continue;
-                if (best < 0 || dish.Toppings.Count > dishes[best].Toppings.Count) best = d;
+                // Among equals, the one the kitchen will top first.
+                if (best < 0 || dish.Toppings.Count > dishes[best].Toppings.Count
+                    || (dish.Toppings.Count == dishes[best].Toppings.Count && Rank(dish.Obj) < Rank(dishes[best].Obj))) best = d;
             }
             if (best >= 0)
             {
@@ -258,23 +283,64 @@ public sealed class KitchenBot : IFrameSystem
         if (serveDish >= 0 && !JustTapped(dishes[serveDish].Obj, now))
         {
             target = dishes[serveDish].Obj;
+            Served(orders[dishes[serveDish].Claimed - 1], now);
             return true;
         }
         if (servePiece >= 0 && !JustTapped(pieces[servePiece].Obj, now))
         {
             target = pieces[servePiece].Obj;
+            Served(orders[pieces[servePiece].Claimed - 1], now);
             return true;
         }
-        // Cooked food off the cookers, onto plates or dishes.
+        // Food nobody waits for that is about to burn, on a level where burning loses: into the bin with it.
+        if (_view.NoBurn && !_view.NoBin && Spare(now, out target))
+        {
+            twice = true;
+            return true;
+        }
+        // Cooked food off the cookers, onto plates or dishes: it frees the cooker.
         if (Rescue(now, urgentOnly: false, out target)) return true;
+        // Cooking takes longest: a new base for the most urgent order that has nothing on the way, then one ahead
+        // of the orders on an idle cooker.
+        if (NextBase(out target)) return true;
+        if (Prepare(out target)) return true;
         // The next topping for a dish on the way.
         if (NextTopping(now, out target)) return true;
-        // A new base for the most urgent order that has nothing on the way.
-        if (NextBase(out target)) return true;
         // Burned food and dishes nobody can use any more, when the bin is allowed.
         if (!_view.NoBin && Clear(now, out target))
         {
             twice = true;
+            return true;
+        }
+        return false;
+    }
+
+    private void Served(in OrderView order, double now)
+    {
+        _served[_servedNext] = (order.Bubble, order.Slot, now);
+        _servedNext = (_servedNext + 1) % _served.Length;
+    }
+
+    private bool BeingServed(in OrderView order, double now)
+    {
+        for (int i = 0; i < _served.Length; i++)
+        {
+            var s = _served[i];
+            if (ReferenceEquals(s.Bubble, order.Bubble) && s.Slot == order.Slot && now - s.At < ServeFlightSeconds) return true;
+        }
+        return false;
+    }
+
+    private bool Spare(double now, out GameObject target)
+    {
+        target = null!;
+        var pieces = _view.Pieces;
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var piece = pieces[p];
+            if (piece.State != PieceState.Cooked || piece.Claimed != 0 || piece.Burn < 0.75f || JustTapped(piece.Obj, now)) continue;
+            if (!Cookbook.IsServedFromCooker(piece.Cooked) && !Cookbook.IsCookedTopping(piece.Cooked) && PlatesHaveRoom(piece)) continue;
+            target = piece.Obj;
             return true;
         }
         return false;
@@ -359,10 +425,12 @@ public sealed class KitchenBot : IFrameSystem
     }
 
     // The holding group a cooker sends its food to: the nearest one to its right on the same row; -1 when none.
-    private int PlatesOf(in PieceView piece)
+    private int PlatesOf(in PieceView piece) => PlatesOfGroup(piece.Group);
+
+    private int PlatesOfGroup(int cooker)
     {
         var groups = _view.Groups;
-        var from = groups[piece.Group];
+        var from = groups[cooker];
         int best = -1;
         float bestDx = float.MaxValue;
         for (int g = 0; g < groups.Count; g++)
@@ -420,7 +488,9 @@ public sealed class KitchenBot : IFrameSystem
                 if (dish.Toppings.Contains(t) || !Cookbook.Fits(dish.Base, dish.Toppings, t)) continue;
                 // The kitchen decides which dish gets it: only tap when that dish wants it too.
                 int receiver = ReceiverOf(t);
-                if (receiver < 0 || !Wants(receiver, t)) continue;
+                if (receiver < 0) continue;
+                // A dish just like this one may get it instead: the same dish either way.
+                if (!Wants(receiver, t) && !(dishes[receiver].Claimed == 0 && dishes[receiver].Toppings.SetEquals(dish.Toppings))) continue;
                 if (Cookbook.IsCookedTopping(t))
                 {
                     if (CookedTopping(t, now, out target)) return true;
@@ -450,12 +520,12 @@ public sealed class KitchenBot : IFrameSystem
         return order.Toppings.Contains(topping) && !d.Toppings.Contains(topping);
     }
 
-    // A cooked topping: tap one that is done; else start one when none is cooking.
+    // A cooked topping: tap one that is done; else start another while fewer are cooking than dishes wait for one.
     private bool CookedTopping(string topping, double now, out GameObject target)
     {
         target = null!;
         var pieces = _view.Pieces;
-        bool cooking = false;
+        int have = 0;
         for (int p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
@@ -465,10 +535,26 @@ public sealed class KitchenBot : IFrameSystem
                 target = piece.Obj;
                 return true;
             }
-            if (piece.Claimed == 0) cooking = true;
+            have++;
         }
-        if (cooking) return false;
+        if (have >= Waiting(topping)) return false;
         return FindDispenser(topping, out target) && CookerHasRoom(target);
+    }
+
+    // Noticed orders that still need the topping on their dish (or have no dish yet).
+    private int Waiting(string topping)
+    {
+        var orders = _view.Orders;
+        int n = 0;
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            var order = orders[_urgency[u]];
+            if (!order.Toppings.Contains(topping) || order.Claimed == 1) continue;
+            int d = order.Claimed == 2 ? DishClaimedBy(_urgency[u]) : -1;
+            if (d >= 0 && _view.Dishes[d].Toppings.Contains(topping)) continue;
+            n++;
+        }
+        return n;
     }
 
     private bool NextBase(out GameObject target)
@@ -482,6 +568,24 @@ public sealed class KitchenBot : IFrameSystem
             var dispenser = Cookbook.DispenserOf(orders[o].Base);
             if (FindDispenser(dispenser, out target) && CookerHasRoom(target)) return true;
         }
+        return false;
+    }
+
+    // A base that waits on a plate never spoils: keep the cookers busy while their plates have room for what cooks.
+    private bool Prepare(out GameObject target)
+    {
+        target = null!;
+        foreach (var basePicture in _basesSeen)
+        {
+            if (Cookbook.IsServedFromCooker(basePicture) || !FindDispenser(Cookbook.DispenserOf(basePicture), out target)) continue;
+            int cooker = CookerOf(target);
+            if (cooker < 0 || _view.Groups[cooker].Free == 0) continue;
+            int plates = PlatesOfGroup(cooker);
+            if (plates < 0) continue;
+            int onCooker = _view.Groups[cooker].Places - _view.Groups[cooker].Free;
+            if (_view.Groups[plates].Free > onCooker) return true;
+        }
+        target = null!;
         return false;
     }
 
@@ -501,6 +605,12 @@ public sealed class KitchenBot : IFrameSystem
     // A dispenser feeds the nearest cooker; a dispenser of toppings has none near and is always open.
     private bool CookerHasRoom(GameObject dispenser)
     {
+        int cooker = CookerOf(dispenser);
+        return cooker < 0 || _view.Groups[cooker].Free > 0;
+    }
+
+    private int CookerOf(GameObject dispenser)
+    {
         var at = CounterView.Center(dispenser);
         var groups = _view.Groups;
         int best = -1;
@@ -513,7 +623,7 @@ public sealed class KitchenBot : IFrameSystem
             best = g;
             bestDistance = distance;
         }
-        return best < 0 || groups[best].Free > 0;
+        return best;
     }
 
     // Burned food goes first; then, when plates are full, a dish no order can use.

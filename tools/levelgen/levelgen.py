@@ -290,25 +290,40 @@ def round_to(x, step):
     return max(step, int(round(x / step)) * step)
 
 
+# How steeply each restaurant's targets rise, pizza to seafood (see level()).
+SLOPE = [0.6, 1.2, 1.0, 1.35, 1.0]
+# How much more each restaurant's last level asks (its final exam).
+EXAM = [1.1, 1.22, 1.05, 1.35, 1.1]
+
+
 def level(number, t, first, last, dishes):
     """One level definition; i runs 0..n-1 inside the restaurant, f from 0 to 1."""
     n = last - first + 1
     i = number - first
     f = i / (n - 1)
-    customers = round(6 + 2 * t + f * (6 + 2 * t))
+    customers = round(6 + 1.5 * t + f * (6 + t))
     customer_max = min(4, 2 + (1 if (f >= 0.3 or t >= 2) else 0) + (1 if (f >= 0.7 or t >= 3) else 0))
     product_max = 2 if (t == 0 and f < 0.2) else (4 if (f >= 0.6 and t >= 1) else 3)
     per_customer = max(1, product_max - 1)
     avg_dishes = (1 + per_customer) / 2
     avg_price = sum(dish_price(d) for d in dishes) / len(dishes)
-    spawn_min = max(1, 5 - t // 2 - round(2 * f))
+    # Arrivals quicken through a restaurant; the later kitchens, with more to make per dish, keep a floor of 2 s.
+    spawn_min = max(2 if t >= 3 else 1, 5 - t // 2 - round(2 * f))
     spawns = [{"min": spawn_min + (k % 2), "max": spawn_min + 3 + (k % 2)} for k in range(4)]
 
     pattern = ["COIN", "LIKE", "COIN", "DISH"]
     mission = "COIN" if i == 0 else pattern[i % 4]
-    coin_target = round_to(customers * avg_dishes * avg_price * (0.55 + 0.15 * f), 5)
-    like_target = max(1, round(customers * (0.6 + 0.2 * f)))
-    dish_target = max(1, min(round(customers * avg_dishes * (0.6 + 0.2 * f)), customers * per_customer - 3))
+    # Targets were set with the autoplay bot (tools/TasteTrail.Balance): a player wins the first level of a
+    # restaurant nearly always and its last about every other time. A like needs the order served in the first
+    # half of the customer's patience, which gets harder as the counter fills, so the like share falls while
+    # the coin and dish shares rise.
+    # SLOPE scales how far the targets move from a restaurant's first level to its last (measured per kitchen).
+    # The last level of each restaurant is its final exam: more to earn (EXAM).
+    k = f * SLOPE[t]
+    exam = EXAM[t] if i == n - 1 else 1.0
+    coin_target = round_to(customers * avg_dishes * avg_price * (0.72 + 0.30 * k) * exam, 5)
+    like_target = max(1, round(customers * (0.68 - 0.12 * k) * exam))
+    dish_target = max(1, min(round(customers * avg_dishes * (0.70 + 0.25 * k) * exam), customers * per_customer - 3))
 
     newest = dishes[-1]
     other = dishes[0] if dishes[0] != newest else "NONE"
@@ -367,7 +382,9 @@ def levels():
         introduced = []
         for number in range(first, last + 1):
             introduced += intro.get(number, [])
-            window = introduced[-MAX_DISHES_IN_LIST:]
+            # The newest dishes, and the restaurant's first two: orders then keep every cooker busy instead of
+            # piling onto the newest dishes' one.
+            window = introduced if len(introduced) <= MAX_DISHES_IN_LIST else introduced[:2] + introduced[-(MAX_DISHES_IN_LIST - 2):]
             result.append(level(number, t, first, last, window))
     return result
 
