@@ -67,7 +67,22 @@ public static class DesktopOptions
     /// <summary>--autoplay.</summary>
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "In the gameplay scene, a demo hand serves the customers (for demos and screenshots)",
+        Description = "In the gameplay scene, the autoplay bot plays the kitchen by taps (for demos and screenshots)",
+    };
+
+    /// <summary>--autoplay-skill.</summary>
+    public static readonly Option<Autoplay.BotSkill> AutoplaySkill = new("--autoplay-skill")
+    {
+        Description = "The bot's pace: default (3 taps a second, 0.35 s to react), expert, or TAPS:REACTION such as 4:0.25",
+        HelpName = "SKILL",
+        DefaultValueFactory = static _ => TasteTrail.Autoplay.BotSkill.Default,
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (TasteTrail.Autoplay.BotSkill.Parse(text) is { } skill) return skill;
+            result.AddError($"'{text}' is not a bot skill: use default, expert, or TAPS:REACTION (taps a second up to 30, reaction seconds up to 5), e.g. 4:0.25.");
+            return TasteTrail.Autoplay.BotSkill.Default;
+        },
     };
 
     /// <summary>--screenshot FILE.</summary>
@@ -114,6 +129,7 @@ public static class DesktopOptions
         root.Options.Add(Scene);
         root.Options.Add(Level);
         root.Options.Add(Autoplay);
+        root.Options.Add(AutoplaySkill);
         root.Options.Add(Screenshot);
         root.Options.Add(Frames);
         return root;
@@ -135,6 +151,7 @@ public static class DesktopOptions
             Scene = parse.GetValue(Scene) ?? (level is null ? GameSetup.StartScene : Gameplay.GameManager.SceneName),
             Level = level,
             Autoplay = parse.GetValue(Autoplay),
+            AutoplaySkill = parse.GetValue(AutoplaySkill) ?? TasteTrail.Autoplay.BotSkill.Default,
             ScreenshotPath = screenshot,
             Frames = frames ?? (screenshot is null ? null : DefaultScreenshotFrames),
         };

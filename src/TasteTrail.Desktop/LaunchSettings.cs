@@ -21,8 +21,11 @@ public sealed record LaunchSettings
     /// <summary>--level: the level the gameplay scene starts with, or null for the profile's.</summary>
     public int? Level { get; init; }
 
-    /// <summary>--autoplay: a demo hand serves the level's customers.</summary>
+    /// <summary>--autoplay: the autoplay bot plays the kitchen.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>--autoplay-skill: the bot's pace.</summary>
+    public TasteTrail.Autoplay.BotSkill AutoplaySkill { get; init; } = TasteTrail.Autoplay.BotSkill.Default;
 
     /// <summary>--screenshot: write the canvas to this PNG after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }

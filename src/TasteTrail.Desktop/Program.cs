@@ -124,8 +124,8 @@ public static class Program
             }
             if (settings.Autoplay)
             {
-                Gameplay.LevelServices.Current.AutoPlayer = new Gameplay.DemoHand();
-                log.LogInformation("Autoplay: a demo hand serves the customers");
+                host.AddSystem(new Autoplay.KitchenBot(host, settings.AutoplaySkill));
+                log.LogInformation("Autoplay: the bot plays the kitchen at {Taps} taps a second, reacting in {Reaction} s", settings.AutoplaySkill.TapsPerSecond, settings.AutoplaySkill.ReactionSeconds);
             }
             host.Scenes.LoadScene(settings.Scene);
             var result = window.Run(host, new RunOptions
