@@ -107,7 +107,12 @@ internal sealed class CounterView
         Dispensers.Clear();
         NoBin = false;
         NoBurn = false;
-        if (Kitchen is null || Kitchen.IsDestroyed || !Kitchen.ActiveInHierarchy) Kitchen = FindKitchen(world);
+        if (Kitchen is null || Kitchen.IsDestroyed || !Kitchen.ActiveInHierarchy)
+        {
+            // A kitchen gone is forgotten whole: nothing of an old level stays reachable from the bot.
+            Forget();
+            Kitchen = FindKitchen(world);
+        }
         if (Kitchen is null) return false;
         var canvas = Kitchen.Parent?.Parent;
         if (canvas is null) return false;
@@ -131,6 +136,20 @@ internal sealed class CounterView
     }
 
     private readonly List<GameObject> _stale = new(32);
+
+    /// <summary>Lets go of everything seen.</summary>
+    public void Forget()
+    {
+        Kitchen = null;
+        _firstSeen.Clear();
+        _seenNow.Clear();
+        _stale.Clear();
+        Orders.Clear();
+        Dishes.Clear();
+        Pieces.Clear();
+        Groups.Clear();
+        Dispensers.Clear();
+    }
 
     private void Prune()
     {

@@ -94,14 +94,14 @@ public sealed class KitchenBot : IFrameSystem
         if (!Enabled || now < _nextTap || now < _nextLook) return;
         if (!_view.Read(_host.World, now))
         {
+            Forget();
             _nextLook = now + GlanceSeconds * 5;
             return;
         }
         if (!ReferenceEquals(_kitchenSeen, _view.Kitchen))
         {
+            Forget();
             _kitchenSeen = _view.Kitchen;
-            _basesSeen.Clear();
-            Array.Clear(_dishOrder);
         }
         for (int i = 0; i < _view.Orders.Count; i++)
         {
@@ -121,6 +121,17 @@ public sealed class KitchenBot : IFrameSystem
             return;
         }
         _nextLook = now + GlanceSeconds;
+    }
+
+    // Between levels the bot keeps nothing of the last one.
+    private void Forget()
+    {
+        _kitchenSeen = null;
+        _basesSeen.Clear();
+        Array.Clear(_dishOrder);
+        Array.Clear(_recent);
+        Array.Clear(_served);
+        _urgency.Clear();
     }
 
     private void Press(Vector2 point)

@@ -12,7 +12,7 @@ public static class SoakPlayers
     public const string PlayerVariable = "TASTETRAIL_SOAK_PLAYER";
 
     /// <summary>The player the soak uses when the environment does not say: "hand" (the serving stand-in) or "bot".</summary>
-    public const string DefaultPlayer = "hand";
+    public const string DefaultPlayer = "bot";
 
     /// <summary>The player chosen for this run.</summary>
     public static string Chosen => Environment.GetEnvironmentVariable(PlayerVariable) is { Length: > 0 } v ? v : DefaultPlayer;

@@ -24,8 +24,8 @@ namespace TasteTrail.Game.Tests.Soak;
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
-    /// <summary>Plays of one level before the run gives up on it (the first and three replays).</summary>
-    public const int MaxPlays = 4;
+    /// <summary>Plays of one level before the run gives up on it: the bot wins the hardest levels less than half the time.</summary>
+    public const int MaxPlays = 12;
 
     /// <summary>Seconds of play after which a level that has not ended fails the run.</summary>
     public const double MaxSecondsPerPlay = 20 * 60;
