@@ -293,7 +293,7 @@ def round_to(x, step):
 # How steeply each restaurant's targets rise, pizza to seafood (see level()).
 SLOPE = [0.6, 1.2, 1.0, 1.35, 1.0]
 # How much more each restaurant's last level asks (its final exam).
-EXAM = [1.1, 1.22, 1.05, 1.35, 1.1]
+EXAM = [1.1, 1.3, 1.05, 1.35, 1.1]
 
 
 def level(number, t, first, last, dishes):

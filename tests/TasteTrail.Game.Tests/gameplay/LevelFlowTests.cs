@@ -12,7 +12,7 @@ public sealed class LevelFlowTests
     [InlineData(3, MAIN_MISSION.DISH, 8, false, null)]
     [InlineData(1, MAIN_MISSION.LIKE, 4, false, null)]
     [InlineData(10, MAIN_MISSION.COIN, 120, true, "240")]
-    [InlineData(35, MAIN_MISSION.DISH, 34, false, null)]
+    [InlineData(35, MAIN_MISSION.DISH, 36, false, null)]
     public void ALevelStartedFromItsDefinitionSetsItsMissionsAndCountdown(int level, MAIN_MISSION mission, int target, bool timed, string? seconds)
     {
         using var rig = LevelRig.Boot(level: level);
