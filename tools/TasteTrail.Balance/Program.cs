@@ -1,6 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using TasteTrail.Autoplay;
+
 namespace TasteTrail.Balance;
 
+/// <summary>
+/// The balance tool: plays the chosen levels many times with the bot, each game in a worker process of its own
+/// (the game's reactive scheduler settings are process-wide), and writes report.md, levels.csv, trials.csv and the
+/// plots. Exit codes: 0 the run completed (goals may still fail: see the report), 1 some trials failed or the run
+/// could not finish, 2 bad command line.
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private const int ExitOk = 0;
+    private const int ExitTrialsFailed = 1;
+    private const int ExitUsage = 2;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    private static async Task<int> Main(string[] args)
+    {
+        var root = BalanceOptions.Build();
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (parse.GetValue(BalanceOptions.Worker))
+        {
+            var s = BalanceOptions.Read(parse);
+            return WorkerProcess.Run(new WorkerSettings(s.FrameStep, s.Fake, s.FakeFault));
+        }
+        root.SetAction((p, _) => RunAsync(BalanceOptions.Read(p)));
+        return await parse.InvokeAsync().ConfigureAwait(false);
+    }
+
+    private static async Task<int> RunAsync(BalanceSettings settings)
+    {
+        var started = TimeProvider.System.GetUtcNow();
+        var wall = Stopwatch.StartNew();
+        IReadOnlyList<LevelInfo> catalogue;
+        try
+        {
+            catalogue = LevelCatalogue.Load();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The level catalogue could not be read: {e.Message}");
+            return ExitTrialsFailed;
+        }
+        string levelText = string.IsNullOrWhiteSpace(settings.Levels) ? string.Create(Inv, $"0-{catalogue.Count - 1}") : settings.Levels.Trim();
+        if (!LevelRanges.TryParse(levelText, catalogue.Count, out var levels, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+
+        var jobs = new List<TrialJob>(levels.Count * settings.Seeds * settings.Skills.Count);
+        foreach (var level in levels)
+        {
+            foreach (var skill in settings.Skills)
+            {
+                for (int seed = 1; seed <= settings.Seeds; seed++) jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name));
+            }
+        }
+        int workers = Math.Min(settings.Workers, jobs.Count);
+        var workerArgs = new List<string> { "--worker", "--frame-step", settings.FrameStep.ToString("R", Inv) };
+        if (settings.Fake) workerArgs.Add("--fake");
+        if (settings.FakeFault is { } fault) workerArgs.AddRange(["--fake-fault", fault]);
+        var command = WorkerCommand.Self(workerArgs);
+
+        Console.WriteLine(string.Create(Inv,
+            $"Balance run: levels {levelText} ({levels.Count}) x {settings.Seeds} seeds x {string.Join('+', settings.Skills.Select(s => s.Name))} = {jobs.Count} trials on {workers} worker processes{(settings.Fake ? " (made-up results)" : "")}"));
+        var outcomes = await RunProgress.TrackAsync(jobs.Count, done => WorkerPool.RunAsync(jobs, workers, command, settings.TrialTimeout, done)).ConfigureAwait(false);
+        double runSeconds = wall.Elapsed.TotalSeconds;
+
+        var skillNames = settings.Skills.Select(s => s.Name).ToList();
+        var summaries = Aggregation.Summarise(catalogue, skillNames, outcomes);
+        var completed = outcomes.Where(o => o.Result is not null).Select(o => o.Result!).ToList();
+        int failed = outcomes.Count - completed.Count;
+        var run = new RunInfo(
+            started,
+            levelText,
+            levels.Count,
+            settings.Seeds,
+            [.. settings.Skills.Select(Describe)],
+            Environment.ProcessorCount,
+            workers,
+            settings.FrameStep,
+            runSeconds,
+            outcomes.Count,
+            failed,
+            completed.Sum(r => r.SimulatedSeconds),
+            completed.Sum(r => r.WallSeconds),
+            settings.Fake);
+
+        Directory.CreateDirectory(settings.OutFolder);
+        await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), Report.Markdown(run, catalogue, summaries, outcomes)).ConfigureAwait(false);
+        await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "levels.csv"), Report.LevelsCsv(summaries)).ConfigureAwait(false);
+        await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "trials.csv"), Report.TrialsCsv(catalogue, outcomes)).ConfigureAwait(false);
+        Plots.WinRate(Path.Combine(settings.OutFolder, "winrate.png"), catalogue, summaries);
+        Plots.Difficulty(Path.Combine(settings.OutFolder, "difficulty.png"), summaries);
+
+        var goals = Aggregation.Goals(catalogue, summaries);
+        Console.WriteLine();
+        Console.WriteLine(string.Create(Inv, $"Trials: {outcomes.Count} ({completed.Count(r => r.Won)} won, {failed} failed)"));
+        Console.WriteLine(string.Create(Inv, $"Total wall time: {Report.Duration(wall.Elapsed.TotalSeconds)} ({Report.Duration(runSeconds)} for {levels.Count} levels x {settings.Seeds} seeds x {settings.Skills.Count} skills)"));
+        Console.WriteLine(string.Create(Inv, $"Simulated seconds per wall second: {run.SpeedOverall:0} overall, {run.SpeedPerWorker:0} per worker ({run.SpeedInsideWorker:0} inside a worker while it plays)"));
+        if (completed.Count > 0)
+        {
+            double perTrial = runSeconds * workers / outcomes.Count;
+            Console.WriteLine(string.Create(Inv,
+                $"At this run's pace, {catalogue.Count} levels x 20 seeds x 2 skills on {workers} workers would take about {Report.Duration(perTrial * catalogue.Count * 40 / workers)} (later levels run longer)"));
+        }
+        Console.WriteLine(string.Create(Inv,
+            $"Goals: {goals.Count(g => g.State == GoalState.Pass)} pass, {goals.Count(g => g.State == GoalState.Fail)} fail, {goals.Count(g => g.State == GoalState.Skip)} skipped"));
+        Console.WriteLine($"Report: {Path.GetFullPath(Path.Combine(settings.OutFolder, "report.md"))}");
+        if (failed > 0)
+        {
+            Console.Error.WriteLine(string.Create(Inv, $"{failed} trial(s) failed; see the report's failed trials."));
+            return ExitTrialsFailed;
+        }
+        return ExitOk;
+    }
+
+    private static string Describe(BotSkill skill) =>
+        string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction)");
 }
