@@ -68,7 +68,7 @@ public static class BalanceOptions
     {
         Description = "Wall seconds one trial may take before its worker is stopped and the trial counted as failed",
         HelpName = "SECONDS",
-        DefaultValueFactory = static _ => 900,
+        DefaultValueFactory = static _ => 300,
     };
 
     /// <summary>Made-up results instead of playing, to try the report pipeline.</summary>

@@ -79,60 +79,90 @@ public static class Plots
         plot.SavePng(path, Width, Height);
     }
 
-    /// <summary>difficulty.png: one line per restaurant and skill, win rate against the level's place in its restaurant.</summary>
+    /// <summary>difficulty.png: a panel per restaurant, win rate of each skill against the level's place in the
+    /// restaurant, with the default bot's goals for the first level (>= 90 %) and the last (40-70 %) marked.</summary>
     public static void Difficulty(string path, IReadOnlyList<LevelSummary> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        var plot = NewPlot();
         var skills = levels.Select(l => l.Skill).Distinct(StringComparer.Ordinal).ToList();
         var restaurants = levels.Select(l => l.Info.Restaurant).Distinct(StringComparer.Ordinal).ToList();
-        for (int s = 0; s < skills.Count; s++)
+        if (restaurants.Count == 0) restaurants.Add("(no levels)");
+        int columns = Math.Min(restaurants.Count, 3);
+        int rows = (restaurants.Count + columns - 1) / columns;
+        var multiplot = new Multiplot();
+        multiplot.AddPlots(restaurants.Count);
+        multiplot.Layout = new ScottPlot.MultiplotLayouts.Grid(rows, columns);
+        for (int r = 0; r < restaurants.Count; r++)
         {
-            for (int r = 0; r < restaurants.Count; r++)
+            var plot = multiplot.GetPlot(r);
+            Style(plot);
+            var ofRestaurant = levels.Where(l => string.Equals(l.Info.Restaurant, restaurants[r], StringComparison.Ordinal)).ToList();
+            int blockSize = ofRestaurant.Count == 0 ? 1 : ofRestaurant.Max(l => l.Info.BlockSize);
+            var band = plot.Add.VerticalSpan(40, 70);
+            band.FillStyle.Color = Colors.Gray.WithAlpha(0.10);
+            band.LineStyle.Width = 0;
+            band.LegendText = "last level's goal (40-70 %)";
+            var first = plot.Add.HorizontalLine(90);
+            first.Color = Colors.Green;
+            first.LinePattern = LinePattern.Dotted;
+            first.LineWidth = 1.5f;
+            first.LegendText = "first level's goal (90 %)";
+            for (int s = 0; s < skills.Count; s++)
             {
-                var rows = levels.Where(l => string.Equals(l.Skill, skills[s], StringComparison.Ordinal)
-                        && string.Equals(l.Info.Restaurant, restaurants[r], StringComparison.Ordinal) && !double.IsNaN(l.WinRate))
+                var points = ofRestaurant.Where(l => string.Equals(l.Skill, skills[s], StringComparison.Ordinal) && !double.IsNaN(l.WinRate))
                     .OrderBy(l => l.Info.Position).ToList();
-                if (rows.Count == 0) continue;
-                var line = plot.Add.Scatter(rows.Select(l => (double)l.Info.Position).ToArray(), rows.Select(l => 100 * l.WinRate).ToArray());
-                line.Color = RestaurantColours[r % RestaurantColours.Length];
-                line.LineWidth = s == 0 ? 2.5f : 1.5f;
+                if (points.Count == 0) continue;
+                var line = plot.Add.Scatter(points.Select(l => (double)l.Info.Position).ToArray(), points.Select(l => 100 * l.WinRate).ToArray());
+                line.Color = SkillColours[s % SkillColours.Length];
+                line.LineWidth = 2;
+                line.MarkerSize = 5;
+                // Later skills dashed, so a line under an equal one still shows.
                 line.LinePattern = s == 0 ? LinePattern.Solid : LinePattern.Dashed;
-                line.MarkerSize = s == 0 ? 6 : 4;
                 line.MarkerShape = s == 0 ? MarkerShape.FilledCircle : MarkerShape.OpenCircle;
-                line.LegendText = $"{restaurants[r]} ({skills[s]})";
+                line.LegendText = $"{skills[s]} bot";
+            }
+            plot.Title(restaurants[r] + (r == 0 ? ": win rate along the restaurant" : ""));
+            plot.XLabel("Level's place in the restaurant (1 = first)");
+            plot.YLabel("Win rate (%)");
+            plot.Axes.SetLimitsX(0.5, blockSize + 0.5);
+            plot.Axes.SetLimitsY(0, 105);
+            // Every panel draws the same series: one legend, on the first panel, is enough.
+            if (r == 0)
+            {
+                plot.Legend.FontSize = 12;
+                plot.ShowLegend(Alignment.LowerLeft);
+            }
+            else
+            {
+                plot.HideLegend();
             }
         }
-        var first = plot.Add.HorizontalLine(90);
-        first.Color = Colors.Green;
-        first.LinePattern = LinePattern.Dotted;
-        first.LineWidth = 1.5f;
-        first.LegendText = "first level's goal for the default bot (>= 90 %)";
-        var band = plot.Add.VerticalSpan(40, 70);
-        band.FillStyle.Color = Colors.Gray.WithAlpha(0.08);
-        band.LineStyle.Width = 0;
-        band.LegendText = "last level's goal for the default bot (40-70 %)";
-        plot.Title("Difficulty along each restaurant");
-        plot.XLabel("Level's place in its restaurant (1 = first)");
-        plot.YLabel("Win rate (%)");
-        int longest = levels.Count == 0 ? 1 : levels.Max(l => l.Info.BlockSize);
-        plot.Axes.SetLimitsX(0.5, longest + 0.5);
-        plot.Axes.SetLimitsY(0, 105);
-        plot.ShowLegend(Edge.Right);
-        plot.SavePng(path, Width, Height);
+        multiplot.SavePng(path, 600 * columns, 450 * rows);
     }
 
     private static Plot NewPlot()
     {
-        if (!_fontLoaded)
-        {
-            var font = AssetStore.FindRoot() is { } root ? Path.Combine(root, "fonts", "Quicksand-Regular.ttf") : null;
-            var bold = AssetStore.FindRoot() is { } root2 ? Path.Combine(root2, "fonts", "Quicksand-Bold.ttf") : null;
-            if (font is not null && File.Exists(font)) Fonts.AddFontFile(FontName, font, bold: false, italic: false);
-            if (bold is not null && File.Exists(bold)) Fonts.AddFontFile(FontName, bold, bold: true, italic: false);
-            _fontLoaded = true;
-        }
         var plot = new Plot();
+        Style(plot);
+        return plot;
+    }
+
+    private static void LoadFont()
+    {
+        if (_fontLoaded) return;
+        if (AssetStore.FindRoot() is { } root)
+        {
+            var regular = Path.Combine(root, "fonts", "Quicksand-Regular.ttf");
+            var bold = Path.Combine(root, "fonts", "Quicksand-Bold.ttf");
+            if (File.Exists(regular)) Fonts.AddFontFile(FontName, regular, bold: false, italic: false);
+            if (File.Exists(bold)) Fonts.AddFontFile(FontName, bold, bold: true, italic: false);
+        }
+        _fontLoaded = true;
+    }
+
+    private static void Style(Plot plot)
+    {
+        LoadFont();
         plot.Font.Set(FontName);
         plot.Axes.Title.Label.FontSize = 24;
         plot.Axes.Left.Label.FontSize = 18;
@@ -140,6 +170,5 @@ public static class Plots
         plot.Axes.Right.Label.FontSize = 18;
         plot.Legend.FontName = FontName;
         plot.Legend.FontSize = 14;
-        return plot;
     }
 }

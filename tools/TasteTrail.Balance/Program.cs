@@ -98,12 +98,20 @@ internal static class Program
             completed.Sum(r => r.WallSeconds),
             settings.Fake);
 
-        Directory.CreateDirectory(settings.OutFolder);
-        await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), Report.Markdown(run, catalogue, summaries, outcomes)).ConfigureAwait(false);
-        await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "levels.csv"), Report.LevelsCsv(summaries)).ConfigureAwait(false);
-        await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "trials.csv"), Report.TrialsCsv(catalogue, outcomes)).ConfigureAwait(false);
-        Plots.WinRate(Path.Combine(settings.OutFolder, "winrate.png"), catalogue, summaries);
-        Plots.Difficulty(Path.Combine(settings.OutFolder, "difficulty.png"), summaries);
+        try
+        {
+            Directory.CreateDirectory(settings.OutFolder);
+            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), Report.Markdown(run, catalogue, summaries, outcomes)).ConfigureAwait(false);
+            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "levels.csv"), Report.LevelsCsv(summaries)).ConfigureAwait(false);
+            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "trials.csv"), Report.TrialsCsv(catalogue, outcomes)).ConfigureAwait(false);
+            Plots.WinRate(Path.Combine(settings.OutFolder, "winrate.png"), catalogue, summaries);
+            Plots.Difficulty(Path.Combine(settings.OutFolder, "difficulty.png"), summaries);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
+        {
+            Console.Error.WriteLine($"The report could not be written to {settings.OutFolder}: {e.Message}");
+            return ExitTrialsFailed;
+        }
 
         var goals = Aggregation.Goals(catalogue, summaries);
         Console.WriteLine();
@@ -114,7 +122,7 @@ internal static class Program
         {
             double perTrial = runSeconds * workers / outcomes.Count;
             Console.WriteLine(string.Create(Inv,
-                $"At this run's pace, {catalogue.Count} levels x 20 seeds x 2 skills on {workers} workers would take about {Report.Duration(perTrial * catalogue.Count * 40 / workers)} (later levels run longer)"));
+                $"At this run's pace, {catalogue.Count} levels x 20 seeds x 2 skills on {workers} workers would take about {Report.Duration(perTrial * catalogue.Count * 40 / workers)}{(levels.Count < catalogue.Count ? " (a guess from the levels run; later levels last longer)" : "")}"));
         }
         Console.WriteLine(string.Create(Inv,
             $"Goals: {goals.Count(g => g.State == GoalState.Pass)} pass, {goals.Count(g => g.State == GoalState.Fail)} fail, {goals.Count(g => g.State == GoalState.Skip)} skipped"));
