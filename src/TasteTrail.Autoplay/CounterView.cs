@@ -97,6 +97,12 @@ internal sealed class CounterView
     /// <summary>True when the level forbids burning food.</summary>
     public bool NoBurn { get; private set; }
 
+    /// <summary>True when the level forbids letting a customer turn angry.</summary>
+    public bool NoAngry { get; private set; }
+
+    /// <summary>True when the level's goal is likes (the heart in the top bar).</summary>
+    public bool LikeLevel { get; private set; }
+
     /// <summary>Reads the screen of <paramref name="world"/> at <paramref name="now"/>; false when no kitchen is shown.</summary>
     public bool Read(World world, double now)
     {
@@ -107,6 +113,8 @@ internal sealed class CounterView
         Dispensers.Clear();
         NoBin = false;
         NoBurn = false;
+        NoAngry = false;
+        LikeLevel = false;
         if (Kitchen is null || Kitchen.IsDestroyed || !Kitchen.ActiveInHierarchy)
         {
             // A kitchen gone is forgotten whole: nothing of an old level stays reachable from the bot.
@@ -341,17 +349,25 @@ internal sealed class CounterView
     private static readonly string[] DishNames = ["Dish0", "Dish1", "Dish2"];
     private static readonly string[] TickNames = ["Tick0", "Tick1", "Tick2"];
 
-    // The extra missions show as crossed-out icons in the top bar: a crossed bin forbids the bin.
+    // The extra missions show as crossed-out icons in the top bar (a crossed bin forbids the bin); the goal's icon
+    // says what counts.
     private void ReadMissions(GameObject canvas)
     {
         var extras = canvas.Find("TopBar/Mission/ExtraMissions");
-        if (extras is null) return;
-        for (int i = 0; i < extras.ChildCount; i++)
+        for (int i = 0; extras is not null && i < extras.ChildCount; i++)
         {
             var icon = extras.GetChild(i);
             if (!icon.ActiveInHierarchy || icon.Find("Icon")?.GetComponent<Image>()?.Sprite is not { } sprite) continue;
             if (string.Equals(sprite.Name, "emoji/trash", StringComparison.Ordinal)) NoBin = true;
             if (string.Equals(sprite.Name, "emoji/fire", StringComparison.Ordinal)) NoBurn = true;
+            if (string.Equals(sprite.Name, "emoji/angry", StringComparison.Ordinal)) NoAngry = true;
+        }
+        var goal = canvas.Find("TopBar/Mission/MissionIcon");
+        if (goal is null) return;
+        for (int i = 0; i < goal.ChildCount; i++)
+        {
+            var icon = goal.GetChild(i);
+            if (icon.ActiveInHierarchy && icon.GetComponent<Image>()?.Sprite is { Name: "emoji/heart" }) LikeLevel = true;
         }
     }
 

@@ -226,7 +226,7 @@ public sealed class KitchenBot : IFrameSystem
         {
             if (orders[i].SeenAt + react > now || BeingServed(orders[i], now)) continue;
             int at = _urgency.Count;
-            while (at > 0 && orders[_urgency[at - 1]].Patience > orders[i].Patience) at--;
+            while (at > 0 && Urgency(orders[_urgency[at - 1]]) > Urgency(orders[i])) at--;
             _urgency.Insert(at, i);
         }
 
@@ -355,6 +355,16 @@ public sealed class KitchenBot : IFrameSystem
             return true;
         }
         return false;
+    }
+
+    // Lower comes first. Least patience first; on a like level a customer still worth a like (more than half its
+    // patience left) comes before one who is not, except that on a no-angry level one about to turn angry comes first.
+    private float Urgency(in OrderView order)
+    {
+        float p = order.Patience;
+        if (!_view.LikeLevel) return p;
+        if (_view.NoAngry && p < 0.2f) return p - 2;
+        return p >= 0.5f ? p - 1 : p;
     }
 
     private void Claim(int order, int how)
