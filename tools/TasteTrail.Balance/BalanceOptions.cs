@@ -15,7 +15,8 @@ public sealed record BalanceSettings(
     double FrameStep,
     TimeSpan TrialTimeout,
     bool Fake,
-    string? FakeFault);
+    string? FakeFault,
+    int FirstSeed = 1);
 
 /// <summary>Every command-line option of the balance tool.</summary>
 public static class BalanceOptions
@@ -34,6 +35,13 @@ public static class BalanceOptions
         Description = "Plays per level and skill, with seeds 1 to N",
         HelpName = "N",
         DefaultValueFactory = static _ => 20,
+    };
+
+    public static readonly Option<int> FirstSeed = new("--first-seed")
+    {
+        Description = "The first seed: seeds run from it to it + N - 1 (calibrate on other seeds than the report's)",
+        HelpName = "S",
+        DefaultValueFactory = static _ => 1,
     };
 
     public static readonly Option<string> Skill = new("--skill")
@@ -83,6 +91,7 @@ public static class BalanceOptions
     static BalanceOptions()
     {
         Seeds.Validators.Add(static r => Range(r, "--seeds", 1, 100_000));
+        FirstSeed.Validators.Add(static r => Range(r, "--first-seed", 1, 1_000_000));
         Workers.Validators.Add(static r => Range(r, "--workers", 1, 1024));
         Skill.Validators.Add(static r =>
         {
@@ -115,6 +124,7 @@ public static class BalanceOptions
         var root = new RootCommand("TasteTrail balance: the bot plays levels headless, many times, and writes a report of how they went.");
         root.Options.Add(Levels);
         root.Options.Add(Seeds);
+        root.Options.Add(FirstSeed);
         root.Options.Add(Skill);
         root.Options.Add(Out);
         root.Options.Add(Workers);
@@ -139,7 +149,8 @@ public static class BalanceOptions
             parse.GetValue(FrameStep),
             TimeSpan.FromSeconds(parse.GetValue(TrialTimeout)),
             parse.GetValue(Fake),
-            parse.GetValue(FakeFault));
+            parse.GetValue(FakeFault),
+            parse.GetValue(FirstSeed));
     }
 
     /// <summary>"both" is the default and the expert bot; otherwise one skill as <see cref="BotSkill.Parse"/> reads it; null when unknown.</summary>

@@ -73,7 +73,8 @@ public static class LevelTrial
                 frames * frameStep,
                 Stopwatch.GetElapsedTime(wallStart).TotalSeconds,
                 bot.Taps,
-                cause);
+                cause,
+                gm.mainMissionValueInGame.Value);
         }
         finally
         {

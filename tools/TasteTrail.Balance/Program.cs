@@ -64,7 +64,7 @@ internal static class Program
         {
             foreach (var skill in settings.Skills)
             {
-                for (int seed = 1; seed <= settings.Seeds; seed++) jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name));
+                for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Seeds; seed++) jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name));
             }
         }
         int workers = Math.Min(settings.Workers, jobs.Count);
@@ -96,7 +96,8 @@ internal static class Program
             failed,
             completed.Sum(r => r.SimulatedSeconds),
             completed.Sum(r => r.WallSeconds),
-            settings.Fake);
+            settings.Fake,
+            settings.FirstSeed);
 
         try
         {

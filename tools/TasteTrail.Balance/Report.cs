@@ -7,7 +7,7 @@ namespace TasteTrail.Balance;
 /// <param name="Started">When the run started (UTC).</param>
 /// <param name="Levels">The level list as given, e.g. "0-129".</param>
 /// <param name="LevelCount">Levels played.</param>
-/// <param name="Seeds">Seeds per level and skill (seeds 1 to this).</param>
+/// <param name="Seeds">Seeds per level and skill.</param>
 /// <param name="Skills">Skill names with a short description each.</param>
 /// <param name="Cores">Logical cores of the machine.</param>
 /// <param name="Workers">Worker processes.</param>
@@ -18,6 +18,7 @@ namespace TasteTrail.Balance;
 /// <param name="SimulatedSeconds">Level seconds simulated by all completed trials.</param>
 /// <param name="TrialWallSeconds">Wall seconds the completed trials took inside their workers.</param>
 /// <param name="Fake">True when the results were made up (pipeline check), not played.</param>
+/// <param name="FirstSeed">The first seed played.</param>
 public sealed record RunInfo(
     DateTimeOffset Started,
     string Levels,
@@ -32,7 +33,8 @@ public sealed record RunInfo(
     int Failed,
     double SimulatedSeconds,
     double TrialWallSeconds,
-    bool Fake)
+    bool Fake,
+    int FirstSeed = 1)
 {
     /// <summary>Simulated seconds per wall second for the whole run.</summary>
     public double SpeedOverall => WallSeconds <= 0 ? 0 : SimulatedSeconds / WallSeconds;
@@ -79,7 +81,7 @@ public static class Report
         md.AppendLine("| Run | |").AppendLine("| --- | --- |");
         Row(md, "Date", run.Started.ToString("yyyy-MM-dd HH:mm", Inv) + " UTC");
         Row(md, "Levels", string.Create(Inv, $"{run.Levels} ({run.LevelCount} levels)"));
-        Row(md, "Seeds", string.Create(Inv, $"{run.Seeds} per level and skill (seeds 1-{run.Seeds})"));
+        Row(md, "Seeds", string.Create(Inv, $"{run.Seeds} per level and skill (seeds {run.FirstSeed}-{run.FirstSeed + run.Seeds - 1})"));
         Row(md, "Skills", string.Join("; ", run.Skills));
         Row(md, "Machine", string.Create(Inv, $"{run.Cores} cores, {run.Workers} worker processes"));
         Row(md, "Frame step", run.FrameStep.ToString("0.######", Inv) + " s");
@@ -174,7 +176,7 @@ public static class Report
         ArgumentNullException.ThrowIfNull(outcomes);
         var csv = new StringBuilder();
         csv.Append("job,skill,level,seed,worker,status,restaurant,mission,target,extras,won,stars,coins,time_left,customers_lost,")
-           .Append("patience_left,simulated_seconds,wall_seconds,taps,cause,error\n");
+           .Append("patience_left,simulated_seconds,wall_seconds,taps,cause,progress,error\n");
         foreach (var o in outcomes)
         {
             var j = o.Job;
@@ -182,13 +184,13 @@ public static class Report
             {
                 Line(csv, Int(j.Id), Csv(j.Skill), Int(j.Level), Int(j.Seed), Int(o.Worker), "ok", Csv(r.Restaurant), Csv(r.Mission), Int(r.Target), Csv(r.Extras),
                     r.Won ? "1" : "0", Int(r.Stars), Int(r.Coins), Dec(r.TimeLeft), Int(r.CustomersLost), Dec(r.MeanPatienceLeftAtServe),
-                    Dec(r.SimulatedSeconds), Dec(r.WallSeconds), Int(r.Taps), Csv(r.Cause), "");
+                    Dec(r.SimulatedSeconds), Dec(r.WallSeconds), Int(r.Taps), Csv(r.Cause), Int(r.Progress), "");
             }
             else
             {
                 var info = j.Level >= 0 && j.Level < catalogue.Count ? catalogue[j.Level] : null;
                 Line(csv, Int(j.Id), Csv(j.Skill), Int(j.Level), Int(j.Seed), Int(o.Worker), "failed", Csv(info?.Restaurant ?? ""), Csv(info?.Mission ?? ""),
-                    info is null ? "" : Int(info.Target), Csv(info?.Extras ?? ""), "", "", "", "", "", "", "", "", "", "", Csv(OneLine(o.Error)));
+                    info is null ? "" : Int(info.Target), Csv(info?.Extras ?? ""), "", "", "", "", "", "", "", "", "", "", "", Csv(OneLine(o.Error)));
             }
         }
         return csv.ToString();

@@ -18,6 +18,7 @@ namespace TasteTrail.Balance;
 /// <param name="WallSeconds">Wall seconds the run took.</param>
 /// <param name="Taps">Taps the bot made.</param>
 /// <param name="Cause">Why the level was lost (a CAUSES_FAILURE name), empty on a win.</param>
+/// <param name="Progress">What the main mission counted at the end (coins, likes or dishes); -1 when unknown.</param>
 public sealed record TrialResult(
     int Level,
     int Seed,
@@ -35,4 +36,5 @@ public sealed record TrialResult(
     double SimulatedSeconds,
     double WallSeconds,
     int Taps,
-    string Cause);
+    string Cause,
+    int Progress = -1);
