@@ -156,32 +156,33 @@ INGREDIENTS = {
     "SEAFOOD_ICESHAKE": ("Ice shake", "emoji/ice_shake", 119, 8),
 }
 
-# Machines: key -> (display name, sprite, unlock level, cook seconds by rank, capacity by rank).
+# Machines: key -> (display name, sprite, unlock level, cook seconds by rank, capacity by rank). Cooking at the
+# base rank is short enough that a quick pair of hands, not the clock, sets the pace (measured with the bot).
 MACHINES = {
-    "TRAY_PIZZA_MACHINE": ("Pizza oven", "emoji/pizza", 0, [8, 7, 6], [2, 3, 4]),
+    "TRAY_PIZZA_MACHINE": ("Pizza oven", "emoji/pizza", 0, [4, 3, 2], [2, 3, 4]),
     "TRAY_DISH_PIZZA": ("Pizza plates", "emoji/plate", 0, [0, 0, 0], [2, 3, 4]),
     "ICE_CREAM_CONE": ("Ice cream machine", "emoji/ice_cream", 0, [10, 8, 6], [2, 3, 4]),
     "TRAY_COCACOLA_MACHINE": ("Cola machine", "emoji/cola", 3, [6, 5, 4], [2, 3, 4]),
-    "TRAY_WAFFLE_MACHINE": ("Waffle iron", "emoji/waffle", 16, [9, 8, 6], [2, 3, 4]),
+    "TRAY_WAFFLE_MACHINE": ("Waffle iron", "emoji/waffle", 16, [4, 3, 2], [2, 3, 4]),
     "TRAY_DISH_WAFFLE": ("Waffle plates", "emoji/plate", 16, [0, 0, 0], [2, 3, 4]),
-    "TRAY_CHESTNUT": ("Chestnut roaster", "emoji/chestnut", 16, [8, 7, 5], [3, 4, 5]),
+    "TRAY_CHESTNUT": ("Chestnut roaster", "emoji/chestnut", 16, [4, 3, 2], [3, 4, 5]),
     "TRAY_APPLE_JUICE": ("Juice press", "emoji/apple_juice", 18, [6, 5, 4], [2, 3, 4]),
-    "TRAY_CAKE_STOVE": ("Cake stove", "emoji/sweet_cake", 26, [10, 8, 7], [2, 3, 4]),
-    "TRAY_BEEF_PAN": ("Burger grill", "emoji/cooking_pan", 36, [8, 7, 6], [2, 3, 4]),
+    "TRAY_CAKE_STOVE": ("Cake stove", "emoji/sweet_cake", 26, [4, 3, 2], [2, 3, 4]),
+    "TRAY_BEEF_PAN": ("Burger grill", "emoji/cooking_pan", 36, [4, 3, 2], [2, 3, 4]),
     "TRAY_BURGER_DISH": ("Burger plates", "emoji/plate", 36, [0, 0, 0], [2, 3, 4]),
-    "TRAY_FRYER_MACHINE": ("Fryer", "emoji/fries", 36, [7, 6, 5], [2, 3, 4]),
-    "TRAY_CHICKEN_PAN": ("Chicken pan", "emoji/drumstick", 42, [9, 8, 6], [2, 3, 4]),
+    "TRAY_FRYER_MACHINE": ("Fryer", "emoji/fries", 36, [4, 3, 2], [2, 3, 4]),
+    "TRAY_CHICKEN_PAN": ("Chicken pan", "emoji/drumstick", 42, [4, 3, 2], [2, 3, 4]),
     "TRAY_CHICKEN_DISH": ("Chicken plates", "emoji/plate", 42, [0, 0, 0], [2, 3, 4]),
     "BBQ_BEER_DISPENSER": ("Beer tap", "emoji/beer", 60, [5, 4, 3], [2, 3, 4]),
-    "BBQ_STEAK_GRILL": ("Steak grill", "emoji/beef_steak", 60, [10, 9, 7], [2, 3, 4]),
+    "BBQ_STEAK_GRILL": ("Steak grill", "emoji/beef_steak", 60, [4, 3, 2], [2, 3, 4]),
     "BBQ_STEAK_DISH": ("Steak plates", "emoji/plate", 60, [0, 0, 0], [2, 3, 4]),
-    "BBQ_SOUP_MACHINE": ("Bisque pot", "emoji/seafood_bisque", 70, [9, 8, 6], [2, 3, 4]),
+    "BBQ_SOUP_MACHINE": ("Bisque pot", "emoji/seafood_bisque", 70, [4, 3, 2], [2, 3, 4]),
     "BBQ_SOUP_DISH": ("Bisque bowls", "emoji/plate", 70, [0, 0, 0], [2, 3, 4]),
     "BBQ_PIE_OVEN": ("Pie oven", "emoji/pecan_pie", 85, [11, 9, 8], [2, 3, 4]),
     "SEAFOOD_COCONUTBLENDER": ("Coconut blender", "emoji/coconut", 90, [6, 5, 4], [2, 3, 4]),
-    "SEAFOOD_CRABSTOVE": ("Crab stove", "emoji/crab", 90, [10, 9, 7], [2, 3, 4]),
+    "SEAFOOD_CRABSTOVE": ("Crab stove", "emoji/crab", 90, [4, 3, 2], [2, 3, 4]),
     "SEAFOOD_CRABDISH": ("Crab plates", "emoji/plate", 90, [0, 0, 0], [2, 3, 4]),
-    "SEAFOOD_RICEPAN": ("Rice pan", "emoji/rice", 104, [9, 8, 6], [2, 3, 4]),
+    "SEAFOOD_RICEPAN": ("Rice pan", "emoji/rice", 104, [4, 3, 2], [2, 3, 4]),
     "SEAFOOD_RICEDISH": ("Rice bowls", "emoji/plate", 104, [0, 0, 0], [2, 3, 4]),
     "SEAFOOD_ICESHACER": ("Ice shaker", "emoji/ice_shake", 119, [7, 6, 5], [2, 3, 4]),
 }
@@ -290,10 +291,16 @@ def round_to(x, step):
     return max(step, int(round(x / step)) * step)
 
 
-# How steeply each restaurant's targets rise, pizza to seafood (see level()).
-SLOPE = [0.6, 1.2, 1.0, 1.35, 1.0]
-# How much more each restaurant's last level asks (its final exam).
-EXAM = [1.1, 1.3, 1.05, 1.35, 1.1]
+# Seconds of patience at each restaurant's last level, its final exam; patience falls evenly to it from 34 s at the
+# restaurant's first level (measured with the bot; see level()).
+END_PATIENCE = [17.8, 19.5, 18.0, 18.0, 17.8]
+# Share of the customers the final exam wants liked (measured with the bot; see level()).
+EXAM_LIKES = [0.62, 0.9, 0.93, 0.91, 0.92]
+# Seconds taken off the spawn interval from a restaurant's first level to its last.
+SPAWN = [3, 3, 3, 3, 3]
+# Most of the expected coins and dishes the formula's targets ask for (see level()).
+COIN_SHARE = 0.78
+DISH_SHARE = 0.78
 
 
 def level(number, t, first, last, dishes):
@@ -303,27 +310,30 @@ def level(number, t, first, last, dishes):
     f = i / (n - 1)
     customers = round(6 + 1.5 * t + f * (6 + t))
     customer_max = min(4, 2 + (1 if (f >= 0.3 or t >= 2) else 0) + (1 if (f >= 0.7 or t >= 3) else 0))
-    product_max = 2 if (t == 0 and f < 0.2) else (4 if (f >= 0.6 and t >= 1) else 3)
+    product_max = 2 if (t == 0 and f < 0.2) else (4 if f >= 0.5 else 3)
     per_customer = max(1, product_max - 1)
     avg_dishes = (1 + per_customer) / 2
     avg_price = sum(dish_price(d) for d in dishes) / len(dishes)
-    # Arrivals quicken through a restaurant; the later kitchens, with more to make per dish, keep a floor of 2 s.
-    spawn_min = max(2 if t >= 3 else 1, 5 - t // 2 - round(2 * f))
+    # Arrivals quicken through a restaurant.
+    spawn_min = max(1, 4 - round(SPAWN[t] * f))
     spawns = [{"min": spawn_min + (k % 2), "max": spawn_min + 3 + (k % 2)} for k in range(4)]
 
     pattern = ["COIN", "LIKE", "COIN", "DISH"]
-    mission = "COIN" if i == 0 else pattern[i % 4]
-    # Targets were set with the autoplay bot (tools/TasteTrail.Balance): a player wins the first level of a
-    # restaurant nearly always and its last about every other time. A like needs the order served in the first
-    # half of the customer's patience, which gets harder as the counter fills, so the like share falls while
-    # the coin and dish shares rise.
-    # SLOPE scales how far the targets move from a restaurant's first level to its last (measured per kitchen).
-    # The last level of each restaurant is its final exam: more to earn (EXAM).
-    k = f * SLOPE[t]
-    exam = EXAM[t] if i == n - 1 else 1.0
-    coin_target = round_to(customers * avg_dishes * avg_price * (0.72 + 0.30 * k) * exam, 5)
-    like_target = max(1, round(customers * (0.68 - 0.12 * k) * exam))
-    dish_target = max(1, min(round(customers * avg_dishes * (0.70 + 0.25 * k) * exam), customers * per_customer - 3))
+    # A restaurant opens with a coin level and ends with its final exam, a like level.
+    mission = "COIN" if i == 0 else "LIKE" if i == n - 1 else pattern[i % 4]
+    # Targets and pressure were set with the autoplay bot (tools/TasteTrail.Balance). The formula's targets never ask
+    # for more than a player who serves everyone earns whatever the customers order (at most COIN_SHARE/DISH_SHARE of
+    # the expected total); coin and like targets measured with the bot (calibrate.py, targets.json) replace them, see
+    # levels(). Patience falls through the restaurant, so a like (an order served within the first half of patience)
+    # gets harder; the last level is the restaurant's final exam: likes alone, END_PATIENCE and EXAM_LIKES.
+    coin_target = round_to(customers * avg_dishes * avg_price * min(COIN_SHARE, 0.66 + 0.10 * f), 5)
+    # The like share climbs through the restaurant towards its exam's.
+    like_share = EXAM_LIKES[t] if i == n - 1 else 0.62 + (EXAM_LIKES[t] - 0.04 - 0.62) * f
+    like_target = max(1, round(customers * like_share))
+    dish_target = max(1, min(round(customers * avg_dishes * min(DISH_SHARE, 0.66 + 0.10 * f)), customers * per_customer - 3))
+    no_angry = i % 8 == 7 and i != n - 1
+    # Where one angry customer loses the level, customers wait a little longer: the mission is the difficulty.
+    patience = round((34 - (34 - END_PATIENCE[t]) * f ** 0.5) * (1.05 if no_angry else 1.0), 1)
 
     newest = dishes[-1]
     other = dishes[0] if dishes[0] != newest else "NONE"
@@ -344,11 +354,11 @@ def level(number, t, first, last, dishes):
         "timeCountdown": 240 if (timed and f >= 0.5) else 0,
         "isPreventBurn": i % 6 == 4,
         "isPreventBin": i % 7 == 3,
-        "isAngryCustomer": i % 8 == 7,
+        "isAngryCustomer": no_angry,
         "customerMax": customer_max,
         "productMax": product_max,
         "customerSpawnTimeList": spawns,
-        "defaultCustomerWaitTime": round(34 - 6 * f, 1),
+        "defaultCustomerWaitTime": patience,
         "customerTimeBonus": round(4 - f, 1),
         "listProduct": [PRODUCT[d] for d in dishes],
         "star": 0,
@@ -376,7 +386,17 @@ def check_hinted_missions(records):
         assert not earlier, f"{key} comes before its hint at level {number}: {earlier}"
 
 
+def calibrated_targets():
+    """Coin and like targets measured with the bot (tools/levelgen/calibrate.py), by level; empty without the file."""
+    path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "targets.json")
+    if not os.path.exists(path):
+        return {}
+    with open(path, encoding="utf-8") as f:
+        return {int(k): v for k, v in json.load(f).items()}
+
+
 def levels():
+    measured = calibrated_targets()
     result = []
     for t, (_, _, first, last, _, _, _, intro) in enumerate(KITCHENS):
         introduced = []
@@ -385,7 +405,14 @@ def levels():
             # The newest dishes, and the restaurant's first two: orders then keep every cooker busy instead of
             # piling onto the newest dishes' one.
             window = introduced if len(introduced) <= MAX_DISHES_IN_LIST else introduced[:2] + introduced[-(MAX_DISHES_IN_LIST - 2):]
-            result.append(level(number, t, first, last, window))
+            record = level(number, t, first, last, window)
+            # A measured target replaces the formula's when it was measured for the same mission.
+            got = measured.get(number)
+            if got and got["mission"] == "Coin" and record["mainMission"] == MISSION["COIN"]:
+                record["coinTarget"] = got["target"]
+            elif got and got["mission"] == "Like" and record["mainMission"] == MISSION["LIKE"]:
+                record["likeTarget"] = min(got["target"], record["customerTarget"])
+            result.append(record)
     return result
 
 
@@ -400,7 +427,20 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     root = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
     parser.add_argument("--out", default=os.path.join(root, "assets", "data"))
-    out = parser.parse_args().out
+    parser.add_argument("--end-patience", help="tuning: five comma-separated seconds replacing END_PATIENCE")
+    parser.add_argument("--exam-likes", help="tuning: five comma-separated shares replacing EXAM_LIKES")
+    args = parser.parse_args()
+    out = args.out
+    if args.end_patience:
+        values = [float(v) for v in args.end_patience.split(",")]
+        if len(values) != len(KITCHENS) or not all(5 <= v <= 60 for v in values):
+            parser.error("--end-patience needs five values from 5 to 60 seconds")
+        END_PATIENCE[:] = values
+    if args.exam_likes:
+        shares = [float(v) for v in args.exam_likes.split(",")]
+        if len(shares) != len(KITCHENS) or not all(0 < v <= 1 for v in shares):
+            parser.error("--exam-likes needs five shares above 0 and at most 1")
+        EXAM_LIKES[:] = shares
     os.makedirs(out, exist_ok=True)
 
     lv = levels()

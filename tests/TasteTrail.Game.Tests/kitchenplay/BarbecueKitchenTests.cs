@@ -90,7 +90,7 @@ public sealed class BarbecueKitchenTests
         rig.Host.Step(2);
         var grill = hand.Group(TRAY_TYPE.BBQ_STEAK_GRILL);
         Assert.Equal(2, grill.quanity);
-        Assert.Equal(10, grill.timeCook);
+        Assert.Equal(4, grill.timeCook);
         Assert.False(hand.Group(TRAY_TYPE.BBQ_SOUP_MACHINE).IsOwned);
         Assert.False(hand.Group(TRAY_TYPE.BBQ_PIE_OVEN).IsOwned);
         Assert.False(hand.Find("Dispenser_" + INGREDIENT_TYPE.BBQ_MUSTARD).GetComponent<ButtonIngredient>()!.isUnLock);

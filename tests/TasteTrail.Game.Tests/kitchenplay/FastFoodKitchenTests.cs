@@ -149,7 +149,7 @@ public sealed class FastFoodKitchenTests
         var hand = new KitchenHand(rig.Host);
         hand.Dispense(INGREDIENT_TYPE.BEEF);
         var patty = hand.On(TRAY_TYPE.TRAY_BEEF_PAN).Single();
-        rig.Seconds(8.2);
+        rig.Seconds(4.2);
         Assert.True(patty.ClickMix!.IsCanMix());
         rig.Seconds(15.2);
         Assert.True(patty.ClickMix.IsFired());

@@ -62,7 +62,7 @@ public sealed class PizzaKitchenTests
         rig.Host.Step(2);
         var oven = hand.Group(TRAY_TYPE.TRAY_PIZZA_MACHINE);
         Assert.Equal(2, oven.quanity);
-        Assert.Equal(8, oven.timeCook);
+        Assert.Equal(4, oven.timeCook);
         Assert.False(oven.lstTray[2].GameObject.ActiveSelf);
         Assert.True(oven.lstLock[2]!.ActiveSelf);
         int poolBefore = IngredientFactory.instance!.Created;
@@ -86,7 +86,7 @@ public sealed class PizzaKitchenTests
         hand.Dispense(INGREDIENT_TYPE.PIZZA);
         var dough = hand.On(TRAY_TYPE.TRAY_PIZZA_MACHINE).Single();
         var cook = dough.GetTray()!.cook!;
-        rig.Seconds(8.2);
+        rig.Seconds(4.2);
         Assert.Equal(StateClock.RedClock, cook.State);
         Assert.True(cook.clock!.IsRedShown);
         Assert.Equal(GAME_STATE.PLAYING, rig.Gm.GameState);

@@ -39,9 +39,9 @@ public sealed class StationRankTests : IDisposable
 
     // Capacities and cook times are the item catalogue's at that rank (assets/data/items.json).
     [Theory]
-    [InlineData("TRAY_PIZZA_MACHINE", TRAY_TYPE.TRAY_PIZZA_MACHINE, 0, 2, 8)]
-    [InlineData("TRAY_PIZZA_MACHINE", TRAY_TYPE.TRAY_PIZZA_MACHINE, 1, 3, 7)]
-    [InlineData("TRAY_PIZZA_MACHINE", TRAY_TYPE.TRAY_PIZZA_MACHINE, 2, 4, 6)]
+    [InlineData("TRAY_PIZZA_MACHINE", TRAY_TYPE.TRAY_PIZZA_MACHINE, 0, 2, 4)]
+    [InlineData("TRAY_PIZZA_MACHINE", TRAY_TYPE.TRAY_PIZZA_MACHINE, 1, 3, 3)]
+    [InlineData("TRAY_PIZZA_MACHINE", TRAY_TYPE.TRAY_PIZZA_MACHINE, 2, 4, 2)]
     [InlineData("TRAY_DISH_PIZZA", TRAY_TYPE.TRAY_DISH_PIZZA, 1, 3, 0)]
     [InlineData("ICE_CREAM_CONE", TRAY_TYPE.TRAY_ICE_CREAM, 0, 2, 10)]
     [InlineData("ICE_CREAM_CONE", TRAY_TYPE.TRAY_ICE_CREAM, 2, 4, 6)]
@@ -62,8 +62,8 @@ public sealed class StationRankTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 8)]
-    [InlineData(2, 6)]
+    [InlineData(0, 4)]
+    [InlineData(2, 2)]
     public void ABaseCooksInItsOvensRankTime(int rank, int seconds)
     {
         _ranks.Ranks["TRAY_PIZZA_MACHINE"] = rank;
@@ -95,8 +95,8 @@ public sealed class StationRankTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7, 2, 4, 6)]
-    [InlineData(-3, 0, 2, 8)]
+    [InlineData(7, 2, 4, 2)]
+    [InlineData(-3, 0, 2, 4)]
     public void ARankPastTheStationsListsIsClampedAndLogged(int rank, int clamped, int places, int seconds)
     {
         var log = new LogCapture();

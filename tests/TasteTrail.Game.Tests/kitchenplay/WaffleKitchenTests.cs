@@ -118,14 +118,14 @@ public sealed class WaffleKitchenTests
         rig.Host.Step(2);
         var roaster = hand.Group(TRAY_TYPE.TRAY_CHESTNUT);
         Assert.Equal(3, roaster.quanity);
-        Assert.Equal(8, roaster.timeCook);
+        Assert.Equal(4, roaster.timeCook);
         Assert.Equal(5, roaster.lstTray.Count);
         Assert.True(roaster.lstLock[3]!.ActiveSelf);
         for (int i = 0; i < 4; i++) hand.Dispense(INGREDIENT_TYPE.CHEST_NUT);
         Assert.Equal(3, hand.On(TRAY_TYPE.TRAY_CHESTNUT).Count());
 
         var customer = rig.UntilSeated();
-        rig.Seconds(8.2);
+        rig.Seconds(4.2);
         var nuts = hand.On(TRAY_TYPE.TRAY_CHESTNUT).ToList();
         Assert.All(nuts, n => Assert.True(n.Product!.IsOnDish));
         hand.Tap(nuts[0].GameObject);
