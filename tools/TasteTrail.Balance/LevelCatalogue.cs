@@ -69,15 +69,18 @@ public static class LevelCatalogue
         _ => restaurant.ToString(),
     };
 
-    private static string MissionName(MAIN_MISSION mission) => mission switch
+    /// <summary>The main mission's name as the report writes it.</summary>
+    public static string MissionName(MAIN_MISSION mission) => mission switch
     {
         MAIN_MISSION.LIKE => "Like",
         MAIN_MISSION.DISH => "Dish",
         _ => "Coin",
     };
 
-    private static string Extras(LevelDataClass level)
+    /// <summary>The level's extra missions, comma-separated ("NoBurn", "NoBin", "NoAngry", "Timed").</summary>
+    public static string Extras(LevelDataClass level)
     {
+        ArgumentNullException.ThrowIfNull(level);
         var list = new List<string>(4);
         if (level.isPreventBurn) list.Add("NoBurn");
         if (level.isPreventBin) list.Add("NoBin");

@@ -60,10 +60,10 @@ public static class LevelTrial
                 level,
                 seed,
                 skill.Name,
-                RestaurantName(definition.restaurant),
-                MissionName(definition.mainMission),
+                LevelCatalogue.RestaurantName(definition.restaurant),
+                LevelCatalogue.MissionName(definition.mainMission),
                 TargetOf(definition),
-                Extras(definition),
+                LevelCatalogue.Extras(definition),
                 won,
                 won ? Math.Min(3, gm.CurrentLevel.star) : 0,
                 gm.CoinInGame,
@@ -93,33 +93,6 @@ public static class LevelTrial
             MAIN_MISSION.DISH => level.dishTarget,
             _ => level.coinTarget,
         };
-    }
-
-    private static string MissionName(MAIN_MISSION mission) => mission switch
-    {
-        MAIN_MISSION.LIKE => "Like",
-        MAIN_MISSION.DISH => "Dish",
-        _ => "Coin",
-    };
-
-    private static string RestaurantName(RESTAURANT restaurant) => restaurant switch
-    {
-        RESTAURANT.PIZZA => "Pizza",
-        RESTAURANT.WAFFLE => "Waffle",
-        RESTAURANT.FAST_FOOD => "FastFood",
-        RESTAURANT.BBQ => "Barbecue",
-        RESTAURANT.SEAFOOD => "Seafood",
-        _ => restaurant.ToString(),
-    };
-
-    private static string Extras(LevelDataClass level)
-    {
-        var list = new List<string>(4);
-        if (level.isPreventBurn) list.Add("NoBurn");
-        if (level.isPreventBin) list.Add("NoBin");
-        if (level.isAngryCustomer) list.Add("NoAngry");
-        if (level.isTime) list.Add("Timed");
-        return string.Join(',', list);
     }
 
     /// <summary>Watches customers come and go: who left unserved, and how much patience the served had left.</summary>
