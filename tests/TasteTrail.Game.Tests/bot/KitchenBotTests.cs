@@ -82,3 +82,47 @@ public sealed class KitchenBotTests
     [InlineData("4:0.2:1")]
     public void BadSkillsAreRefused(string text) => Assert.Null(BotSkill.Parse(text));
 }
+
+public sealed class KitchenBotAllocationTests
+{
+    [Theory]
+    [InlineData(12)]
+    [InlineData(70)]
+    public void ABotPlayingABusyLevelAllocatesNothingPerFrameOnceWarm(int level)
+    {
+        // A long level whose coin goal cannot be met: customers keep coming, so the bot keeps reading and tapping.
+        // (Its customer count stays within the counts the top bar has texts for, as in a real level.)
+        using var rig = LevelRig.Boot(lv =>
+        {
+            for (int l = 0; l <= level; l++) GameplayLoader.Instance!.UnlockBaseLevel(l);
+            lv.customerTarget = 150;
+            lv.mainMission = MAIN_MISSION.COIN;
+            lv.coinTarget = int.MaxValue / 2;
+            lv.isTime = false;
+            lv.isPreventBin = lv.isPreventBurn = lv.isAngryCustomer = false;
+            lv.defaultCustomerWaitTime = 40;
+        }, level: level, seed: 5);
+        var bot = new KitchenBot(rig.Host, BotSkill.Default);
+        rig.Host.AddSystem(bot);
+        // Long enough that every pooled customer, dish and coin has had a whole life and the bot's lists have grown.
+        rig.Host.Step(60 * 150);
+        int taps = bot.Taps;
+        long total = 0;
+        int allocatingFrames = 0;
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0) allocatingFrames++;
+        }
+        Assert.True(bot.Taps - taps > 60, $"the bot hardly played: {bot.Taps - taps} taps");
+        Assert.Equal(GAME_STATE.PLAYING, rig.Gm.GameState);
+        // Reading the screen and tapping allocate nothing: a minute of play may only hold a rare first-time event of
+        // the level's own (a combo's first big pop, two coins in the air for the first time), never one per read,
+        // tap, customer or dish, which would show in tens of frames.
+        Assert.True(allocatingFrames <= 2 && total < 1024, $"{allocatingFrames} of 3600 frames allocated, {total} B in all");
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+}
