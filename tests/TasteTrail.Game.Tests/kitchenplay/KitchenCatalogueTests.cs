@@ -160,21 +160,18 @@ public sealed class KitchenCatalogueTests
         var sources = Sources(kitchen.Root);
         var trays = UITrayController.Current!;
 
+        var book = kitchen.Loader.ObjectTypes.productPrfs;
         foreach (var dish in kitchen.Dishes)
         {
+            // The recipe lookup can put it together from the kitchen's kinds (see the catalogue tests) ...
+            Assert.Null(Gameplay.CatalogueTests.WhyNotBuildable(dish, book, kitchen.Templates));
             var recipe = Recipe(kitchen.Loader, dish);
-            var head = FoodSprites.TemplateFor(recipe[0], 0, kitchen.Templates);
-            Assert.True(head is not null, $"{dish}: the {kitchen.Data.name} kitchen has no {recipe[0]}");
-            // The dish is looked up by its whole slot list, so its base must carry exactly that many slots.
-            Assert.True(head!.DishSlots == recipe.Count, $"{dish}: the recipe has {recipe.Count} slots, the {head.Type} dish {head.DishSlots}");
             for (int slot = 0; slot < recipe.Count; slot++)
             {
                 var name = recipe[slot];
                 if (name.Length == 0) continue;
-                var t = FoodSprites.TemplateFor(name, slot, kitchen.Templates);
-                Assert.True(t is not null, $"{dish}: the {kitchen.Data.name} kitchen has no {name}");
-                Assert.True(t!.NumType == slot, $"{dish}: {t.Type} lands in slot {t.NumType}, the recipe wants it in slot {slot}");
-                // Any kind with the slot's recipe name will do (a burger's bun halves share theirs).
+                var t = FoodSprites.TemplateFor(name, slot, kitchen.Templates)!;
+                // ... and a station of the built kitchen puts out each ingredient (a burger's bun halves share their name).
                 Assert.True(sources.Any(s => GameplayLoader.GetRecipeName(s) == name), $"{dish}: nothing in the {kitchen.Data.name} kitchen puts out {name}");
                 if (t.TrayType != TRAY_TYPE.NONE) Assert.True(trays.GetTray(t.TrayType) is not null, $"{dish}: {t.Type} goes to {t.TrayType}, which the kitchen lacks");
             }
