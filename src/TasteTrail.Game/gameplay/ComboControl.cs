@@ -194,7 +194,8 @@ public sealed class ComboControl : Component
         }
         var parent = effectParent ?? GameObject;
         fx = new GameObject("ComboEffect", parent);
-        fx.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 90), new Vector2(0, 110));
+        // It pops just over the meter, clear of the customer count above, and settles on the meter.
+        fx.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 90), new Vector2(0, 20));
         fx.AddComponent(new Label
         {
             Text = EffectTexts[step],
@@ -207,7 +208,7 @@ public sealed class ComboControl : Component
         var seq = Tween.Sequence();
         seq.SetLink(fx);
         seq.Append(fx.Transform.DOPunchScale(new Vector2(0.15f, 0.1f), 0.5f, 1, 0.5f).SetEase(Ease.OutQuad));
-        seq.Join(fx.Transform.DOLocalMove(new Vector2(0, 60), 0.4f));
+        seq.Join(fx.Transform.DOLocalMove(Vector2.Zero, 0.4f));
         seq.AppendInterval(0.35f);
         seq.SetAutoKill(false);
         seq.OnComplete(HideWhenDone(fx));
