@@ -14,11 +14,6 @@ namespace TasteTrail.Scenes;
 /// </summary>
 public static class BarbecueKitchenBuilder
 {
-    // A 2x2 grid of 96-unit places in a 210-wide station, clear of the caption strip.
-    internal static readonly Vector2[] Grid4 = [new(-52, 62), new(52, 62), new(-52, -42), new(52, -42)];
-    // A 2x2 grid of 80-unit places in a 180-wide station.
-    internal static readonly Vector2[] Small4 = [new(-44, 58), new(44, 58), new(-44, -36), new(44, -36)];
-
     /// <summary>The barbecue kitchen's ingredient kinds.</summary>
     public static List<IngredientTemplate> Templates() =>
     [
@@ -94,39 +89,19 @@ public static class BarbecueKitchenBuilder
     }
 
     /// <summary>Builds the stations under <paramref name="stations"/>.</summary>
-    public static void Build(GameObject stations, GameObject topLayer)
-    {
-        KitchenKit.Bin(stations, new Vector2(-855, 10), topLayer);
-        KitchenKit.Dispenser(stations, INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", new Vector2(-735, 10), 100, Color.FromHex("#FFD9D2"));
-
-        var grill = KitchenKit.Station(stations, "SteakGrill", new Vector2(-570, 10), new Vector2(210, 290), Color.FromHex("#5B5F66"), Color.FromHex("#2F3237"), "GRILL");
-        KitchenKit.Group(grill, TRAY_TYPE.BBQ_STEAK_GRILL, "BBQ_STEAK_GRILL", Grid4, 96, cooks: true, () => new ButtonMachinePan(), TRAY_TYPE.BBQ_STEAK_DISH);
-
-        var plates = KitchenKit.Station(stations, "SteakPlates", new Vector2(-350, 10), new Vector2(210, 290), Color.FromHex("#FFF6E6"), Color.FromHex("#EAD8BE"), "STEAK");
-        KitchenKit.Group(plates, TRAY_TYPE.BBQ_STEAK_DISH, "BBQ_STEAK_DISH", Grid4, 96, cooks: false);
-
-        var steakToppings = KitchenKit.Station(stations, "SteakToppings", new Vector2(-185, 10), new Vector2(100, 290), Color.FromHex("#DDEFD0"), Color.FromHex("#B9D9A6"));
-        KitchenKit.Dispenser(steakToppings, INGREDIENT_TYPE.BBQ_GRILLED_VEGETABLES, "BBQ_GRILLED_VEGETABLES", new Vector2(0, 92), 80, Color.FromHex("#E4F4D2"));
-        KitchenKit.Dispenser(steakToppings, INGREDIENT_TYPE.BBQ_MUSTARD, "BBQ_MUSTARD", new Vector2(0, 2), 80, Color.FromHex("#FFF3B8"));
-        KitchenKit.Dispenser(steakToppings, INGREDIENT_TYPE.BBQ_FRIED_EGG, "BBQ_FRIED_EGG", new Vector2(0, -88), 80, Color.FromHex("#FFFFFF"));
-
-        KitchenKit.Dispenser(stations, INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, "BBQ_SEAFOOD_BISQUE", new Vector2(-75, 10), 100, Color.FromHex("#FFE0CC"));
-        var pot = KitchenKit.Station(stations, "BisquePot", new Vector2(90, 10), new Vector2(210, 290), Color.FromHex("#C0483A"), Color.FromHex("#7E2A20"), "BISQUE");
-        KitchenKit.Group(pot, TRAY_TYPE.BBQ_SOUP_MACHINE, "BBQ_SOUP_MACHINE", Grid4, 96, cooks: true, () => new ButtonMachinePan(), TRAY_TYPE.BBQ_SOUP_DISH);
-
-        var bowls = KitchenKit.Station(stations, "BisqueBowls", new Vector2(310, 10), new Vector2(210, 290), Color.FromHex("#FFF6E6"), Color.FromHex("#EAD8BE"), "BOWLS");
-        KitchenKit.Group(bowls, TRAY_TYPE.BBQ_SOUP_DISH, "BBQ_SOUP_DISH", Grid4, 96, cooks: false);
-
-        var soupToppings = KitchenKit.Station(stations, "BisqueToppings", new Vector2(475, 10), new Vector2(100, 290), Color.FromHex("#F6E2C4"), Color.FromHex("#E0C095"));
-        KitchenKit.Dispenser(soupToppings, INGREDIENT_TYPE.BBQ_LOAF_BREAD, "BBQ_LOAF_BREAD", new Vector2(0, 55), 82, Color.FromHex("#FFF0D6"));
-        KitchenKit.Dispenser(soupToppings, INGREDIENT_TYPE.BBQ_BACON, "BBQ_BACON", new Vector2(0, -45), 82, Color.FromHex("#FFDCD2"));
-
-        var pie = KitchenKit.Station(stations, "PieOven", new Vector2(625, 10), new Vector2(180, 290), Color.FromHex("#D98E4A"), Color.FromHex("#9A5A26"), "PIE");
-        var pieGroup = KitchenKit.Group(pie, TRAY_TYPE.BBQ_PIE_OVEN, "BBQ_PIE_OVEN", Small4, 80, cooks: false);
-        KitchenKit.SelfFill(pieGroup, pie, INGREDIENT_TYPE.BBQ_PEACAN_PIE, new Vector2(0, 112));
-
-        var beer = KitchenKit.Station(stations, "BeerTap", new Vector2(815, 10), new Vector2(180, 290), Color.FromHex("#F2B632"), Color.FromHex("#B87D10"), "BEER");
-        var beerGroup = KitchenKit.Group(beer, TRAY_TYPE.BBQ_BEER_DISPENSER, "BBQ_BEER_DISPENSER", Small4, 80, cooks: false);
-        KitchenKit.SelfFill(beerGroup, beer, INGREDIENT_TYPE.BBQ_BEER, new Vector2(0, 112));
-    }
+    public static void Build(GameObject stations, GameObject topLayer) => TwoLineKitchen.Build(
+        stations,
+        topLayer,
+        new BaseLine(INGREDIENT_TYPE.BBQ_BEEF_STEAK, "#FFD9D2",
+            TRAY_TYPE.BBQ_STEAK_GRILL, "SteakGrill", "GRILL", ("#5B5F66", "#2F3237"),
+            TRAY_TYPE.BBQ_STEAK_DISH, "SteakPlates", "STEAK", ("#FFF6E6", "#EAD8BE"),
+            "SteakToppings", ("#DDEFD0", "#B9D9A6"),
+            [(INGREDIENT_TYPE.BBQ_GRILLED_VEGETABLES, "#E4F4D2"), (INGREDIENT_TYPE.BBQ_MUSTARD, "#FFF3B8"), (INGREDIENT_TYPE.BBQ_FRIED_EGG, "#FFFFFF")]),
+        new BaseLine(INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, "#FFE0CC",
+            TRAY_TYPE.BBQ_SOUP_MACHINE, "BisquePot", "BISQUE", ("#C0483A", "#7E2A20"),
+            TRAY_TYPE.BBQ_SOUP_DISH, "BisqueBowls", "BOWLS", ("#FFF6E6", "#EAD8BE"),
+            "BisqueToppings", ("#F6E2C4", "#E0C095"),
+            [(INGREDIENT_TYPE.BBQ_LOAF_BREAD, "#FFF0D6"), (INGREDIENT_TYPE.BBQ_BACON, "#FFDCD2")]),
+        new ReadyStation("PieOven", "PIE", ("#D98E4A", "#9A5A26"), TRAY_TYPE.BBQ_PIE_OVEN, INGREDIENT_TYPE.BBQ_PEACAN_PIE),
+        new ReadyStation("BeerTap", "BEER", ("#F2B632", "#B87D10"), TRAY_TYPE.BBQ_BEER_DISPENSER, INGREDIENT_TYPE.BBQ_BEER));
 }
