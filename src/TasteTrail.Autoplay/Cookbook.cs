@@ -68,6 +68,16 @@ internal static class Cookbook
         return null;
     }
 
+    /// <summary>True for a base that some topping goes onto (its dishes are built on plates).</summary>
+    public static bool TakesToppings(string basePicture)
+    {
+        for (int i = 0; i < Rules.Length; i++)
+        {
+            if (string.Equals(Rules[i].Base, basePicture, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
     /// <summary>True when <paramref name="topping"/> would go onto a dish of <paramref name="basePicture"/> holding <paramref name="held"/>.</summary>
     public static bool Fits(string basePicture, in Layers held, string topping)
     {

@@ -105,7 +105,7 @@ public sealed class KitchenBot : IFrameSystem
         }
         for (int i = 0; i < _view.Orders.Count; i++)
         {
-            if (TakesToppings(_view.Orders[i].Base)) _basesSeen.Add(_view.Orders[i].Base);
+            if (Cookbook.TakesToppings(_view.Orders[i].Base)) _basesSeen.Add(_view.Orders[i].Base);
         }
         TrackDishOrder();
         bool planned = Plan(now, out var target, out bool twice);
@@ -181,7 +181,7 @@ public sealed class KitchenBot : IFrameSystem
         for (int i = 0; i < dishes.Count; i++)
         {
             var d = dishes[i];
-            if (!TakesToppings(d.Base) || IndexInOrder(d.Obj) >= 0) continue;
+            if (!Cookbook.TakesToppings(d.Base) || IndexInOrder(d.Obj) >= 0) continue;
             for (int s = 0; s < _dishOrder.Length; s++)
             {
                 if (_dishOrder[s] is not null) continue;
@@ -205,9 +205,6 @@ public sealed class KitchenBot : IFrameSystem
         int at = IndexInOrder(obj);
         return at < 0 ? int.MaxValue : at;
     }
-
-    private static bool TakesToppings(string basePicture) =>
-        basePicture is "emoji/pizza_base_tomato" or "emoji/waffle" or "emoji/bun" or "emoji/drumstick" or "emoji/beef_steak" or "emoji/seafood_bisque" or "emoji/crab" or "emoji/rice";
 
     // ---- Deciding the next tap -------------------------------------------------------------------------------
 
