@@ -3,19 +3,15 @@ using TasteTrail.Kitchen;
 
 namespace TasteTrail.Gameplay;
 
-// The level's pools: customers (one pool per look), coins and the scripted hand's dishes are built at level
-// start and reused, so a level in play builds no objects.
+// The level's pools: customers (one pool per look) and coins are built at level start and reused, so a level in
+// play builds no objects.
 public sealed partial class GameManager
 {
     /// <summary>Dropped coins kept ready at level start.</summary>
     public const int CoinsWarmedUp = 8;
 
-    /// <summary>Scripted-hand dishes kept ready at level start.</summary>
-    public const int HandDishesWarmedUp = 8;
-
     private Pool<Customer>?[] _customerPools = [];
     private Pool<CoinCs>? _coinPool;
-    private Pool<HandDish>? _handDishPool;
 
     /// <summary>The pool of customer look <paramref name="template"/> (an index into <see cref="customerObjs"/>), or null.</summary>
     public Pool<Customer>? CustomerPool(int template) =>
@@ -23,9 +19,6 @@ public sealed partial class GameManager
 
     /// <summary>The level's coin pool, once a coin was asked for or the level started.</summary>
     public Pool<CoinCs>? CoinPool => _coinPool;
-
-    /// <summary>The scripted hand's dish pool, once a dish was asked for or the level started.</summary>
-    public Pool<HandDish>? HandDishPool => _handDishPool;
 
     // A look is free again once its customer gets up, but that customer stays out of the pool until it has
     // walked to the wall, so the next one of the same look is another object: one per seat of each look.
@@ -40,7 +33,6 @@ public sealed partial class GameManager
             customersActive.EnsureCapacity(customerObjs.Count * perLook);
             if (customerObjs.Count > 0) ObtainCoinPool(customerObjs[0].Coin, CurrentSelectLoader?.coinParent ?? parent).WarmUp(CoinsWarmedUp);
         }
-        ObtainHandDishPool(CurrentSelectLoader?.coinParent ?? GameObject).WarmUp(HandDishesWarmedUp);
     }
 
     private Pool<Customer> PoolOf(int template, GameObject parent)
@@ -98,24 +90,4 @@ public sealed partial class GameManager
         coin.GameObject.SetActive(true);
         return coin;
     }
-
-    private Pool<HandDish> ObtainHandDishPool(GameObject? parent)
-    {
-        return _handDishPool ??= NewHandDishPool(parent);
-    }
-
-    private static Pool<HandDish> NewHandDishPool(GameObject? parent)
-    {
-        Pool<HandDish>? pool = null;
-        pool = new Pool<HandDish>(() =>
-        {
-            var dish = HandDish.Build(parent);
-            dish.Pool = pool;
-            return dish;
-        });
-        return pool;
-    }
-
-    /// <summary>A scripted-hand dish from the level's pool, under <paramref name="parent"/>.</summary>
-    public HandDish ObtainHandDish(GameObject? parent) => ObtainHandDishPool(parent ?? GameObject).Obtain();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
@@ -9,7 +10,7 @@ namespace TasteTrail.Gameplay;
 
 /// <summary>A finished dish made by <see cref="ScriptedHand"/> (tests, the benchmark, the demo): it flies from
 /// the counter to the customer in <see cref="FlightSeconds"/> and lands through the customer's own operation.
-/// Dishes come from the level's pool and go back to it once eaten or refused; the flight runs on level time.</summary>
+/// Dishes come from a pool kept per level and go back to it once eaten or refused; the flight runs on level time.</summary>
 public sealed class HandDish : Component, IServableDish, IPoolable
 {
     private Customer? _customer;
@@ -88,11 +89,17 @@ public sealed class HandDish : Component, IServableDish, IPoolable
         GameObject.SetActive(false);
     }
 
+    /// <summary>Dishes a level's pool makes when it is first asked for one, so serving rarely builds an object.</summary>
+    public const int WarmedUp = 8;
+
+    // One pool per running level, gone with it.
+    private static readonly ConditionalWeakTable<GameManager, Pool<HandDish>> s_pools = [];
+
     /// <summary>A dish under <paramref name="parent"/> at canvas point <paramref name="from"/>: from the running level's
     /// pool when there is one, else built.</summary>
     public static HandDish Create(GameObject? parent, PRODUCT_TYPE type, Vector2 from, float flightSeconds)
     {
-        var dish = GameManager.Current is { } gm ? gm.ObtainHandDish(parent) : Build(parent);
+        var dish = GameManager.Current is { } gm ? PoolOf(gm, parent).Obtain() : Build(parent);
         if (!ReferenceEquals(dish.GameObject.Parent, parent)) dish.GameObject.SetParent(parent);
         dish.GameObject.SetActive(true);
         dish.Transform.Position = from;
@@ -100,6 +107,27 @@ public sealed class HandDish : Component, IServableDish, IPoolable
         dish.productType = type;
         dish.FlightSeconds = flightSeconds;
         return dish;
+    }
+
+    private static Pool<HandDish> PoolOf(GameManager level, GameObject? parent)
+    {
+        if (s_pools.TryGetValue(level, out var pool)) return pool;
+        pool = NewPool(parent ?? level.GameObject);
+        s_pools.AddOrUpdate(level, pool);
+        pool.WarmUp(WarmedUp);
+        return pool;
+    }
+
+    private static Pool<HandDish> NewPool(GameObject parent)
+    {
+        Pool<HandDish>? pool = null;
+        pool = new Pool<HandDish>(() =>
+        {
+            var dish = Build(parent);
+            dish.Pool = pool;
+            return dish;
+        });
+        return pool;
     }
 
     /// <summary>Builds a dish object under <paramref name="parent"/>.</summary>
