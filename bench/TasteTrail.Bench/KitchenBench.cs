@@ -1,16 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Logging;
 using TasteTrail.Engine.Raylib;
 using TasteTrail.Engine.Resources;
 using TasteTrail.Engine.Storage;
-using TasteTrail.Gameplay;
 using TasteTrail.Kitchen;
-using TasteTrail.Modules.ModuleSound;
+using TasteTrail.Level;
+using TasteTrail.Level.Services;
+using TasteTrail.Save;
 using TasteTrail.Scenes;
+using TasteTrail.Sound;
+using TasteTrail.Testing;
 using RL = Raylib_cs.Raylib;
 
 namespace TasteTrail.Bench;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using TasteTrail.Gameplay;
+using TasteTrail.Catalogue;
+using TasteTrail.Meta;
+using TasteTrail.Save;
 
 namespace TasteTrail.Bench;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using TasteTrail.Level;
 using TasteTrail.Scenes;
 
 namespace TasteTrail.Desktop;
@@ -60,7 +61,7 @@ public static class DesktopOptions
     /// <summary>--level N.</summary>
     public static readonly Option<int?> Level = new("--level")
     {
-        Description = "Level to play (0 is the first; clamped to the catalogue); implies --scene " + Gameplay.GameManager.SceneName,
+        Description = "Level to play (0 is the first; clamped to the catalogue); implies --scene " + GameManager.SceneName,
         HelpName = "N",
     };
 
@@ -148,7 +149,7 @@ public static class DesktopOptions
             Seed = parse.GetValue(Seed),
             Size = parse.GetValue(Size),
             Fullscreen = parse.GetValue(Fullscreen),
-            Scene = parse.GetValue(Scene) ?? (level is null ? GameSetup.StartScene : Gameplay.GameManager.SceneName),
+            Scene = parse.GetValue(Scene) ?? (level is null ? GameSetup.StartScene : GameManager.SceneName),
             Level = level,
             Autoplay = parse.GetValue(Autoplay),
             AutoplaySkill = parse.GetValue(AutoplaySkill) ?? TasteTrail.Autoplay.BotSkill.Default,

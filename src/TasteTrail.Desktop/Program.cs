@@ -6,6 +6,7 @@ using TasteTrail.Engine.Logging;
 using TasteTrail.Engine.Raylib;
 using TasteTrail.Engine.Resources;
 using TasteTrail.Engine.Storage;
+using TasteTrail.Level;
 using TasteTrail.Scenes;
 
 namespace TasteTrail.Desktop;
@@ -117,7 +118,7 @@ public static class Program
                 Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Registered scenes: {string.Join(", ", SortedNames(host))}.");
                 return ExitCodes.Usage;
             }
-            if (settings.Level is int level && settings.Scene == Gameplay.GameManager.SceneName)
+            if (settings.Level is int level && settings.Scene == GameManager.SceneName)
             {
                 GamePlaySceneBuilder.SetStartLevel(level);
                 log.LogInformation("Starting at level {Level}", level);

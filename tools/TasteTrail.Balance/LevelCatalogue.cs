@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Hosting;
-using TasteTrail.Gameplay;
 
 namespace TasteTrail.Balance;
 

@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using TasteTrail.Autoplay;
+using TasteTrail.Catalogue;
+using TasteTrail.Customers;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
-using TasteTrail.Gameplay;
-using TasteTrail.Modules.ModuleSound;
+using TasteTrail.Level;
+using TasteTrail.Level.Services;
+using TasteTrail.Save;
 using TasteTrail.Scenes;
+using TasteTrail.Sound;
 
 namespace TasteTrail.Balance;
 

@@ -1,0 +1,639 @@
+using System.Numerics;
+using R3;
+using TasteTrail.Catalogue;
+using TasteTrail.Engine.Animation;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Pooling;
+using TasteTrail.Engine.Reactive;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Kitchen;
+using TasteTrail.Level;
+using TasteTrail.Meta;
+using TasteTrail.Save;
+using TasteTrail.Sound;
+using TasteTrail.Utility;
+
+namespace TasteTrail.Customers;
+
+/// <summary>
+/// One customer: walks in at <see cref="WalkSpeed"/> to a seat, shows the order bubble, waits with a
+/// draining patience (worried below half, angry at a thirtieth, gone at zero), takes dishes, leaves a
+/// coin with the bill and walks out until it meets a wall, where it goes back to the level's pool.
+/// </summary>
+public sealed class Customer : Component, IPoolable
+{
+    /// <summary>Walking speed in canvas units a second.</summary>
+    public const float WalkSpeed = 300;
+
+    /// <summary>Seconds between the last dish and leaving, and between a dish and the return to idle.</summary>
+    public const float DepartureWait = 2f;
+
+    /// <summary>Seconds between a delivery and the patience bonus.</summary>
+    public const float BonusWait = 0.5f;
+
+    /// <summary>How far the walk-out tween goes, and how long it takes.</summary>
+    public const float WalkOutDistance = 1500, WalkOutSeconds = 12;
+
+    /// <summary>The tag of the walls that end a walk-out.</summary>
+    public const string WallTag = "Wall";
+
+    private GameManager? _gm;
+    private bool _walkingIn;
+    private bool _waitingHighlight;
+    private bool _walkingOut;
+    private bool _freedSeat;
+    private bool _counted;
+    private readonly int[] _prices = new int[OrderBubble.MaxDishes];
+    private int _priceCount;
+    private float _walkedOut;
+    private IDisposable? _leavingSubscription;
+    private TriggerBox? _box;
+    private readonly Action _hideBubble;
+    private readonly Action _leaveAfterOrder;
+    private readonly Action _backToWaiting;
+    private readonly Action _giveBonus;
+    private readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite?> _dishPicture = static d => GameHostSprites.Load(GameplayLoader.Instance?.getObjProduct(d) ?? "emoji/plate");
+    private static readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite[]?> s_dishLayers = DishPictures.LayersOf;
+
+    /// <summary>Makes the customer; the waits it starts reuse delegates made once here.</summary>
+    public Customer()
+    {
+        _hideBubble = HideBubble;
+        _leaveAfterOrder = LeaveAfterOrder;
+        _backToWaiting = BackToWaiting;
+        _giveBonus = GiveBonus;
+    }
+
+    public int customerID;
+    public float customertime;
+    public float DefaultCustomerTime = 15;
+    public int payTotal;
+    public readonly ReactiveProperty<bool> IsLeaving = new(false);
+    public bool ischekingTime;
+    public bool isServe;
+    public bool end;
+    public readonly List<PRODUCT_TYPE> itemList = new(OrderBubble.MaxDishes);
+    public readonly List<bool> listBoolProduct = new(OrderBubble.MaxDishes);
+    public int quanityProduct;
+    public bool isOnSeat;
+    public bool isMoveComplete;
+    public bool _animCome = true;
+    public bool _animIdle = true;
+    public bool _animWorry = true;
+    public bool _animAngry = true;
+    public Direction DirectionCome;
+    public Direction DirectionLeave;
+    public bool AnimLeave = true;
+    public bool isMale = true;
+    public SoundNameSe audioAngry = SoundNameSe.MaleAngry1;
+    public SoundNameSe audioSeat = SoundNameSe.None;
+    public SoundNameSe audioHappy = SoundNameSe.MaleHappy1;
+    public SoundNameSe audioFootsteps = SoundNameSe.FootStepsMale;
+    public OrderBubble? requestBubble;
+    public IPrefab? coinTemplate;
+    public float gameViewWidth = 2300;
+    public int _index = -1;
+    public bool _isCreateMoney;
+    public CustomerState? _stateCustomer;
+    public int _orderLayerMove = -1;
+    public int _orderLayerIdle = 10;
+    public int _valueOfMix;
+    public bool Pause;
+    public bool IsWaitHightLightAngry;
+    public Tween? _sequence;
+
+    /// <summary>Fades the customer (hidden while the level is paused).</summary>
+    public CanvasGroup? group;
+
+    /// <summary>The angry point was reached: the level's end does not send this customer away.</summary>
+    public bool IsAngry => _stateCustomer?.isAngry ?? false;
+
+    /// <summary>Whether the customer will give a like now.</summary>
+    public CUSTOMER_STATE StateLike => _stateCustomer?.stateLike ?? CUSTOMER_STATE.LIKE;
+
+    /// <summary>The seat, 0 to 3.</summary>
+    public int Seat => _index;
+
+    /// <summary>Dishes the coin will add to the main mission (likes or dishes).</summary>
+    public int ValueOfMix => _valueOfMix;
+
+    /// <summary>True while walking out.</summary>
+    public bool IsWalkingOut => _walkingOut;
+
+    /// <summary>The pool the customer goes back to at the wall (none: it is destroyed there).</summary>
+    public Pool<Customer>? Home { get; set; }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _stateCustomer ??= GetComponent<CustomerState>();
+        DirectionCome = CaculateChooseDirection();
+        requestBubble?.GameObject.SetActive(false);
+        _leavingSubscription = IsLeaving.Subscribe(this, static (v, self) =>
+        {
+            if (v) self.OnLeaving();
+        });
+        _leavingSubscription.AddTo(GameObject);
+        _box = GetComponent<TriggerBox>();
+        if (_box is not null)
+        {
+            _box.Entered += OnTouch;
+            // Only a customer walking out can meet a wall; until then its box stays out of the checks.
+            _box.Enabled = false;
+        }
+    }
+
+    /// <summary>Takes the level's patience; called once when the customer is created.</summary>
+    public void Setup(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        _gm = gm;
+        DefaultCustomerTime = gm.GetDefaultCustomerTimeWait();
+        customertime = DefaultCustomerTime;
+    }
+
+    /// <summary>Left or right with equal chance.</summary>
+    public static Direction CaculateChooseDirection() => GameRandom.Default.Next(2) == 0 ? Direction.Left : Direction.Right;
+
+    /// <summary>Appends a wanted dish to the order.</summary>
+    public void AddItemList(PRODUCT_TYPE dish)
+    {
+        itemList.Add(dish);
+        listBoolProduct.Add(true);
+        quanityProduct++;
+    }
+
+    /// <summary>Records the seat and walks there.</summary>
+    public void AddPos(int seat)
+    {
+        _index = seat;
+        ComeToSlot(seat);
+    }
+
+    /// <summary>Walks in from the side of <see cref="DirectionCome"/> to the seat.</summary>
+    public void ComeToSlot(int seat)
+    {
+        var gm = _gm ?? GameManager.Current;
+        var target = gm is not null && seat >= 0 && seat < gm.custormerDestination.Length ? gm.custormerDestination[seat] : Vector2.Zero;
+        if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerMove;
+        Transform.LocalPosition = new Vector2(gameViewWidth / 2 * (int)DirectionCome, target.Y);
+        _seatX = target.X;
+        Face((int)DirectionCome);
+        if (_animCome)
+        {
+            _animCome = false;
+            _stateCustomer?.Come();
+            gm?.PlaySe(audioFootsteps);
+        }
+        _walkingIn = true;
+    }
+
+    private float _seatX;
+
+    // Faces the way it walks: sprites face right, so walking left (from the right edge) flips them.
+    private void Face(int direction)
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector2(-MathF.Abs(s.X) * direction, s.Y);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var gm = _gm;
+        if (gm is null) return;
+        double dt = GameHost.Current?.Time.DeltaTime ?? 0;
+        if (_walkingIn && !Pause)
+        {
+            var p = Transform.LocalPosition;
+            float x = p.X - (float)dt * WalkSpeed * (int)DirectionCome;
+            bool arrived = (int)DirectionCome > 0 ? x <= _seatX : x >= _seatX;
+            Transform.LocalPosition = new Vector2(arrived ? _seatX : x, p.Y);
+            if (arrived) MoveComplete();
+        }
+        if (_walkingOut && !Pause && gm.playing.Value && _walkedOut < WalkOutDistance)
+        {
+            float step = Math.Min(WalkOutDistance - _walkedOut, (float)dt * (WalkOutDistance / WalkOutSeconds));
+            _walkedOut += step;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector2(p.X + step * (int)DirectionLeave, p.Y);
+        }
+        if (_waitingHighlight && !IsWaitHightLightAngry)
+        {
+            _waitingHighlight = false;
+            ContinueLeave();
+        }
+        CheckTimeCustomer(gm, dt);
+    }
+
+    private void MoveComplete()
+    {
+        var gm = _gm!;
+        _walkingIn = false;
+        isOnSeat = true;
+        isMoveComplete = true;
+        if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerIdle;
+        Transform.LocalScale = Vector2.One;
+
+        var loader = GameplayLoader.Instance;
+        _priceCount = Math.Min(itemList.Count, _prices.Length);
+        for (int i = 0; i < _priceCount; i++) _prices[i] = loader?.PeekProductPrice(itemList[i]) ?? 0;
+        if (requestBubble is { } bubble)
+        {
+            bubble.SetLikeVisible(gm.mainMission == MAIN_MISSION.LIKE);
+            bubble.Build(itemList, _dishPicture, s_dishLayers);
+            if (!_bubbleMoved)
+            {
+                // The bubbles draw above every customer: moved once to their own layer and kept there.
+                _bubbleMoved = true;
+                _bubbleOffset = bubble.Transform.Position - Transform.Position;
+                var holder = GameHost.Current?.World.Find("Tranform");
+                if (holder is not null) bubble.GameObject.SetParent(holder, worldPositionStays: true);
+            }
+            else
+            {
+                bubble.Transform.Position = Transform.Position + _bubbleOffset;
+            }
+            bubble.Transform.LocalScale = Vector2.One;
+            bubble.GameObject.SetActive(true);
+            bubble.SetShown(group is null || group.Alpha > 0);
+            bubble.SetPatience(1);
+            bubble.PopIn(bubble.Transform.LocalScale);
+        }
+        var orders = gm.ProductsOrder;
+        for (int i = 0; i < itemList.Count; i++) orders.Add(itemList[i]);
+        ischekingTime = true;
+        if (_animIdle)
+        {
+            _animIdle = false;
+            _stateCustomer?.Idle();
+        }
+        gm.PlaySe(audioSeat);
+        gm.ListCurrentCustomer.Add(this);
+    }
+
+    private void CheckTimeCustomer(GameManager gm, double dt)
+    {
+        int step = gm.services.Tutorial.CurrentStep;
+        if (step is >= 4 and <= 15) return;
+        if (!gm.playing.Value || gm.IsPlayFrozen || !isOnSeat || IsLeaving.Value || !ischekingTime) return;
+        customertime -= (float)dt;
+        float full = DefaultCustomerTime;
+        requestBubble?.SetPatience(full <= 0 ? 0 : Math.Max(0, customertime) / full);
+        var state = _stateCustomer;
+        // The angry point comes first, so a long frame that empties the patience cannot skip it.
+        if (state is not null && !state.isAngry && customertime <= full / 30f)
+        {
+            _animAngry = false;
+            state.Angry();
+            if (gm.IsAngryCustomer) gm.AngryCustomerFailure(this);
+            state.isAngry = true;
+            if (gm.IsPlayFrozen) return;
+        }
+        if (customertime <= 0)
+        {
+            TimeOut(gm);
+            return;
+        }
+        bool likeLevel = gm.mainMission == MAIN_MISSION.LIKE;
+        if (customertime < full / 2f)
+        {
+            if (state is not null)
+            {
+                state.stateLike = CUSTOMER_STATE.ANGRY;
+                if (_animWorry && !state.isAngry)
+                {
+                    _animWorry = false;
+                    state.Worry();
+                }
+            }
+            if (likeLevel) requestBubble?.SetLikeVisible(false);
+        }
+        else if (likeLevel)
+        {
+            requestBubble?.SetLikeVisible(true);
+            if (state is not null) state.stateLike = CUSTOMER_STATE.LIKE;
+        }
+        if (customertime < full / 5f) _animWorry = false;
+    }
+
+    private void TimeOut(GameManager gm)
+    {
+        _stateCustomer?.StormOff();
+        gm.PlaySe(audioAngry);
+        ischekingTime = false;
+        if (payTotal > 0) CreateMoney(gm.mainMission, StateLike);
+        var orders = gm.ProductsOrder;
+        for (int i = 0; i < itemList.Count; i++)
+        {
+            if (listBoolProduct[i]) orders.Remove(itemList[i]);
+        }
+        IsLeaving.Value = true;
+    }
+
+    /// <summary>Patience += <paramref name="t"/>, at most full.</summary>
+    public void AddWaitTime(float t)
+    {
+        if (IsLeaving.Value || !ischekingTime) return;
+        customertime = Math.Min(DefaultCustomerTime, customertime + t);
+    }
+
+    /// <summary>The price of every dish of the order.</summary>
+    public ReadOnlySpan<int> PayOfCustomer() => _prices.AsSpan(0, _priceCount);
+
+    // ---- serving ------------------------------------------------------------------------------------
+
+    /// <summary>Offers a dish: accepted (and flown over) when a still-wanted slot of the order is that dish.
+    /// A customer not seated or already leaving refuses.</summary>
+    public bool AddProduct(IServableDish dish)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        if (!isOnSeat || IsLeaving.Value || _gm is null) return false;
+        int slot = -1;
+        for (int i = 0; i < itemList.Count; i++)
+        {
+            if (listBoolProduct[i] && itemList[i] == dish.ProductType)
+            {
+                slot = i;
+                break;
+            }
+        }
+        if (slot < 0) return false;
+        listBoolProduct[slot] = false;
+        dish.PutOutOfTray();
+        _gm.OnDishAccepted(dish.ProductType);
+        dish.MoveToCustomer(this, slot);
+        return true;
+    }
+
+    /// <summary>The dish accepted for slot <paramref name="slot"/> has arrived. A customer who started leaving
+    /// meanwhile refuses it; the dish leaves the order book either way.</summary>
+    public void AddIntergredentSuccess(int slot, IServableDish dish)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        var gm = _gm;
+        if (gm is null) return;
+        var type = slot >= 0 && slot < itemList.Count ? itemList[slot] : dish.ProductType;
+        gm.ProductsOrder.Remove(type);
+        if (IsLeaving.Value || !isOnSeat)
+        {
+            dish.Release();
+            return;
+        }
+        gm.comboBonus?.IncreaseCombo(gm.ComboBonusCoins);
+        DepartureCheck(gm);
+        requestBubble?.Tick(slot);
+        gm.PlaySe(audioHappy);
+        gm.PlaySe(gm.gamePlayDataAsset.audioServe);
+        payTotal += GameplayLoader.Instance?.GetProductPrice(type) ?? (slot >= 0 && slot < _priceCount ? _prices[slot] : 0);
+        MixDone(gm, type, dish);
+    }
+
+    private void DepartureCheck(GameManager gm)
+    {
+        quanityProduct--;
+        _stateCustomer?.Happy();
+        if (quanityProduct <= 0)
+        {
+            bool liked = gm.mainMission == MAIN_MISSION.LIKE && customertime >= DefaultCustomerTime / 2f;
+            if (liked) requestBubble?.PunchLike();
+            ischekingTime = false;
+            _stateCustomer?.Happy(loop: false);
+            requestBubble?.StopShake();
+            gm.Waits.After(0.35f, _hideBubble);
+            gm.Waits.After(DepartureWait, _leaveAfterOrder);
+        }
+        else
+        {
+            gm.Waits.After(DepartureWait, _backToWaiting);
+        }
+    }
+
+    private void HideBubble()
+    {
+        if (!IsDestroyed && requestBubble is { } b && !b.IsDestroyed) b.GameObject.SetActive(false);
+    }
+
+    private void LeaveAfterOrder()
+    {
+        if (!IsDestroyed) IsLeaving.Value = true;
+    }
+
+    private void BackToWaiting()
+    {
+        if (IsDestroyed || IsLeaving.Value || _stateCustomer is null) return;
+        if (customertime >= DefaultCustomerTime / 2f) _stateCustomer.Idle();
+        else if (!_stateCustomer.isAngry) _stateCustomer.Worry();
+    }
+
+    private void MixDone(GameManager gm, PRODUCT_TYPE type, IServableDish dish)
+    {
+        gm.UpdateIngredientQuest(type);
+        dish.Release();
+        switch (gm.mainMission)
+        {
+            case MAIN_MISSION.DISH:
+                _valueOfMix++;
+                gm.UpdateQuest(22, 1);
+                break;
+            case MAIN_MISSION.LIKE:
+                _valueOfMix = StateLike == CUSTOMER_STATE.LIKE ? 1 : 0;
+                if (_valueOfMix == 1) gm.UpdateQuest(1, 1);
+                break;
+        }
+        gm.Waits.After(BonusWait, _giveBonus);
+    }
+
+    private void GiveBonus()
+    {
+        if (!IsDestroyed && _gm is not null) AddWaitTime(_gm.GetCustomerBonusTime());
+    }
+
+    // ---- leaving ------------------------------------------------------------------------------------
+
+    private void OnLeaving()
+    {
+        Leave();
+        if (requestBubble is { } bubble && !bubble.IsDestroyed) bubble.GameObject.SetActive(false);
+        _gm?.CheckEndGame();
+    }
+
+    /// <summary>Turns to the way out (seats 0 and 1 to the left, 2 and 3 to the right) and walks out,
+    /// after the angry-customer highlight when it waits for one.</summary>
+    public void Leave()
+    {
+        if (_gm is { } gm) gm.CountHightLightAngryDisplay--;
+        _walkingIn = false;
+        DirectionLeave = _index < 2 ? Direction.Left : Direction.Right;
+        if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerMove;
+        Face(-(int)DirectionLeave);
+        Transform.DOKill();
+        if (IsWaitHightLightAngry)
+        {
+            _waitingHighlight = true;
+            return;
+        }
+        ContinueLeave();
+    }
+
+    /// <summary>The angry-customer highlight is done: the customer may go.</summary>
+    public void ReleaseAfterHighlight()
+    {
+        IsWaitHightLightAngry = false;
+        if (!IsLeaving.Value) IsLeaving.Value = true;
+    }
+
+    private void ContinueLeave()
+    {
+        var gm = _gm;
+        if (gm is null || _walkingOut) return;
+        if (!IsLeaving.Value && !gm.IsPlayFrozen) return;
+        if (payTotal > 0) CreateMoney(gm.mainMission, StateLike);
+        gm.ListCurrentCustomer.Remove(this);
+        requestBubble?.GameObject.SetActive(false);
+        _walkingOut = true;
+        _walkedOut = 0;
+        if (_box is not null) _box.Enabled = true;
+        if (!_freedSeat)
+        {
+            _freedSeat = true;
+            end = true;
+            gm.EmptyPos(_index);
+            gm.CustomerLeave(customerID);
+        }
+        if (AnimLeave)
+        {
+            AnimLeave = false;
+            _stateCustomer?.Leave();
+            gm.PlaySe(audioFootsteps);
+        }
+        if (!_counted)
+        {
+            _counted = true;
+            isServe = true;
+            gm.CustomerServe();
+        }
+    }
+
+    private void OnTouch(TriggerBox other)
+    {
+        if (!_walkingOut || !other.HasTag(WallTag)) return;
+        _gm?.customersActive.Remove(GameObject);
+        if (Home is { } pool) pool.Free(this);
+        else GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>Drops the coin with the bill and the likes or dishes earned: once, and never for an
+    /// unhappy customer in a like level.</summary>
+    public void CreateMoney(MAIN_MISSION mission, CUSTOMER_STATE state)
+    {
+        if (_isCreateMoney || (mission == MAIN_MISSION.LIKE && state == CUSTOMER_STATE.ANGRY)) return;
+        _isCreateMoney = true;
+        var gm = _gm;
+        if (gm is null || coinTemplate is null) return;
+        var parent = gm.CurrentSelectLoader?.coinParent ?? GameObject.Parent;
+        var seat = Transform.Position;
+        var coin = gm.ObtainCoin(coinTemplate, parent);
+        coin.Transform.Position = new Vector2(seat.X, gm.CurrentSelectLoader?.coinDropY ?? seat.Y - 150);
+        coin.Initialized(payTotal, _valueOfMix);
+        coin.Launch();
+        GameplayLoader.Instance?.GetPlayerData().AddQuantityAchievement(ACHIEVEMENT_TYPE.TALENT_WAITER, 1);
+        gm.PlaySe(gm.gamePlayDataAsset.audioDropCoin);
+    }
+
+    /// <summary>Releases the walk-in and leaving subscriptions (leaving the level).</summary>
+    public void Disposable()
+    {
+        _walkingIn = false;
+        _leavingSubscription?.Dispose();
+    }
+
+    /// <summary>Shows or hides the customer and its bubble (a pause hides them; state is kept).</summary>
+    public void SetShown(bool shown)
+    {
+        if (group is not null) group.Alpha = shown ? 1 : 0;
+        if (requestBubble is { } b && !b.IsDestroyed) b.SetShown(shown && isOnSeat && !IsLeaving.Value);
+    }
+
+    private bool _bubbleMoved;
+    private Vector2 _bubbleOffset;
+
+    /// <summary>Back to a customer who has not come yet, hidden, for the next visit: order, patience, moods,
+    /// seat, bill, pending waits and the bubble are cleared; a new side to come from is drawn.</summary>
+    public void Reset()
+    {
+        if (_gm is { } gm)
+        {
+            var waits = gm.Waits;
+            waits.Cancel(_hideBubble);
+            waits.Cancel(_leaveAfterOrder);
+            waits.Cancel(_backToWaiting);
+            waits.Cancel(_giveBonus);
+            gm.ListCurrentCustomer.Remove(this);
+            gm.customersActive.Remove(GameObject);
+        }
+        _walkingIn = _waitingHighlight = _walkingOut = _freedSeat = _counted = false;
+        _walkedOut = 0;
+        _priceCount = 0;
+        customertime = DefaultCustomerTime;
+        payTotal = 0;
+        IsLeaving.Value = false;
+        ischekingTime = isServe = end = false;
+        itemList.Clear();
+        listBoolProduct.Clear();
+        quanityProduct = 0;
+        isOnSeat = isMoveComplete = false;
+        _animCome = _animIdle = _animWorry = _animAngry = AnimLeave = true;
+        _index = -1;
+        _isCreateMoney = false;
+        _valueOfMix = 0;
+        Pause = false;
+        IsWaitHightLightAngry = false;
+        _sequence = null;
+        if (_box is not null) _box.Enabled = false;
+        if (_stateCustomer is { } state)
+        {
+            state.isAngry = false;
+            state.stateLike = CUSTOMER_STATE.LIKE;
+            state.animRun = false;
+        }
+        DirectionCome = CaculateChooseDirection();
+        Transform.LocalScale = Vector2.One;
+        if (group is not null) group.Alpha = 1;
+        requestBubble?.ResetBubble();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Plays each of the customer's clips once and fills, pops and ticks its bubble with
+    /// <paramref name="dish"/>, so what they make on first use is made at level start and not on the first
+    /// visit; <see cref="Reset"/> follows and puts it all back.</summary>
+    public void WarmUp(PRODUCT_TYPE dish)
+    {
+        if (_stateCustomer is { } state)
+        {
+            state.Come();
+            state.Idle();
+            state.Happy();
+            state.Worry();
+            state.Angry();
+            state.Leave();
+        }
+        if (requestBubble is not { } bubble || dish == PRODUCT_TYPE.NONE) return;
+        itemList.Clear();
+        for (int i = 0; i < OrderBubble.MaxDishes; i++) itemList.Add(dish);
+        bubble.Build(itemList, _dishPicture, s_dishLayers);
+        bubble.PopIn(Vector2.One);
+        for (int i = 0; i < OrderBubble.MaxDishes; i++) bubble.Tick(i);
+        itemList.Clear();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_box is not null) _box.Entered -= OnTouch;
+        if (requestBubble is { } b && !b.IsDestroyed) GameObject.Destroy(b.GameObject);
+        IsLeaving.Dispose();
+    }
+}

@@ -1,0 +1,56 @@
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Kitchen;
+using TasteTrail.Save;
+using TasteTrail.Utility;
+
+namespace TasteTrail.Customers;
+
+/// <summary>
+/// The pictures of an ordered dish as the kitchen shows it: its cooked base with each topping stacked
+/// on it, so two pizzas with different toppings look different in an order bubble. Worked out once per
+/// kitchen (per ingredient pool) and dish type, then reused by every order.
+/// </summary>
+internal static class DishPictures
+{
+    private static readonly Dictionary<PRODUCT_TYPE, Sprite[]> Cache = [];
+    private static readonly List<string> Scratch = [];
+    private static IngredientFactory? _cachedFor;
+
+    /// <summary>The layers of <paramref name="type"/> (base first), or null when the running kitchen cannot
+    /// draw it (no kitchen yet, or no recipe): the caller then shows the dish's single picture.</summary>
+    public static Sprite[]? LayersOf(PRODUCT_TYPE type)
+    {
+        var factory = IngredientFactory.instance;
+        if (factory is null || factory.IsDestroyed) return null;
+        if (!ReferenceEquals(factory, _cachedFor))
+        {
+            Cache.Clear();
+            _cachedFor = factory;
+        }
+        if (Cache.TryGetValue(type, out var known)) return known.Length == 0 ? null : known;
+        var layers = Build(type, factory);
+        Cache[type] = layers;
+        return layers.Length == 0 ? null : layers;
+    }
+
+    private static Sprite[] Build(PRODUCT_TYPE type, IngredientFactory factory)
+    {
+        var book = GameplayLoader.Instance?.ObjectTypes.productPrfs;
+        if (book is null) return [];
+        for (int i = 0; i < book.Count; i++)
+        {
+            var entry = book[i];
+            if (entry.productType != type) continue;
+            if (!FoodSprites.DishLayers(entry.ingredientsType, factory.ingredientLst, 0, Scratch) || Scratch.Count == 0) return [];
+            var sprites = new Sprite[Scratch.Count];
+            for (int k = 0; k < sprites.Length; k++)
+            {
+                var sprite = GameHostSprites.Load(Scratch[k]);
+                if (sprite is null || sprite.IsMissing) return [];
+                sprites[k] = sprite;
+            }
+            return sprites;
+        }
+        return [];
+    }
+}

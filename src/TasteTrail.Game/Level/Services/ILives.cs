@@ -1,0 +1,11 @@
+namespace TasteTrail.Level.Services;
+
+/// <summary>The player's lives as the level uses them.</summary>
+public interface ILives
+{
+    /// <summary>Lives left now.</summary>
+    int Lives { get; }
+
+    /// <summary>Takes one life (a loss, or leaving a level that was not won).</summary>
+    void ConsumeLife();
+}

@@ -1,0 +1,248 @@
+using Microsoft.Extensions.Logging;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Scenes;
+using TasteTrail.Level;
+using TasteTrail.Level.Services;
+using TasteTrail.Platform;
+using TasteTrail.Save;
+using TasteTrail.Utility;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// The one object that lives for the whole run: the flags that carry facts from one scene to the next,
+/// the back key and the quit dialog, the notices, and the two video rewards. The back key (Escape) is
+/// handled in this order: ignored while a loading runs; with the quit dialog up it means "No"; with a
+/// window open it closes the topmost one; in a level it opens the pause screen; elsewhere it opens
+/// the quit dialog. The game never quits without asking.
+/// </summary>
+public sealed class AllManage : Singleton<AllManage>
+{
+    public const string FirstScene = "FirstScense";
+    public const string MainMenu = "MainMenu";
+    public const string GamePlay = "GamePlay";
+
+    /// <summary>Preference key of the notifications switch.</summary>
+    public const string KeyNotiEnable = "noti_enable";
+
+    /// <summary>Seconds in which a second back press counts as the same one.</summary>
+    public const double BackRepeatSeconds = 0.3;
+
+    /// <summary>The window ("setting" or "pause") waiting for an advertisement to close; "" for none.</summary>
+    public string popupToShow = string.Empty;
+
+    /// <summary>Notifications on (1) or off (0); mirrors "noti_enable".</summary>
+    public int isNotiOn = 1;
+
+    /// <summary>True until the player picks a region on the world map in this run.</summary>
+    public bool isFirstPlayGame = true;
+
+    /// <summary>The quit dialog.</summary>
+    public GameObject? quitDialog;
+
+    /// <summary>Where notices go when no parent is given (the run-long overlay).</summary>
+    public GameObject? noticeLayer;
+
+    /// <summary>The template every notice is built from.</summary>
+    public IPrefab? notificationText;
+
+    private GameHost? _host;
+    private double _lastBack = double.NegativeInfinity;
+
+    /// <summary>The level index last chosen to play.</summary>
+    public int CurrentLevelPlayWin { get; set; }
+
+    /// <summary>True when the last level was won (the level sets it on a win, clears it on a loss and at start).</summary>
+    public bool IsWinState { get; set; }
+
+    /// <summary>True while the quit dialog is up.</summary>
+    public bool IsQuitGame { get; private set; }
+
+    /// <summary>True from the first scene's start until a level starts.</summary>
+    public bool IsFirstPlay { get; set; }
+
+    /// <summary>True while the quit dialog is shown.</summary>
+    public bool IsQuitDialogOpen => quitDialog is not null && quitDialog.ActiveSelf;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        dontDestroy = true;
+        base.Awake();
+        if (!IsInstance) return;
+        quitDialog?.SetActive(false);
+        _host = GameHost.Current;
+        if (_host is null) return;
+        _host.Time.TargetFrameRate = 60;
+        isNotiOn = _host.Preferences.GetInt(KeyNotiEnable, 1);
+        _host.Input.BackPressed += OnBackPressed;
+        _host.Scenes.SceneUnloaded += OnSceneUnloaded;
+        // The menus own the level's screens; a test or tool that set its own keeps them.
+        if (LevelServices.Current.Screens is ResultCardScreens) LevelServices.Current.Screens = new LevelScreens();
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        if (!IsInstance || _host is null) return;
+        popupToShow = string.Empty;
+        SetCurrentLevelToHighestUnlocked();
+        if (!_host.Preferences.HasKey(PlayPreferentsData.TotalWinState)) _host.Preferences.SetInt(PlayPreferentsData.TotalWinState, 0);
+        if (GameplayLoader.Instance is { } loader) loader.MainMenuRequested += OnMainMenuRequested;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (!IsInstance || _host is null) return;
+        _host.Input.BackPressed -= OnBackPressed;
+        _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        if (GameplayLoader.Instance is { } loader) loader.MainMenuRequested -= OnMainMenuRequested;
+        _host = null;
+    }
+
+    /// <summary>Stores the notifications switch in "noti_enable" and saves the preferences.</summary>
+    public void SetNotiOnOff(int value)
+    {
+        isNotiOn = value;
+        if (_host is null) return;
+        _host.Preferences.SetInt(KeyNotiEnable, value);
+        _host.Preferences.Save();
+    }
+
+    /// <summary>The active scene's name.</summary>
+    public string GetCurrentScene() => _host?.Scenes.ActiveSceneName ?? string.Empty;
+
+    /// <summary>Shows a short floating notice under <paramref name="parent"/> (the run-long overlay when null).</summary>
+    public GameObject? ShowNotifyText(string message, GameObject? parent = null)
+    {
+        var layer = parent ?? noticeLayer;
+        if (notificationText is null || layer is null || layer.IsDestroying) return null;
+        var notice = GameObject.Instantiate(notificationText, layer);
+        if (notice.GetComponent<NotifyText>() is { text: { } label }) label.Text = message ?? string.Empty;
+        return notice;
+    }
+
+    /// <summary>The main menu's free-reward video: 2 ladles, then 500 coins.</summary>
+    public void SuccessVideoAds()
+    {
+        if (GameplayLoader.Instance is not { } loader) return;
+        loader.AddHardCurrency(2);
+        loader.AddCoin(500);
+    }
+
+    /// <summary>The free-reward video failed: nothing is given.</summary>
+    public void FailVideoAds() { }
+
+    /// <summary>The extra-life video: below the maximum it closes "Getmorelife" and gives one life; at the
+    /// maximum nothing happens and the window stays.</summary>
+    public void AddValueEnergyVideoReward()
+    {
+        if (LivesManager.Current is not { } lives || lives.IsFull) return;
+        MainMenuManager.Instance?.mainRoot?.HidePopup(UIGetMoreLife.PopupId);
+        lives.GiveLives(1);
+    }
+
+    /// <summary>Shows the quit dialog; in a level it holds play until the dialog goes.</summary>
+    public void ShowQuitDialog()
+    {
+        if (quitDialog is null) return;
+        IsQuitGame = true;
+        PopupController.PauseReasons.Add(PauseReason.QuitDialog);
+        quitDialog.SetActive(true);
+        quitDialog.SetAsLastSibling();
+    }
+
+    /// <summary>"No": closes the dialog and puts things back as they were before it.</summary>
+    public void NoButtonOnclick()
+    {
+        quitDialog?.SetActive(false);
+        IsQuitGame = false;
+        PopupController.PauseReasons.Remove(PauseReason.QuitDialog);
+    }
+
+    /// <summary>"Yes": saves and quits the application.</summary>
+    public void YesButtonOnclick()
+    {
+        if (_host is null) return;
+        _host.Preferences.Save();
+        GameplayLoader.Instance?.SaveIfDirty();
+        _host.Services.Quit();
+    }
+
+    /// <summary>True while a loading runs (the splash's first loading or a scene load); the back key and taps wait.</summary>
+    public bool IsLoading()
+    {
+        if (LoadingController.Instance is { } loading && (loading.IsLoadingScene() || loading.IsShowing)) return true;
+        return FirstScense.Instance is { IsRevealed: false } first && first.IsActiveAndEnabled;
+    }
+
+    /// <summary>The back key, in the order documented on this class.</summary>
+    public void OnBackPressed()
+    {
+        if (_host is null) return;
+        double now = _host.Time.UnscaledTime;
+        if (now - _lastBack < BackRepeatSeconds) return;
+        _lastBack = now;
+        if (IsLoading()) return;
+        if (IsQuitDialogOpen)
+        {
+            NoButtonOnclick();
+            return;
+        }
+        if (PopupController.TopmostOpen() is { } open)
+        {
+            open.HideTop();
+            return;
+        }
+        if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && GameManager.Current is { IsStarted: true } running && !running.IsDestroyed)
+        {
+            // The same as the level's pause button; a finished level waits for its result screen.
+            if (running.IsPlayFrozen || running.IsGameFinish) return;
+            if (running.playing.Value) running.PauseGame();
+            running.services.Screens.ShowPause(running);
+            return;
+        }
+        if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && FindLevelPopups() is { } level && level.GetPopup("pause") is not null)
+        {
+            level.ShowPopup("pause");
+            return;
+        }
+        ShowQuitDialog();
+    }
+
+    private PopupController? FindLevelPopups() => _host?.World.FindObjectOfType<PopupController>();
+
+    private void SetCurrentLevelToHighestUnlocked()
+    {
+        if (GameplayLoader.Instance is not { } loader || _host is null) return;
+        int last = Math.Max(0, loader.GetLevelData().levelData.Count - 1);
+        int max = loader.GetMaxLevelUnlock();
+        if (max > last)
+        {
+            _host.Logger.LogWarning("MaxLevelUnlock {Max} is past the last level; clamped to {Last}", max, last);
+            _host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, last);
+            max = last;
+        }
+        loader.SetCurLevel(Math.Clamp(max, 0, last));
+        loader.SaveIfDirty();
+    }
+
+    /// <summary>Puts the current level on the highest unlocked one, within the catalogue (the first scene does it on every start).</summary>
+    public void ResetCurrentLevel() => SetCurrentLevelToHighestUnlocked();
+
+    private void OnMainMenuRequested()
+    {
+        isFirstPlayGame = false;
+        GameplayLoader.Instance?.SaveDataPlayerLocal();
+        LoadingController.Instance?.Loading(MainMenu);
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        // A level's pause seam goes with its scene, and so does anything the dialog was holding.
+        if (string.Equals(scene.Name, GamePlay, StringComparison.Ordinal)) PopupController.LevelPause = null;
+        if (IsQuitDialogOpen) NoButtonOnclick();
+    }
+}

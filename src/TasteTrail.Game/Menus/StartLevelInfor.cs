@@ -1,0 +1,126 @@
+using System.Globalization;
+using TasteTrail.Catalogue;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Save;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// The level start screen ("StartLevel"): "Level n", the main mission's target with its one icon,
+/// the extra missions the level has, and the stars earned, which appear one by one after half a
+/// second. Its play button starts the level through the level list. Booster slots and the upgrade
+/// recommendation join the screen with their features.
+/// </summary>
+public sealed class StartLevelInfor : Component
+{
+    /// <summary>Seconds before the first star shows.</summary>
+    public const float StarsDelay = 0.5f;
+
+    /// <summary>Seconds between stars.</summary>
+    public const float StarStep = 0.1f;
+
+    public Label? txtCurrentLevel;
+    public Label? txtValueMainMission;
+
+    /// <summary>The main-mission icons in the order dish, like, coin.</summary>
+    public readonly GameObject?[] mainMisionIcon = new GameObject?[3];
+
+    /// <summary>The extra-mission icons in the order burn, bin, angry customer, time.</summary>
+    public readonly GameObject?[] extraMission = new GameObject?[4];
+
+    /// <summary>The three earned-star pictures.</summary>
+    public readonly GameObject?[] star = new GameObject?[3];
+
+    /// <summary>The play button (hidden without a gameplay scene).</summary>
+    public GameObject? playButton;
+
+    public int currentLevelSelected;
+    public LevelDataClass? currentLevel;
+    public int maxLevelUnlock;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => Fill();
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < extraMission.Length; i++) extraMission[i]?.SetActive(false);
+        for (int i = 0; i < star.Length; i++)
+        {
+            if (star[i] is not { } s) continue;
+            s.DOKill();
+            s.SetActive(false);
+        }
+    }
+
+    /// <summary>Fills the screen for the main menu's selected level.</summary>
+    public void Fill()
+    {
+        if (GameplayLoader.Instance is not { } loader || MainMenuManager.Instance is not { } menu) return;
+        int count = loader.GetLevelData().levelData.Count;
+        if (count == 0) return;
+        currentLevelSelected = Math.Clamp(menu.currentLevelSelected, 0, count - 1);
+        currentLevel = loader.GetLevelData(currentLevelSelected);
+        maxLevelUnlock = loader.GetMaxLevelUnlock();
+        if (txtCurrentLevel is not null) txtCurrentLevel.Text = "Level " + (currentLevelSelected + 1).ToString(CultureInfo.InvariantCulture);
+        int target = currentLevel.mainMission switch
+        {
+            MAIN_MISSION.DISH => currentLevel.dishTarget,
+            MAIN_MISSION.LIKE => currentLevel.likeTarget,
+            _ => currentLevel.coinTarget,
+        };
+        if (txtValueMainMission is not null) txtValueMainMission.Text = target.ToString(CultureInfo.InvariantCulture);
+        mainMisionIcon[0]?.SetActive(currentLevel.mainMission == MAIN_MISSION.DISH);
+        mainMisionIcon[1]?.SetActive(currentLevel.mainMission == MAIN_MISSION.LIKE);
+        mainMisionIcon[2]?.SetActive(currentLevel.mainMission is not MAIN_MISSION.DISH and not MAIN_MISSION.LIKE);
+        extraMission[0]?.SetActive(currentLevel.isPreventBurn);
+        extraMission[1]?.SetActive(currentLevel.isPreventBin);
+        extraMission[2]?.SetActive(currentLevel.isAngryCustomer);
+        extraMission[3]?.SetActive(currentLevel.isTime);
+        LayOutExtras();
+        int earned = Math.Clamp(currentLevel.star, 0, 3);
+        for (int i = 0; i < star.Length; i++)
+        {
+            if (star[i] is { } s) ActiveStar(i, s, i < earned);
+        }
+        playButton?.SetActive(GameHost.Current?.Scenes.IsRegistered(AllManage.GamePlay) == true);
+    }
+
+    /// <summary>Shows star picture <paramref name="i"/> after the screen's delay plus i × 0.1 s.</summary>
+    public void ActiveStar(int i, GameObject starObject, bool earned)
+    {
+        ArgumentNullException.ThrowIfNull(starObject);
+        starObject.DOKill();
+        starObject.SetActive(false);
+        if (!earned) return;
+        Tween.DelayedCall(starObject.Parent, StarsDelay + i * StarStep, () => PopIn(starObject), unscaled: true);
+    }
+
+    private static void PopIn(GameObject starObject)
+    {
+        if (starObject.IsDestroyed) return;
+        starObject.SetActive(true);
+        starObject.Transform.LocalScale = System.Numerics.Vector2.Zero;
+        starObject.Transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    // The shown extra-mission icons sit side by side, centred.
+    private void LayOutExtras()
+    {
+        int shown = 0;
+        for (int i = 0; i < extraMission.Length; i++)
+        {
+            if (extraMission[i] is { ActiveSelf: true }) shown++;
+        }
+        float x = -(shown - 1) * 55f;
+        for (int i = 0; i < extraMission.Length; i++)
+        {
+            if (extraMission[i] is not { ActiveSelf: true } icon) continue;
+            icon.Transform.AnchoredPosition = new System.Numerics.Vector2(x, icon.Transform.AnchoredPosition.Y);
+            x += 110f;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Platform;
+using TasteTrail.Save;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// The "Getmorelife" window: refill every life for ladles, or (once advertisements exist) one life for
+/// a video; until then the video offer stays hidden. Short of ladles it says "Not enough ladles"
+/// (the ladle shop is not there yet).
+/// </summary>
+public sealed class UIGetMoreLife : Component
+{
+    /// <summary>The window's identifier.</summary>
+    public const string PopupId = "Getmorelife";
+
+    /// <summary>Notice when the ladles do not cover the refill.</summary>
+    public const string NotEnoughLadlesText = "Not enough ladles";
+
+    /// <summary>Notice when every life is already there.</summary>
+    public const string EnergyFullText = "Energy Full";
+
+    /// <summary>Notice when a video did not pay.</summary>
+    public const string RewardFailedText = "Reward Failed";
+
+    /// <summary>Notice when there is no video to show.</summary>
+    public const string NoAdsText = "Something wrong, no ads to show!";
+
+    /// <summary>Refills every life for ladles.</summary>
+    public Button? refillBtn;
+
+    /// <summary>One life for a rewarded video; hidden until advertisements exist.</summary>
+    public GameObject? videoRewardBtn;
+
+    /// <summary>The countdown to the next life inside the window.</summary>
+    public Label? nextLifeText;
+
+    /// <summary>Price of a full refill in ladles.</summary>
+    public int refillEnergyPrice = 20;
+
+    private LivesManager? _lives;
+
+    /// <inheritdoc/>
+    protected override void Awake() => refillBtn?.AddListener(RefillEnergy);
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        videoRewardBtn?.SetActive(false);
+        _lives = LivesManager.Current;
+        if (_lives is null) return;
+        _lives.RecoveryTimeChanged += OnTime;
+        OnTime();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (_lives is not null) _lives.RecoveryTimeChanged -= OnTime;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => refillBtn?.RemoveListener(RefillEnergy);
+
+    private void OnTime()
+    {
+        if (nextLifeText is null || _lives is null) return;
+        nextLifeText.Text = _lives.RemainingTimeText;
+    }
+
+    /// <summary>Refill: short of ladles → "Not enough ladles"; at full lives → "Energy Full"; otherwise the
+    /// price is paid, the window closes and every life comes back.</summary>
+    public void RefillEnergy()
+    {
+        var lives = LivesManager.Current;
+        var loader = GameplayLoader.Instance;
+        if (lives is null || loader is null) return;
+        if (loader.GetHardCurrentcy() < refillEnergyPrice)
+        {
+            Notice(NotEnoughLadlesText);
+            return;
+        }
+        if (lives.IsFull)
+        {
+            Notice(EnergyFullText);
+            return;
+        }
+        loader.RemoveHardCurrency(refillEnergyPrice);
+        GetComponentInParentController()?.HidePopup(PopupId);
+        lives.FillLives();
+    }
+
+    /// <summary>The video's failure callback.</summary>
+    public void FaileVideoReward() => Notice(RewardFailedText);
+
+    /// <summary>The video's no-video callback.</summary>
+    public void NoFillVideo() => Notice(NoAdsText);
+
+    private PopupController? GetComponentInParentController() => GameObject.Parent?.GetComponentInParent<PopupController>();
+
+    private static void Notice(string text)
+    {
+        if (MainMenuManager.Instance is { } menu) menu.ShowNotifyText(text);
+        else AllManage.Instance?.ShowNotifyText(text);
+    }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Level;
+using TasteTrail.Save;
+using TasteTrail.Sound;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// The win screen ("win"). When shown it records the progress ("MaxLevelUnlock" rises to the next
+/// level, "TotalNextLevel" counts the result), plays the reward cue and the looping win cue, brings
+/// the earned stars in one by one (Star1..Star3, then StarAll at three), counts the level's coins up
+/// one per frame on a first win, and pays the three-star ladle reward once. "Next" is hidden on the
+/// catalogue's last level.
+/// </summary>
+public sealed class UIWinPopup : Component
+{
+    /// <summary>Ladles paid once, on a level's third star.</summary>
+    public const int LadleReward = 3;
+
+    /// <summary>Seconds before the first star.</summary>
+    public const float FirstStarDelay = 0.35f;
+
+    /// <summary>Seconds between stars.</summary>
+    public const float StarGap = 0.3f;
+
+    private static readonly SoundNameSe[] StarCues = [SoundNameSe.Star1, SoundNameSe.Star2, SoundNameSe.Star3];
+    private static readonly Color StarOff = new(0.3f, 0.18f, 0.1f, 0.3f);
+
+    public Label? title;
+    public Label? coin;
+    public Label? ladle;
+
+    /// <summary>The two reward rows: coins, ladles.</summary>
+    public readonly GameObject?[] rewards = new GameObject?[2];
+
+    /// <summary>The double-coins video offer (hidden until advertisements exist).</summary>
+    public GameObject? btnX2CoinReward;
+
+    /// <summary>The "one more win" note, shown exactly at two stars.</summary>
+    public GameObject? allCollected;
+
+    public GameObject? nextButton;
+    public GameObject? menuButton;
+
+    /// <summary>The three star pictures.</summary>
+    public readonly List<Image> stars = [];
+
+    public bool isStopLevelWinSound;
+
+    private GameManager? _level;
+    private int _coinTarget, _coinShown;
+    private int _ladleTarget, _ladleShown;
+    private string[] _coinTexts = [];
+    private bool _leaving;
+
+    /// <summary>Ladles this screen paid (0 or <see cref="LadleReward"/>).</summary>
+    public int LadlesPaid { get; private set; }
+
+    /// <summary>Fills the screen for <paramref name="level"/>; called by the level's screens before it opens.</summary>
+    public void Show(GameManager level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        _level = level;
+        _leaving = false;
+        var host = GameHost.Current!;
+        var prefs = host.Preferences;
+        var loader = GameplayLoader.Instance;
+        int index = level.level;
+        int count = loader?.GetLevelData().levelData.Count ?? index + 1;
+        int last = Math.Max(0, count - 1);
+
+        // Progress: the next level becomes reachable (never past the catalogue).
+        if (loader is not null)
+        {
+            int next = Math.Min(index + 1, last);
+            if (!prefs.HasKey(GameplayLoader.KEY_MAX_LEVEL_UNLOCK)) prefs.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 0);
+            if (next > loader.GetMaxLevelUnlock()) loader.SetMaxLevelUnlock(next);
+        }
+        level.countNextLevel = prefs.GetInt(GameManager.KeyTotalNextLevel, 0) + 1;
+        prefs.SetInt(GameManager.KeyTotalNextLevel, level.countNextLevel);
+
+        var sound = SoundManager.Instance;
+        isStopLevelWinSound = false;
+        sound?.PlaySoundEffect(SoundNameSe.WinRewards);
+        sound?.PlaySoundEffect(SoundNameSe.Winlevel, isLoopInfinity: true, conditionStop: IsWinSoundStopped);
+
+        if (title is not null) title.Text = "Level " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        int earned = Math.Clamp(level.CurrentLevel.star, 0, 3);
+        allCollected?.SetActive(earned == 2);
+        for (int i = 0; i < stars.Count; i++)
+        {
+            var star = stars[i];
+            star.Color = StarOff;
+            star.Transform.LocalScale = System.Numerics.Vector2.One;
+            if (i >= earned) continue;
+            int n = i;
+            Tween.DelayedCall(star.GameObject, FirstStarDelay + i * StarGap, () => LightStar(n, earned), unscaled: true);
+        }
+
+        // Coins: counted up on the level's first win only (a first win is the level's first star).
+        bool paidBefore = level.CurrentLevel._timeCountToPlay > 1;
+        rewards[0]?.SetActive(!paidBefore);
+        btnX2CoinReward?.SetActive(false);
+        _coinTarget = paidBefore ? 0 : Math.Max(0, level.CoinInGame);
+        _coinShown = 0;
+        _coinTexts = BuildCountTexts(_coinTarget);
+        if (coin is not null) coin.Text = _coinTarget == 0 ? "0" : _coinTexts[0];
+
+        // Ladles: once, on the third star.
+        LadlesPaid = 0;
+        string ladleKey = GameManager.KeyCollectRewardLadle + index.ToString(CultureInfo.InvariantCulture);
+        bool ladlePaid = level.isCollectRewardLadle == 1 || prefs.GetInt(ladleKey, 0) == 1;
+        if (ladlePaid || earned < 3)
+        {
+            rewards[1]?.SetActive(false);
+            _ladleTarget = 0;
+        }
+        else
+        {
+            rewards[1]?.SetActive(true);
+            loader?.AddHardCurrency(LadleReward);
+            prefs.SetInt(ladleKey, 1);
+            level.isCollectRewardLadle = 1;
+            LadlesPaid = LadleReward;
+            _ladleTarget = LadleReward;
+        }
+        _ladleShown = 0;
+        if (ladle is not null) ladle.Text = _ladleTarget > 0 ? "1" : "0";
+        prefs.Save();
+        LayOutRewards();
+
+        nextButton?.SetActive(index < last);
+    }
+
+    // The shown reward rows sit side by side, centred.
+    private void LayOutRewards()
+    {
+        bool both = rewards[0] is { ActiveSelf: true } && rewards[1] is { ActiveSelf: true };
+        for (int i = 0; i < rewards.Length; i++)
+        {
+            if (rewards[i] is not { } row) continue;
+            float x = both ? (i == 0 ? -150 : 150) : 0;
+            row.Transform.AnchoredPosition = new System.Numerics.Vector2(x, row.Transform.AnchoredPosition.Y);
+        }
+    }
+
+    private bool IsWinSoundStopped() => isStopLevelWinSound || IsDestroyed || !GameObject.ActiveInHierarchy;
+
+    private void LightStar(int i, int earned)
+    {
+        if (i >= stars.Count || IsDestroyed) return;
+        var star = stars[i];
+        star.Color = Color.White;
+        star.Transform.LocalScale = new System.Numerics.Vector2(1.6f, 1.6f);
+        star.Transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        var sound = SoundManager.Instance;
+        sound?.PlaySoundEffect(StarCues[Math.Clamp(i, 0, 2)]);
+        if (i == 2 && earned == 3) sound?.PlaySoundEffect(SoundNameSe.StarAll, delay: 0.2f);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // The count-up moves one a frame; the texts were made when the screen opened.
+        if (_coinShown < _coinTarget)
+        {
+            _coinShown++;
+            if (coin is not null) coin.Text = _coinTexts[_coinShown];
+        }
+        if (_ladleShown < _ladleTarget)
+        {
+            _ladleShown++;
+            if (ladle is not null) ladle.Text = CountText(_ladleShown);
+        }
+    }
+
+    /// <summary>The coin text now shows <paramref name="newCoin"/> (the double-coins reward).</summary>
+    public void RefreshDoubleCoinAd(int newCoin)
+    {
+        _coinTarget = _coinShown = newCoin;
+        if (coin is not null) coin.Text = newCoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Ends the looping win cue.</summary>
+    public void StopSound() => isStopLevelWinSound = true;
+
+    /// <summary>"Next": the next level (not offered on the last one).</summary>
+    public void NextLevel()
+    {
+        if (_leaving || _level is null || _level.IsDestroyed || nextButton is not { ActiveSelf: true }) return;
+        _leaving = true;
+        StopSound();
+        _level.NextLevel();
+    }
+
+    /// <summary>"Menu": back to the main menu.</summary>
+    public void ExitMainMenu()
+    {
+        if (_leaving || _level is null || _level.IsDestroyed) return;
+        _leaving = true;
+        StopSound();
+        _level.ExitMainMenu();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => StopSound();
+
+    private static string[] BuildCountTexts(int target)
+    {
+        var texts = new string[target + 1];
+        for (int i = 0; i <= target; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    private static string CountText(int n) => n switch { 1 => "1", 2 => "2", 3 => "3", _ => n.ToString(CultureInfo.InvariantCulture) };
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Level;
+using TasteTrail.Sound;
+
+namespace TasteTrail.Menus;
+
+/// <summary>
+/// The pause screen ("pause"): "Level {0}", the music and effects switches, Continue (closes the screen,
+/// which lets the level go) and Home (the leave-level confirmation "UINotificationQuit"). Opening it
+/// by any way (the pause button, the back key) holds the level; the level plays again only when no
+/// window is left open.
+/// </summary>
+public sealed class UiPauseController : Component
+{
+    /// <summary>The screen's identifier.</summary>
+    public const string PopupId = "pause";
+
+    /// <summary>The leave-level confirmation's identifier.</summary>
+    public const string QuitId = "UINotificationQuit";
+
+    public Label? levelTitle;
+    public Image? musicIcon;
+    public Image? sfxIcon;
+
+    /// <summary>The level's windows.</summary>
+    public PopupController? popups;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (GameManager.Current is { } level)
+        {
+            if (levelTitle is not null) levelTitle.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level.level + 1);
+            if (level.playing.Value && !level.IsPlayFrozen) level.PauseGame();
+        }
+        Redraw();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => LevelScreens.ResumeSoon(GameManager.Current);
+
+    /// <summary>Continue: closes the screen; the level resumes when nothing else holds it.</summary>
+    public void Continue() => popups?.HidePopup(PopupId);
+
+    /// <summary>Home: asks before leaving the level.</summary>
+    public void Home() => popups?.ShowPopup(QuitId);
+
+    /// <summary>Music on or off.</summary>
+    public void ChangeStateBgm()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        sound.IsBgMusic = !sound.IsBgMusic;
+        Redraw();
+    }
+
+    /// <summary>Sound effects on or off.</summary>
+    public void ChangeStateSoundEffect()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        sound.IsSoundEffect = !sound.IsSoundEffect;
+        Redraw();
+    }
+
+    private void Redraw()
+    {
+        var sound = SoundManager.Instance;
+        if (GameHost.Current is not { } host) return;
+        if (musicIcon is not null) musicIcon.Color = sound is { IsBgMusic: true } ? Engine.Rendering.Color.White : Engine.Rendering.Color.White.WithAlpha(0.3f);
+        if (sfxIcon is not null) sfxIcon.Sprite = host.Assets.LoadSprite(sound is { IsSoundEffect: true } ? "emoji/speaker" : "emoji/muted");
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using TasteTrail.Catalogue;
+using TasteTrail.Customers;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Scenes;
+using TasteTrail.Kitchen;
+using TasteTrail.Level;
+using TasteTrail.Level.Services;
+using TasteTrail.Save;
+using TasteTrail.Sound;
+using TasteTrail.Utility;
+
+namespace TasteTrail.Scenes;
+
+/// <summary>
+/// Builds the gameplay scene: the level controller with every value a scene editor would set, the
+/// kitchen's place, the bubbles' layer, the top bar (customers, main mission, extra missions, sub-tasks,
+/// countdown, pause), the combo meter, the hint bubble, the notices and the popup layer.
+/// </summary>
+public static class GamePlaySceneBuilder
+{
+    /// <summary>Seat positions in the customer parent's space.</summary>
+    public static readonly Vector2[] Seats = [new(-660, 0), new(-220, 0), new(220, 0), new(660, 0)];
+
+    private static readonly Color Panel1 = Color.FromHex("#FFF8EC");
+    private static readonly Color Panel2 = Color.FromHex("#F7DDB8");
+
+    /// <summary>Creates the game data loader when the run has none yet (a level started directly).</summary>
+    public static GameplayLoader EnsureLoader()
+    {
+        var loader = GameplayLoader.Instance;
+        if (loader is not null) return loader;
+        return new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
+    }
+
+    /// <summary>Makes <paramref name="level"/> the profile's current level when the next level starts
+    /// (clamped to the catalogue there, with a warning when it is past the end).</summary>
+    public static void SetStartLevel(int level) => GameManager.RequestedLevel = level;
+
+    /// <summary>Creates the scene's objects in <paramref name="scene"/>.</summary>
+    public static void Build(GameHost host, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        EnsureLoader();
+        var root = new GameObject("Canvas");
+        root.Transform.Stretch();
+
+        var view = new GameObject("GameView", root);
+        view.Transform.Stretch();
+        var bubbles = new GameObject("Tranform", root);
+        bubbles.Transform.Stretch();
+
+        var gmObj = new GameObject("GameManager", root);
+        var gm = gmObj.AddComponent<GameManager>();
+        gm.services = LevelServices.Current;
+        gm.gameViewTranform = view;
+        gm.gameSelectLoaders =
+        [
+            new KitchenLayoutPrefab(RESTAURANT.PIZZA),
+            new KitchenLayoutPrefab(RESTAURANT.WAFFLE),
+            new KitchenLayoutPrefab(RESTAURANT.FAST_FOOD),
+            new KitchenLayoutPrefab(RESTAURANT.BBQ),
+            new KitchenLayoutPrefab(RESTAURANT.SEAFOOD),
+        ];
+        gm.customerObjs = CustomerPrefab.StandardLooks();
+        gm.custormerDestination = [.. Seats];
+        gm.soundAssetGameplay = SoundAssetInScene.All();
+        gm.rateShowIntertitialAd = 3;
+
+        BuildTopBar(root, gm);
+        BuildCombo(root, gm);
+
+        var banner = new GameObject("TimeoutServe", root);
+        banner.Transform.Place(LevelUi.Centre, new Vector2(1000, 140), new Vector2(0, 250));
+        gm.timeoutServe = banner.AddComponent(new Label { Font = FontId.Heading, FontSize = 96, Color = Color.FromHex("#FFE27A"), OutlineWidth = 8, OutlineColor = LevelUi.Cocoa, ShadowOffset = new Vector2(0, 8) });
+        banner.SetActive(false);
+
+        var fireworks = new GameObject("Fireworks", root);
+        fireworks.Transform.Place(LevelUi.Centre, new Vector2(1600, 700), new Vector2(0, 150));
+        gm.fireworkWinEffect = fireworks.AddComponent(new ParticleBurst { Settings = ParticlePresets.Fireworks() });
+
+        gm.hintBubble = BuildHintBubble(root);
+
+        var notices = new GameObject("Notices", root);
+        notices.Transform.Stretch();
+        gm.tranformCanvasTextNotification = notices;
+        var popups = new GameObject("Popups", root);
+        popups.Transform.Stretch();
+        gm.popupRoot = popups;
+        _ = scene;
+    }
+
+    private static void BuildTopBar(GameObject root, GameManager gm)
+    {
+        var bar = new GameObject("TopBar", root);
+        bar.Transform.Place(new Vector2(0.5f, 1f), new Vector2(1920, 170), new Vector2(0, -85));
+        gm.topUiGameplay = bar.AddComponent<UiGameplayController>();
+        gm.topUiGameplay.root = bar;
+
+        // Customers still to come.
+        var customers = LevelUi.Pill(bar, "Customers", LevelUi.Centre, new Vector2(230, 100), new Vector2(-800, 10), Panel1, Panel2, radius: 50);
+        LevelUi.Icon(customers.GameObject, "Icon", "emoji/person", new Vector2(76, 76), new Vector2(-60, 0));
+        gm.txtCustomer = LevelUi.Text(customers.GameObject, "Count", "0", new Vector2(120, 90), new Vector2(45, 0), 62, LevelUi.Cocoa);
+
+        // The main mission: its icon, the progress bar and "progress / target", then the extra missions.
+        var mission = LevelUi.Pill(bar, "Mission", LevelUi.Centre, new Vector2(720, 110), new Vector2(-290, 10), Panel1, Panel2, radius: 55);
+        var mo = mission.GameObject;
+        var iconHolder = new GameObject("MissionIcon", mo);
+        iconHolder.Transform.Place(new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(45, 0));
+        iconHolder.AddComponent(new Panel { Color = Color.White, CornerRadius = 60, OutlineWidth = 5, OutlineColor = LevelUi.Cocoa.WithAlpha(0.9f) });
+        gm.iconLike = LevelUi.Icon(iconHolder, "Like", "emoji/heart", new Vector2(86, 86), Vector2.Zero).GameObject;
+        gm.iconDish = LevelUi.Icon(iconHolder, "Dish", "emoji/plate", new Vector2(90, 90), Vector2.Zero).GameObject;
+        gm.iconCoin = LevelUi.Icon(iconHolder, "Coin", "emoji/coin", new Vector2(86, 86), Vector2.Zero).GameObject;
+
+        var track = new GameObject("Progress", mo);
+        track.Transform.Place(new Vector2(0, 0.5f), new Vector2(310, 56), new Vector2(275, 0));
+        track.AddComponent(new Panel { Color = LevelUi.Cocoa.WithAlpha(0.78f), CornerRadius = 28 });
+        var fillObj = new GameObject("Fill", track);
+        fillObj.Transform.Stretch(7, 7, 7, 7);
+        gm.fillMainMisionProgress = fillObj.AddComponent(new Image { Color = Color.FromHex("#FFC93C"), FillMethod = FillMethod.Horizontal, FillAmount = 0 });
+        var shine = new GameObject("Shine", fillObj);
+        shine.Transform.Stretch(0, 22, 0, 0);
+        shine.AddComponent(new Image { Color = Color.White.WithAlpha(0.22f) });
+        var value = new GameObject("Value", track);
+        value.Transform.Stretch();
+        gm.valueProgres = value.AddComponent(new Label { Text = "0 / 0", Font = FontId.Heading, FontSize = 40, Color = Color.White, OutlineWidth = 3, OutlineColor = LevelUi.Cocoa });
+
+        var extras = new GameObject("ExtraMissions", mo);
+        extras.Transform.Place(new Vector2(1, 0.5f), new Vector2(270, 90), new Vector2(-145, 0));
+        gm.extraMissionRow = extras;
+        gm.iconPreBurn = ExtraIcon(extras, "NoBurn", "emoji/fire");
+        gm.iconPreBin = ExtraIcon(extras, "NoBin", "emoji/trash");
+        gm.iconAngryCustomer = ExtraIcon(extras, "NoAngry", "emoji/angry");
+        gm.iconTime = ExtraIcon(extras, "Time", "emoji/hourglass", forbidden: false);
+
+        // Sub-tasks under the mission.
+        var tasks = new GameObject("SubTasks", bar);
+        tasks.Transform.Place(LevelUi.Centre, new Vector2(420, 70), new Vector2(300, 10));
+        for (int i = 0; i < 2; i++)
+        {
+            var pill = LevelUi.Pill(tasks, "SubTask" + (i + 1), LevelUi.Centre, new Vector2(190, 84), new Vector2(-100 + i * 205, 0), Panel1, Panel2, radius: 42, outline: 4);
+            var icon = LevelUi.Icon(pill.GameObject, "Icon", null, new Vector2(68, 68), new Vector2(-50, 0));
+            var text = LevelUi.Text(pill.GameObject, "Count", "0/0", new Vector2(110, 70), new Vector2(36, 0), 40, LevelUi.Cocoa);
+            if (i == 0) { gm.iconTaskProgress_1 = icon.GameObject; gm.subTaskProgress_1 = text; }
+            else { gm.iconTaskProgress_2 = icon.GameObject; gm.subTaskProgress_2 = text; }
+        }
+
+        // The countdown of timed levels.
+        var timer = LevelUi.Pill(bar, "Countdown", LevelUi.Centre, new Vector2(200, 100), new Vector2(700, 10), Color.FromHex("#FFE9E2"), Color.FromHex("#F8C3B3"), radius: 50);
+        LevelUi.Icon(timer.GameObject, "Icon", "emoji/clock", new Vector2(70, 70), new Vector2(-55, 0));
+        gm.txtTimeCountdow = LevelUi.Text(timer.GameObject, "Seconds", "0", new Vector2(120, 90), new Vector2(35, 0), 54, LevelUi.Tomato, outline: 0);
+        gm.timeCountdownPanel = timer.GameObject;
+
+        // Pause: the pause screen of the level's screens.
+        var pause = LevelUi.Button(bar, "Pause", string.Empty, new Vector2(104, 104), new Vector2(875, 10), LevelUi.Sky, LevelUi.Sky.Shade(-0.25f), () =>
+        {
+            if (gm.IsPlayFrozen || !gm.playing.Value) return;
+            gm.PauseGame();
+            gm.services.Screens.ShowPause(gm);
+        });
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var stroke = new GameObject(side < 0 ? "BarLeft" : "BarRight", pause.GameObject);
+            stroke.Transform.Place(LevelUi.Centre, new Vector2(18, 48), new Vector2(side * 14, 0));
+            stroke.AddComponent(new Panel { Color = Color.White, CornerRadius = 8 });
+        }
+        gm.pauseButton = pause.GameObject;
+    }
+
+    private static GameObject ExtraIcon(GameObject parent, string name, string sprite, bool forbidden = true)
+    {
+        var holder = new GameObject(name, parent);
+        holder.Transform.Place(LevelUi.Centre, new Vector2(60, 60), Vector2.Zero);
+        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 30, OutlineWidth = 4, OutlineColor = forbidden ? LevelUi.Tomato : LevelUi.Cocoa.WithAlpha(0.8f) });
+        LevelUi.Icon(holder, "Icon", sprite, new Vector2(44, 44), Vector2.Zero);
+        if (forbidden)
+        {
+            var slash = new GameObject("Slash", holder);
+            slash.Transform.Place(LevelUi.Centre, new Vector2(60, 7), Vector2.Zero);
+            slash.Transform.LocalRotation = -45;
+            slash.AddComponent(new Panel { Color = LevelUi.Tomato, CornerRadius = 3 });
+        }
+        return holder;
+    }
+
+    private static void BuildCombo(GameObject root, GameManager gm)
+    {
+        var combo = new GameObject("Combo", root);
+        combo.Transform.Place(LevelUi.Centre, new Vector2(320, 80), new Vector2(-780, 345));
+        combo.AddComponent(new Panel { Color = LevelUi.Cocoa.WithAlpha(0.55f), CornerRadius = 40 });
+        var clock = new GameObject("Clock", combo);
+        clock.Transform.Place(new Vector2(0, 0.5f), new Vector2(62, 62), new Vector2(38, 0));
+        clock.AddComponent(new Panel { Color = Color.White.WithAlpha(0.25f), CornerRadius = 31 });
+        var clockFill = new GameObject("Fill", clock);
+        clockFill.Transform.Stretch(4, 4, 4, 4);
+        var control = combo.AddComponent<ComboControl>();
+        control.clockTime = clockFill.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/clock"), FillMethod = FillMethod.Radial360, FillAmount = 0, PreserveAspect = true });
+        var colors = new[] { "#FFE27A", "#FFC93C", "#FF9E3D", "#FF6F4A", "#FF4F7E" };
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -50 + i * 46;
+            var slot = new GameObject("Slot" + i, combo);
+            slot.Transform.Place(LevelUi.Centre, new Vector2(36, 46), new Vector2(x, 0));
+            slot.AddComponent(new Panel { Color = Color.White.WithAlpha(0.2f), CornerRadius = 12 });
+            var seg = new GameObject("Segment" + i, slot);
+            seg.Transform.Stretch();
+            seg.AddComponent(new Panel { Color = Color.FromHex(colors[i]), BottomColor = Color.FromHex(colors[i]).Shade(-0.2f), CornerRadius = 12, OutlineWidth = 3, OutlineColor = Color.White.WithAlpha(0.8f) });
+            seg.SetActive(false);
+            control._element[i] = seg;
+        }
+        control.effectParent = combo;
+        gm.comboBonus = control;
+    }
+
+    private static LevelHintBubble BuildHintBubble(GameObject root)
+    {
+        var obj = new GameObject("HintBubble", root);
+        obj.Transform.Place(LevelUi.Centre, new Vector2(1180, 210), new Vector2(60, -300));
+        obj.AddComponent(new SortingGroup { LayerName = "Tutorial", OverrideSorting = true });
+        var card = obj.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 50, OutlineWidth = 6, OutlineColor = LevelUi.Cocoa, ShadowOffset = 10, RaycastTarget = true });
+        _ = card;
+        var chef = new GameObject("Chef", obj);
+        chef.Transform.Place(new Vector2(0, 0.5f), new Vector2(230, 230), new Vector2(-60, 10));
+        chef.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/chef"), PreserveAspect = true });
+        var textObj = new GameObject("Text", obj);
+        textObj.Transform.Stretch(190, 40, 50, 40);
+        var text = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 44, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.Left });
+        var tap = new GameObject("TapHint", obj);
+        tap.Transform.Place(new Vector2(1, 0), new Vector2(300, 40), new Vector2(-170, 28));
+        tap.AddComponent(new Label { Text = "Tap to close", Font = FontId.Body, FontSize = 28, Color = LevelUi.Cocoa.WithAlpha(0.6f), Align = TextAlign.Right });
+        var bubble = obj.AddComponent<LevelHintBubble>();
+        bubble.text = text;
+        obj.SetActive(false);
+        return bubble;
+    }
+}

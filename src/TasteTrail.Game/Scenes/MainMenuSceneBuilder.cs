@@ -1,0 +1,374 @@
+using System.Globalization;
+using System.Numerics;
+using TasteTrail.Catalogue;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Scenes;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Menus;
+using TasteTrail.Save;
+
+namespace TasteTrail.Scenes;
+
+/// <summary>
+/// Builds "MainMenu": the level map of the region (130 level buttons along a winding road through the
+/// five restaurants' areas, on a horizontally scrolling view named "View"), the currency bar (coins,
+/// ladles, stars, lives with their countdown), the way back to the world map, the rate and sound
+/// buttons, and the menu's windows (the level start screen, the three-star notice, more lives).
+/// </summary>
+public static class MainMenuSceneBuilder
+{
+    /// <summary>The scene's name.</summary>
+    public const string SceneName = AllManage.MainMenu;
+
+    /// <summary>Map units between two level buttons.</summary>
+    public const float LevelSpacing = 175;
+
+    /// <summary>Levels per culled piece of the map.</summary>
+    public const int LevelsPerChunk = 8;
+
+    private const float AreaPadding = 330;
+    private const float MapHeight = 1080;
+
+    private static readonly Color[] AreaColors =
+    [
+        Color.FromHex("#FFD9C2"), Color.FromHex("#FFE9B8"), Color.FromHex("#FFD6D6"), Color.FromHex("#F3D3B5"), Color.FromHex("#CDEBF5"),
+    ];
+
+    private static readonly Color[] FaceColors =
+    [
+        Color.FromHex("#F0562E"), Color.FromHex("#F2A93B"), Color.FromHex("#E8465F"), Color.FromHex("#B8602E"), Color.FromHex("#2E9BCB"),
+    ];
+
+    /// <summary>Creates the menu's objects in <paramref name="scene"/>.</summary>
+    public static void Build(GameHost host, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _ = scene;
+        var root = new GameObject("Canvas");
+        root.Transform.Stretch();
+        var menu = root.AddComponent<MainMenuManager>();
+
+        var bg = new GameObject("Background", root);
+        bg.Transform.Stretch();
+        bg.AddComponent(new Panel { Color = Color.FromHex("#BFE6FF"), BottomColor = Color.FromHex("#FFF1D6"), CornerRadius = 0 });
+        BuildMap(host, root, menu);
+        BuildCurrencyBar(host, root, menu);
+        BuildCorners(host, root, menu);
+        BuildPopups(host, root, menu);
+    }
+
+    /// <summary>Where level <paramref name="index"/> of restaurant area <paramref name="area"/> sits on the map
+    /// (x from the map's left edge, y from its middle).</summary>
+    public static Vector2 LevelPoint(int index, int area)
+    {
+        float x = AreaPadding + index * LevelSpacing + area * 2 * AreaPadding;
+        float y = -70 + 170 * MathF.Sin(index * 0.55f) + 60 * MathF.Sin(index * 0.21f + 1);
+        return new Vector2(x, y);
+    }
+
+    private static void BuildMap(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var loader = GameplayLoader.Instance;
+        var levels = loader?.GetLevelData().levelData ?? [];
+        var view = new GameObject("View", root);
+        view.Transform.Stretch();
+        view.AddComponent(new Image { Color = Color.White.WithAlpha(0), RaycastTarget = true });
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Vertical = false;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        scroll.DecelerationRate = 0.1f;
+        menu.mapView = scroll;
+
+        int count = levels.Count;
+        int areaOf(int level) => count == 0 ? 0 : Math.Max(0, RestaurantUnlocks.IndexOf(levels[level].restaurant));
+        float width = count == 0 ? 1920 : LevelPoint(count - 1, areaOf(count - 1)).X + AreaPadding;
+        var content = new GameObject("Content", view);
+        content.Transform.Place(new Vector2(0, 0.5f), new Vector2(width, MapHeight), Vector2.Zero, new Vector2(0, 0.5f));
+        scroll.Content = content.Transform;
+
+        var shopPlay = content.AddComponent<UIShopPlay>();
+        menu.uiShopPlay = shopPlay;
+        var culling = view.AddComponent(new MapCulling { scroll = scroll });
+        menu.culling = culling;
+
+        var areas = new GameObject("Areas", content);
+        areas.Transform.Stretch();
+        var road = new GameObject("Road", content);
+        road.Transform.Stretch();
+
+        // Each area: its ground, its sign at the entrance, a few of its dishes, its closed sign.
+        for (int a = 0; a < RestaurantUnlocks.MapOrder.Length; a++)
+        {
+            int first = -1, last = -1;
+            for (int i = 0; i < count; i++)
+            {
+                if (areaOf(i) != a) continue;
+                if (first < 0) first = i;
+                last = i;
+            }
+            if (first < 0) continue;
+            float x0 = LevelPoint(first, a).X - AreaPadding + 20, x1 = LevelPoint(last, a).X + AreaPadding - 20;
+            BuildArea(host, areas, menu, culling, a, first, last, x0, x1);
+            var group = new GameObject("Group" + a.ToString(CultureInfo.InvariantCulture), content);
+            group.Transform.Stretch();
+            menu.listLevel[a] = group;
+        }
+
+        GameObject? chunk = null;
+        GameObject? roadChunk = null;
+        int chunkArea = -1;
+        for (int i = 0; i < count; i++)
+        {
+            int a = areaOf(i);
+            if (chunk is null || a != chunkArea || (i - FirstOf(levels, a)) % LevelsPerChunk == 0)
+            {
+                chunkArea = a;
+                int start = i;
+                int end = Math.Min(count - 1, i + LevelsPerChunk - 1);
+                while (areaOf(end) != a) end--;
+                float cx0 = LevelPoint(start, a).X - LevelSpacing, cx1 = LevelPoint(end, a).X + LevelSpacing;
+                string n = i.ToString(CultureInfo.InvariantCulture);
+                chunk = Chunk(menu.listLevel[a]!, "Chunk" + n, cx0, cx1);
+                roadChunk = Chunk(road, "Road" + n, cx0, cx1);
+                culling.chunks.Add(chunk);
+                culling.chunks.Add(roadChunk);
+            }
+            var p = LevelPoint(i, a);
+            float chunkX = chunk.Transform.AnchoredPosition.X;
+            if (i + 1 < count && areaOf(i + 1) == a) RoadDots(roadChunk!, p - new Vector2(chunkX, 0), LevelPoint(i + 1, a) - new Vector2(chunkX, 0));
+            // Now and then one of the area's dishes, on the far side of the road from the button.
+            if (i % 4 == 2)
+            {
+                float y = p.Y > -70 ? Math.Max(-330, p.Y - 240) : Math.Min(280, p.Y + 250);
+                var deco = MenuKit.Icon(host, roadChunk!, "Dish", RestaurantLook.DishOf(RestaurantUnlocks.MapOrder[a])["emoji/".Length..], 110, new Vector2(p.X - chunkX, y));
+                deco.Color = Color.White.WithAlpha(0.6f);
+                deco.Transform.LocalRotation = i % 8 == 2 ? -12 : 10;
+            }
+            var button = BuildLevelButton(host, chunk, i, p - new Vector2(chunkX, 0), FaceColors[a]);
+            button.shopPlay = shopPlay;
+            shopPlay.listLevelButtons.Add(button);
+        }
+    }
+
+    private static int FirstOf(List<LevelDataClass> levels, int area)
+    {
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (Math.Max(0, RestaurantUnlocks.IndexOf(levels[i].restaurant)) == area) return i;
+        }
+        return 0;
+    }
+
+    private static GameObject Chunk(GameObject parent, string name, float x0, float x1)
+    {
+        var chunk = new GameObject(name, parent);
+        chunk.Transform.Place(new Vector2(0, 0.5f), new Vector2(x1 - x0, MapHeight), new Vector2((x0 + x1) / 2, 0));
+        return chunk;
+    }
+
+    private static void BuildArea(GameHost host, GameObject areas, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
+    {
+        var restaurant = RestaurantUnlocks.MapOrder[a];
+        var area = new GameObject("Area" + a.ToString(CultureInfo.InvariantCulture), areas);
+        area.Transform.Place(new Vector2(0, 0.5f), new Vector2(x1 - x0, 760), new Vector2((x0 + x1) / 2, -60));
+        area.AddComponent(new Panel { Color = AreaColors[a], BottomColor = AreaColors[a].Shade(-0.08f), CornerRadius = 90, OutlineWidth = 6, OutlineColor = Color.White.WithAlpha(0.8f) });
+        culling.chunks.Add(area);
+        float half = (x1 - x0) / 2;
+
+        var sign = MenuKit.Node("Sign", area, new Vector2(440, 120), new Vector2(-half + 250, 300));
+        sign.AddComponent(new Panel { Color = MenuKit.Paper, BottomColor = MenuKit.PaperShade, CornerRadius = 50, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa, ShadowOffset = 8, ShadowColor = MenuKit.Cocoa.WithAlpha(0.25f) });
+        MenuKit.Icon(host, sign, "Icon", RestaurantLook.SignOf(restaurant)["emoji/".Length..], 130, new Vector2(-170, 16));
+        var name = MenuKit.Text(sign, "Name", RestaurantLook.NameOf(restaurant), 40, FaceColors[a], new Vector2(320, 70), new Vector2(50, 0), FontId.Heading);
+        name.OutlineWidth = 2;
+        name.OutlineColor = MenuKit.Cocoa;
+
+        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(0, 40)).GameObject;
+        MenuKit.Icon(host, closed, "Lock", "lock", 130, new Vector2(0, 75));
+        MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, -30));
+        string opens = a == 0 ? "Opens soon" : "Win level " + first.ToString(CultureInfo.InvariantCulture) + " to open";
+        MenuKit.Text(closed, "When", opens, 40, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, -105));
+        closed.SetActive(false);
+        menu.closedSigns[a] = closed;
+        _ = last;
+    }
+
+    private static void RoadDots(GameObject parent, Vector2 from, Vector2 to)
+    {
+        for (int d = 1; d <= 3; d++)
+        {
+            var at = Vector2.Lerp(from, to, d / 4f);
+            var dot = MenuKit.Node("Dot", parent, new Vector2(24, 24), at);
+            dot.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 12, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.55f) });
+        }
+    }
+
+    private static MapLevel BuildLevelButton(GameHost host, GameObject parent, int level, Vector2 at, Color face)
+    {
+        var obj = MenuKit.Node("Level" + level.ToString(CultureInfo.InvariantCulture), parent, new Vector2(130, 130), at);
+        var ring = MenuKit.Node("Ring", obj, new Vector2(190, 190), Vector2.Zero);
+        ring.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.45f), Rings = 3 });
+        ring.SetActive(false);
+        var faceObj = MenuKit.Node("Face", obj, new Vector2(130, 130), Vector2.Zero);
+        var panel = faceObj.AddComponent(new Panel { Color = face, BottomColor = face.Shade(-0.22f), CornerRadius = 65, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa, ShadowOffset = 9, ShadowColor = MenuKit.Cocoa.WithAlpha(0.35f), RaycastTarget = true, HitPadding = 8 });
+        var number = MenuKit.Heading(obj, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), 58, new Vector2(130, 80), new Vector2(0, 4));
+        var lockIcon = MenuKit.Icon(host, obj, "Lock", "lock", 74, new Vector2(0, 2)).GameObject;
+        var button = obj.AddComponent(new MapLevel { level = level, number = number, face = panel, openColor = face, lockIcon = lockIcon, battleRing = ring });
+        for (int s = 0; s < 3; s++)
+        {
+            var star = MenuKit.Icon(host, obj, "Star" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 52 : 44, new Vector2((s - 1) * 44, s == 1 ? 84 : 74));
+            button.stars.Add(star);
+        }
+        return button;
+    }
+
+    private static void BuildCurrencyBar(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var bar = MenuKit.Node("CurrencyBar", root, new Vector2(1200, 100), new Vector2(0, 372));
+        var currency = bar.AddComponent<CurrencyBar>();
+        BuildLives(host, bar, menu, new Vector2(-40, 0));
+        currency.softCurrency = MenuKit.Chip(host, bar, "Coins", "coin", new Vector2(350, 0), 240);
+        currency.hardCurrency = MenuKit.Chip(host, bar, "Ladles", "ladle", new Vector2(625, 0), 220);
+        currency.starCurrency = MenuKit.Chip(host, bar, "Stars", "star", new Vector2(855, 0), 190);
+    }
+
+
+
+    private static void BuildLives(GameHost host, GameObject bar, MainMenuManager menu, Vector2 offset)
+    {
+        var chip = MenuKit.Node("Lives", bar, new Vector2(400, 78), offset);
+        chip.AddComponent(new Panel { Color = MenuKit.Cocoa.WithAlpha(0.55f), CornerRadius = 39, OutlineWidth = 4, OutlineColor = MenuKit.Cream });
+        var lives = chip.AddComponent<LivesController>();
+        var heart = MenuKit.Icon(host, chip, "Heart", "heart", 104, new Vector2(-196, 4));
+        heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        lives.countText = MenuKit.Heading(chip, "Count", "5", 46, new Vector2(80, 70), new Vector2(-196, 2));
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = MenuKit.Icon(host, chip, "Slot" + i, "heart", 34, new Vector2(-118 + i * 36, 14));
+            slot.Color = Color.Black.WithAlpha(0.25f);
+            var full = MenuKit.Icon(host, slot.GameObject, "Life", "heart", 34, Vector2.Zero);
+            lives.iconEnegry.Add(full.GameObject);
+        }
+        lives.TimeToNextLifeText = MenuKit.Text(chip, "Timer", "Full", 32, MenuKit.Cream, new Vector2(180, 40), new Vector2(-46, -18), FontId.Heading);
+        var plus = MenuKit.Button(chip, "Add", "+", new Vector2(70, 70), new Vector2(162, 0), MenuKit.Leaf, MenuKit.LeafDark, lives.AddEnergyValue, 56);
+        ((Panel)plus.GameObject.GetComponent<Graphic>()!).CornerRadius = 35;
+        lives.addButton = plus.GameObject;
+    }
+
+
+
+    private static void BuildGetMoreLife(GameHost host, GameObject popups)
+    {
+        var card = MenuKit.Window(host, popups, UIGetMoreLife.PopupId, "More lives", new Vector2(860, 660));
+        var window = card.Parent!;
+        var ui = window.AddComponent<UIGetMoreLife>();
+        var heart = MenuKit.Icon(host, card, "Heart", "heart", 190, new Vector2(0, 170));
+        heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        MenuKit.Text(card, "Caption", "Next life in", 44, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, 40), FontId.BodyBold);
+        ui.nextLifeText = MenuKit.Heading(card, "Time", "30:00", 72, new Vector2(600, 90), new Vector2(0, -30));
+
+        var refill = MenuKit.Button(card, "Refill", "Refill all", new Vector2(520, 130), new Vector2(0, -190), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 56);
+        refill.GameObject.Find("Text")!.Transform.AnchoredPosition = new Vector2(-70, 2);
+        MenuKit.Icon(host, refill.GameObject, "Ladle", "ladle", 84, new Vector2(130, 4));
+        var price = MenuKit.Heading(refill.GameObject, "Price", ui.refillEnergyPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 50, new Vector2(120, 70), new Vector2(240, 0));
+        price.Align = TextAlign.Left;
+        ui.refillBtn = refill;
+
+        // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
+    }
+
+    private static void BuildCorners(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var map = MenuKit.IconButton(host, root, "WorldMap", "map", 130, new Vector2(-840, -405), MenuKit.Sky, menu.GoToLevelSelection);
+        MenuKit.Text(map.GameObject, "Caption", "World", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
+        var rate = MenuKit.IconButton(host, root, "Rate", "star", 130, new Vector2(680, -405), MenuKit.Sun, menu.BtnRateGameOnClick);
+        MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
+        menu.rateButton = rate.GameObject;
+        var sound = MenuKit.IconButton(host, root, "Sound", "speaker", 130, new Vector2(840, -405), MenuKit.Sky, menu.ToggleSound);
+        menu.soundIcon = sound.GameObject.Find("Icon")!.GetComponent<Image>();
+        MenuKit.Text(sound.GameObject, "Caption", "Sound", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
+    }
+
+    private static void BuildPopups(GameHost host, GameObject root, MainMenuManager menu)
+    {
+        var popups = new GameObject("Popups", root);
+        popups.Transform.Stretch();
+        popups.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup" });
+        var controller = popups.AddComponent<PopupController>();
+        MenuKit.Backdrop(popups);
+        BuildStartLevel(host, popups, menu);
+        BuildThreeStarNotice(host, popups);
+        BuildGetMoreLife(host, popups);
+        menu.mainRoot = controller;
+
+        var notices = new GameObject("Notifications", root);
+        notices.Transform.Stretch();
+        notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
+        menu.notificationLayer = notices;
+    }
+
+    private static void BuildStartLevel(GameHost host, GameObject popups, MainMenuManager menu)
+    {
+        var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 700));
+        var info = card.Parent!.AddComponent<StartLevelInfor>();
+        info.txtCurrentLevel = card.Find("Ribbon/Title")!.GetComponent<Label>();
+
+        for (int s = 0; s < 3; s++)
+        {
+            var at = new Vector2((s - 1) * 150, s == 1 ? 210 : 185);
+            var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at);
+            slot.Color = new Color(0.3f, 0.18f, 0.1f, 0.25f);
+            var star = MenuKit.Icon(host, slot.GameObject, "Star", "star", s == 1 ? 140 : 115, Vector2.Zero);
+            star.GameObject.SetActive(false);
+            info.star[s] = star.GameObject;
+        }
+
+        MenuKit.Text(card, "Goal", "Goal", 40, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(400, 50), new Vector2(0, 90), FontId.BodyBold);
+        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, 15));
+        goal.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 60, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
+        info.mainMisionIcon[0] = MenuKit.Icon(host, goal, "Dish", "plate", 100, new Vector2(-150, 0)).GameObject;
+        info.mainMisionIcon[1] = MenuKit.Icon(host, goal, "Like", "like", 100, new Vector2(-150, 0)).GameObject;
+        info.mainMisionIcon[2] = MenuKit.Icon(host, goal, "Coin", "coin", 100, new Vector2(-150, 0)).GameObject;
+        info.txtValueMainMission = MenuKit.Heading(goal, "Value", "0", 72, new Vector2(280, 100), new Vector2(50, 2));
+
+        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(600, 100), new Vector2(0, -105));
+        info.extraMission[0] = ExtraIcon(host, extras, "NoBurn", "fire", true);
+        info.extraMission[1] = ExtraIcon(host, extras, "NoBin", "trash", true);
+        info.extraMission[2] = ExtraIcon(host, extras, "NoAngry", "angry", true);
+        info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
+
+        var shopPlay = menu.uiShopPlay;
+        var play = MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76);
+        info.playButton = play.GameObject;
+    }
+
+    private static GameObject ExtraIcon(GameHost host, GameObject parent, string name, string sprite, bool forbidden)
+    {
+        var holder = MenuKit.Node(name, parent, new Vector2(96, 96), Vector2.Zero);
+        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 48, OutlineWidth = 5, OutlineColor = forbidden ? MenuKit.Tomato : MenuKit.Cocoa.WithAlpha(0.8f) });
+        MenuKit.Icon(host, holder, "Icon", sprite, 66, Vector2.Zero);
+        if (forbidden)
+        {
+            var slash = MenuKit.Node("Slash", holder, new Vector2(92, 9), Vector2.Zero);
+            slash.Transform.LocalRotation = -45;
+            slash.AddComponent(new Panel { Color = MenuKit.Tomato, CornerRadius = 4 });
+        }
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildThreeStarNotice(GameHost host, GameObject popups)
+    {
+        var card = MenuKit.Window(host, popups, MapLevel.NotifyLevelId, "Three stars!", new Vector2(860, 560));
+        var notice = card.Parent!.AddComponent<NotificationLevel3Star>();
+        for (int s = 0; s < 3; s++)
+        {
+            MenuKit.Icon(host, card, "Star" + s.ToString(CultureInfo.InvariantCulture), "glowing_star", s == 1 ? 130 : 105, new Vector2((s - 1) * 140, s == 1 ? 130 : 110));
+        }
+        var text = MenuKit.Text(card, "Message", "You earned every star of this level.\nTry a level that still has stars to win!", 42, MenuKit.Cocoa, new Vector2(760, 130), new Vector2(0, -20));
+        text.Wrap = true;
+        MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -185), MenuKit.Leaf, MenuKit.LeafDark, notice.ButtonOk_OnClick, 64);
+    }
+}

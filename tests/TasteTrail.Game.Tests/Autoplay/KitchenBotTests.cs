@@ -1,0 +1,130 @@
+using TasteTrail.Autoplay;
+using TasteTrail.Catalogue;
+using TasteTrail.Game.Tests.Level;
+using TasteTrail.Level;
+using TasteTrail.Save;
+
+namespace TasteTrail.Game.Tests.Autoplay;
+
+public sealed class KitchenBotTests
+{
+    // A player at this level has won every level before it, so its ingredients and machines are open.
+    private static LevelRig Boot(int level, int seed) => LevelRig.Boot(_ =>
+    {
+        for (int l = 0; l <= level; l++) GameplayLoader.Instance!.UnlockBaseLevel(l);
+    }, level: level, seed: seed);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    [InlineData(36)]
+    [InlineData(60)]
+    [InlineData(90)]
+    public void TheBotWinsTheFirstLevelOfEachRestaurantByTapsAloneAtAHumanPace(int level)
+    {
+        using var rig = Boot(level, seed: 3);
+        var bot = new KitchenBot(rig.Host, BotSkill.Default);
+        rig.Host.AddSystem(bot);
+        double start = rig.Host.Time.UnscaledTime;
+        Assert.True(rig.Host.StepUntil(() => rig.Gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 400), "the level never ended");
+        Assert.True(rig.Gm.GameState == GAME_STATE.WINED, $"level {level} ended {rig.Gm.GameState} ({rig.Gm.CausesFailure}) after {bot.Taps} taps");
+        double seconds = rig.Host.Time.UnscaledTime - start;
+        // Never faster than its hands: at most its tap rate (a double tap counts two), plus the first tap.
+        Assert.InRange(bot.Taps, 10, (int)(seconds * BotSkill.Default.TapsPerSecond) + 1);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheBotStaysIdleWhileThePlayIsPausedAndCarriesOnAfter()
+    {
+        using var rig = Boot(0, seed: 3);
+        var bot = new KitchenBot(rig.Host, BotSkill.Expert);
+        rig.Host.AddSystem(bot);
+        rig.UntilSeated();
+        rig.Host.Step(60 * 3);
+        Assert.True(bot.SeesKitchen);
+        rig.Gm.PauseGame();
+        rig.Host.Step(30);
+        int paused = bot.Taps;
+        rig.Host.Step(60 * 5);
+        // Paused, the bubbles hide: the bot sees no order to work on and taps nothing.
+        Assert.Equal(paused, bot.Taps);
+        rig.Gm.ResumeGame();
+        rig.Host.Step(60 * 10);
+        Assert.True(bot.Taps > paused, "the bot did not carry on after the pause");
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheBotKnowsNothingOfTheGameButTheEngine()
+    {
+        var references = typeof(KitchenBot).Assembly.GetReferencedAssemblies();
+        Assert.Contains(references, a => a.Name == "TasteTrail.Engine");
+        Assert.DoesNotContain(references, a => a.Name is not null && a.Name.StartsWith("TasteTrail.", StringComparison.Ordinal) && a.Name != "TasteTrail.Engine");
+    }
+
+    [Theory]
+    [InlineData("default", 3, 0.35)]
+    [InlineData("Expert", 7, 0.15)]
+    [InlineData("4:0.25", 4, 0.25)]
+    public void SkillsParse(string text, double taps, double reaction)
+    {
+        var skill = BotSkill.Parse(text);
+        Assert.NotNull(skill);
+        Assert.Equal(taps, skill.TapsPerSecond);
+        Assert.Equal(reaction, skill.ReactionSeconds);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("fast")]
+    [InlineData("0:0.2")]
+    [InlineData("50:0.2")]
+    [InlineData("4:-1")]
+    [InlineData("4:0.2:1")]
+    public void BadSkillsAreRefused(string text) => Assert.Null(BotSkill.Parse(text));
+}
+
+public sealed class KitchenBotAllocationTests
+{
+    [Theory]
+    [InlineData(12)]
+    [InlineData(70)]
+    public void ABotPlayingABusyLevelAllocatesNothingPerFrameOnceWarm(int level)
+    {
+        // A long level whose coin goal cannot be met: customers keep coming, so the bot keeps reading and tapping.
+        // (Its customer count stays within the counts the top bar has texts for, as in a real level.)
+        using var rig = LevelRig.Boot(lv =>
+        {
+            for (int l = 0; l <= level; l++) GameplayLoader.Instance!.UnlockBaseLevel(l);
+            lv.customerTarget = 150;
+            lv.mainMission = MAIN_MISSION.COIN;
+            lv.coinTarget = int.MaxValue / 2;
+            lv.isTime = false;
+            lv.isPreventBin = lv.isPreventBurn = lv.isAngryCustomer = false;
+            lv.defaultCustomerWaitTime = 40;
+        }, level: level, seed: 5);
+        var bot = new KitchenBot(rig.Host, BotSkill.Default);
+        rig.Host.AddSystem(bot);
+        // Long enough that every pooled customer, dish and coin has had a whole life and the bot's lists have grown.
+        rig.Host.Step(60 * 150);
+        int taps = bot.Taps;
+        long total = 0;
+        int allocatingFrames = 0;
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0) allocatingFrames++;
+        }
+        Assert.True(bot.Taps - taps > 60, $"the bot hardly played: {bot.Taps - taps} taps");
+        Assert.Equal(GAME_STATE.PLAYING, rig.Gm.GameState);
+        // Reading the screen and tapping allocate nothing: a minute of play may only hold a rare first-time event of
+        // the level's own (a combo's first big pop, two coins in the air for the first time), never one per read,
+        // tap, customer or dish, which would show in tens of frames.
+        Assert.True(allocatingFrames <= 2 && total < 1024, $"{allocatingFrames} of 3600 frames allocated, {total} B in all");
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+}

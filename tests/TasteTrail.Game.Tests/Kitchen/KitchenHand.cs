@@ -1,0 +1,85 @@
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Kitchen;
+
+namespace TasteTrail.Game.Tests.Kitchen;
+
+/// <summary>Plays the pizza counter the way a player does: only taps through the input router.</summary>
+public sealed class KitchenHand(HeadlessHost host)
+{
+    public GameObject Kitchen => GameSelectLoader.Current!.GameObject;
+
+    public GameObject Find(string name) => Kitchen.FindDeep(name) ?? throw new InvalidOperationException("No " + name + " in the kitchen");
+
+    public UITrays Group(TRAY_TYPE type) => UITrayController.Current!.GetTray(type)!;
+
+    /// <summary>Taps an object and lets its release punch finish (the action comes about 0.12 s after the press).</summary>
+    public void Tap(GameObject obj, int settle = 12)
+    {
+        host.Tap(obj);
+        host.Step(settle);
+    }
+
+    /// <summary>Cooks <paramref name="raw"/> on its cooker, taps it to its plates and returns the dish.</summary>
+    public Products CookBase(INGREDIENT_TYPE raw, TRAY_TYPE cooker)
+    {
+        Dispense(raw);
+        var piece = On(cooker).First(i => !i.BaseMarker!.IsCanMove() && !i.BaseMarker.IsFired());
+        Assert.True(host.StepUntil(() => piece.BaseMarker!.IsCanMove(), 60 * 15), raw + " never finished cooking");
+        Tap(piece.GameObject);
+        Assert.True(piece.Product!.IsOnDish, "the cooked " + raw + " did not move to its plates");
+        return piece.Product;
+    }
+
+    public void Dispense(INGREDIENT_TYPE type) => Tap(Find("Dispenser_" + type));
+
+    public IEnumerable<Ingredient> On(TRAY_TYPE type)
+    {
+        var g = Group(type);
+        for (int i = 0; i < g.lstTray.Count; i++)
+        {
+            if (g.lstTray[i].myChild is { } food) yield return food;
+        }
+    }
+
+    /// <summary>Cooks one pizza base and moves it to the serving tray; returns it.</summary>
+    public Products BakeBase()
+    {
+        Dispense(INGREDIENT_TYPE.PIZZA);
+        var dough = On(TRAY_TYPE.TRAY_PIZZA_MACHINE).First(i => !i.BaseMarker!.IsCanMove() && !i.BaseMarker.IsFired());
+        Assert.True(host.StepUntil(() => dough.BaseMarker!.IsCanMove(), 60 * 12), "the base never finished cooking");
+        Tap(dough.GameObject);
+        Assert.True(dough.Product!.IsOnDish, "the cooked base did not move to the serving tray");
+        return dough.Product;
+    }
+
+    /// <summary>Makes <paramref name="dish"/> by taps and serves it; false when the kitchen cannot make it.</summary>
+    public bool MakeAndServe(PRODUCT_TYPE dish)
+    {
+        switch (dish)
+        {
+            case PRODUCT_TYPE.ICE_CREAM:
+            case PRODUCT_TYPE.COCACOLA:
+            {
+                var tray = dish == PRODUCT_TYPE.ICE_CREAM ? TRAY_TYPE.TRAY_ICE_CREAM : TRAY_TYPE.TRAY_COCACOLA_MACHINE;
+                Ingredient? ready = null;
+                Assert.True(host.StepUntil(() => (ready = On(tray).FirstOrDefault(i => i.Product!.IsOnDish)) is not null, 60 * 15), dish + " never became ready");
+                Tap(ready!.GameObject);
+                return true;
+            }
+            case PRODUCT_TYPE.PIZZA or PRODUCT_TYPE.PIZZA_BEEF or PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER or PRODUCT_TYPE.PIZZA_SEAFOOD or PRODUCT_TYPE.PIZZA_SEAFOOD_MUSHROOM_PINEAPPLE:
+            {
+                var product = BakeBase();
+                if (dish is PRODUCT_TYPE.PIZZA_BEEF or PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER) Dispense(INGREDIENT_TYPE.FRESH_BEEF);
+                if (dish is PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER) Dispense(INGREDIENT_TYPE.TOMATO_PEPPER);
+                if (dish is PRODUCT_TYPE.PIZZA_SEAFOOD or PRODUCT_TYPE.PIZZA_SEAFOOD_MUSHROOM_PINEAPPLE) Dispense(INGREDIENT_TYPE.SEA_FOOD);
+                if (dish is PRODUCT_TYPE.PIZZA_SEAFOOD_MUSHROOM_PINEAPPLE) Dispense(INGREDIENT_TYPE.MUSHROOM_PINEAPPLE);
+                Assert.Equal(dish, product.productType);
+                Tap(product.GameObject);
+                return true;
+            }
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using Microsoft.Extensions.Time.Testing;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Menus;
+using TasteTrail.Platform;
+using TasteTrail.Save;
+
+namespace TasteTrail.Game.Tests.Menus;
+
+public sealed class LivesMenuTests
+{
+    private static void SpendAll(LivesManager lives)
+    {
+        while (lives.Lives > 0) lives.ConsumeLife();
+    }
+
+    private static List<NotifyText> Notices(HeadlessHost host)
+    {
+        var list = new List<NotifyText>();
+        host.World.FindObjectsOfType(list);
+        return list;
+    }
+
+    [Fact]
+    public void WithoutALifeTheStartIsRefusedWithTheMoreLivesWindow()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.RegisterLevel(host);
+        MenuHost.ToMainMenu(host);
+        SpendAll(LivesManager.Current!);
+        host.Step();
+
+        MenuHost.PlayLevel(host, 0);
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        Assert.True(popups.isActive(UIGetMoreLife.PopupId));
+        Assert.False(LoadingController.Instance!.IsLoadingScene());
+        host.Step(30);
+        Assert.Equal(AllManage.MainMenu, host.Scenes.ActiveSceneName);
+        // The video offer waits for advertisements.
+        Assert.Null(host.Find("Canvas/Popups/Getmorelife/Card").Find("Video"));
+        Assert.Equal("30:00", host.Find<Label>("Canvas/Popups/Getmorelife/Card/Time").Text);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void ShortOfLadlesTheRefillSaysSoAndTheNoticeFadesAway()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var lives = LivesManager.Current!;
+        lives.ConsumeLife();
+        GameplayLoader.Instance!.AddHardCurrency(19);
+        host.Step();
+        host.Tap("Canvas/CurrencyBar/Lives/Add");
+        Assert.True(MainMenuManager.Instance!.mainRoot!.isActive(UIGetMoreLife.PopupId));
+        host.Step(20);
+
+        host.Tap("Canvas/Popups/Getmorelife/Card/Refill");
+        var notice = Assert.Single(Notices(host));
+        Assert.Equal(UIGetMoreLife.NotEnoughLadlesText, notice.Message);
+        Assert.Equal(19, GameplayLoader.Instance.GetHardCurrentcy());
+        Assert.Equal(4, lives.Lives);
+
+        Assert.True(host.StepUntil(() => notice.IsFading, 120));
+        Assert.True(host.StepUntil(() => notice.IsDestroyed, 60), "the notice never went away");
+        Assert.Empty(Notices(host));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(3, 20, 0, 5, false, null)]
+    [InlineData(5, 20, 20, 5, true, UIGetMoreLife.EnergyFullText)]
+    [InlineData(0, 25, 5, 5, false, null)]
+    [InlineData(3, 19, 19, 3, true, UIGetMoreLife.NotEnoughLadlesText)]
+    public void RefillingWithLadles(int livesBefore, int ladles, int ladlesAfter, int livesAfter, bool stays, string? notice)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var lives = LivesManager.Current!;
+        while (lives.Lives > livesBefore) lives.ConsumeLife();
+        GameplayLoader.Instance!.AddHardCurrency(ladles);
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        popups.ShowPopup(UIGetMoreLife.PopupId);
+        host.Step(20);
+
+        host.Tap("Canvas/Popups/Getmorelife/Card/Refill");
+        Assert.Equal(ladlesAfter, GameplayLoader.Instance.GetHardCurrentcy());
+        Assert.Equal(livesAfter, lives.Lives);
+        Assert.Equal(stays, popups.isActive(UIGetMoreLife.PopupId));
+        var notices = Notices(host);
+        if (notice is null) Assert.Empty(notices);
+        else Assert.Equal(notice, Assert.Single(notices).Message);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheCounterFollowsTheWallClock()
+    {
+        var clock = new FakeTimeProvider(MenuHost.Start);
+        using var host = MenuHost.Create(clock);
+        MenuHost.ToMainMenu(host);
+        var lives = LivesManager.Current!;
+        lives.ConsumeLife();
+        lives.ConsumeLife();
+        host.Step();
+        var timer = host.Find<Label>("Canvas/CurrencyBar/Lives/Timer");
+        var add = host.Find("Canvas/CurrencyBar/Lives/Add");
+        Assert.True(timer.GameObject.ActiveSelf);
+        Assert.True(add.ActiveSelf);
+        Assert.Equal("3", host.Find<Label>("Canvas/CurrencyBar/Lives/Count").Text);
+        Assert.Equal([true, true, true, false, false], LifeIcons(host));
+
+        clock.Advance(TimeSpan.FromMinutes(31));
+        host.Step();
+        Assert.Equal("4", host.Find<Label>("Canvas/CurrencyBar/Lives/Count").Text);
+        Assert.Equal("29:00", timer.Text);
+
+        clock.Advance(TimeSpan.FromMinutes(29));
+        host.Step();
+        Assert.Equal("5", host.Find<Label>("Canvas/CurrencyBar/Lives/Count").Text);
+        Assert.False(timer.GameObject.ActiveSelf);
+        Assert.False(add.ActiveSelf);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    private static bool[] LifeIcons(HeadlessHost host)
+    {
+        var icons = new bool[5];
+        for (int i = 0; i < 5; i++) icons[i] = host.Find("Canvas/CurrencyBar/Lives/Slot" + i + "/Life").ActiveSelf;
+        return icons;
+    }
+
+    [Fact]
+    public void TheLifeVideoGivesOneBelowTheMaximumAndNothingAtIt()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var lives = LivesManager.Current!;
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        popups.ShowPopup(UIGetMoreLife.PopupId);
+        AllManage.Instance!.AddValueEnergyVideoReward();
+        Assert.Equal(5, lives.Lives);
+        Assert.True(popups.isActive(UIGetMoreLife.PopupId));
+
+        lives.ConsumeLife();
+        AllManage.Instance.AddValueEnergyVideoReward();
+        Assert.Equal(5, lives.Lives);
+        Assert.False(popups.isActive(UIGetMoreLife.PopupId));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+}
