@@ -6,6 +6,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Storage;
 using TasteTrail.Kitchen;
 using TasteTrail.Meta;
+using TasteTrail.Platform;
 using TasteTrail.TimeControl;
 using TasteTrail.Utility;
 
@@ -29,6 +30,7 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     public const string UnlockKindMachine = "machine";
 
     private PlayerData _playerData = new();
+    private readonly Wallet _wallet;
     private readonly List<UnreadableRecord> _unreadable = [];
     private RecordStore? _store;
     private Preferences _preferences = new();
@@ -41,7 +43,13 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     public AchievementManifest achievementManifest = new();
     public KitchenCatalogue kitchenTypes = new();
 
+    /// <summary>A loader with a new-player profile, until <see cref="Initialize"/> loads the saved one.</summary>
+    public GameplayLoader() => _wallet = new Wallet(_playerData, this);
+
     public ObjectManifest ObjectTypes => objectTypes;
+
+    /// <summary>The player's balances over the profile; it follows the profile through loads and new players.</summary>
+    public Wallet Wallet => _wallet;
 
     /// <summary>True when the profile changed since it was last written.</summary>
     public bool IsProfileDirty { get; private set; }
@@ -99,7 +107,7 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         kitchenTypes = catalogues.Kitchens;
         achievementManifest = catalogues.Achievements;
         _playerData = new PlayerData();
-        _playerData.Attach(this);
+        _wallet.Follow(_playerData);
         IsProfileDirty = false;
 
         LoadDataPlayerLocal();
@@ -120,6 +128,7 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
             }
             autosave.Loader = this;
         }
+        if (host is not null) _wallet.MirrorLives(host.GetSystem<LivesManager>());
     }
 
     /// <inheritdoc/>
@@ -130,6 +139,7 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         Unsubscribe();
         if (_store is not null) _store.RecordUnreadable -= OnRecordUnreadable;
         _host = null;
+        _wallet.Dispose();
     }
 
     private void Unsubscribe()
@@ -171,6 +181,8 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
             _log.LogWarning("The saved profile held {Count} values out of range; they were corrected", fixes);
             IsProfileDirty = true;
         }
+        // The file was laid over the profile field by field, without a notice.
+        _wallet.Refresh();
     }
 
     /// <summary>Writes the profile now.</summary>
@@ -472,22 +484,26 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
 
     public int GetDiamondCost() => _playerData.hardCurrencyCost;
 
-    public void AddCoin(int n) => _playerData.AddSoftCurrency(n);
+    /// <summary>Pays coins into the wallet (saturating; 0 or less is ignored).</summary>
+    public void AddCoin(int n) => _wallet.Grant(Currency.Coins, n);
 
-    public void RemoveCoin(int n) => _playerData.RemoveSoftCurrency(n);
+    /// <summary>Takes coins by the profile's rule: the balance stops at 0 and the full amount counts as spent.</summary>
+    public void RemoveCoin(int n) => _wallet.Remove(Currency.Coins, n);
 
-    public void AddHardCurrency(int n) => _playerData.AddHardCurrency(n);
+    /// <summary>Pays ladles into the wallet (saturating; 0 or less is ignored).</summary>
+    public void AddHardCurrency(int n) => _wallet.Grant(Currency.Ladles, n);
 
-    public void RemoveHardCurrency(int n) => _playerData.RemoveHardCurrency(n);
+    /// <summary>Takes ladles by the profile's rule: no lower bound, so callers check the balance first.</summary>
+    public void RemoveHardCurrency(int n) => _wallet.Remove(Currency.Ladles, n);
 
-    public void RemoveSticked(int n) => _playerData.RemoveSticked(n);
+    /// <summary>Takes slot tickets by the profile's rule: the count stops at 0.</summary>
+    public void RemoveSticked(int n) => _wallet.Remove(Currency.Tickets, n);
 
     /// <summary>Replaces the profile by a new-player profile (written at the end of the frame).</summary>
     public void CreatePlayer()
     {
-        _playerData.Attach(null);
         _playerData = new PlayerData();
-        _playerData.Attach(this);
+        _wallet.Follow(_playerData);
         IsProfileDirty = true;
         CoinCounterChanged?.Invoke();
         HardCurrencyCounterChanged?.Invoke();

@@ -7,7 +7,8 @@ namespace TasteTrail.Save;
 
 /// <summary>
 /// The player profile, stored whole as "localplayer". The field order is the order of keys in the
-/// file. Every change tells the observer (the loader), which saves once at the end of the frame.
+/// file. Every change tells the observer (the wallet, which passes it on to the loader), and the loader
+/// saves once at the end of the frame.
 /// </summary>
 public sealed class PlayerData
 {
@@ -54,27 +55,29 @@ public sealed class PlayerData
 
     // ---- currencies -------------------------------------------------------------------------
 
+    // A grant never wraps a balance or a total negative: it stops at the largest value.
+    private static int Saturated(int value, int a) => (int)Math.Min((long)value + a, int.MaxValue);
+
     public void AddSoftCurrency(int a)
     {
         if (a <= 0) return;
-        softCurrency += a;
-        softCurrencyColect += a;
+        softCurrency = Saturated(softCurrency, a);
+        softCurrencyColect = Saturated(softCurrencyColect, a);
         CoinsChanged();
     }
 
     public void RemoveSoftCurrency(int a)
     {
         if (a <= 0) return;
-        softCurrency = Math.Max(softCurrency - a, 0);
-        softCurrencyCost += a;
+        TakeSoftCurrency(a);
         CoinsChanged();
     }
 
     public void AddHardCurrency(int a)
     {
         if (a <= 0) return;
-        hardCurrency += a;
-        hardCurrencyCollect += a;
+        hardCurrency = Saturated(hardCurrency, a);
+        hardCurrencyCollect = Saturated(hardCurrencyCollect, a);
         HardChanged();
     }
 
@@ -82,16 +85,42 @@ public sealed class PlayerData
     public void RemoveHardCurrency(int a)
     {
         if (a <= 0) return;
+        TakeHardCurrency(a);
+        HardChanged();
+    }
+
+    /// <summary>
+    /// <see cref="RemoveSoftCurrency"/> and <see cref="RemoveHardCurrency"/> as one change: both balances move
+    /// before anyone is told, and the profile is marked changed once. Amounts of 0 or less are skipped.
+    /// </summary>
+    internal void RemoveSoftAndHardCurrency(int soft, int hard)
+    {
+        if (soft <= 0 && hard <= 0) return;
+        if (soft > 0) TakeSoftCurrency(soft);
+        if (hard > 0) TakeHardCurrency(hard);
+        if (soft > 0) _observer?.CoinCounterChanged();
+        if (hard > 0) _observer?.HardCurrencyCounterChanged();
+        Changed();
+    }
+
+    // Bounded at 0; the full amount counts as spent.
+    private void TakeSoftCurrency(int a)
+    {
+        softCurrency = Math.Max(softCurrency - a, 0);
+        softCurrencyCost += a;
+    }
+
+    private void TakeHardCurrency(int a)
+    {
         hardCurrency -= a;
         hardCurrencyCost += a;
-        HardChanged();
     }
 
     public void AddStarCurrency(int a)
     {
         if (a <= 0) return;
-        starCurrency += a;
-        starCurrencyCollect += a;
+        starCurrency = Saturated(starCurrency, a);
+        starCurrencyCollect = Saturated(starCurrencyCollect, a);
         CoinsChanged();
     }
 
@@ -124,7 +153,7 @@ public sealed class PlayerData
     public void AddSticked(int a)
     {
         if (a <= 0) return;
-        sticked += a;
+        sticked = Saturated(sticked, a);
         Changed();
     }
 
