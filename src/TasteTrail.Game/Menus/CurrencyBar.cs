@@ -1,12 +1,15 @@
 using System.Globalization;
+using R3;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Save;
 
 namespace TasteTrail.Menus;
 
-/// <summary>The currency counters (coins, ladles, stars), redrawn when the profile says they changed.</summary>
+/// <summary>The currency counters (coins, ladles, stars), drawn from the wallet's balances for as long as the
+/// bar exists; a counter is rewritten only when its balance moves.</summary>
 public sealed class CurrencyBar : Component
 {
     /// <summary>Coins.</summary>
@@ -18,43 +21,33 @@ public sealed class CurrencyBar : Component
     /// <summary>Stars.</summary>
     public Label? starCurrency;
 
-    private GameplayLoader? _loader;
-    private int _coins = -1, _ladles = -1, _stars = -1;
+    /// <summary>The wallet drawn; left null, the run's (the game data loader's) when the bar wakes.</summary>
+    public Wallet? wallet;
+
+    // Nothing is drawn yet: the first value is written without a punch.
+    private int? _coins, _ladles, _stars;
 
     /// <inheritdoc/>
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        _loader = GameplayLoader.Instance;
-        if (_loader is null) return;
-        _loader.CoinCounterChanged += Redraw;
-        _loader.HardCurrencyCounterChanged += Redraw;
-        Redraw();
+        wallet ??= GameplayLoader.Instance?.Wallet;
+        if (wallet is null) return;
+        // Subscribing writes each counter at once; the subscriptions end with the bar's object.
+        wallet.Coins.Subscribe(this, static (value, self) => Set(self.softCurrency, value, ref self._coins)).AddTo(GameObject);
+        wallet.Ladles.Subscribe(this, static (value, self) => Set(self.hardCurrency, value, ref self._ladles)).AddTo(GameObject);
+        wallet.Stars.Subscribe(this, static (value, self) => Set(self.starCurrency, value, ref self._stars)).AddTo(GameObject);
     }
 
-    /// <inheritdoc/>
-    protected override void OnDisable()
-    {
-        if (_loader is null) return;
-        _loader.CoinCounterChanged -= Redraw;
-        _loader.HardCurrencyCounterChanged -= Redraw;
-    }
-
-    /// <summary>Writes the three counters; a counter that changed gives a small punch.</summary>
-    public void Redraw()
-    {
-        if (_loader is null) return;
-        var data = _loader.GetPlayerData();
-        Set(softCurrency, data.softCurrency, ref _coins);
-        Set(hardCurrency, data.hardCurrency, ref _ladles);
-        Set(starCurrency, data.starCurrency, ref _stars);
-    }
-
-    private static void Set(Label? label, int value, ref int shown)
+    /// <summary>Writes one counter; a counter that changed while shown gives a small punch.</summary>
+    private static void Set(Label? label, int value, ref int? shown)
     {
         if (label is null || value == shown) return;
-        bool first = shown < 0;
+        bool first = shown is null;
         shown = value;
         label.Text = value.ToString("N0", CultureInfo.InvariantCulture);
-        if (!first) label.Transform.DOPunchScale(new System.Numerics.Vector2(0.2f, 0.2f), 0.3f, 6, 0.6f).SetUpdate(true);
+        if (!first && label.GameObject.ActiveInHierarchy)
+        {
+            label.Transform.DOPunchScale(new System.Numerics.Vector2(0.2f, 0.2f), 0.3f, 6, 0.6f).SetUpdate(true);
+        }
     }
 }
