@@ -128,8 +128,8 @@ public sealed class AllManage : Singleton<AllManage>
     public void SuccessVideoAds()
     {
         if (GameplayLoader.Instance is not { } loader) return;
-        loader.AddHardCurrency(2);
-        loader.AddCoin(500);
+        loader.Wallet.Grant(Currency.Ladles, 2);
+        loader.Wallet.Grant(Currency.Coins, 500);
     }
 
     /// <summary>The free-reward video failed: nothing is given.</summary>

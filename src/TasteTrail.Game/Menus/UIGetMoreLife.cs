@@ -74,9 +74,9 @@ public sealed class UIGetMoreLife : Component
     public void RefillEnergy()
     {
         var lives = LivesManager.Current;
-        var loader = GameplayLoader.Instance;
-        if (lives is null || loader is null) return;
-        if (loader.GetHardCurrentcy() < refillEnergyPrice)
+        var wallet = GameplayLoader.Instance?.Wallet;
+        if (lives is null || wallet is null) return;
+        if (wallet.Balance(Currency.Ladles) < refillEnergyPrice)
         {
             Notice(NotEnoughLadlesText);
             return;
@@ -86,7 +86,8 @@ public sealed class UIGetMoreLife : Component
             Notice(EnergyFullText);
             return;
         }
-        loader.RemoveHardCurrency(refillEnergyPrice);
+        // A free refill (a price of 0) has nothing to pay; any other price must be paid in full.
+        if (refillEnergyPrice > 0 && !wallet.Spend(Currency.Ladles, refillEnergyPrice)) return;
         GetComponentInParentController()?.HidePopup(PopupId);
         lives.FillLives();
     }

@@ -123,7 +123,7 @@ public sealed class UIWinPopup : Component
         else
         {
             rewards[1]?.SetActive(true);
-            loader?.AddHardCurrency(LadleReward);
+            loader?.Wallet.Grant(Currency.Ladles, LadleReward);
             prefs.SetInt(ladleKey, 1);
             level.isCollectRewardLadle = 1;
             LadlesPaid = LadleReward;
