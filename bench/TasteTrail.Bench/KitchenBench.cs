@@ -76,8 +76,8 @@ public sealed class KitchenBench : IBench
         var loader = new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
         Busy(loader.GetLevelData(Level));
         loader.SetCurLevel(Level);
-        LevelServices.Current = new LevelServices { Screens = new SilentScreens() };
-        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+        var services = new LevelServices { Screens = new SilentScreens() };
+        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
         host.LoadScene(GameManager.SceneName);
         for (int i = 0; i < 600 && GameManager.Current is not { IsStarted: true }; i++) host.Step();
         var gm = GameManager.Current!;
@@ -113,7 +113,6 @@ public sealed class KitchenBench : IBench
         int gcs = GC.CollectionCount(0) - gcBefore;
         var state = gm.GameState;
         int exceptions = host.ExceptionCount;
-        LevelServices.Current = new LevelServices();
         if (!report) return 0;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"Kitchen benchmark, headless (pizza level {Level}, {WarmUp} warm-up + {Measured} measured frames at 60 a second, draw walk on)");
@@ -170,9 +169,9 @@ public sealed class KitchenBench : IBench
             loader.GameObject.DontDestroyOnLoad();
             Busy(loader.GetLevelData(Level));
             loader.SetCurLevel(Level);
-            LevelServices.Current = new LevelServices { Screens = new SilentScreens() };
+            var services = new LevelServices { Screens = new SilentScreens() };
             host.Scenes.Register("BenchEmpty", static _ => { });
-            host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+            host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
 
             const double step = 1.0 / 60;
             host.Scenes.LoadScene("BenchEmpty");
@@ -195,7 +194,6 @@ public sealed class KitchenBench : IBench
                 driver.Tick(gm);
                 window.Frame(host, step);
             });
-            LevelServices.Current = new LevelServices();
 
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine();
@@ -230,13 +228,13 @@ public sealed class KitchenBench : IBench
         private void Find()
         {
             if (_oven is not null) return;
-            var kitchen = GameSelectLoader.Current!.GameObject;
+            var kitchen = GameManager.Current!.Context.Kitchen!.GameObject;
             _dough = Dispenser(kitchen, "Dispenser_PIZZA");
             _beef = Dispenser(kitchen, "Dispenser_FRESH_BEEF");
             _tomato = Dispenser(kitchen, "Dispenser_TOMATO_PEPPER");
             _seafood = Dispenser(kitchen, "Dispenser_SEA_FOOD");
             _mushroom = Dispenser(kitchen, "Dispenser_MUSHROOM_PINEAPPLE");
-            var trays = UITrayController.Current!;
+            var trays = GameManager.Current!.Context.Trays!;
             _oven = trays.GetTray(TRAY_TYPE.TRAY_PIZZA_MACHINE);
             _serving = trays.GetTray(TRAY_TYPE.TRAY_DISH_PIZZA);
             _ice = trays.GetTray(TRAY_TYPE.TRAY_ICE_CREAM);

@@ -55,8 +55,8 @@ public sealed class LevelBench : IBench
         lv.isTime = false;
         lv.isPreventBin = lv.isPreventBurn = lv.isAngryCustomer = false;
         loader.SetCurLevel(16);
-        LevelServices.Current = new LevelServices { Screens = new SilentScreens() };
-        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+        var services = new LevelServices { Screens = new SilentScreens() };
+        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
         host.LoadScene(GameManager.SceneName);
         var gm = GameManager.Current!;
 
@@ -94,7 +94,6 @@ public sealed class LevelBench : IBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int measuredFrames = Math.Max(1, frames - warmUp);
         var state = gm.GameState;
-        LevelServices.Current = new LevelServices();
         if (!report) return 0;
         Console.WriteLine("Level benchmark (a scripted hand serves at 60 % patience; second of two levels)");
         Console.WriteLine($"  result                    {state,10}");

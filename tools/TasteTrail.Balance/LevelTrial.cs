@@ -33,7 +33,6 @@ public static class LevelTrial
         SoundManager.Create(host);
         var loader = new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
         var services = new LevelServices { Screens = new DeclineScreens() };
-        LevelServices.Current = services;
         try
         {
             int count = loader.GetLevelData().levelData.Count;
@@ -42,7 +41,7 @@ public static class LevelTrial
             // A player at this level has won every level before it: each win opens the next level's ingredients and machines.
             for (int l = 0; l <= level; l++) loader.UnlockBaseLevel(l);
             GamePlaySceneBuilder.SetStartLevel(level);
-            host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+            host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
             var bot = new KitchenBot(host, skill) { Trace = trace };
             host.AddSystem(bot);
             host.LoadScene(GameManager.SceneName);
@@ -82,7 +81,6 @@ public static class LevelTrial
         }
         finally
         {
-            LevelServices.Current = new LevelServices();
             GameManager.RequestedLevel = null;
         }
     }

@@ -10,8 +10,7 @@ using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Kitchen;
 using TasteTrail.Level;
-using TasteTrail.Meta;
-using TasteTrail.Save;
+using TasteTrail.Level.Events;
 using TasteTrail.Sound;
 using TasteTrail.Utility;
 
@@ -22,7 +21,7 @@ namespace TasteTrail.Customers;
 /// draining patience (worried below half, angry at a thirtieth, gone at zero), takes dishes, leaves a
 /// coin with the bill and walks out until it meets a wall, where it goes back to the level's pool.
 /// </summary>
-public sealed class Customer : Component, IPoolable
+public sealed class Customer : Component, IPoolable, ILevelComponent
 {
     /// <summary>Walking speed in canvas units a second.</summary>
     public const float WalkSpeed = 300;
@@ -40,6 +39,7 @@ public sealed class Customer : Component, IPoolable
     public const string WallTag = "Wall";
 
     private GameManager? _gm;
+    private LevelContext? _level;
     private bool _walkingIn;
     private bool _waitingHighlight;
     private bool _walkingOut;
@@ -54,8 +54,8 @@ public sealed class Customer : Component, IPoolable
     private readonly Action _leaveAfterOrder;
     private readonly Action _backToWaiting;
     private readonly Action _giveBonus;
-    private readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite?> _dishPicture = static d => GameHostSprites.Load(GameplayLoader.Instance?.getObjProduct(d) ?? "emoji/plate");
-    private static readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite[]?> s_dishLayers = DishPictures.LayersOf;
+    private readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite?> _dishPicture;
+    private readonly Func<PRODUCT_TYPE, Engine.Rendering.Sprite[]?> _dishLayers;
 
     /// <summary>Makes the customer; the waits it starts reuse delegates made once here.</summary>
     public Customer()
@@ -64,7 +64,16 @@ public sealed class Customer : Component, IPoolable
         _leaveAfterOrder = LeaveAfterOrder;
         _backToWaiting = BackToWaiting;
         _giveBonus = GiveBonus;
+        _dishPicture = DishPicture;
+        _dishLayers = DishLayers;
     }
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
+    private Engine.Rendering.Sprite? DishPicture(PRODUCT_TYPE dish) => GameHostSprites.Load(_level?.Data.getObjProduct(dish) ?? "emoji/plate");
+
+    private Engine.Rendering.Sprite[]? DishLayers(PRODUCT_TYPE dish) => DishPictures.LayersOf(_level, dish);
 
     public int customerID;
     public float customertime;
@@ -175,7 +184,7 @@ public sealed class Customer : Component, IPoolable
     /// <summary>Walks in from the side of <see cref="DirectionCome"/> to the seat.</summary>
     public void ComeToSlot(int seat)
     {
-        var gm = _gm ?? GameManager.Current;
+        var gm = _gm ?? (_level is { HasController: true } level ? level.Controller : null);
         var target = gm is not null && seat >= 0 && seat < gm.custormerDestination.Length ? gm.custormerDestination[seat] : Vector2.Zero;
         if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerMove;
         Transform.LocalPosition = new Vector2(gameViewWidth / 2 * (int)DirectionCome, target.Y);
@@ -204,7 +213,7 @@ public sealed class Customer : Component, IPoolable
     {
         var gm = _gm;
         if (gm is null) return;
-        double dt = GameHost.Current?.Time.DeltaTime ?? 0;
+        double dt = gm.Context.Host.Time.DeltaTime;
         if (_walkingIn && !Pause)
         {
             var p = Transform.LocalPosition;
@@ -237,19 +246,19 @@ public sealed class Customer : Component, IPoolable
         if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerIdle;
         Transform.LocalScale = Vector2.One;
 
-        var loader = GameplayLoader.Instance;
+        var loader = gm.Context.Data;
         _priceCount = Math.Min(itemList.Count, _prices.Length);
-        for (int i = 0; i < _priceCount; i++) _prices[i] = loader?.PeekProductPrice(itemList[i]) ?? 0;
+        for (int i = 0; i < _priceCount; i++) _prices[i] = loader.PeekProductPrice(itemList[i]);
         if (requestBubble is { } bubble)
         {
             bubble.SetLikeVisible(gm.mainMission == MAIN_MISSION.LIKE);
-            bubble.Build(itemList, _dishPicture, s_dishLayers);
+            bubble.Build(itemList, _dishPicture, _dishLayers);
             if (!_bubbleMoved)
             {
                 // The bubbles draw above every customer: moved once to their own layer and kept there.
                 _bubbleMoved = true;
                 _bubbleOffset = bubble.Transform.Position - Transform.Position;
-                var holder = GameHost.Current?.World.Find("Tranform");
+                var holder = gm.Context.Host.World.Find("Tranform");
                 if (holder is not null) bubble.GameObject.SetParent(holder, worldPositionStays: true);
             }
             else
@@ -272,12 +281,12 @@ public sealed class Customer : Component, IPoolable
         }
         gm.PlaySe(audioSeat);
         gm.ListCurrentCustomer.Add(this);
+        gm.Context.Events.Publish(new LevelEvent(LevelEventKind.OrderTaken) { Level = gm.level, Customer = this, Amount = itemList.Count });
     }
 
     private void CheckTimeCustomer(GameManager gm, double dt)
     {
-        int step = gm.services.Tutorial.CurrentStep;
-        if (step is >= 4 and <= 15) return;
+        if (gm.services.Tutorial.HoldsPatience) return;
         if (!gm.playing.Value || gm.IsPlayFrozen || !isOnSeat || IsLeaving.Value || !ischekingTime) return;
         customertime -= (float)dt;
         float full = DefaultCustomerTime;
@@ -387,8 +396,9 @@ public sealed class Customer : Component, IPoolable
         requestBubble?.Tick(slot);
         gm.PlaySe(audioHappy);
         gm.PlaySe(gm.gamePlayDataAsset.audioServe);
-        payTotal += GameplayLoader.Instance?.GetProductPrice(type) ?? (slot >= 0 && slot < _priceCount ? _prices[slot] : 0);
-        MixDone(gm, type, dish);
+        int price = gm.Context.Data.GetProductPrice(type);
+        payTotal += price;
+        MixDone(gm, type, dish, price);
     }
 
     private void DepartureCheck(GameManager gm)
@@ -402,12 +412,12 @@ public sealed class Customer : Component, IPoolable
             ischekingTime = false;
             _stateCustomer?.Happy(loop: false);
             requestBubble?.StopShake();
-            gm.Waits.After(0.35f, _hideBubble);
-            gm.Waits.After(DepartureWait, _leaveAfterOrder);
+            gm.Context.Clock.After(0.35f, _hideBubble);
+            gm.Context.Clock.After(DepartureWait, _leaveAfterOrder);
         }
         else
         {
-            gm.Waits.After(DepartureWait, _backToWaiting);
+            gm.Context.Clock.After(DepartureWait, _backToWaiting);
         }
     }
 
@@ -428,22 +438,20 @@ public sealed class Customer : Component, IPoolable
         else if (!_stateCustomer.isAngry) _stateCustomer.Worry();
     }
 
-    private void MixDone(GameManager gm, PRODUCT_TYPE type, IServableDish dish)
+    private void MixDone(GameManager gm, PRODUCT_TYPE type, IServableDish dish, int price)
     {
-        gm.UpdateIngredientQuest(type);
         dish.Release();
         switch (gm.mainMission)
         {
             case MAIN_MISSION.DISH:
                 _valueOfMix++;
-                gm.UpdateQuest(22, 1);
                 break;
             case MAIN_MISSION.LIKE:
                 _valueOfMix = StateLike == CUSTOMER_STATE.LIKE ? 1 : 0;
-                if (_valueOfMix == 1) gm.UpdateQuest(1, 1);
                 break;
         }
-        gm.Waits.After(BonusWait, _giveBonus);
+        gm.Context.Events.Publish(new LevelEvent(LevelEventKind.DishServed) { Level = gm.level, Customer = this, Dish = type, Amount = price, Flag = StateLike == CUSTOMER_STATE.LIKE });
+        gm.Context.Clock.After(BonusWait, _giveBonus);
     }
 
     private void GiveBonus()
@@ -513,7 +521,7 @@ public sealed class Customer : Component, IPoolable
         {
             _counted = true;
             isServe = true;
-            gm.CustomerServe();
+            gm.CustomerServe(this, quanityProduct <= 0);
         }
     }
 
@@ -539,7 +547,7 @@ public sealed class Customer : Component, IPoolable
         coin.Transform.Position = new Vector2(seat.X, gm.CurrentSelectLoader?.coinDropY ?? seat.Y - 150);
         coin.Initialized(payTotal, _valueOfMix);
         coin.Launch();
-        GameplayLoader.Instance?.GetPlayerData().AddQuantityAchievement(ACHIEVEMENT_TYPE.TALENT_WAITER, 1);
+        gm.Context.Events.Publish(new LevelEvent(LevelEventKind.CoinDropped) { Level = gm.level, Customer = this, Amount = payTotal });
         gm.PlaySe(gm.gamePlayDataAsset.audioDropCoin);
     }
 
@@ -566,7 +574,7 @@ public sealed class Customer : Component, IPoolable
     {
         if (_gm is { } gm)
         {
-            var waits = gm.Waits;
+            var waits = gm.Context.Clock;
             waits.Cancel(_hideBubble);
             waits.Cancel(_leaveAfterOrder);
             waits.Cancel(_backToWaiting);
@@ -623,7 +631,7 @@ public sealed class Customer : Component, IPoolable
         if (requestBubble is not { } bubble || dish == PRODUCT_TYPE.NONE) return;
         itemList.Clear();
         for (int i = 0; i < OrderBubble.MaxDishes; i++) itemList.Add(dish);
-        bubble.Build(itemList, _dishPicture, s_dishLayers);
+        bubble.Build(itemList, _dishPicture, _dishLayers);
         bubble.PopIn(Vector2.One);
         for (int i = 0; i < OrderBubble.MaxDishes; i++) bubble.Tick(i);
         itemList.Clear();

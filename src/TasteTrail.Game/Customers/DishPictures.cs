@@ -1,5 +1,6 @@
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Kitchen;
+using TasteTrail.Level;
 using TasteTrail.Save;
 using TasteTrail.Utility;
 
@@ -16,11 +17,11 @@ internal static class DishPictures
     private static readonly List<string> Scratch = [];
     private static IngredientFactory? _cachedFor;
 
-    /// <summary>The layers of <paramref name="type"/> (base first), or null when the running kitchen cannot
-    /// draw it (no kitchen yet, or no recipe): the caller then shows the dish's single picture.</summary>
-    public static Sprite[]? LayersOf(PRODUCT_TYPE type)
+    /// <summary>The layers of <paramref name="type"/> (base first), or null when the level's kitchen cannot draw it
+    /// (no level or kitchen yet, or no recipe): the caller then shows the dish's single picture.</summary>
+    public static Sprite[]? LayersOf(LevelContext? level, PRODUCT_TYPE type)
     {
-        var factory = IngredientFactory.instance;
+        var factory = level?.Ingredients;
         if (factory is null || factory.IsDestroyed) return null;
         if (!ReferenceEquals(factory, _cachedFor))
         {
@@ -28,15 +29,14 @@ internal static class DishPictures
             _cachedFor = factory;
         }
         if (Cache.TryGetValue(type, out var known)) return known.Length == 0 ? null : known;
-        var layers = Build(type, factory);
+        var layers = Build(type, factory, level!.Data);
         Cache[type] = layers;
         return layers.Length == 0 ? null : layers;
     }
 
-    private static Sprite[] Build(PRODUCT_TYPE type, IngredientFactory factory)
+    private static Sprite[] Build(PRODUCT_TYPE type, IngredientFactory factory, GameplayLoader data)
     {
-        var book = GameplayLoader.Instance?.ObjectTypes.productPrfs;
-        if (book is null) return [];
+        var book = data.ObjectTypes.productPrfs;
         for (int i = 0; i < book.Count; i++)
         {
             var entry = book[i];

@@ -12,7 +12,7 @@ public sealed class AutoChangeTray : Component
     public bool ChangeTrayAuto()
     {
         var ingre = GetComponent<Ingredient>();
-        var next = UITrayController.Current?.GetTray(trayType);
+        var next = ingre?.Level?.Trays?.GetTray(trayType);
         if (ingre is null || next is null || next.CheckFull()) return false;
         ingre.FoodState?.StopCooking();
         ingre.OutTray();

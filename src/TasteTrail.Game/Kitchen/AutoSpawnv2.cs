@@ -4,6 +4,7 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Reactive;
 using TasteTrail.Level;
+using TasteTrail.Level.Events;
 using TasteTrail.TimeControl;
 
 namespace TasteTrail.Kitchen;
@@ -13,8 +14,10 @@ namespace TasteTrail.Kitchen;
 /// on the free places and runs one refill clock for the group's cook time (the pieces of one refill share it);
 /// when the clock ends the pieces are told "COOKED" and become ready. The clock is a level timer.
 /// </summary>
-public sealed class AutoSpawnv2 : Component
+public sealed class AutoSpawnv2 : Component, ILevelComponent
 {
+    private LevelContext? _level;
+
     private readonly TimeData _timeCurrent = new();
     private readonly List<Component> _states = new(4);
     private readonly Action _tick;
@@ -47,13 +50,16 @@ public sealed class AutoSpawnv2 : Component
     public bool IsRefilling => _timeCurrent.State is TimeState.Playing or TimeState.Paused;
 
     /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
+    /// <inheritdoc/>
     protected override void Start()
     {
         _uiTray = GetComponent<UITrays>();
         if (_uiTray is null) return;
         _uiTray.CheckLevel();
         imageCookRoot?.SetActive(false);
-        KitchenBoosters.Instance.isUseLightingPan.Subscribe(this, static (on, self) => self.OnLightning(on)).AddTo(GameObject);
+        _level?.Boosters.isUseLightingPan.Subscribe(this, static (on, self) => self.OnLightning(on)).AddTo(GameObject);
         _uiTray.quanityProcessing.Subscribe(this, static (count, self) => self.OnCount(count)).AddTo(GameObject);
     }
 
@@ -65,7 +71,7 @@ public sealed class AutoSpawnv2 : Component
     private void OnCount(int count)
     {
         var group = _uiTray;
-        if (group is null || _filling || count >= group.quanity || IngredientFactory.instance is not { } pool) return;
+        if (group is null || _filling || count >= group.quanity || _level?.Ingredients is not { } pool) return;
         _filling = true;
         int guard = group.quanity;
         while (group.quanityProcessing.Value < group.quanity && guard-- > 0)
@@ -79,9 +85,9 @@ public sealed class AutoSpawnv2 : Component
         if (IsRefilling) return;
         _timeCook = group.timeCook;
         List();
-        bool lightning = KitchenBoosters.Instance.isUseLightingPan.Value;
+        bool lightning = _level?.Boosters.isUseLightingPan.Value == true;
         _timeCurrent.Start(lightning ? 0 : (int)_timeCook, _tick, _done);
-        if (GameManager.Current is { } gm && !gm.playing.Value) _timeCurrent.Pause();
+        if (_level is { Clock.IsPlaying: false }) _timeCurrent.Pause();
         imageCookRoot?.SetActive(true);
         if (imageCook is not null) imageCook.FillAmount = 0;
     }
@@ -93,7 +99,8 @@ public sealed class AutoSpawnv2 : Component
 
     private void Done()
     {
-        var bus = GameHost.Current?.Bus;
+        var bus = (_level?.Host ?? GameHost.Current)?.Bus;
+        int pieces = _states.Count;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
@@ -104,6 +111,7 @@ public sealed class AutoSpawnv2 : Component
         Unlist();
         _timeCurrent.Dispose();
         Refills++;
+        _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodCooked) { Level = _level.Number, Ingredient = ingreType, Station = _uiTray?.tray_Type ?? TRAY_TYPE.NONE, Amount = pieces });
         // Pieces taken during the refill left room: fill again.
         if (_uiTray is { } g) OnCount(g.quanityProcessing.Value);
     }
@@ -111,19 +119,9 @@ public sealed class AutoSpawnv2 : Component
     /// <summary>Resumes the refill clock after a pause.</summary>
     public void Resume() => _timeCurrent.Resume(true, _tick, _done);
 
-    private void List()
-    {
-        if (GameManager.Current is not { } gm) return;
-        if (!gm.listTimeDatas.Contains(_timeCurrent)) gm.listTimeDatas.Add(_timeCurrent);
-        if (!gm.listTimeActionResumes.Contains(_resume)) gm.listTimeActionResumes.Add(_resume);
-    }
+    private void List() => _level?.Clock.ListTimer(_timeCurrent, _resume);
 
-    private void Unlist()
-    {
-        if (GameManager.Current is not { } gm) return;
-        gm.listTimeDatas.Remove(_timeCurrent);
-        gm.listTimeActionResumes.Remove(_resume);
-    }
+    private void Unlist() => _level?.Clock.UnlistTimer(_timeCurrent, _resume);
 
     /// <inheritdoc/>
     protected override void OnDestroy()

@@ -5,6 +5,7 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Engine.Tweening;
+using TasteTrail.Level;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Kitchen;
@@ -20,7 +21,7 @@ namespace TasteTrail.Kitchen;
 /// are grouped until <see cref="DoubleClickGap"/> passes without one: a group of one releases, a group of
 /// two is a double click, more do nothing. Animations run on unscaled time.</para>
 /// </summary>
-public class BaseButton : Component, IButton
+public class BaseButton : Component, IButton, ILevelComponent
 {
     /// <summary>Seconds without a press that close a group of presses.</summary>
     public const double DoubleClickGap = 0.19;
@@ -39,6 +40,12 @@ public class BaseButton : Component, IButton
     private bool _listening;
     private Tweener? _pressTween;
     private Tweener? _releaseTween;
+
+    /// <summary>The level the button belongs to; null for a button outside a level (map, menus).</summary>
+    protected LevelContext? Level { get; private set; }
+
+    /// <inheritdoc/>
+    public virtual void BindLevel(LevelContext level) => Level = level;
 
     /// <summary>Use the double-click detector instead of plain releases.</summary>
     public bool detectDoubleClick;

@@ -21,6 +21,6 @@ public sealed class BurgerBun : Component
         if (_ingredient is null || _dish is null || _ingredient.IsPooled || _ingredient.GetTray() is null) return;
         _dish.IsOnDish = true;
         _dish.ArrivedFrame = GameHost.Current?.Time.FrameCount ?? -1;
-        GameSelectLoader.Current?.AddProduct(_dish);
+        _ingredient.Level?.Kitchen?.AddProduct(_dish);
     }
 }

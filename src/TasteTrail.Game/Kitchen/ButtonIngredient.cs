@@ -3,6 +3,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Tweening;
+using TasteTrail.Level;
 
 namespace TasteTrail.Kitchen;
 
@@ -25,11 +26,22 @@ public sealed class ButtonIngredient : BaseButton
     public List<string> levelSprites = [];
     public GameObject? effectNewObject;
 
-    /// <summary>Where ranks come from.</summary>
-    public IStationRanks ranks = ProfileStationRanks.Current;
+    /// <summary>Where ranks come from (the level's, once the button joins it).</summary>
+    public IStationRanks? ranks;
 
     /// <summary>Pieces dispensed (tests).</summary>
     public int Dispensed { get; private set; }
+
+    /// <inheritdoc/>
+    public override void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        base.BindLevel(level);
+        ranks = level.Ranks;
+        levelSprites.Clear();
+        levelSprites.AddRange(FoodSprites.Of(level.Data.GetGamePlayData(), type));
+        if (image is not null && levelSprites.Count > 0) image.Sprite = level.Host.Assets.LoadSprite(levelSprites[0]);
+    }
 
     /// <inheritdoc/>
     protected override void Start() => CheckLevel();
@@ -37,7 +49,7 @@ public sealed class ButtonIngredient : BaseButton
     /// <summary>Applies the rank and lock; shows the first-time highlight.</summary>
     public void CheckLevel()
     {
-        if (type.Length > 0 && ranks.Find(type) is not null)
+        if (type.Length > 0 && ranks is not null && ranks.Find(type) is not null)
         {
             level = ranks.GetRank(type);
             isUnLock = ranks.IsOwned(type);
@@ -75,14 +87,14 @@ public sealed class ButtonIngredient : BaseButton
     /// <inheritdoc/>
     protected override void TaskOnRelease()
     {
-        if (Checking() || !KitchenPlay.IsOpen || !isUnLock) return;
+        if (Checking() || !KitchenPlay.IsOpen(Level) || !isUnLock) return;
         Dispense();
     }
 
     /// <summary>Spawns one piece at the dispenser; true when it went somewhere.</summary>
     public bool Dispense()
     {
-        var piece = IngredientFactory.instance?.SpawnIngredient(ingredientType, GameObject);
+        var piece = Level?.Ingredients?.SpawnIngredient(ingredientType, GameObject);
         if (piece is null) return false;
         Dispensed++;
         return true;

@@ -39,7 +39,7 @@ public abstract class ButtonMachineBase : BaseButton
     /// <inheritdoc/>
     protected override void TaskOnRelease()
     {
-        if (Checking() || !KitchenPlay.IsOpen) return;
+        if (Checking() || !KitchenPlay.IsOpen(Level)) return;
         Tap();
     }
 
@@ -59,7 +59,7 @@ public abstract class ButtonMachineBase : BaseButton
 
     private void MoveToServingTray(Ingredient food, BaseIngredientMarker marker)
     {
-        var serving = UITrayController.Current?.GetTray(trayType);
+        var serving = Level?.Trays?.GetTray(trayType);
         if (serving is null || serving.CheckFull()) return;
         marker.StopCooking();
         food.OutTray();
@@ -69,7 +69,7 @@ public abstract class ButtonMachineBase : BaseButton
         if (food.image is not null) food.image.RaycastTarget = true;
         if (food.Product is { } dish)
         {
-            GameSelectLoader.Current?.AddProduct(dish);
+            Level?.Kitchen?.AddProduct(dish);
             dish.IsOnDish = true;
             dish.ArrivedFrame = Engine.Hosting.GameHost.Current?.Time.FrameCount ?? -1;
         }
@@ -81,7 +81,7 @@ public abstract class ButtonMachineBase : BaseButton
     protected override void Update()
     {
         base.Update();
-        if (_taps.Tick(KitchenPlay.DeltaTime)) GoToRecycleBin();
+        if (_taps.Tick(KitchenPlay.DeltaTime(Level))) GoToRecycleBin();
     }
 
     /// <summary>Throws the base on the machine into the bin.</summary>

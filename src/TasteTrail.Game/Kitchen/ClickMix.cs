@@ -26,7 +26,7 @@ public sealed class ClickMix : BaseButton
     /// <inheritdoc/>
     protected override void TaskOnRelease()
     {
-        if (Checking() || !KitchenPlay.IsOpen) return;
+        if (Checking() || !KitchenPlay.IsOpen(Level)) return;
         var ingre = GetComponent<Ingredient>();
         if (ingre is null || ingre.GameObject.GetComponentInParent<Products>() is { } p && !ReferenceEquals(p.GameObject, GameObject)) return;
         if (canMix)
@@ -45,7 +45,7 @@ public sealed class ClickMix : BaseButton
     protected override void Update()
     {
         base.Update();
-        if (_taps.Tick(KitchenPlay.DeltaTime)) GoToRecycleBin();
+        if (_taps.Tick(KitchenPlay.DeltaTime(Level))) GoToRecycleBin();
     }
 
     /// <summary>Puts the topping on the first dish that fits; true when it found one.</summary>

@@ -3,6 +3,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Reactive;
 using TasteTrail.Level;
+using TasteTrail.Level.Events;
 using TasteTrail.Sound;
 using TasteTrail.TimeControl;
 
@@ -15,8 +16,10 @@ namespace TasteTrail.Kitchen;
 /// and the food burns. Taking the food off stops and clears the clock. Both clocks are level timers, so a
 /// pause freezes them.
 /// </summary>
-public sealed class Cook : Component
+public sealed class Cook : Component, ILevelComponent
 {
+    private LevelContext? _level;
+
     private readonly TimeData _timeCurrent = new();
     private readonly CookProgress _progress = new();
     private readonly Action _greenTick;
@@ -70,9 +73,14 @@ public sealed class Cook : Component
     private WaterState? _waterState;
 
     /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
+    private bool AvoidsBurning => _level?.Boosters.isUseAvoidingBurned == true;
+
+    /// <inheritdoc/>
     protected override void Start()
     {
-        KitchenBoosters.Instance.isUseLightingPan.Subscribe(this, static (on, self) => self.OnLightningPan(on)).AddTo(GameObject);
+        _level?.Boosters.isUseLightingPan.Subscribe(this, static (on, self) => self.OnLightningPan(on)).AddTo(GameObject);
     }
 
     private void OnLightningPan(bool on)
@@ -103,16 +111,19 @@ public sealed class Cook : Component
         clock?.SetGreen(0);
         isFired = false;
         StartCook();
+        _level?.Events.Publish(new LevelEvent(LevelEventKind.CookingStarted) { Level = _level.Number, Ingredient = ingre.type, Station = _tray?.type ?? TRAY_TYPE.NONE, Slot = SlotIndex() });
     }
+
+    private int SlotIndex() => _tray?.group is { } g ? g.lstTray.IndexOf(_tray) : -1;
 
     /// <summary>Lists the clock with the level and starts it.</summary>
     public void StartCook()
     {
         List();
-        if (KitchenBoosters.Instance.isUseLightingPan.Value) timeCook = 0;
+        if (_level?.Boosters.isUseLightingPan.Value == true) timeCook = 0;
         animationTray?.SetActive(true);
         _timeCurrent.Start((int)timeCook, _greenTick, _cooked);
-        if (GameManager.Current is { } gm && !gm.playing.Value) _timeCurrent.Pause();
+        if (_level is { Clock.IsPlaying: false }) _timeCurrent.Pause();
     }
 
     /// <summary>Every frame of the green clock.</summary>
@@ -146,7 +157,8 @@ public sealed class Cook : Component
         var place = _tray;
         place?.machine?.StopCooking();
         if (food is not null) Release(food);
-        if (KitchenBoosters.Instance.isUseAvoidingBurned && food is not null && _state == StateClock.RedClock)
+        if (food is not null) _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodCooked) { Level = _level.Number, Ingredient = food.type, Station = place?.type ?? TRAY_TYPE.NONE, Slot = SlotIndex() });
+        if (AvoidsBurning && food is not null && _state == StateClock.RedClock)
         {
             clock?.ShowRed(false);
             _state = StateClock.Done;
@@ -190,7 +202,7 @@ public sealed class Cook : Component
     {
         List();
         _timeCurrent.Start((int)timeDestroy, _redTick, _fired);
-        if (GameManager.Current is { } gm && !gm.playing.Value) _timeCurrent.Pause();
+        if (_level is { Clock.IsPlaying: false }) _timeCurrent.Pause();
     }
 
     /// <summary>Every frame of the red clock.</summary>
@@ -199,7 +211,7 @@ public sealed class Cook : Component
         float fill = timeDestroy <= 0 ? 1 : 1 - (float)(_timeCurrent.Current / timeDestroy);
         clock?.SetRed(fill);
         if (_foodState is not null) Send(KitchenMessages.Firing, fill);
-        if (KitchenBoosters.Instance.isUseAvoidingBurned)
+        if (AvoidsBurning)
         {
             clock?.ShowRed(false);
             Unlist();
@@ -222,7 +234,7 @@ public sealed class Cook : Component
         if (_foodState is not null) Send(KitchenMessages.Fired, 1);
         clock?.ShowRed(false);
         _state = StateClock.Done;
-        if (KitchenBoosters.Instance.isUseAvoidingBurned) return;
+        if (AvoidsBurning) return;
         if (food.ClickMix is { } mix)
         {
             mix.canMix = false;
@@ -238,7 +250,8 @@ public sealed class Cook : Component
             dish.IsBurned = true;
             dish.IsOnDish = false;
         }
-        if (GameManager.Current is { IsPreventBurn: true } gm)
+        _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodBurned) { Level = _level.Number, Ingredient = food.type, Station = _tray.type, Slot = SlotIndex() });
+        if (_level is { HasController: true } level && level.Controller is { IsPreventBurn: true } gm)
         {
             // Burned food is cleared without the bin's check: the cause stays BURN, never BIN.
             gm.PreventBurnMissionChecker(food.Transform, () => Recycle.Dispose(food));
@@ -286,24 +299,14 @@ public sealed class Cook : Component
     private void Send(string message, float fill)
     {
         var target = (Component?)_foodState ?? _waterState;
-        if (target is null || GameHost.Current is not { } host) return;
+        if (target is null || (_level?.Host ?? GameHost.Current) is not { } host) return;
         _progress.Value = fill;
         host.Bus.Send(target.GameObject.Name, message, _progress);
     }
 
-    private void List()
-    {
-        if (GameManager.Current is not { } gm) return;
-        if (!gm.listTimeDatas.Contains(_timeCurrent)) gm.listTimeDatas.Add(_timeCurrent);
-        if (!gm.listTimeActionResumes.Contains(_resume)) gm.listTimeActionResumes.Add(_resume);
-    }
+    private void List() => _level?.Clock.ListTimer(_timeCurrent, _resume);
 
-    private void Unlist()
-    {
-        if (GameManager.Current is not { } gm) return;
-        gm.listTimeDatas.Remove(_timeCurrent);
-        gm.listTimeActionResumes.Remove(_resume);
-    }
+    private void Unlist() => _level?.Clock.UnlistTimer(_timeCurrent, _resume);
 
     /// <inheritdoc/>
     protected override void OnDestroy()

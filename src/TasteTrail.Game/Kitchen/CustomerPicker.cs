@@ -11,13 +11,13 @@ public static class CustomerPicker
 {
     private static readonly List<Customer> Scratch = new(8);
 
-    /// <summary>Offers <paramref name="dish"/> to each candidate in turn; true at the first that accepts it.
-    /// The customer's acceptance takes the dish off its tray and out of the counter's dish list at once.</summary>
-    public static bool Serve(IServableDish dish)
+    /// <summary>Offers <paramref name="dish"/> to each candidate of <paramref name="level"/> in turn; true at the first
+    /// that accepts it. The customer's acceptance takes the dish off its tray and out of the counter's dish list at once.</summary>
+    public static bool Serve(LevelContext? level, IServableDish dish)
     {
         ArgumentNullException.ThrowIfNull(dish);
-        if (GameManager.Current is not { } gm) return false;
-        Order(gm.ListCurrentCustomer, Scratch);
+        if (level is not { HasController: true }) return false;
+        Order(level.Controller.ListCurrentCustomer, Scratch);
         bool served = false;
         for (int i = 0; i < Scratch.Count && !served; i++) served = Scratch[i].AddProduct(dish);
         Scratch.Clear();
@@ -40,11 +40,11 @@ public static class CustomerPicker
         }
     }
 
-    /// <summary>True when some seated customer still waits for a dish of <paramref name="type"/>.</summary>
-    public static bool IsWanted(PRODUCT_TYPE type)
+    /// <summary>True when some seated customer of <paramref name="level"/> still waits for a dish of <paramref name="type"/>.</summary>
+    public static bool IsWanted(LevelContext? level, PRODUCT_TYPE type)
     {
-        if (type == PRODUCT_TYPE.NONE || GameManager.Current is not { } gm) return false;
-        var list = gm.ListCurrentCustomer;
+        if (type == PRODUCT_TYPE.NONE || level is not { HasController: true }) return false;
+        var list = level.Controller.ListCurrentCustomer;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

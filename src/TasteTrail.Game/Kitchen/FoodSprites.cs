@@ -1,3 +1,4 @@
+using TasteTrail.Catalogue;
 using TasteTrail.Save;
 
 namespace TasteTrail.Kitchen;
@@ -16,11 +17,11 @@ public static class FoodSprites
         ["PIZZA"] = "emoji/pizza_base_tomato",
     };
 
-    /// <summary>The pictures of the ingredient with catalogue key <paramref name="key"/>, by rank.</summary>
-    public static IReadOnlyList<string> Of(string key)
+    /// <summary>The pictures of the ingredient with catalogue key <paramref name="key"/> in <paramref name="items"/>, by rank.</summary>
+    public static IReadOnlyList<string> Of(GamePlayData? items, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var item = GameplayLoader.Instance?.GetGamePlayData().FindItem(key);
+        var item = items?.FindItem(key);
         if (item is { sprites.Count: > 0 }) return item.sprites;
         return ["emoji/" + key.ToLowerInvariant()];
     }

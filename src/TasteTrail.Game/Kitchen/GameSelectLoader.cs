@@ -10,9 +10,6 @@ namespace TasteTrail.Kitchen;
 /// </summary>
 public sealed class GameSelectLoader : Component
 {
-    /// <summary>The kitchen of the running level.</summary>
-    public static GameSelectLoader? Current { get; set; }
-
     /// <summary>The restaurant.</summary>
     public RESTAURANT restaurant;
 
@@ -57,11 +54,5 @@ public sealed class GameSelectLoader : Component
         {
             if (ReferenceEquals(products[i], dish)) products[i] = null;
         }
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 }

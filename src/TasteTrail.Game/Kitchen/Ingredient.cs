@@ -3,6 +3,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Tweening;
+using TasteTrail.Level;
 
 namespace TasteTrail.Kitchen;
 
@@ -11,7 +12,7 @@ namespace TasteTrail.Kitchen;
 /// (<see cref="uiTray"/>); its picture follows the player's rank of <see cref="string_Type"/>. Its other
 /// parts (food state, drink state, dish, base marker, mixing) are looked up once and kept.
 /// </summary>
-public sealed class Ingredient : Component
+public sealed class Ingredient : Component, ILevelComponent
 {
     private FoodState? _foodState;
     private WaterState? _waterState;
@@ -60,6 +61,12 @@ public sealed class Ingredient : Component
     /// <summary>The pool that made it (null for a piece built outside the pool).</summary>
     public IngredientFactory? factory;
 
+    /// <summary>The level the piece belongs to (null for a piece outside a level).</summary>
+    public LevelContext? Level { get; private set; }
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => Level = level;
+
     /// <summary>True while the piece waits in its pool.</summary>
     public bool IsPooled { get; internal set; }
 
@@ -91,8 +98,8 @@ public sealed class Ingredient : Component
     /// <summary>Takes the player's rank of <see cref="string_Type"/> (when it is a catalogue key) and shows its picture.</summary>
     public void CheckLevel(Image? img)
     {
-        var ranks = ProfileStationRanks.Current;
-        if (string_Type.Length > 0 && ranks.Find(string_Type) is not null) level = ranks.GetRank(string_Type);
+        var ranks = Level?.Ranks;
+        if (string_Type.Length > 0 && ranks is not null && ranks.Find(string_Type) is not null) level = ranks.GetRank(string_Type);
         if (img is null || listLevelImage.Count == 0) return;
         img.Sprite = GameHost.Current?.Assets.LoadSprite(listLevelImage[Math.Clamp(level, 0, listLevelImage.Count - 1)]);
     }
@@ -154,7 +161,7 @@ public sealed class Ingredient : Component
     /// <summary>Goes to the tray group of that kind; without one it goes back to the pool.</summary>
     public void ToTray(TRAY_TYPE kind)
     {
-        var group = UITrayController.Current?.GetTray(kind);
+        var group = Level?.Trays?.GetTray(kind);
         if (group is null)
         {
             IngredientFactory.Despawn(this);

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Level;
 
 namespace TasteTrail.Kitchen;
 
@@ -10,10 +11,9 @@ namespace TasteTrail.Kitchen;
 /// none is left), so dispensing allocates nothing once the pool is warm; despawning takes the piece off
 /// its tray first and resets it for its next use.
 /// </summary>
-public sealed class IngredientFactory : Component
+public sealed class IngredientFactory : Component, ILevelComponent
 {
-    /// <summary>The running kitchen's pool.</summary>
-    public static IngredientFactory? instance { get; private set; }
+    private LevelContext? _level;
 
     /// <summary>One template per ingredient kind in use.</summary>
     public readonly List<IngredientTemplate> ingredientLst = [];
@@ -28,19 +28,13 @@ public sealed class IngredientFactory : Component
     public int warmUp = 4;
 
     /// <inheritdoc/>
-    protected override void Awake()
-    {
-        if (instance is null || instance.IsDestroyed) instance = this;
-    }
+    public void BindLevel(LevelContext level) => _level = level;
 
     /// <inheritdoc/>
     protected override void Start()
     {
         for (int i = 0; i < ingredientLst.Count; i++) CreateIngredient(ingredientLst[i].Type, warmUp);
     }
-
-    /// <summary>Makes this the running pool (the kitchen builder calls it).</summary>
-    public void MakeCurrent() => instance = this;
 
     /// <summary>Spawns a piece of <paramref name="type"/> at <paramref name="spawnPos"/>: onto its tray group when it has
     /// one, onto a dish when it mixes itself. Null when the kind has no template.</summary>
@@ -96,8 +90,7 @@ public sealed class IngredientFactory : Component
     public static void Despawn(Ingredient ingredient)
     {
         ArgumentNullException.ThrowIfNull(ingredient);
-        var pool = ingredient.factory ?? instance;
-        if (pool is not null && !pool.IsDestroyed && ingredient.factory is not null) pool.DeSpawnIngredient(ingredient);
+        if (ingredient.factory is { IsDestroyed: false } pool) pool.DeSpawnIngredient(ingredient);
         else
         {
             ingredient.OutTray();
@@ -117,6 +110,8 @@ public sealed class IngredientFactory : Component
         for (int i = 0; i < amount; i++)
         {
             var obj = template.Build(GameObject);
+            // A new piece joins the pool's level before its first use.
+            _level?.BindTree(obj);
             obj.SetActive(false);
             var piece = obj.GetComponent<Ingredient>()!;
             piece.factory = this;
@@ -136,9 +131,4 @@ public sealed class IngredientFactory : Component
         return null;
     }
 
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 }

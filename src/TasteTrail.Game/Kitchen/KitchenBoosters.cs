@@ -3,14 +3,12 @@ using R3;
 namespace TasteTrail.Kitchen;
 
 /// <summary>
-/// The booster in-use flags the kitchen reads (the flash waiter, the lightning pan, the burn guard). The
-/// booster manager will set them; until it exists every flag stays false.
+/// The booster in-use flags the kitchen reads (the flash waiter, the lightning pan, the burn guard), one set per
+/// level: each level's context makes its own, so nothing a level used carries into the next. The booster manager
+/// will set them; until it exists every flag stays false.
 /// </summary>
 public sealed class KitchenBoosters
 {
-    /// <summary>The flags of the running level.</summary>
-    public static KitchenBoosters Instance { get; set; } = new();
-
     /// <summary>Every cooking clock finishes at once (red clocks are spared).</summary>
     public ReactiveProperty<bool> isUseLightingPan { get; } = new(false);
 
@@ -20,7 +18,7 @@ public sealed class KitchenBoosters
     /// <summary>Cooked food never burns.</summary>
     public bool isUseAvoidingBurned { get; set; }
 
-    /// <summary>Clears every flag (a level was left).</summary>
+    /// <summary>Clears every flag.</summary>
     public void ResetUsed()
     {
         isUseLightingPan.Value = false;

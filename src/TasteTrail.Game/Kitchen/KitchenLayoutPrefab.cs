@@ -4,15 +4,17 @@ using TasteTrail.Customers;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Rendering;
+using TasteTrail.Level;
 
 namespace TasteTrail.Kitchen;
 
 /// <summary>
 /// Builds a restaurant's kitchen: its wall, the walls customers walk out through, the customers'
 /// place behind the counter, the serving counter and the (for now empty) station worktop in the
-/// restaurant's colours with its sign.
+/// restaurant's colours with its sign. The kitchen belongs to <paramref name="level"/>: it becomes the level's
+/// kitchen and every component built in it is handed the level.
 /// </summary>
-public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
+public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext level) : IPrefab
 {
     /// <summary>The x of the two walls that end a walk-out.</summary>
     public const float WallX = 1320;
@@ -36,8 +38,8 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
         var root = new GameObject("Kitchen_" + Restaurant, parent);
         root.Transform.Stretch();
         var loader = root.AddComponent<GameSelectLoader>();
-        GameSelectLoader.Current = loader;
-        root.AddComponent<UITrayController>().MakeCurrent();
+        level.Kitchen = loader;
+        level.Trays = root.AddComponent<UITrayController>();
         loader.restaurant = Restaurant;
 
         var wall = new GameObject("Wall", root);
@@ -97,7 +99,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
         var pool = new GameObject("IngredientPool", root);
         pool.Transform.Stretch();
         var factory = pool.AddComponent<IngredientFactory>();
-        factory.MakeCurrent();
+        level.Ingredients = factory;
         var topLayer = new GameObject("KitchenTop", root);
         topLayer.Transform.Stretch();
         if (BuildStations(stations, topLayer, factory)) mark.SetActive(false);
@@ -106,22 +108,24 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
         coins.Transform.Stretch();
         loader.coinParent = coins;
         loader.coinDropY = -120;
+        level.BindTree(root);
         return root;
     }
 
     // Each restaurant's stations; false while a restaurant has none yet.
     private bool BuildStations(GameObject stations, GameObject topLayer, IngredientFactory factory)
     {
+        var items = level.Data.GetGamePlayData();
         switch (Restaurant)
         {
             case RESTAURANT.PIZZA:
-                factory.ingredientLst.AddRange(Scenes.PizzaKitchenBuilder.Templates());
+                factory.ingredientLst.AddRange(Scenes.PizzaKitchenBuilder.Templates(items));
                 Scenes.PizzaKitchenBuilder.Build(stations, topLayer);
                 return true;
-            case RESTAURANT.WAFFLE: return Scenes.WaffleKitchenBuilder.Install(stations, topLayer, factory);
-            case RESTAURANT.FAST_FOOD: return Scenes.FastFoodKitchenBuilder.Install(stations, topLayer, factory);
-            case RESTAURANT.BBQ: return Scenes.BarbecueKitchenBuilder.Build(stations, topLayer, factory);
-            case RESTAURANT.SEAFOOD: return Scenes.SeafoodKitchenBuilder.Build(stations, topLayer, factory);
+            case RESTAURANT.WAFFLE: return Scenes.WaffleKitchenBuilder.Install(stations, topLayer, factory, items);
+            case RESTAURANT.FAST_FOOD: return Scenes.FastFoodKitchenBuilder.Install(stations, topLayer, factory, items);
+            case RESTAURANT.BBQ: return Scenes.BarbecueKitchenBuilder.Build(stations, topLayer, factory, items);
+            case RESTAURANT.SEAFOOD: return Scenes.SeafoodKitchenBuilder.Build(stations, topLayer, factory, items);
             default:
                 return false;
         }
@@ -137,5 +141,5 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant) : IPrefab
         bar.AddComponent(new Image { Color = Color.White.WithAlpha(0.9f) });
     }
 
-    private static Sprite? Load(string name) => Engine.Hosting.GameHost.Current?.Assets.LoadSprite(name);
+    private Sprite? Load(string name) => level.Host.Assets.LoadSprite(name);
 }

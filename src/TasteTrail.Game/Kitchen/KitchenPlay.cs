@@ -1,4 +1,3 @@
-using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
 
 namespace TasteTrail.Kitchen;
@@ -6,9 +5,11 @@ namespace TasteTrail.Kitchen;
 /// <summary>Whether the counter takes taps now: a level runs, is not paused, and has not stopped.</summary>
 public static class KitchenPlay
 {
-    /// <summary>True while the player may work the counter.</summary>
-    public static bool IsOpen => GameManager.Current is not { } gm || (gm.playing.Value && !gm.IsPlayFrozen);
+    /// <summary>True while the player may work the counter of <paramref name="level"/> (always outside a level).</summary>
+    public static bool IsOpen(LevelContext? level) =>
+        level is not { HasController: true } || (level.Clock.IsPlaying && !level.Controller.IsPlayFrozen);
 
-    /// <summary>The frame's game time (0 when paused).</summary>
-    public static double DeltaTime => GameManager.Current is { } gm && !gm.playing.Value ? 0 : GameHost.Current?.Time.DeltaTime ?? 0;
+    /// <summary>The frame's game time in <paramref name="level"/> (0 when it is paused).</summary>
+    public static double DeltaTime(LevelContext? level) =>
+        level is null ? Engine.Hosting.GameHost.Current?.Time.DeltaTime ?? 0 : level.Clock.IsPlaying ? level.Clock.FrameTime : 0;
 }

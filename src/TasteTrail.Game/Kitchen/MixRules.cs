@@ -3,12 +3,13 @@ namespace TasteTrail.Kitchen;
 /// <summary>Which dish of the counter's dish list a topping goes to.</summary>
 public static class MixRules
 {
-    /// <summary>The first dish that does not hold the topping's kind yet, has its slot free, is at base stage
-    /// <paramref name="from"/> and takes toppings (a base only once on its serving tray); null when none.</summary>
+    /// <summary>The first dish of the topping's kitchen that does not hold the topping's kind yet, has its slot free,
+    /// is at base stage <paramref name="from"/> and takes toppings (a base only once on its serving tray); null when
+    /// none.</summary>
     public static Products? FindDish(Ingredient topping, PRODUCT_TYPE from)
     {
         ArgumentNullException.ThrowIfNull(topping);
-        var list = GameSelectLoader.Current?.products;
+        var list = topping.Level?.Kitchen?.products;
         if (list is null) return null;
         for (int i = 0; i < list.Count; i++)
         {

@@ -20,7 +20,7 @@ public sealed class NormalClickHandler : BaseButton
     /// <inheritdoc/>
     protected override void TaskOnRelease()
     {
-        if (Checking() || !KitchenPlay.IsOpen) return;
+        if (Checking() || !KitchenPlay.IsOpen(Level)) return;
         var dish = Product;
         if (dish is null || dish.IsFlying) return;
         if (dish.ArrivedFrame >= 0 && dish.ArrivedFrame == (Engine.Hosting.GameHost.Current?.Time.FrameCount ?? -2)) return;
@@ -30,7 +30,7 @@ public sealed class NormalClickHandler : BaseButton
             return;
         }
         if (!dish.IsOnDish) return;
-        if (CustomerPicker.IsWanted(dish.productType) && GiveProduct()) return;
+        if (CustomerPicker.IsWanted(Level, dish.productType) && GiveProduct()) return;
         _taps.Tap();
     }
 
@@ -38,11 +38,11 @@ public sealed class NormalClickHandler : BaseButton
     protected override void Update()
     {
         base.Update();
-        if (_taps.Tick(KitchenPlay.DeltaTime)) GoToRecycleBin();
+        if (_taps.Tick(KitchenPlay.DeltaTime(Level))) GoToRecycleBin();
     }
 
     /// <summary>Hands the dish to the seated customer with the least patience who wants it; true when one took it.</summary>
-    public bool GiveProduct() => Product is { } dish && CustomerPicker.Serve(dish);
+    public bool GiveProduct() => Product is { } dish && CustomerPicker.Serve(Level, dish);
 
     /// <summary>Throws the dish into the bin, unless it is a drink.</summary>
     public void GoToRecycleBin()
@@ -51,7 +51,7 @@ public sealed class NormalClickHandler : BaseButton
         if (dish is null || dish.isWater || dish.IsFlying || !(dish.IsOnDish || dish.IsBurned)) return;
         // A burned base on its machine is counted by the machine too: once one of them threw it, it is off every tray.
         if (dish.Self is { } piece && piece.GetTray() is null) return;
-        GameSelectLoader.Current?.RemoveProduct(dish);
+        Level?.Kitchen?.RemoveProduct(dish);
         if (dish.Self is { } self) Recycle.Throw(self);
     }
 }

@@ -4,6 +4,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Level;
+using TasteTrail.Level.Events;
 using TasteTrail.Save;
 
 namespace TasteTrail.Kitchen;
@@ -13,8 +14,10 @@ namespace TasteTrail.Kitchen;
 /// looked up again in the recipe book (the first entry whose slot names equal the dish's, empty slots
 /// included). Toppings stack on the base in slot order. Customers take it through <see cref="IServableDish"/>.
 /// </summary>
-public sealed class Products : Component, IServableDish
+public sealed class Products : Component, IServableDish, ILevelComponent
 {
+    private LevelContext? _level;
+
     private static readonly List<string> NamesScratch = new(8);
     private bool _isOnDish;
     private Ingredient? _self;
@@ -65,6 +68,9 @@ public sealed class Products : Component, IServableDish
         get => _isOnDish;
         set => _isOnDish = value;
     }
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
 
     /// <summary>The frame the dish reached its serving tray: the tap that moved it must not also serve it.</summary>
     public long ArrivedFrame { get; set; } = -1;
@@ -145,13 +151,14 @@ public sealed class Products : Component, IServableDish
         if (!ingre.GameObject.ActiveSelf) ingre.GameObject.SetActive(true);
         if (ingre.image is not null) ingre.image.RaycastTarget = false;
         ChangeProductType();
+        _level?.Events.Publish(new LevelEvent(LevelEventKind.ToppingAdded) { Level = _level.Number, Ingredient = ingre.type, Dish = productType, Slot = numType });
     }
 
     /// <summary>Looks the dish type up in the recipe book and punches the dish's scale.</summary>
     public void ChangeProductType()
     {
         GameplayLoader.ChangeLstEnumToLstString(listIngredientType, NamesScratch);
-        productType = GameplayLoader.Instance?.GetTypeProduct(NamesScratch) ?? PRODUCT_TYPE.NONE;
+        productType = _level?.Data.GetTypeProduct(NamesScratch) ?? PRODUCT_TYPE.NONE;
         NamesScratch.Clear();
         var punch = new Vector2(0.1f, 0.1f);
         if (_punch is { IsActive: true } kept) kept.ChangeEndValue(punch, 0.1f, snapStartValue: true).Restart();
@@ -172,7 +179,7 @@ public sealed class Products : Component, IServableDish
     // The level pauses and resumes the flights it lists; a kept flight leaves the list once it is over.
     private void LeaveLevelTweens()
     {
-        if (_flight is not null) GameManager.Current?.ListSequences.Remove(_flight);
+        if (_flight is not null) _level?.Clock.Sequences.Remove(_flight);
     }
 
     /// <summary>Sends the toppings back to their pool (before the dish itself goes back to its own).</summary>
@@ -219,7 +226,7 @@ public sealed class Products : Component, IServableDish
     public void PutOutOfTray()
     {
         Self?.OutTray();
-        GameSelectLoader.Current?.RemoveProduct(this);
+        _level?.Kitchen?.RemoveProduct(this);
         IsOnDish = false;
     }
 
@@ -230,7 +237,7 @@ public sealed class Products : Component, IServableDish
         IsFlying = true;
         dishImage?.SetActive(true);
         if (Self?.image is { } img) img.RaycastTarget = false;
-        var top = GameHost.Current?.World.Find("Tranform");
+        var top = (_level?.Host ?? GameHost.Current)?.World.Find("Tranform");
         var from = Transform.Position;
         if (top is not null) GameObject.SetParent(top);
         Transform.Position = from;
@@ -240,10 +247,10 @@ public sealed class Products : Component, IServableDish
         if (_flight is { IsActive: true } kept) kept.ChangeEndValue(target, 0.5f, snapStartValue: true).Restart();
         else _flight = Transform.DOMove(target, 0.5f).SetEase(Ease.OutQuad).SetAutoKill(false).OnComplete(_landed ??= Landed);
         sequence = _flight;
-        if (GameManager.Current is { } gm)
+        if (_level is { } level)
         {
-            if (!gm.ListSequences.Contains(_flight)) gm.ListSequences.Add(_flight);
-            if (!gm.playing.Value) _flight.Pause();
+            level.Clock.ListSequence(_flight);
+            if (!level.Clock.IsPlaying) _flight.Pause();
         }
     }
 
@@ -259,7 +266,7 @@ public sealed class Products : Component, IServableDish
     public void Release()
     {
         // The dish and its toppings go back to the kitchen's pool; a dish made outside the pool is destroyed.
-        GameSelectLoader.Current?.RemoveProduct(this);
+        _level?.Kitchen?.RemoveProduct(this);
         if (Self is { factory: not null } piece) IngredientFactory.Despawn(piece);
         else GameObject.Destroy(GameObject);
     }
@@ -267,19 +274,19 @@ public sealed class Products : Component, IServableDish
     /// <summary>The flash waiter: offers the finished dish to the seated customers, least patience first.</summary>
     public void AutoCheckCustomerTarget()
     {
-        if (!KitchenBoosters.Instance.isUseFlashWaiter || !IsOnDish || IsFlying) return;
-        if (productType == typeBase && Self?.BaseMarker is not null && slots > 1 && !IsFinished()) return;
-        CustomerPicker.Serve(this);
+        if (_level is not { Boosters.isUseFlashWaiter: true } level || !IsOnDish || IsFlying) return;
+        if (productType == typeBase && Self?.BaseMarker is not null && slots > 1 && !IsFinished(level)) return;
+        CustomerPicker.Serve(level, this);
     }
 
     // The automatic waiter serves dishes a customer ordered, never bare bases nobody asked for.
-    private bool IsFinished() => GameSelectLoader.Current?.productsOrder.Contains(productType) ?? false;
+    private bool IsFinished(LevelContext level) => level.Kitchen?.productsOrder.Contains(productType) ?? false;
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!KitchenBoosters.Instance.isUseFlashWaiter || GameManager.Current is not { } gm || !gm.playing.Value) return;
-        _autoServeWait -= GameHost.Current?.Time.DeltaTime ?? 0;
+        if (_level is not { Boosters.isUseFlashWaiter: true, HasController: true } level || !level.Clock.IsPlaying) return;
+        _autoServeWait -= level.Clock.FrameTime;
         if (_autoServeWait > 0) return;
         _autoServeWait = 1;
         AutoCheckCustomerTarget();
@@ -291,6 +298,6 @@ public sealed class Products : Component, IServableDish
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        GameSelectLoader.Current?.RemoveProduct(this);
+        _level?.Kitchen?.RemoveProduct(this);
     }
 }

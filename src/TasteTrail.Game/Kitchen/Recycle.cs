@@ -3,6 +3,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Level;
+using TasteTrail.Level.Events;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Kitchen;
@@ -12,23 +13,28 @@ namespace TasteTrail.Kitchen;
 /// pieces go back to their pool, dishes are destroyed). In a level that forbids the bin, the first throw stops
 /// the level.
 /// </summary>
-public sealed class Recycle : Component
+public sealed class Recycle : Component, ILevelComponent
 {
+    private LevelContext? _level;
+
     /// <summary>A bin highlight is up (cleared when the level resumes).</summary>
     public bool isCreateHightLight;
 
     /// <summary>Where thrown food shrinks (the kitchen's top layer).</summary>
     public GameObject? topLayer;
 
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
     /// <summary>Food thrown in so far (tests and the bench).</summary>
     public int Thrown { get; private set; }
 
-    /// <summary>Throws <paramref name="food"/> into the running kitchen's bin (destroyed when there is none).</summary>
+    /// <summary>Throws <paramref name="food"/> into its kitchen's bin (destroyed when there is none).</summary>
     public static void Throw(Ingredient food)
     {
         ArgumentNullException.ThrowIfNull(food);
         food.OutTray();
-        var bin = UITrayController.Current?.GetTray(TRAY_TYPE.RECYCLE_BIN);
+        var bin = food.Level?.Trays?.GetTray(TRAY_TYPE.RECYCLE_BIN);
         if (bin is null)
         {
             Dispose(food);
@@ -43,7 +49,8 @@ public sealed class Recycle : Component
         ArgumentNullException.ThrowIfNull(food);
         Thrown++;
         SoundManager.Instance?.PlaySoundEffect(SoundNameSe.FoodBin);
-        if (GameManager.Current is { IsPreventBin: true } gm)
+        _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodBinned) { Level = _level.Number, Ingredient = food.type, Dish = food.Product?.productType ?? PRODUCT_TYPE.NONE });
+        if (_level is { HasController: true } level && level.Controller is { IsPreventBin: true } gm)
         {
             if (!gm.IsHightLightBin) isCreateHightLight = false;
             if (!isCreateHightLight)
@@ -61,7 +68,7 @@ public sealed class Recycle : Component
         ArgumentNullException.ThrowIfNull(food);
         if (food.IsDestroyed || food.IsPooled) return;
         food.OutTray();
-        if (food.Product is { } dish) GameSelectLoader.Current?.RemoveProduct(dish);
+        if (food.Product is { } dish) food.Level?.Kitchen?.RemoveProduct(dish);
         if (food.image is not null) food.image.RaycastTarget = false;
         var at = food.Transform.Position;
         if (layer is not null) food.GameObject.SetParent(layer);

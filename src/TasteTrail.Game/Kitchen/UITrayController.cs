@@ -2,23 +2,11 @@ using TasteTrail.Engine.Core;
 
 namespace TasteTrail.Kitchen;
 
-/// <summary>The kitchen's tray registry: finds a tray group by its kind. The first one created is the current one.</summary>
+/// <summary>The kitchen's tray registry: finds a tray group by its kind. The level's context holds its kitchen's one.</summary>
 public sealed class UITrayController : Component
 {
-    /// <summary>The running kitchen's registry.</summary>
-    public static UITrayController? Current { get; private set; }
-
     /// <summary>The kitchen's tray groups.</summary>
     public readonly List<UITrays> lstChild = [];
-
-    /// <summary>Makes this the current registry (the kitchen builder calls it before building the stations).</summary>
-    public void MakeCurrent() => Current = this;
-
-    /// <inheritdoc/>
-    protected override void Awake()
-    {
-        if (Current is null || Current.IsDestroyed) Current = this;
-    }
 
     /// <summary>Adds a group (a group registers itself when it wakes).</summary>
     public void Register(UITrays group)
@@ -54,11 +42,5 @@ public sealed class UITrayController : Component
             if (child.GetComponent<UITrays>() is { } g) lstChild.Add(g);
             Collect(child);
         }
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 }

@@ -3,6 +3,8 @@ using R3;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 
+using TasteTrail.Level;
+
 namespace TasteTrail.Kitchen;
 
 /// <summary>
@@ -11,8 +13,10 @@ namespace TasteTrail.Kitchen;
 /// read through <see cref="ranks"/>; places past the capacity are hidden behind their lock pictures.
 /// <see cref="quanityProcessing"/> counts the food on the group.
 /// </summary>
-public sealed class UITrays : Component
+public sealed class UITrays : Component, ILevelComponent
 {
+    private UITrayController? _levelTrays;
+
     private bool _levelApplied;
     private UITrayController? _controller;
 
@@ -43,8 +47,16 @@ public sealed class UITrays : Component
     /// <summary>Food items now on the group.</summary>
     public ReactiveProperty<int> quanityProcessing { get; } = new(0);
 
-    /// <summary>Where ranks come from.</summary>
-    public IStationRanks ranks = ProfileStationRanks.Current;
+    /// <summary>Where ranks come from (the level's, once the group joins it).</summary>
+    public IStationRanks? ranks;
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ranks = level.Ranks;
+        _levelTrays = level.Trays;
+    }
 
     /// <summary>True once the rank has been applied.</summary>
     public bool IsLevelApplied => _levelApplied;
@@ -56,7 +68,7 @@ public sealed class UITrays : Component
     protected override void Awake()
     {
         for (int i = 0; i < lstTray.Count; i++) lstTray[i].group ??= this;
-        _controller = GameObject.GetComponentInParent<UITrayController>() ?? UITrayController.Current;
+        _controller = GameObject.GetComponentInParent<UITrayController>() ?? _levelTrays;
         _controller?.Register(this);
     }
 
@@ -69,10 +81,11 @@ public sealed class UITrays : Component
     {
         if (_levelApplied) return;
         _levelApplied = true;
-        var machine = string_Type.Length == 0 ? null : ranks.Find(string_Type);
+        var stationRanks = ranks;
+        var machine = string_Type.Length == 0 || stationRanks is null ? null : stationRanks.Find(string_Type);
         if (machine is not null)
         {
-            if (!ranks.IsOwned(string_Type))
+            if (!stationRanks!.IsOwned(string_Type))
             {
                 IsOwned = false;
                 quanity = 0;
@@ -80,7 +93,7 @@ public sealed class UITrays : Component
                 GameObject.SetActive(false);
                 return;
             }
-            level = ranks.GetRank(string_Type);
+            level = stationRanks.GetRank(string_Type);
             int max = Math.Max(machine.number.Count, machine.timecooks.Count) - 1;
             if (level > max || level < 0)
             {

@@ -41,7 +41,7 @@ public sealed class WaterState : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        fillProgress = KitchenBoosters.Instance.isUseLightingPan.Value ? 0.9f : 0;
+        fillProgress = GetComponent<Ingredient>()?.Level?.Boosters.isUseLightingPan.Value == true ? 0.9f : 0;
         if (!IsReady) Wait();
     }
 

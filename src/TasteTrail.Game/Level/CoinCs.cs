@@ -15,7 +15,7 @@ namespace TasteTrail.Level;
 /// forced collection and the end of the flight in one frame count it once. Coins come from the level's pool
 /// and go back to it once counted; the flight is played here on level time (a pause holds it).
 /// </summary>
-public sealed class CoinCs : Component, IPoolable
+public sealed class CoinCs : Component, IPoolable, ILevelComponent
 {
     /// <summary>Seconds of the flight to the main-mission icon.</summary>
     public const float FlightSeconds = 0.75f;
@@ -56,6 +56,15 @@ public sealed class CoinCs : Component, IPoolable
     /// <summary>Seconds before the flight.</summary>
     public float timeDelay;
 
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        _level = level;
+    }
+
+    private LevelContext? _level;
+
     /// <summary>The pool the coin goes back to once counted (none: it is destroyed).</summary>
     public Pool<CoinCs>? Pool { get; set; }
 
@@ -80,7 +89,7 @@ public sealed class CoinCs : Component, IPoolable
     /// icon it is counted at once.</summary>
     public void Launch()
     {
-        var gm = _gm = GameManager.Current;
+        var gm = _gm = _level is { HasController: true } level ? level.Controller : null;
         IsWasAdd = false;
         if (gm is null) return;
         gm.RegisterCoin(this);
@@ -106,7 +115,7 @@ public sealed class CoinCs : Component, IPoolable
     {
         var gm = _gm;
         if (!_flying || gm is null || !gm.playing.Value) return;
-        _elapsed += (float)(GameHost.Current?.Time.DeltaTime ?? 0);
+        _elapsed += (float)gm.Context.Host.Time.DeltaTime;
         if (_elapsed < 0) return;
         if (!_pictureShown)
         {

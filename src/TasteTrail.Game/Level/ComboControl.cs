@@ -6,6 +6,7 @@ using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Level.Events;
 
 namespace TasteTrail.Level;
 
@@ -15,8 +16,10 @@ namespace TasteTrail.Level;
 /// 0.2 s after step 5 the meter starts again. The clock is not a level timer: it runs during a pause.
 /// The meter is dimmed while no combo runs.
 /// </summary>
-public sealed class ComboControl : Component
+public sealed class ComboControl : Component, ILevelComponent
 {
+    private LevelContext? _level;
+
     /// <summary>The meter's opacity while no combo runs.</summary>
     public const float IdleAlpha = 0.45f;
 
@@ -38,6 +41,11 @@ public sealed class ComboControl : Component
     private double _clockLeft;
     private bool _clockRunning;
     private long _clockStartedFrame = -1;
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
+    private GameManager? Controller => _level is { HasController: true } level ? level.Controller : null;
 
     /// <summary>Makes the control; its clock callbacks are made once.</summary>
     public ComboControl()
@@ -125,7 +133,7 @@ public sealed class ComboControl : Component
             EComboValue.Combo2 => EComboValue.Combo3,
             _ => EComboValue.None,
         };
-        var gm = GameManager.Current;
+        var gm = Controller;
         int step = CurrentCombo switch { EComboValue.Combo1 => 0, EComboValue.Combo2 => 1, EComboValue.Combo3 => 2, _ => -1 };
         if (step >= 0)
         {
@@ -134,7 +142,7 @@ public sealed class ComboControl : Component
             {
                 var a = gm.gamePlayDataAsset;
                 gm.PlaySe(step == 0 ? a.audioCombo3 : step == 1 ? a.audioCombo4 : a.audioCombo5);
-                gm.UpdateQuest(step == 0 ? 20 : step == 1 ? 19 : 18, 1);
+                gm.Context.Events.Publish(new LevelEvent(LevelEventKind.ComboReached) { Level = gm.level, Amount = 3 + step });
             }
         }
         increaseCoin?.Invoke();
@@ -158,8 +166,7 @@ public sealed class ComboControl : Component
     /// <summary>Restarts the combo clock (not during the early tutorial).</summary>
     public void CountdownClock()
     {
-        var gm = GameManager.Current;
-        if (gm is not null && gm.services.Tutorial.CurrentStep < 15) return;
+        if (Controller is { } gm && gm.services.Tutorial.HoldsComboClock) return;
         if (clockTime is not null) clockTime.FillAmount = 1;
         _clockLeft = _timeCountDown;
         _clockRunning = true;

@@ -1,16 +1,15 @@
-using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 using R3;
 using TasteTrail.Catalogue;
 using TasteTrail.Customers;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
-using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Pooling;
 using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Kitchen;
+using TasteTrail.Level.Events;
 using TasteTrail.Level.Services;
 using TasteTrail.Menus;
 using TasteTrail.Save;
@@ -21,15 +20,15 @@ using TasteTrail.Utility;
 namespace TasteTrail.Level;
 
 /// <summary>
-/// Runs one level in the gameplay scene: reads the profile's current level, builds its kitchen, sets
-/// the missions, sends the customers, runs the countdown, counts coins and the main mission, pauses
-/// and resumes the level as a whole, judges it and pays a win. Every other gameplay part reaches it
-/// as <see cref="Current"/>.
-/// <para>A stop (time out, every customer gone, an extra mission broken) freezes play at once: the
-/// countdown, the customer schedule and every customer's patience hold, and the first cause stands.
-/// Each stop has a number; the waits it starts act only while that stop is still pending.</para>
+/// Runs one level in the gameplay scene. It is the level's facade, with the names and operations the rest of the
+/// game and the tests use; behind it each job has a part of its own: the rules read from the catalogue
+/// (<see cref="LevelRules"/>), the customer schedule (<see cref="CustomerSchedule"/>), the countdown
+/// (<see cref="LevelCountdown"/>), the judge with its stop causes (<see cref="LevelJudge"/>), the score
+/// (<see cref="LevelScore"/>), the results and what they pay (<see cref="LevelResults"/>), the top bar
+/// (<see cref="LevelTopBar"/>), the pools (<see cref="LevelPools"/>) and leaving the level (<see cref="LevelExit"/>).
+/// The level's clock, event stream and services come from its <see cref="LevelContext"/>.
 /// </summary>
-public sealed partial class GameManager : Component, IAnimationRegistry, ILevelPause
+public sealed class GameManager : Component, ILevelPause, ILevelComponent
 {
     /// <summary>The gameplay scene's name.</summary>
     public const string SceneName = "GamePlay";
@@ -52,6 +51,12 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     /// <summary>Seconds between the last customer starting to leave and the judgement.</summary>
     public const float OutOfCustomerJudgeDelay = 1.5f;
 
+    /// <summary>Patience used when a level gives none.</summary>
+    public const float FallbackWaitTime = LevelRules.FallbackWaitTime;
+
+    /// <summary>Dropped coins kept ready at level start.</summary>
+    public const int CoinsWarmedUp = LevelPools.CoinsWarmedUp;
+
     private static readonly string[] HintKeys = ["tutorial_out_level_4", "tutorial_out_level_6", "tutorial_out_level_8", "tutorial_out_level_16", "tutorial_out_level_36"];
     private static readonly int[] HintLevels = [3, 5, 7, 15, 35];
     private static readonly string[] HintTexts =
@@ -63,58 +68,97 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         "You are amazing. Let's prepare burger and drumstick chicken to serve hungry customers.",
     ];
 
+    private readonly CustomerSchedule _schedule;
+    private readonly LevelCountdown _countdown;
+    private readonly LevelJudge _judge;
+    private readonly LevelScore _score;
+    private readonly LevelResults _results;
+    private readonly LevelTopBar _topBar;
+    private readonly LevelPools _pools;
+    private readonly LevelExit _exit;
+    private readonly Func<int, bool> _isStopPending;
+    private readonly Action _showLevelHint;
+    private readonly Action<string, string> _addNewUnlock;
+    private LevelContext? _context;
+    private LevelRules _rules = new();
+
+    /// <summary>Builds the controller and its parts; the callbacks they use per frame are made once here.</summary>
+    public GameManager()
+    {
+        _schedule = new CustomerSchedule(this);
+        _countdown = new LevelCountdown(this);
+        _judge = new LevelJudge(this);
+        _score = new LevelScore(this);
+        _results = new LevelResults(this);
+        _topBar = new LevelTopBar(this);
+        _pools = new LevelPools(this);
+        _exit = new LevelExit(this);
+        _isStopPending = _judge.IsStopPending;
+        _showLevelHint = _topBar.ShowLevelHint;
+        _addNewUnlock = AddNewUnlock;
+    }
+
+    /// <summary>The running level's controller, or null outside a level (for code outside the level: the level's own
+    /// components are handed their level).</summary>
+    public static GameManager? Current { get; private set; }
+
+    /// <summary>A level asked for from outside (the command line): the next level start makes it the profile's
+    /// current level, clamped to the catalogue, and clears it.</summary>
+    public static int? RequestedLevel { get; set; }
+
+    /// <summary>Set by a win, cleared by a loss or a new level (the cross-scene flag the map reads).</summary>
+    public static bool IsWinState { get; private set; }
+
+    internal static void MarkWin(bool won) => IsWinState = won;
+
     /// <summary>The level numbers that show a one-time hint, in the order of <see cref="LevelHintKeys"/>.</summary>
     public static IReadOnlyList<int> LevelHintNumbers => HintLevels;
 
     /// <summary>The hints' preference keys, in the order of <see cref="LevelHintNumbers"/>.</summary>
     public static IReadOnlyList<string> LevelHintKeys => HintKeys;
 
-    private string[] _progressTexts = [];
-    private string[] _subTask1Texts = [];
-    private string[] _subTask2Texts = [];
-    private readonly List<Action> _resumeScratch = [];
-    private readonly List<GameObject> _customerScratch = [];
-    private readonly Action _onCountdownChange;
-    private readonly Action _onCountdownComplete;
-    private readonly Action _resumeTime;
-    private readonly Func<int, bool> _isStopPending;
-    private ILogger _log = NullLogger.Instance;
-    private int _stopToken;
-    private int _reviveOfferedFor = -1;
-    private int _shownSeconds = int.MinValue;
-    private Tween? _countdownPunch;
-    private GameObject? _notice;
-    private Label? _noticeLabel;
-    private Tween? _noticeRise;
-    private Tween? _noticeFade;
-    private Tween? _noticeHide;
-    private readonly Action _hideNotice;
-    private GameObject? _spotlight;
-
-    /// <summary>Builds the controller; its per-frame callbacks are made once here.</summary>
-    public GameManager()
+    /// <summary>The one-time hint shown at the start of <paramref name="levelNumber"/>, or null.</summary>
+    public static string? HintFor(int levelNumber)
     {
-        _onCountdownChange = CountDownChange;
-        _onCountdownComplete = CountDownComplete;
-        _resumeTime = ResumeTime;
-        _hideNotice = HideNotice;
-        _isStopPending = IsStopPending;
+        int i = Array.IndexOf(HintLevels, levelNumber);
+        return i < 0 ? null : HintTexts[i];
     }
 
-    /// <summary>The running level's controller, or null outside a level.</summary>
-    public static GameManager? Current { get; private set; }
+    // ---- the level and its parts ----------------------------------------------------------------
 
-    /// <summary>A level asked for from outside (the command line): the next level start makes it the
-    /// profile's current level, clamped to the catalogue, and clears it.</summary>
-    public static int? RequestedLevel { get; set; }
+    /// <summary>The level this controller runs.</summary>
+    public LevelContext Context => _context ?? throw new InvalidOperationException("The level controller was not handed its level.");
 
-    /// <summary>Set by a win, cleared by a loss or a new level (the cross-scene flag the map reads).</summary>
-    public static bool IsWinState { get; private set; }
-
-    // ---- authored settings (set by the scene builder) -----------------------------------------
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        _context = level;
+        level.SetController(this);
+    }
 
     /// <summary>The later systems this level talks to.</summary>
-    public LevelServices services = LevelServices.Current;
+    public LevelServices services => Context.Services;
+
+    /// <summary>The customer schedule.</summary>
+    public CustomerSchedule Schedule => _schedule;
+
+    /// <summary>The judge: stops, their causes, revives.</summary>
+    public LevelJudge Judge => _judge;
+
+    /// <summary>What the level shows over the kitchen.</summary>
+    public LevelTopBar TopBar => _topBar;
+
+    /// <summary>The level's result and what it pays.</summary>
+    public LevelResults Results => _results;
+
+    /// <summary>The level's pools of customers and coins.</summary>
+    public LevelPools Pools => _pools;
+
+    /// <summary>The rules of the level as it plays them.</summary>
+    public LevelRules Rules => _rules;
+
+    // ---- authored settings (set by the scene builder) -----------------------------------------
 
     /// <summary>Kitchen layouts in the order pizza, waffle, fast food, barbecue, seafood.</summary>
     public IPrefab?[] gameSelectLoaders = new IPrefab?[5];
@@ -179,62 +223,180 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
 
     // ---- level state ----------------------------------------------------------------------------
 
-    public int level;
-    public LevelDataClass CurrentLevel { get; private set; } = new();
-    public GameSelectLoader? CurrentSelectLoader { get; private set; }
-    public PlayerData? PlayerData { get; private set; }
-    public MAIN_MISSION mainMission;
-    public int MainMissionValue { get; private set; }
-    public readonly ReactiveProperty<int> mainMissionValueInGame = new(0);
-    public int CoinInGame { get; private set; }
-    public readonly ReactiveProperty<int> customerTarget = new(0);
-    public int customerMax;
-    public int customerSpawned;
-    public int totalCustomerSpawned;
-    public int checkCustomer;
-    public readonly int[] pos = new int[LevelDataClass.MaxCustomersAtOnce];
-    public float spawnTime;
-    public bool IsTime;
-    public bool IsPreventBurn;
-    public bool IsPreventBin;
-    public bool IsAngryCustomer;
-    public int _timeCountdown;
-    public TimeData TimeCountDown { get; } = new();
-    public bool Burned;
-    public bool Bined;
-    public bool Angried;
-    public PRODUCT_TYPE ProductSubTask1;
-    public PRODUCT_TYPE ProductSubTask2;
-    public int targetSubTask_1;
-    public int targetSubTask_2;
-    public int CurrentSubTaskInGame_1;
-    public int CurrentSubTaskInGame_2;
-    public GAME_STATE GameState { get; private set; } = GAME_STATE.PLAYING;
-    public CAUSES_FAILURE CausesFailure { get; private set; }
-    public REVERTLIVE_STATE RevertLiveState { get; private set; }
-    public bool IsGameFinish { get; private set; }
-    public int CounterShowRevert { get; private set; }
-    public readonly ReactiveProperty<bool> playing = new(true);
-    public bool IsHightLightBurnMission;
-    public bool IsHightLightCustomerAngry;
-    public bool IsHightLightBin;
-    public int CountHightLightAngryDisplay = 1;
-    public readonly List<TimeData> listTimeDatas = [];
-    public readonly List<Action> listTimeActionResumes = [];
-    public readonly List<AnimationController> ListAnimation = [];
-    public readonly List<Tween> ListSequences = [];
-    public readonly List<GameObject> customersActive = [];
-    public readonly List<Customer> ListCurrentCustomer = [];
-    public readonly List<UnlockItemStruct> newUnlocks = [];
-    public int wincount;
-    public int isCollectRewardCoin;
-    public int isCollectRewardLadle;
-    public int countNextLevel;
-    public bool isShowInterstitial = true;
-    public List<int> _containerDishOrderValue = [];
+    /// <summary>The level number (the profile's current level).</summary>
+    public int level { get; private set; }
 
-    /// <summary>Level-time waits: held by a pause, ended with the level.</summary>
-    public LevelWaits Waits { get; } = new();
+    /// <summary>The catalogue entry of <see cref="level"/> (shared with the catalogue: changes are saved with it).</summary>
+    public LevelDataClass CurrentLevel { get; private set; } = new();
+
+    /// <summary>The kitchen built for the level.</summary>
+    public GameSelectLoader? CurrentSelectLoader { get; private set; }
+
+    /// <summary>The loader's profile.</summary>
+    public PlayerData? PlayerData { get; private set; }
+
+    /// <summary>The main mission.</summary>
+    public MAIN_MISSION mainMission => _rules.Mission;
+
+    /// <summary>The main mission's target.</summary>
+    public int MainMissionValue => _rules.MainMissionValue;
+
+    /// <summary>The main mission's progress; the top bar follows it.</summary>
+    public ReactiveProperty<int> mainMissionValueInGame => _score.mainMissionValueInGame;
+
+    /// <summary>Coins collected in this level.</summary>
+    public int CoinInGame => _score.CoinInGame;
+
+    /// <summary>Customers still to be sent; the top bar shows it.</summary>
+    public readonly ReactiveProperty<int> customerTarget = new(0);
+
+    /// <summary>Most customers present at once.</summary>
+    public int customerMax => _rules.CustomerMax;
+
+    /// <summary>Customers present now.</summary>
+    public int customerSpawned => _schedule.customerSpawned;
+
+    /// <summary>Customers sent so far.</summary>
+    public int totalCustomerSpawned => _schedule.totalCustomerSpawned;
+
+    /// <summary>Customers that have left (served or not).</summary>
+    public int checkCustomer => _schedule.checkCustomer;
+
+    /// <summary>Seat occupancy, 1 = taken.</summary>
+    public int[] pos => _schedule.pos;
+
+    /// <summary>Seconds until the next customer check.</summary>
+    public float spawnTime
+    {
+        get => _schedule.spawnTime;
+        set => _schedule.spawnTime = value;
+    }
+
+    /// <summary>The level's extra missions.</summary>
+    public bool IsTime => _rules.IsTime;
+
+    /// <inheritdoc cref="IsTime"/>
+    public bool IsPreventBurn => _rules.PreventBurn;
+
+    /// <inheritdoc cref="IsTime"/>
+    public bool IsPreventBin => _rules.PreventBin;
+
+    /// <inheritdoc cref="IsTime"/>
+    public bool IsAngryCustomer => _rules.AngryCustomer;
+
+    /// <summary>The time limit in seconds.</summary>
+    public int _timeCountdown => _rules.TimeCountdown;
+
+    /// <summary>The level countdown.</summary>
+    public TimeData TimeCountDown => _countdown.TimeCountDown;
+
+    /// <summary>An extra mission was broken in this level.</summary>
+    public bool Burned { get => _judge.Burned; set => _judge.Burned = value; }
+
+    /// <inheritdoc cref="Burned"/>
+    public bool Bined { get => _judge.Bined; set => _judge.Bined = value; }
+
+    /// <inheritdoc cref="Burned"/>
+    public bool Angried { get => _judge.Angried; set => _judge.Angried = value; }
+
+    /// <summary>The sub-task dishes.</summary>
+    public PRODUCT_TYPE ProductSubTask1 => _rules.SubTask1;
+
+    /// <inheritdoc cref="ProductSubTask1"/>
+    public PRODUCT_TYPE ProductSubTask2 => _rules.SubTask2;
+
+    /// <summary>The sub-task targets.</summary>
+    public int targetSubTask_1 => _rules.SubTaskTarget1;
+
+    /// <inheritdoc cref="targetSubTask_1"/>
+    public int targetSubTask_2 => _rules.SubTaskTarget2;
+
+    /// <summary>The sub-task counts.</summary>
+    public int CurrentSubTaskInGame_1 => _score.CurrentSubTaskInGame_1;
+
+    /// <inheritdoc cref="CurrentSubTaskInGame_1"/>
+    public int CurrentSubTaskInGame_2 => _score.CurrentSubTaskInGame_2;
+
+    /// <summary>Where the level is.</summary>
+    public GAME_STATE GameState => _judge.GameState;
+
+    /// <summary>Why the level stopped.</summary>
+    public CAUSES_FAILURE CausesFailure => _judge.CausesFailure;
+
+    /// <summary>The revive the stop offers.</summary>
+    public REVERTLIVE_STATE RevertLiveState => _judge.RevertLiveState;
+
+    /// <summary>The level has stopped taking customers and counting time.</summary>
+    public bool IsGameFinish => _judge.IsGameFinish;
+
+    /// <summary>1 while a revive offer has been started for the present stop.</summary>
+    public int CounterShowRevert => _judge.CounterShowRevert;
+
+    /// <summary>True while the level is not paused.</summary>
+    public ReactiveProperty<bool> playing => Context.Clock.Playing;
+
+    /// <summary>A failure highlight of that kind is up.</summary>
+    public bool IsHightLightBurnMission { get => _judge.IsHightLightBurnMission; set => _judge.IsHightLightBurnMission = value; }
+
+    /// <inheritdoc cref="IsHightLightBurnMission"/>
+    public bool IsHightLightCustomerAngry { get => _judge.IsHightLightCustomerAngry; set => _judge.IsHightLightCustomerAngry = value; }
+
+    /// <inheritdoc cref="IsHightLightBurnMission"/>
+    public bool IsHightLightBin { get => _judge.IsHightLightBin; set => _judge.IsHightLightBin = value; }
+
+    /// <summary>Starts at 1; each leaving customer lowers it.</summary>
+    public int CountHightLightAngryDisplay { get; set; } = 1;
+
+    /// <summary>Every running level timer.</summary>
+    public List<TimeData> listTimeDatas => Context.Clock.Timers;
+
+    /// <summary>The resume operation of each listed timer.</summary>
+    public List<Action> listTimeActionResumes => Context.Clock.Resumes;
+
+    /// <summary>Animations paused with the level.</summary>
+    public List<AnimationController> ListAnimation => Context.Clock.Animations;
+
+    /// <summary>Tween sequences paused with the level.</summary>
+    public List<Tween> ListSequences => Context.Clock.Sequences;
+
+    /// <summary>Customers created in this level.</summary>
+    public readonly List<GameObject> customersActive = [];
+
+    /// <summary>Customers seated.</summary>
+    public readonly List<Customer> ListCurrentCustomer = [];
+
+    /// <summary>Unlock notices collected by a win.</summary>
+    public readonly List<UnlockItemStruct> newUnlocks = [];
+
+    /// <summary>Wins in a row ("WinCount").</summary>
+    public int wincount => _results.wincount;
+
+    /// <summary>1 when this level's coin reward was already paid once.</summary>
+    public int isCollectRewardCoin => _results.isCollectRewardCoin;
+
+    /// <summary>1 when this level's ladle reward was already paid once (the win screen pays it).</summary>
+    public int isCollectRewardLadle
+    {
+        get => _results.isCollectRewardLadle;
+        set => _results.isCollectRewardLadle = value;
+    }
+
+    /// <summary>Level results shown so far ("TotalNextLevel"); the result screens set it.</summary>
+    public int countNextLevel
+    {
+        get => _results.countNextLevel;
+        set => _results.countNextLevel = value;
+    }
+
+    /// <summary>An interstitial may still be shown on leaving.</summary>
+    public bool isShowInterstitial
+    {
+        get => _results.isShowInterstitial;
+        set => _results.isShowInterstitial = value;
+    }
+
+    /// <summary>In a dish level, the dishes of each customer in sending order.</summary>
+    public List<int> _containerDishOrderValue => _rules.DishShares;
 
     /// <summary>True once the level has started (its Start ran).</summary>
     public bool IsStarted { get; private set; }
@@ -243,19 +405,39 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     public bool IsLevelRunning => IsStarted && playing.Value && GameState == GAME_STATE.PLAYING;
 
     /// <summary>True while play is frozen by a stop or a result: no schedule, countdown or patience.</summary>
-    public bool IsPlayFrozen => GameState is GAME_STATE.PENDING or GAME_STATE.WINED or GAME_STATE.LOSED;
+    public bool IsPlayFrozen => _judge.IsPlayFrozen;
 
     /// <summary>True while the tutorial scripts the level (before its last step).</summary>
-    public bool IsTutorialRunning => services.Tutorial.CurrentStep < TutorialDone.Done;
+    public bool IsTutorialRunning => services.Tutorial.IsRunning;
 
     /// <summary>The number of the present stop; waits made for it act only while it is pending.</summary>
-    public int StopToken => _stopToken;
+    public int StopToken => _judge.StopToken;
 
     /// <summary>Customers the level still has to see leave before it can be judged (the level's target plus added ones).</summary>
     public int CustomersToServe { get; private set; }
 
     /// <summary>Times the revive offer was shown in this level.</summary>
-    public int ReviveOffers { get; private set; }
+    public int ReviveOffers => _judge.ReviveOffers;
+
+    /// <summary>Template numbers free to use.</summary>
+    public IReadOnlyList<int> customerIDs => _schedule.customerIDs;
+
+    /// <summary>The dishes customers of this level order from.</summary>
+    public IReadOnlyList<PRODUCT_TYPE> LevelDishes => _rules.Dishes;
+
+    /// <summary>True while the customer schedule is waiting to check again.</summary>
+    public bool IsScheduleRunning => _schedule.IsRunning;
+
+    /// <summary>Coins dropped and not yet collected.</summary>
+    public IReadOnlyList<CoinCs> ActiveCoins => _score.ActiveCoins;
+
+    /// <summary>The bonus a delivery passes to the combo: the bonus coins of the step it reached.</summary>
+    public Action ComboBonusCoins => _score.ComboBonusCoins;
+
+    /// <summary>The ordered and not yet delivered dishes of every customer (the kitchen's order book).</summary>
+    public List<PRODUCT_TYPE> ProductsOrder => CurrentSelectLoader?.productsOrder ?? _orphanOrders;
+
+    private readonly List<PRODUCT_TYPE> _orphanOrders = [];
 
     /// <summary>The main-mission icon coins fly to.</summary>
     public GameObject? MainMissionIcon => mainMission switch
@@ -272,10 +454,7 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     {
         if (Current is null || Current.IsDestroyed) Current = this;
         isShowInterstitial = true;
-        var host = GameHost.Current;
-        if (host is not null) _log = host.LoggerFactory.CreateLogger("TasteTrail.Level");
         if (soundAssetGameplay is not null) SoundManager.Instance?.InitSoundAssetInScene(soundAssetGameplay);
-        AnimationController.Registry = this;
     }
 
     /// <inheritdoc/>
@@ -285,10 +464,11 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     protected override void Update()
     {
         if (!IsStarted || !playing.Value) return;
-        double dt = GameHost.Current?.Time.DeltaTime ?? 0;
-        Waits.Tick(dt, _isStopPending);
+        var context = Context;
+        double dt = context.Host.Time.DeltaTime;
+        context.Clock.TickWaits(dt, _isStopPending);
         if (IsPlayFrozen) return;
-        TickSchedule(dt);
+        _schedule.Tick(dt);
         if (playing.Value) services.AutoPlayer?.Step(this, dt);
     }
 
@@ -296,24 +476,22 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     protected override void OnDestroy()
     {
         IsStarted = false;
+        if (_context is not { } level)
+        {
+            if (ReferenceEquals(Current, this)) Current = null;
+            return;
+        }
         // The profile's writes were held while the level ran; the scene is going, so write them now.
-        GameplayLoader.Instance?.SaveIfDirty();
-        if (GameplayLoader.Instance is { } unlocks) unlocks.ItemUnlocked -= AddNewUnlock;
+        level.Data.SaveIfDirty();
+        level.Data.ItemUnlocked -= _addNewUnlock;
         DiposeListTimeData();
         TimeCountDown.Dispose();
-        Waits.Clear();
+        level.Clock.ClearWaits();
         mainMissionValueInGame.Dispose();
         customerTarget.Dispose();
-        playing.Dispose();
-        if (ReferenceEquals(AnimationController.Registry, this)) AnimationController.Registry = null;
         ReleasePauseSeam();
+        level.Dispose();
         if (ReferenceEquals(Current, this)) Current = null;
-    }
-
-    /// <inheritdoc/>
-    void IAnimationRegistry.Register(AnimationController controller)
-    {
-        if (controller is not null && !ListAnimation.Contains(controller)) ListAnimation.Add(controller);
     }
 
     /// <inheritdoc/>
@@ -323,74 +501,65 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
     void ILevelPause.Resume()
     {
         // A finished level stays frozen whatever closes above it.
-        if (GameState is GAME_STATE.WINED or GAME_STATE.LOSED) return;
+        if (_judge.IsFinished) return;
         ResumeGame();
     }
 
-    private void HoldForResult()
+    /// <summary>Holds the level for good: a finished level is resumed by nothing that closes above it.</summary>
+    internal void HoldForResult()
     {
-        if (ReferenceEquals(PopupController.LevelPause, this)) PopupController.PauseReasons.Add(PauseReason.LevelFinished);
+        var reasons = Context.Clock.Reasons;
+        if (ReferenceEquals(reasons.Target, this)) reasons.Add(PauseReason.LevelFinished);
     }
 
-    private void ReleasePauseSeam()
+    /// <summary>Lets go of the pause seam: nothing outside pauses or resumes the level any more.</summary>
+    internal void ReleasePauseSeam()
     {
-        if (ReferenceEquals(PopupController.LevelPause, this)) PopupController.LevelPause = null;
+        ReleaseLevelPause();
+        if (_context is not null) AllManage.Instance?.DetachLevel(_context.Clock.Reasons);
     }
 
-    private bool IsStopPending(int token) => token == _stopToken && GameState == GAME_STATE.PENDING;
+    /// <summary>Forgets every reason holding the level, without resuming it (its scene is going).</summary>
+    public void ReleaseLevelPause()
+    {
+        if (_context is null) return;
+        var reasons = _context.Clock.Reasons;
+        if (ReferenceEquals(reasons.Target, this)) reasons.Target = null;
+    }
 
     // ---- level start ----------------------------------------------------------------------------
 
     private void StartLevel()
     {
-        var host = GameHost.Current!;
-        var prefs = host.Preferences;
-        var loader = GameplayLoader.Instance;
+        var context = Context;
+        var loader = context.Data;
+        context.StartReporting();
         IsWinState = false;
-        RevertLiveState = REVERTLIVE_STATE.NONE;
-        GameState = GAME_STATE.PLAYING;
-        CausesFailure = CAUSES_FAILURE.NONE;
-        customerSpawned = 0;
-        totalCustomerSpawned = 0;
-        _customerIDs.Clear();
-        for (int i = 0; i < customerObjs.Count; i++) _customerIDs.Add(customerObjs[i].customerID);
-        if (!prefs.HasKey(KeyTotalNextLevel)) prefs.SetInt(KeyTotalNextLevel, 0);
-        countNextLevel = prefs.GetInt(KeyTotalNextLevel);
-        checkCustomer = 0;
+        _judge.Start();
+        _schedule.Reset(customerObjs);
 
-        if (loader is null)
-        {
-            _log.LogError("The gameplay scene started without the game data loader; the level cannot run");
-            return;
-        }
         PlayerData = loader.GetPlayerData();
         int last = loader.GetLevelData().levelData.Count - 1;
         if (RequestedLevel is int requested)
         {
             RequestedLevel = null;
-            if (requested > last || requested < 0) _log.LogWarning("Level {Requested} was asked for; the catalogue has {Count}", requested, last + 1);
+            if (requested > last || requested < 0) context.Log.LogWarning("Level {Requested} was asked for; the catalogue has {Count}", requested, last + 1);
             loader.SetCurLevel(Math.Clamp(requested, 0, Math.Max(0, last)));
         }
         int wanted = loader.GetCurLevel();
         level = Math.Clamp(wanted, 0, Math.Max(0, last));
-        if (level != wanted) _log.LogWarning("Level {Wanted} is not in the catalogue of {Count}; playing level {Level}", wanted, last + 1, level);
-        string coinKey = KeyCollectRewardCoin + level.ToString(CultureInfo.InvariantCulture);
-        string ladleKey = KeyCollectRewardLadle + level.ToString(CultureInfo.InvariantCulture);
-        if (!prefs.HasKey(coinKey)) prefs.SetInt(coinKey, 0);
-        if (!prefs.HasKey(ladleKey)) prefs.SetInt(ladleKey, 0);
-        isCollectRewardCoin = prefs.GetInt(coinKey);
-        isCollectRewardLadle = prefs.GetInt(ladleKey);
+        if (level != wanted) context.Log.LogWarning("Level {Wanted} is not in the catalogue of {Count}; playing level {Level}", wanted, last + 1, level);
+        _results.ReadKeys(level);
 
         CurrentLevel = loader.GetLevelData(level);
         BuildKitchen();
         InitLevel(loader);
-        WarmUpPools();
-        IsGameFinish = false;
+        _pools.WarmUp();
 
-        customerTarget.Subscribe(ShowCustomerCount).AddTo(GameObject);
-        customerTarget.Value = _levelCustomerTarget;
-        CustomersToServe = _levelCustomerTarget;
-        mainMissionValueInGame.Subscribe(ShowMainMission).AddTo(GameObject);
+        customerTarget.Subscribe(_topBar.ShowCustomerCount).AddTo(GameObject);
+        customerTarget.Value = _rules.CustomerTarget;
+        CustomersToServe = _rules.CustomerTarget;
+        mainMissionValueInGame.Subscribe(_topBar.ShowMainMission).AddTo(GameObject);
 
         if (IsTutorialRunning)
         {
@@ -398,46 +567,24 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         }
         else
         {
-            Waits.After(1, ShowLevelHint);
+            context.Clock.After(1, _showLevelHint);
         }
 
         spawnTime = 0;
-        CurrentSubTaskInGame_1 = Math.Max(0, CurrentLevel.currentSubTask_1);
-        CurrentSubTaskInGame_2 = Math.Max(0, CurrentLevel.currentSubTask_2);
+        _score.StartSubTasks(CurrentLevel.currentSubTask_1, CurrentLevel.currentSubTask_2);
         LoadUiSubTaskProgress();
         IsStarted = true;
-        PopupController.LevelPause = this;
+        context.Clock.Reasons.Target = this;
+        AllManage.Instance?.AttachLevel(context.Clock.Reasons, this);
         CustomerSpawn();
         timeCountdownPanel?.SetActive(IsTime);
         if (IsTime) StartTime(_timeCountdown);
 
-        iconLike?.SetActive(mainMission == MAIN_MISSION.LIKE);
-        iconDish?.SetActive(mainMission == MAIN_MISSION.DISH);
-        iconCoin?.SetActive(mainMission == MAIN_MISSION.COIN);
-        iconAngryCustomer?.SetActive(IsAngryCustomer);
-        iconPreBin?.SetActive(IsPreventBin);
-        iconPreBurn?.SetActive(IsPreventBurn);
-        iconTime?.SetActive(IsTime);
-        LayOutExtraMissions();
+        _topBar.ShowMissionIcons();
         SoundManager.Instance?.PlayBackgroundMusic(SoundNameBgm.GameplayUsa);
-        Burned = false;
-        Bined = false;
-        Angried = false;
-        _log.LogInformation("Level {Level} started: {Mission} {Target}, {Customers} customers, timed {Timed}", level, mainMission, MainMissionValue, _levelCustomerTarget, IsTime);
-    }
-
-    // The shown extra-mission icons line up from the right edge of the mission panel.
-    private void LayOutExtraMissions()
-    {
-        if (extraMissionRow is null) return;
-        float x = extraMissionRow.Transform.Size.X / 2 - 30;
-        for (int i = extraMissionRow.ChildCount - 1; i >= 0; i--)
-        {
-            var icon = extraMissionRow.GetChild(i);
-            if (!icon.ActiveSelf) continue;
-            icon.Transform.AnchoredPosition = new Vector2(x, 0);
-            x -= 66;
-        }
+        _judge.ClearBroken();
+        context.Log.LogInformation("Level {Level} started: {Mission} {Target}, {Customers} customers, timed {Timed}", level, mainMission, MainMissionValue, _rules.CustomerTarget, IsTime);
+        context.Events.Publish(new LevelEvent(LevelEventKind.LevelStarted) { Level = level, Amount = _rules.CustomerTarget });
     }
 
     private void BuildKitchen()
@@ -454,424 +601,259 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         if (index < 0 || index >= gameSelectLoaders.Length || gameSelectLoaders[index] is not { } layout) return;
         var kitchen = GameObject.Instantiate(layout, gameViewTranform);
         CurrentSelectLoader = kitchen.GetComponent<GameSelectLoader>();
-        GameSelectLoader.Current = CurrentSelectLoader;
+        Context.Kitchen = CurrentSelectLoader;
     }
 
-    private void ShowLevelHint()
+    /// <summary>Reads the level's rules from its catalogue entry and prepares the top bar for them.</summary>
+    private void InitLevel(GameplayLoader loader)
     {
-        var prefs = GameHost.Current?.Preferences;
-        if (prefs is null) return;
-        for (int i = 0; i < HintLevels.Length; i++)
-        {
-            if (HintLevels[i] != level) continue;
-            if (prefs.GetInt(HintKeys[i], 0) != 0) return;
-            prefs.SetInt(HintKeys[i], 1);
-            services.Tutorial.ShowText(this, HintTexts[i]);
-            return;
-        }
+        TimeCountDown.Dispose();
+        _results.ReadWinCount();
+        _rules = LevelRules.Read(CurrentLevel, level, loader.GetKitchens(), Context.Log, GameRandom.Default);
+        _schedule.Use(_rules);
+        _topBar.Prepare(_rules, loader);
+        loader.ItemUnlocked -= _addNewUnlock;
+        loader.ItemUnlocked += _addNewUnlock;
     }
 
-    /// <summary>The one-time hint shown at the start of <paramref name="levelNumber"/>, or null.</summary>
-    public static string? HintFor(int levelNumber)
-    {
-        int i = Array.IndexOf(HintLevels, levelNumber);
-        return i < 0 ? null : HintTexts[i];
-    }
+    /// <summary>Appends an unlock notice.</summary>
+    public void AddNewUnlock(string typeItem, string type) => newUnlocks.Add(new UnlockItemStruct { type = type, typeItem = typeItem });
+
+    /// <summary>The level's full patience.</summary>
+    public float GetDefaultCustomerTimeWait() => _rules.WaitTime;
+
+    /// <summary>The patience a delivered dish gives back.</summary>
+    public float GetCustomerBonusTime() => _rules.TimeBonus;
 
     /// <summary>Shows both sub-tasks' count, "/" and target.</summary>
-    public void LoadUiSubTaskProgress()
+    public void LoadUiSubTaskProgress() => _topBar.LoadUiSubTaskProgress();
+
+    // ---- the countdown --------------------------------------------------------------------------
+
+    /// <inheritdoc cref="LevelCountdown.StartTime"/>
+    public void StartTime(int time) => _countdown.StartTime(time);
+
+    /// <inheritdoc cref="LevelCountdown.ResumeTime"/>
+    public void ResumeTime() => _countdown.ResumeTime();
+
+    /// <inheritdoc cref="LevelCountdown.CountDownChange"/>
+    public void CountDownChange() => _countdown.CountDownChange();
+
+    /// <inheritdoc cref="LevelCountdown.CountDownComplete"/>
+    public void CountDownComplete() => _countdown.CountDownComplete();
+
+    // ---- customers ------------------------------------------------------------------------------
+
+    /// <inheritdoc cref="CustomerSchedule.CustomerSpawn"/>
+    public void CustomerSpawn() => _schedule.CustomerSpawn();
+
+    /// <inheritdoc cref="CustomerSchedule.CreateCustomer"/>
+    public Customer? CreateCustomer() => _schedule.CreateCustomer();
+
+    /// <inheritdoc cref="CustomerSchedule.CheckPos"/>
+    public int CheckPos() => _schedule.CheckPos();
+
+    /// <inheritdoc cref="CustomerSchedule.EmptyPos"/>
+    public void EmptyPos(int seat) => _schedule.EmptyPos(seat);
+
+    /// <inheritdoc cref="CustomerSchedule.CustomerLeave"/>
+    public void CustomerLeave(int customerId) => _schedule.CustomerLeave(customerId);
+
+    /// <summary>One more customer has left; the level may now be over.</summary>
+    public void CustomerServe() => CustomerServe(null, false);
+
+    /// <summary>One more customer has left (<paramref name="customer"/>, its whole order served or not); the level may
+    /// now be over.</summary>
+    internal void CustomerServe(Customer? customer, bool served)
     {
-        if (subTaskProgress_1 is not null) subTaskProgress_1.Text = SubTaskText(CurrentSubTaskInGame_1, targetSubTask_1, _subTask1Texts);
-        if (subTaskProgress_2 is not null) subTaskProgress_2.Text = SubTaskText(CurrentSubTaskInGame_2, targetSubTask_2, _subTask2Texts);
+        _schedule.CountLeft();
+        Context.Events.Publish(new LevelEvent(LevelEventKind.CustomerLeft) { Level = level, Customer = customer, Flag = served });
+        CheckEndGame();
     }
 
-    private static string SubTaskText(int count, int target, string[] cache) =>
-        NumberTexts.Fraction(cache, Math.Min(count, target), target, "/");
+    /// <inheritdoc cref="CustomerSchedule.GenerateDish"/>
+    public static List<int> GenerateDish(int total, int maxOder, int customers) => CustomerSchedule.GenerateDish(total, maxOder, customers);
 
-    private void ShowCustomerCount(int value)
+    /// <inheritdoc cref="CustomerSchedule.CaculateOder"/>
+    public static bool CaculateOder(int maxOder, List<int> shares) => CustomerSchedule.CaculateOder(maxOder, shares);
+
+    /// <summary>The pool of customer look <paramref name="template"/> (an index into <see cref="customerObjs"/>), or null.</summary>
+    public Pool<Customer>? CustomerPool(int template) => _pools.CustomerPool(template);
+
+    /// <summary>The level's coin pool, once a coin was asked for or the level started.</summary>
+    public Pool<CoinCs>? CoinPool => _pools.CoinPool;
+
+    /// <inheritdoc cref="LevelPools.ObtainCoin"/>
+    public CoinCs ObtainCoin(IPrefab template, GameObject? parent) => _pools.ObtainCoin(template, parent);
+
+    // ---- daily tasks ---------------------------------------------------------------------------------
+
+    /// <summary>Advances daily task <paramref name="idQuest"/> when it is active today.</summary>
+    public void UpdateQuest(int idQuest, int value)
     {
-        if (txtCustomer is not null) txtCustomer.Text = NumberTexts.Of(Math.Max(0, value));
+        if (services.DailyTasks.IsActive(idQuest)) services.DailyTasks.Advance(idQuest, value);
     }
 
-    private void ShowMainMission(int progress)
+    /// <summary>Advances every ingredient daily task named by the dish.</summary>
+    public void UpdateIngredientQuest(string productType) => services.DailyTasks.AdvanceIngredient(productType);
+
+    /// <inheritdoc cref="UpdateIngredientQuest(string)"/>
+    public void UpdateIngredientQuest(PRODUCT_TYPE dish)
     {
-        if (fillMainMisionProgress is not null) fillMainMisionProgress.FillAmount = MainMissionValue <= 0 ? 1f : progress / (float)MainMissionValue;
-        if (valueProgres is not null) valueProgres.Text = NumberTexts.Fraction(_progressTexts, progress, MainMissionValue, " / ");
+        if (!s_dishNames.TryGetValue(dish, out var name)) name = dish.ToString();
+        UpdateIngredientQuest(name);
     }
 
-    // ---- the level countdown --------------------------------------------------------------------
+    // Dish names for the daily tasks, made once: naming a dish on every delivery would build a string each time.
+    private static readonly Dictionary<PRODUCT_TYPE, string> s_dishNames = MakeDishNames();
 
-    /// <summary>(Re)starts the level countdown with <paramref name="time"/> seconds. Started while the level
-    /// is paused, it waits for the resume.</summary>
-    public void StartTime(int time)
+    private static Dictionary<PRODUCT_TYPE, string> MakeDishNames()
     {
-        listTimeDatas.Remove(TimeCountDown);
-        listTimeActionResumes.Remove(_resumeTime);
-        TimeCountDown.Start(Math.Max(0, time), _onCountdownChange, _onCountdownComplete);
-        if (!playing.Value || IsPlayFrozen) TimeCountDown.Pause();
-        listTimeDatas.Add(TimeCountDown);
-        listTimeActionResumes.Add(_resumeTime);
-        _shownSeconds = int.MinValue;
-        CountDownChange();
+        var names = new Dictionary<PRODUCT_TYPE, string>();
+        foreach (var d in Enum.GetValues<PRODUCT_TYPE>()) names[d] = d.ToString();
+        return names;
     }
 
-    /// <summary>Resumes the countdown in a timed level.</summary>
-    public void ResumeTime()
+    // ---- coins and the main mission ----------------------------------------------------------------
+
+    /// <inheritdoc cref="LevelScore.AddGold"/>
+    public void AddGold(int amount) => _score.AddGold(amount);
+
+    /// <inheritdoc cref="LevelScore.AddMainMissionProgress"/>
+    public void AddMainMissionProgress(int value) => _score.AddMainMissionProgress(value);
+
+    /// <inheritdoc cref="LevelScore.ForceCollectCoin"/>
+    public void ForceCollectCoin() => _score.ForceCollectCoin();
+
+    /// <summary>Collects every coin of the running level (for the judgement).</summary>
+    public static void ForceCollectCoinAll() => Current?.ForceCollectCoin();
+
+    internal void RegisterCoin(CoinCs coin) => _score.RegisterCoin(coin);
+
+    internal void UnregisterCoin(CoinCs coin) => _score.UnregisterCoin(coin);
+
+    /// <summary>A customer accepted a dish: the sub-task counts rise.</summary>
+    internal void OnDishAccepted(PRODUCT_TYPE dish) => _score.OnDishAccepted(dish);
+
+    internal void PlaySe(SoundNameSe name) => SoundManager.Instance?.PlaySoundEffect(name);
+
+    /// <inheritdoc cref="LevelResults.DoubleCoinAdButtonEvent"/>
+    public void DoubleCoinAdButtonEvent() => _results.DoubleCoinAdButtonEvent();
+
+    /// <inheritdoc cref="LevelResults.DoubleCoinAd"/>
+    public void DoubleCoinAd() => _results.DoubleCoinAd();
+
+    /// <summary>No video to show.</summary>
+    public void ShowNotification() => ShowNotice("Something wrong, no ads to show!");
+
+    /// <inheritdoc cref="LevelTopBar.ShowNotice"/>
+    public void ShowNotice(string text) => _topBar.ShowNotice(text);
+
+    // ---- stops, judging, results -----------------------------------------------------------------
+
+    /// <inheritdoc cref="LevelJudge.BeginStop"/>
+    public bool BeginStop(REVERTLIVE_STATE revive, CAUSES_FAILURE cause) => _judge.BeginStop(revive, cause);
+
+    /// <inheritdoc cref="LevelJudge.CheckEndGame"/>
+    public void CheckEndGame() => _judge.CheckEndGame();
+
+    /// <inheritdoc cref="LevelJudge.EndGame"/>
+    public void EndGame(Action? action, bool isCanSkipMainMissionValue) => _judge.EndGame(action, isCanSkipMainMissionValue);
+
+    /// <inheritdoc cref="LevelJudge.ShowPopupRevert"/>
+    public void ShowPopupRevert() => _judge.ShowPopupRevert();
+
+    /// <inheritdoc cref="LevelJudge.CreateHightLightGameplay"/>
+    public GameObject CreateHightLightGameplay(Engine.Layout.RectTransform target, ERectType type, Action? action) => _judge.CreateHightLightGameplay(target, type, action);
+
+    /// <inheritdoc cref="LevelJudge.PreventBurnMissionChecker"/>
+    public void PreventBurnMissionChecker(Engine.Layout.RectTransform? food, Action? moveToBin = null) => _judge.PreventBurnMissionChecker(food, moveToBin);
+
+    /// <inheritdoc cref="LevelJudge.PreventBinMissionChecker"/>
+    public void PreventBinMissionChecker(Engine.Layout.RectTransform? bin) => _judge.PreventBinMissionChecker(bin);
+
+    /// <inheritdoc cref="LevelJudge.AngryCustomerFailure"/>
+    public void AngryCustomerFailure(Customer customer) => _judge.AngryCustomerFailure(customer);
+
+    /// <inheritdoc cref="LevelResults.SetWin"/>
+    public void SetWin() => _results.SetWin();
+
+    /// <inheritdoc cref="LevelResults.SetLose"/>
+    public void SetLose() => _results.SetLose();
+
+    // ---- operations shared by revives and boosters ----------------------------------------------
+
+    /// <summary>Sends <paramref name="n"/> more customers. A level stopped because every customer had gone plays on;
+    /// the schedule is (re)started.</summary>
+    public void AddCustomers(int n)
     {
-        if (!IsTime || IsPlayFrozen) return;
-        TimeCountDown.Resume(true, _onCountdownChange, _onCountdownComplete);
+        if (n <= 0 || _judge.IsFinished) return;
+        customerTarget.Value += n;
+        CustomersToServe += n;
+        if (_judge.IsPendingFor(REVERTLIVE_STATE.OUT_OF_CUSTOMER)) _judge.Revive();
+        _topBar.HideTimeoutBanner();
+        CustomerSpawn();
     }
 
-    /// <summary>Shows the remaining whole seconds.</summary>
-    public void CountDownChange()
+    /// <summary>Adds <paramref name="seconds"/> to a timed level's countdown (false in an untimed level). A level
+    /// stopped by the time limit plays on with the added time.</summary>
+    public bool AddTime(int seconds)
     {
-        int seconds = Math.Max(0, (int)Math.Truncate(TimeCountDown.Current));
-        if (seconds == _shownSeconds || txtTimeCountdow is null) return;
-        _shownSeconds = seconds;
-        txtTimeCountdow.Text = NumberTexts.Of(seconds);
-        if (seconds <= 10 && seconds > 0) PunchCountdown(txtTimeCountdow);
-    }
-
-    // The last ten seconds punch once each: one punch made for the label and replayed.
-    private void PunchCountdown(Label label)
-    {
-        if (_countdownPunch is { IsActive: true } punch && ReferenceEquals(punch.Target, label.Transform))
+        if (!IsTime || seconds <= 0 || _judge.IsFinished) return false;
+        if (_judge.IsPendingFor(REVERTLIVE_STATE.OUT_OF_TIME))
         {
-            punch.Restart();
-            return;
+            _judge.Revive();
+            StartTime(seconds);
         }
-        _countdownPunch?.Kill(complete: true);
-        _countdownPunch = label.Transform.DOPunchScale(new Vector2(0.25f, 0.25f), 0.3f, 4, 0.5f).SetAutoKill(false);
-    }
-
-    /// <summary>The time ran out: the level stops and is judged a second later.</summary>
-    public void CountDownComplete()
-    {
-        if (IsGameFinish) return;
-        if (!BeginStop(REVERTLIVE_STATE.OUT_OF_TIME, CAUSES_FAILURE.TIME)) return;
-        int token = _stopToken;
-        Waits.After(TimeOutJudgeDelay, () => ShowTimeoutBanner("Time's up!"), token);
-        TimeCountDown.Dispose();
-        listTimeDatas.Remove(TimeCountDown);
-        listTimeActionResumes.Remove(_resumeTime);
-        Waits.After(TimeOutJudgeDelay, () => EndGame(null, false), token);
-    }
-
-    private void ShowTimeoutBanner(string text)
-    {
-        if (timeoutServe is null) return;
-        timeoutServe.Text = text;
-        timeoutServe.GameObject.SetActive(true);
-        timeoutServe.Transform.LocalScale = new Vector2(0.4f, 0.4f);
-        timeoutServe.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
-    }
-
-    private void HideTimeoutBanner() => timeoutServe?.GameObject.SetActive(false);
-
-    // ---- stops and judging ------------------------------------------------------------------------
-
-    /// <summary>
-    /// Stops play at once for a revive kind and a cause: the state goes pending, the level stops taking
-    /// customers and counting time, and a new stop number is drawn. False when the level has already
-    /// stopped (its first cause stands).
-    /// </summary>
-    public bool BeginStop(REVERTLIVE_STATE revive, CAUSES_FAILURE cause)
-    {
-        if (IsPlayFrozen || IsGameFinish) return false;
-        _stopToken++;
-        GameState = GAME_STATE.PENDING;
-        RevertLiveState = revive;
-        CausesFailure = cause;
-        IsGameFinish = true;
-        if (TimeCountDown.State == TimeState.Playing) TimeCountDown.Pause();
-        _log.LogInformation("Level {Level} stopped: {Revive}, {Cause}", level, revive, cause);
+        else
+        {
+            StartTime((int)Math.Ceiling(Math.Max(0, TimeCountDown.Current)) + seconds);
+        }
         return true;
     }
 
-    /// <summary>Ends the level when every customer has been sent and has left.</summary>
-    public void CheckEndGame()
-    {
-        if (customerTarget.Value > 0 || checkCustomer < CustomersToServe || IsGameFinish || !IsStarted) return;
-        SendCustomersAway();
-        if (!BeginStop(REVERTLIVE_STATE.OUT_OF_CUSTOMER, CausesFailure)) return;
-        int token = _stopToken;
-        Waits.After(OutOfCustomerJudgeDelay, () => EndGame(ShowPopupRevert, false), token);
-    }
-
-    /// <summary>Judges the level: a win, or the failure flow with <paramref name="action"/> (the revive offer).
-    /// With <paramref name="isCanSkipMainMissionValue"/> the main mission is not judged (an extra mission broke).</summary>
-    public void EndGame(Action? action, bool isCanSkipMainMissionValue)
-    {
-        if (GameState is GAME_STATE.WINED or GAME_STATE.LOSED) return;
-        if (GameState != GAME_STATE.PENDING)
-        {
-            _stopToken++;
-            IsGameFinish = true;
-        }
-        GameState = GAME_STATE.PENDING;
-        SendCustomersAway();
-        ForceCollectCoin();
-        if (!isCanSkipMainMissionValue)
-        {
-            if (mainMissionValueInGame.Value < MainMissionValue || Bined || Burned || Angried)
-            {
-                SoundManager.Instance?.StopBgm();
-                CausesFailure = CAUSES_FAILURE.MAIN_MISSION;
-                action = TopBarSpotlight;
-            }
-            else
-            {
-                CausesFailure = CAUSES_FAILURE.NONE;
-                SetWin();
-                return;
-            }
-        }
-        if (CausesFailure == CAUSES_FAILURE.NONE)
-        {
-            SetWin();
-            return;
-        }
-        if (CounterShowRevert == 0 && GameState == GAME_STATE.PENDING)
-        {
-            CounterShowRevert = 1;
-            action?.Invoke();
-        }
-    }
-
-    private void SendCustomersAway()
-    {
-        var parent = CurrentSelectLoader?.customerT;
-        if (parent is null) return;
-        _customerScratch.Clear();
-        for (int i = 0; i < parent.ChildCount; i++) _customerScratch.Add(parent.GetChild(i));
-        for (int i = 0; i < _customerScratch.Count; i++)
-        {
-            var c = _customerScratch[i].GetComponent<Customer>();
-            if (c is null || c.IsDestroyed || !c.GameObject.ActiveSelf || c.IsAngry) continue;
-            c.IsLeaving.Value = true;
-        }
-        _customerScratch.Clear();
-    }
-
-    private void TopBarSpotlight()
-    {
-        var root = topUiGameplay?.root;
-        if (root is null)
-        {
-            ShowPopupRevert();
-            return;
-        }
-        int token = _stopToken;
-        _spotlight = CreateHightLightGameplay(root.Transform, ERectType.OnlyLocal, ShowPopupRevert);
-        Waits.After(1, () =>
-        {
-            RemoveSpotlight();
-            ShowPopupRevert();
-        }, token);
-    }
-
-    private void RemoveSpotlight()
-    {
-        if (_spotlight is not null && !_spotlight.IsDestroying) GameObject.Destroy(_spotlight);
-        _spotlight = null;
-    }
-
-    /// <summary>Shows the revive offer, once per stop.</summary>
-    public void ShowPopupRevert()
-    {
-        if (GameState != GAME_STATE.PENDING || _reviveOfferedFor == _stopToken) return;
-        _reviveOfferedFor = _stopToken;
-        ReviveOffers++;
-        RemoveSpotlight();
-        services.Screens.ShowReviveOffer(this);
-    }
-
-    /// <summary>Spotlights <paramref name="target"/> on the highlight layer; a tap runs <paramref name="action"/> and removes it.</summary>
-    public GameObject CreateHightLightGameplay(Engine.Layout.RectTransform target, ERectType type, Action? action)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        return FailureHighlight.Create(popupRoot, target, type, action);
-    }
-
-    // ---- extra missions ---------------------------------------------------------------------------
-
-    /// <summary>Food burned: in a level that forbids it, the level stops with a second-chance offer after the
-    /// burned food is spotlit. <paramref name="moveToBin"/> takes the food to the bin (without counting as a binned dish).</summary>
-    public void PreventBurnMissionChecker(Engine.Layout.RectTransform? food, Action? moveToBin = null)
-    {
-        Burned = true;
-        if (!IsPreventBurn || !BeginStop(REVERTLIVE_STATE.SECONDCHANCE, CAUSES_FAILURE.BURN) || IsHightLightBurnMission) return;
-        IsHightLightBurnMission = true;
-        EndGame(() => SpotlightThenOffer(food, moveToBin, 2f), true);
-    }
-
-    /// <summary>Food went into the bin: in a level that forbids it, the level stops with a second-chance offer.</summary>
-    public void PreventBinMissionChecker(Engine.Layout.RectTransform? bin)
-    {
-        Bined = true;
-        if (!IsPreventBin || !BeginStop(REVERTLIVE_STATE.SECONDCHANCE, CAUSES_FAILURE.BIN) || IsHightLightBin) return;
-        IsHightLightBin = true;
-        EndGame(() => SpotlightThenOffer(bin, null, 2f), true);
-    }
-
-    /// <summary>A customer reached the angry point in a level that forbids it.</summary>
-    public void AngryCustomerFailure(Customer customer)
-    {
-        ArgumentNullException.ThrowIfNull(customer);
-        Angried = true;
-        if (!BeginStop(REVERTLIVE_STATE.SECONDCHANCE, CAUSES_FAILURE.ANGRY_CUSTOMER)) return;
-        customer.IsWaitHightLightAngry = true;
-        if (IsHightLightCustomerAngry) return;
-        IsHightLightCustomerAngry = true;
-        EndGame(() => SpotlightThenOffer(customer.Transform, () => customer.ReleaseAfterHighlight(), 2f), true);
-    }
-
-    private void SpotlightThenOffer(Engine.Layout.RectTransform? culprit, Action? after, float seconds)
-    {
-        int token = _stopToken;
-        bool done = false;
-        void Finish()
-        {
-            if (done) return;
-            done = true;
-            RemoveSpotlight();
-            after?.Invoke();
-            ShowPopupRevert();
-        }
-        if (culprit is null || culprit.GameObject.IsDestroying)
-        {
-            Finish();
-            return;
-        }
-        _spotlight = CreateHightLightGameplay(culprit, ERectType.WithAnchor, Finish);
-        Waits.After(seconds, Finish, token);
-    }
-
-    // ---- results ----------------------------------------------------------------------------------
-
-    /// <summary>The level is won: a star (up to three), coins on the first win, unlocks, saves, the win screen.</summary>
-    public void SetWin()
-    {
-        if (GameState is GAME_STATE.WINED or GAME_STATE.LOSED) return;
-        var prefs = GameHost.Current!.Preferences;
-        wincount = prefs.GetInt(KeyWinCount) + 1;
-        prefs.SetInt(KeyWinCount, wincount);
-        prefs.Save();
-        if (CurrentLevel._timeCountToPlay <= 2)
-        {
-            CurrentLevel._timeCountToPlay++;
-            CurrentLevel.star = CurrentLevel._timeCountToPlay;
-            PlayerData?.AddStarCurrency(1);
-        }
-        IsWinState = true;
-        IsGameFinish = true;
-        playing.Value = false;
-        GameState = GAME_STATE.WINED;
-        _stopToken++;
-        CausesFailure = CAUSES_FAILURE.NONE;
-        RemoveSpotlight();
-        HideTimeoutBanner();
-        fireworkWinEffect?.Play();
-        PauseGame();
-        HoldForResult();
-        Tween.DelayedCall(GameObject, 0f, PayWin);
-    }
-
-    private void PayWin()
-    {
-        var loader = GameplayLoader.Instance;
-        var prefs = GameHost.Current!.Preferences;
-        HideCustomers();
-        var sound = SoundManager.Instance;
-        sound?.StopBgm();
-        sound?.PlaySoundEffect(gamePlayDataAsset.audioLevelComplete);
-        if (loader is not null)
-        {
-            int next = Math.Min(level + 1, loader.GetLevelData().levelData.Count - 1);
-            loader.UnlockMachineInLevel(next);
-            loader.UnlockItemInLevel(next);
-            if (isCollectRewardCoin == 0)
-            {
-                loader.AddCoin(CoinInGame);
-                loader.AddLevelComplete(level, CoinInGame);
-                PlayerData?.AddIncome(CoinInGame);
-                prefs.SetInt(KeyCollectRewardCoin + level.ToString(CultureInfo.InvariantCulture), 1);
-                prefs.Save();
-                isCollectRewardCoin = 1;
-                UpdateQuest(2, CoinInGame);
-                UpdateQuest(21, 1);
-            }
-            loader.SaveDataPlayerLocal();
-            loader.SaveDataLevel();
-        }
-        services.Screens.ShowWin(this);
-    }
-
-    /// <summary>The level is lost (the revive was declined or failed): the loss screen, a life, everything frozen.</summary>
-    public void SetLose()
-    {
-        if (GameState is GAME_STATE.WINED or GAME_STATE.LOSED) return;
-        GameState = GAME_STATE.LOSED;
-        _stopToken++;
-        var prefs = GameHost.Current!.Preferences;
-        wincount = 0;
-        prefs.SetInt(KeyWinCount, 0);
-        prefs.Save();
-        IsGameFinish = true;
-        services.Lives.ConsumeLife();
-        DiposeListTimeData();
-        RemoveSpotlight();
-        HideTimeoutBanner();
-        PauseGame();
-        HoldForResult();
-        IsWinState = false;
-        SoundManager.Instance?.PlaySoundEffect(gamePlayDataAsset.audioLose);
-        services.Screens.ShowLose(this);
-    }
+    /// <inheritdoc cref="LevelJudge.SecondChance"/>
+    public bool SecondChance() => _judge.SecondChance();
 
     // ---- pause ------------------------------------------------------------------------------------
 
     /// <summary>Freezes the level: the countdown, every listed timer, animation and tween, and the customers.</summary>
     public void PauseGame()
     {
-        playing.Value = false;
+        var clock = Context.Clock;
+        clock.Playing.Value = false;
         TimeCountDown.Pause();
-        for (int i = 0; i < listTimeDatas.Count; i++) listTimeDatas[i].Pause();
-        for (int i = 0; i < ListAnimation.Count; i++) ListAnimation[i].PauseAnimation();
+        clock.PauseTimers();
+        clock.SetAnimationsPlaying(false);
         for (int i = 0; i < customersActive.Count; i++)
         {
             if (customersActive[i].GetComponent<Customer>() is { } c) c.Pause = true;
         }
-        PruneSequences();
-        for (int i = 0; i < ListSequences.Count; i++) ListSequences[i].Pause();
+        clock.SetSequencesPlaying(false);
         if (!IsTutorialRunning) HideCustomers();
     }
 
     /// <summary>Unfreezes the level: every resume action, animation and tween, and the customers.</summary>
     public void ResumeGame()
     {
-        _resumeScratch.Clear();
-        _resumeScratch.AddRange(listTimeActionResumes);
-        for (int i = 0; i < _resumeScratch.Count; i++) _resumeScratch[i]();
-        _resumeScratch.Clear();
-        for (int i = 0; i < ListAnimation.Count; i++) ListAnimation[i].ResumeAnimation();
+        var clock = Context.Clock;
+        clock.RunResumes();
+        clock.SetAnimationsPlaying(true);
         for (int i = 0; i < customersActive.Count; i++)
         {
             if (customersActive[i].GetComponent<Customer>() is { } c) c.Pause = false;
         }
-        PruneSequences();
-        for (int i = 0; i < ListSequences.Count; i++) ListSequences[i].Play();
+        clock.SetSequencesPlaying(true);
         for (int i = 0; i < customersActive.Count; i++)
         {
             if (customersActive[i].GetComponent<Customer>() is { } c) c.SetShown(true);
         }
-        IsHightLightBin = false;
-        IsHightLightBurnMission = false;
-        IsHightLightCustomerAngry = false;
-        playing.Value = true;
+        _judge.ClearHighlights();
+        clock.Playing.Value = true;
     }
 
-    private void HideCustomers()
+    /// <summary>Hides every customer created in this level (with its bubble).</summary>
+    internal void HideCustomers()
     {
         for (int i = 0; i < customersActive.Count; i++)
         {
@@ -879,139 +861,17 @@ public sealed partial class GameManager : Component, IAnimationRegistry, ILevelP
         }
     }
 
-    private void PruneSequences()
-    {
-        for (int i = ListSequences.Count - 1; i >= 0; i--)
-        {
-            if (!ListSequences[i].IsActive) ListSequences.RemoveAt(i);
-        }
-    }
-
     /// <summary>Disposes every listed timer.</summary>
-    public void DiposeListTimeData()
-    {
-        for (int i = 0; i < listTimeDatas.Count; i++) listTimeDatas[i].Dispose();
-    }
+    public void DiposeListTimeData() => Context.Clock.DisposeTimers();
 
     // ---- leaving ------------------------------------------------------------------------------------
 
-    private void FreezeForLeaving()
-    {
-        ReleasePauseSeam();
-        playing.Value = false;
-        _stopToken++;
-        for (int i = 0; i < ListCurrentCustomer.Count; i++) ListCurrentCustomer[i].Disposable();
-        PruneSequences();
-        for (int i = 0; i < ListSequences.Count; i++) ListSequences[i].Kill();
-        ListSequences.Clear();
-        DiposeListTimeData();
-        TimeCountDown.Dispose();
-        listTimeDatas.Clear();
-        listTimeActionResumes.Clear();
-        Waits.Clear();
-        GameplayLoader.Instance?.SaveIfDirty();
-    }
+    /// <inheritdoc cref="LevelExit.ExitMainMenu"/>
+    public void ExitMainMenu() => _exit.ExitMainMenu();
 
-    /// <summary>Back to the map: a life for a level not won, the next level becomes current, boosters reset.</summary>
-    public void ExitMainMenu()
-    {
-        FreezeForLeaving();
-        if (!IsWinState) services.Lives.ConsumeLife();
-        PlayerData?.SetCurLevel(PlayerData.GetCurLevel() + 1);
-        services.Boosters.ResetUsed();
-        var host = GameHost.Current!;
-        bool due = rateShowIntertitialAd <= 0 ? countNextLevel == 0 : countNextLevel % rateShowIntertitialAd == 0;
-        if (due && isShowInterstitial && services.Ads.IsInterstitialReady && !IsTutorialRunning)
-        {
-            isShowInterstitial = false;
-            services.Ads.ShowInterstitial(() => LoadMenu(host));
-        }
-        else
-        {
-            LoadMenu(host);
-        }
-    }
+    /// <inheritdoc cref="LevelExit.NextLevel"/>
+    public void NextLevel() => _exit.NextLevel();
 
-    private void LoadMenu(GameHost host)
-    {
-        const string menu = "MainMenu";
-        bool last = PlayerData is not null && PlayerData.GetCurLevel() >= 130;
-        string scene = !last && host.Scenes.IsRegistered(menu) ? menu : "FirstScense";
-        LoadThroughLoadingScreen(host, scene);
-    }
-
-    // Every scene change goes through the loading screen when the game has one (it is about a second);
-    // a level booted alone, as some tests do, loads directly.
-    private static void LoadThroughLoadingScreen(GameHost host, string scene)
-    {
-        if (LoadingController.Instance is { } loading && loading.Loading(scene)) return;
-        if (LoadingController.Instance is { } busy && busy.IsLoadingScene()) return;
-        host.Scenes.LoadScene(scene);
-    }
-
-    /// <summary>The next level: the current level rises by one and the scene is loaded again.</summary>
-    public void NextLevel()
-    {
-        PlayerData?.SetCurLevel(PlayerData.GetCurLevel() + 1);
-        services.Boosters.ResetUsed();
-        ReloadScene();
-    }
-
-    /// <summary>Plays the level again (the map instead when no life is left). The level stays frozen and its
-    /// timers are disposed before the load starts, so nothing runs while the new scene loads.</summary>
-    public void ReloadScene()
-    {
-        if (services.Lives.Lives <= 0)
-        {
-            ExitMainMenu();
-            return;
-        }
-        FreezeForLeaving();
-        services.Boosters.ResetUsed();
-        LoadThroughLoadingScreen(GameHost.Current!, SceneName);
-    }
-
-    // ---- notices ------------------------------------------------------------------------------------
-
-    /// <summary>Shows a short floating notice through the game-wide notice layer, or the level's own
-    /// when the game runs without it (a level booted alone).</summary>
-    public void ShowNotice(string text)
-    {
-        if (AllManage.Instance is { } manage && ReferenceEquals(manage.World, World) && manage.ShowNotifyText(text) is not null) return;
-        ShowLocalNotice(text);
-    }
-
-    // One notice panel for the level, built at the first notice and replayed: a new notice restarts the
-    // rise and the fade of the one showing.
-    private void ShowLocalNotice(string text)
-    {
-        var parent = tranformCanvasTextNotification ?? popupRoot;
-        if (parent is null) return;
-        if (_notice is null || _notice.IsDestroyed || !ReferenceEquals(_notice.Parent, parent)) BuildLocalNotice(parent);
-        _noticeLabel!.Text = text;
-        _notice!.SetActive(true);
-        _notice.SetAsLastSibling();
-        _noticeRise!.Restart();
-        _noticeFade!.Restart();
-        _noticeHide!.Restart();
-    }
-
-    private void BuildLocalNotice(GameObject parent)
-    {
-        if (_notice is { IsDestroyed: false } old) GameObject.Destroy(old);
-        var obj = new GameObject("Notice", parent);
-        obj.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 90), new Vector2(0, 120));
-        obj.AddComponent(new Panel { Color = new Engine.Rendering.Color(0.2f, 0.12f, 0.08f, 0.85f), CornerRadius = 45 });
-        var group = obj.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        var label = new GameObject("Text", obj);
-        label.Transform.Stretch();
-        _noticeLabel = label.AddComponent(new Label { Text = string.Empty, Font = Engine.Rendering.FontId.BodyBold, FontSize = 44, Color = Engine.Rendering.Color.White });
-        _notice = obj;
-        _noticeRise = obj.Transform.DOLocalMoveY(200, 1.6f).ChangeValues(120f, 200f).SetEase(Ease.OutQuad).SetAutoKill(false);
-        _noticeFade = group.DOFade(0, 0.5f).ChangeValues(1f, 0f).SetDelay(1.3f).SetAutoKill(false);
-        _noticeHide = Tween.DelayedCall(obj, 1.9f, _hideNotice).SetAutoKill(false);
-    }
-
-    private void HideNotice() => _notice?.SetActive(false);
+    /// <inheritdoc cref="LevelExit.ReloadScene"/>
+    public void ReloadScene() => _exit.ReloadScene();
 }

@@ -3,7 +3,6 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Scenes;
 using TasteTrail.Level;
-using TasteTrail.Level.Services;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Utility;
@@ -48,6 +47,8 @@ public sealed class AllManage : Singleton<AllManage>
     public IPrefab? notificationText;
 
     private GameHost? _host;
+    private GameManager? _level;
+    private LevelPauseReasons? _levelReasons;
     private double _lastBack = double.NegativeInfinity;
 
     /// <summary>The level index last chosen to play.</summary>
@@ -61,6 +62,9 @@ public sealed class AllManage : Singleton<AllManage>
 
     /// <summary>True from the first scene's start until a level starts.</summary>
     public bool IsFirstPlay { get; set; }
+
+    // The level that announced itself, while it is alive.
+    private GameManager? RunningLevel => _level is { IsDestroyed: false } level ? level : null;
 
     /// <summary>True while the quit dialog is shown.</summary>
     public bool IsQuitDialogOpen => quitDialog is not null && quitDialog.ActiveSelf;
@@ -78,8 +82,23 @@ public sealed class AllManage : Singleton<AllManage>
         isNotiOn = _host.Preferences.GetInt(KeyNotiEnable, 1);
         _host.Input.BackPressed += OnBackPressed;
         _host.Scenes.SceneUnloaded += OnSceneUnloaded;
-        // The menus own the level's screens; a test or tool that set its own keeps them.
-        if (LevelServices.Current.Screens is ResultCardScreens) LevelServices.Current.Screens = new LevelScreens();
+    }
+
+    /// <summary>The running level announces itself when it starts: the quit dialog holds it through its pause
+    /// <paramref name="reasons"/> and the back key pauses its <paramref name="controller"/>.</summary>
+    public void AttachLevel(LevelPauseReasons reasons, GameManager? controller = null)
+    {
+        ArgumentNullException.ThrowIfNull(reasons);
+        _levelReasons = reasons;
+        _level = controller;
+    }
+
+    /// <summary>The level lets go when it is left or its scene goes.</summary>
+    public void DetachLevel(LevelPauseReasons reasons)
+    {
+        if (!ReferenceEquals(_levelReasons, reasons)) return;
+        _levelReasons = null;
+        _level = null;
     }
 
     /// <inheritdoc/>
@@ -149,7 +168,7 @@ public sealed class AllManage : Singleton<AllManage>
     {
         if (quitDialog is null) return;
         IsQuitGame = true;
-        PopupController.PauseReasons.Add(PauseReason.QuitDialog);
+        _levelReasons?.Add(PauseReason.QuitDialog);
         quitDialog.SetActive(true);
         quitDialog.SetAsLastSibling();
     }
@@ -159,7 +178,7 @@ public sealed class AllManage : Singleton<AllManage>
     {
         quitDialog?.SetActive(false);
         IsQuitGame = false;
-        PopupController.PauseReasons.Remove(PauseReason.QuitDialog);
+        _levelReasons?.Remove(PauseReason.QuitDialog);
     }
 
     /// <summary>"Yes": saves and quits the application.</summary>
@@ -196,7 +215,7 @@ public sealed class AllManage : Singleton<AllManage>
             open.HideTop();
             return;
         }
-        if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && GameManager.Current is { IsStarted: true } running && !running.IsDestroyed)
+        if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && RunningLevel is { IsStarted: true } running)
         {
             // The same as the level's pause button; a finished level waits for its result screen.
             if (running.IsPlayFrozen || running.IsGameFinish) return;
@@ -242,7 +261,12 @@ public sealed class AllManage : Singleton<AllManage>
     private void OnSceneUnloaded(Scene scene)
     {
         // A level's pause seam goes with its scene, and so does anything the dialog was holding.
-        if (string.Equals(scene.Name, GamePlay, StringComparison.Ordinal)) PopupController.LevelPause = null;
+        if (string.Equals(scene.Name, GamePlay, StringComparison.Ordinal) && _levelReasons is { } reasons)
+        {
+            reasons.Target = null;
+            _levelReasons = null;
+            _level = null;
+        }
         if (IsQuitDialogOpen) NoButtonOnclick();
     }
 }

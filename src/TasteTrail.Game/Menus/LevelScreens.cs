@@ -35,7 +35,7 @@ public sealed class LevelScreens : ILevelResultScreens
         ArgumentNullException.ThrowIfNull(level);
         var popups = Ensure(level);
         if (popups?.GetPopup(WinId)?.GetComponent<UIWinPopup>() is not { } win) return;
-        PopupController.PauseReasons.Add(PauseReason.LevelFinished);
+        level.Context.Clock.Reasons.Add(PauseReason.LevelFinished);
         CloseAllBut(popups, WinId);
         // Opening first: the window's opening animation clears the tweens of its object.
         popups.ShowPopup(WinId);
@@ -48,7 +48,7 @@ public sealed class LevelScreens : ILevelResultScreens
         ArgumentNullException.ThrowIfNull(level);
         var popups = Ensure(level);
         if (popups?.GetPopup(LoseId)?.GetComponent<UILosePopup>() is not { } lose) return;
-        PopupController.PauseReasons.Add(PauseReason.LevelFinished);
+        level.Context.Clock.Reasons.Add(PauseReason.LevelFinished);
         CloseAllBut(popups, LoseId);
         popups.ShowPopup(LoseId);
         lose.Show(level);
@@ -81,7 +81,7 @@ public sealed class LevelScreens : ILevelResultScreens
     private static void ResumeIfFree(GameManager level)
     {
         if (level.IsDestroyed || level.IsPlayFrozen || level.IsGameFinish || level.playing.Value) return;
-        if (PopupController.PauseReasons.IsPaused) return;
+        if (level.Context.Clock.Reasons.IsPaused) return;
         if (AllManage.Instance is { IsQuitDialogOpen: true }) return;
         var popups = level.popupRoot?.Find(ScreensName)?.GetComponent<PopupController>();
         if (popups is { OpenCount: > 0 }) return;

@@ -16,7 +16,7 @@ public static class LevelScreensBuilder
     public static PopupController Build(GameManager level, GameObject popupRoot)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var host = GameHost.Current ?? throw new InvalidOperationException("No game host.");
+        var host = level.Context.Host;
         var screens = new GameObject(LevelScreens.ScreensName, popupRoot);
         screens.Transform.Stretch();
         screens.AddComponent(new SortingGroup { LayerName = "Popup", OverrideSorting = true });
@@ -27,6 +27,7 @@ public static class LevelScreensBuilder
         BuildQuit(host, screens, level);
         var controller = screens.AddComponent<PopupController>();
         pause.popups = controller;
+        level.Context.BindTree(screens);
         return controller;
     }
 

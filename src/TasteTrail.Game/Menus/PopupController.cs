@@ -3,17 +3,18 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Rendering;
+using TasteTrail.Level;
 
 namespace TasteTrail.Menus;
 
 /// <summary>
 /// Shows and hides the windows below it by their identifiers, over the dimming backdrop "behind",
 /// which it keeps just under the topmost open window. An identifier is listed once however often it
-/// is opened; closing a window also closes its tabs. While a level runs (<see cref="LevelPause"/>
-/// set, scene "GamePlay") the first open window holds the level and closing the last lets it go,
-/// through the shared <see cref="PauseReasons"/>.
+/// is opened; closing a window also closes its tabs. A controller of a level (handed the level's
+/// <see cref="PauseReasons"/>, scene "GamePlay") holds the level with its first open window and lets it
+/// go when its last one closes.
 /// </summary>
-public sealed class PopupController : Component
+public sealed class PopupController : Component, ILevelComponent
 {
     /// <summary>The backdrop's identifier; every controller has one.</summary>
     public const string Behind = "behind";
@@ -38,15 +39,14 @@ public sealed class PopupController : Component
     /// <summary>Identifiers of the open windows, in opening order, each once.</summary>
     public readonly List<string> activePopups = [];
 
-    /// <summary>The reasons holding the running level (popups, the quit dialog, ads, the tutorial, a finished level).</summary>
-    public static LevelPauseReasons PauseReasons { get; } = new();
+    /// <summary>The reasons holding the level this controller's windows belong to; null outside a level.</summary>
+    public LevelPauseReasons? PauseReasons { get; set; }
 
-    /// <summary>The running level's pause seam: the level controller sets it while a level runs and clears it
-    /// when the level goes. Setting it forgets the previous level's reasons.</summary>
-    public static ILevelPause? LevelPause
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
     {
-        get => PauseReasons.Target;
-        set => PauseReasons.Target = value;
+        ArgumentNullException.ThrowIfNull(level);
+        PauseReasons = level.Clock.Reasons;
     }
 
     /// <summary>Number of open windows.</summary>
@@ -109,7 +109,7 @@ public sealed class PopupController : Component
         popup.GameObject.SetActive(true);
         activePopups.Remove(id);
         activePopups.Add(id);
-        if (IsInLevel()) PauseReasons.Add(PauseReason.Popup);
+        if (IsInLevel()) PauseReasons!.Add(PauseReason.Popup);
         popup.GameObject.SetAsLastSibling();
         if (behind is not null && behind.ActiveSelf) behind.SiblingIndex = popup.GameObject.SiblingIndex - 1;
     }
@@ -183,9 +183,9 @@ public sealed class PopupController : Component
             return;
         }
         behind?.SetActive(false);
-        PauseReasons.Remove(PauseReason.Popup);
+        PauseReasons?.Remove(PauseReason.Popup);
     }
 
-    private static bool IsInLevel() =>
-        LevelPause is not null && GameHost.Current is { } host && string.Equals(host.Scenes.ActiveSceneName, AllManage.GamePlay, StringComparison.Ordinal);
+    private bool IsInLevel() =>
+        PauseReasons?.Target is not null && GameHost.Current is { } host && string.Equals(host.Scenes.ActiveSceneName, AllManage.GamePlay, StringComparison.Ordinal);
 }

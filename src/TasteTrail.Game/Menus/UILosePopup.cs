@@ -42,7 +42,7 @@ public sealed class UILosePopup : Component
         _level = level;
         _leaving = false;
         isStopLevelLoseSound = false;
-        var prefs = GameHost.Current!.Preferences;
+        var prefs = level.Context.Host.Preferences;
         if (title is not null) title.Text = "Level " + (level.level + 1).ToString(CultureInfo.InvariantCulture);
         mainMission[0]?.SetActive(level.mainMission is not MAIN_MISSION.LIKE and not MAIN_MISSION.DISH);
         mainMission[1]?.SetActive(level.mainMission == MAIN_MISSION.LIKE);

@@ -67,9 +67,9 @@ public sealed class UIWinPopup : Component
         ArgumentNullException.ThrowIfNull(level);
         _level = level;
         _leaving = false;
-        var host = GameHost.Current!;
+        var host = level.Context.Host;
         var prefs = host.Preferences;
-        var loader = GameplayLoader.Instance;
+        GameplayLoader? loader = level.Context.Data;
         int index = level.level;
         int count = loader?.GetLevelData().levelData.Count ?? index + 1;
         int last = Math.Max(0, count - 1);

@@ -13,8 +13,10 @@ namespace TasteTrail.Menus;
 /// by any way (the pause button, the back key) holds the level; the level plays again only when no
 /// window is left open.
 /// </summary>
-public sealed class UiPauseController : Component
+public sealed class UiPauseController : Component, ILevelComponent
 {
+    private GameManager? _level;
+
     /// <summary>The screen's identifier.</summary>
     public const string PopupId = "pause";
 
@@ -29,9 +31,16 @@ public sealed class UiPauseController : Component
     public PopupController? popups;
 
     /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        _level = level.Controller;
+    }
+
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
-        if (GameManager.Current is { } level)
+        if (_level is { IsDestroyed: false } level)
         {
             if (levelTitle is not null) levelTitle.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level.level + 1);
             if (level.playing.Value && !level.IsPlayFrozen) level.PauseGame();
@@ -40,7 +49,7 @@ public sealed class UiPauseController : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => LevelScreens.ResumeSoon(GameManager.Current);
+    protected override void OnDisable() => LevelScreens.ResumeSoon(_level);
 
     /// <summary>Continue: closes the screen; the level resumes when nothing else holds it.</summary>
     public void Continue() => popups?.HidePopup(PopupId);

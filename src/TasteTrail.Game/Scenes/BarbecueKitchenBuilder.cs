@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Kitchen;
@@ -15,24 +16,24 @@ namespace TasteTrail.Scenes;
 public static class BarbecueKitchenBuilder
 {
     /// <summary>The barbecue kitchen's ingredient kinds.</summary>
-    public static List<IngredientTemplate> Templates() =>
+    public static List<IngredientTemplate> Templates(GamePlayData? items) =>
     [
-        Base(INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", "emoji/beef", TRAY_TYPE.BBQ_STEAK_GRILL, 4, PRODUCT_TYPE.BBQ_BEEF_STEAK, "#C98A6A"),
-        Topping(INGREDIENT_TYPE.BBQ_GRILLED_VEGETABLES, "BBQ_GRILLED_VEGETABLES", 1, PRODUCT_TYPE.BBQ_BEEF_STEAK),
-        Topping(INGREDIENT_TYPE.BBQ_MUSTARD, "BBQ_MUSTARD", 2, PRODUCT_TYPE.BBQ_BEEF_STEAK),
-        Topping(INGREDIENT_TYPE.BBQ_FRIED_EGG, "BBQ_FRIED_EGG", 3, PRODUCT_TYPE.BBQ_BEEF_STEAK),
-        Base(INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, "BBQ_SEAFOOD_BISQUE", "emoji/shrimp", TRAY_TYPE.BBQ_SOUP_MACHINE, 3, PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE),
-        Topping(INGREDIENT_TYPE.BBQ_LOAF_BREAD, "BBQ_LOAF_BREAD", 1, PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE),
-        Topping(INGREDIENT_TYPE.BBQ_BACON, "BBQ_BACON", 2, PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE),
-        Ready(INGREDIENT_TYPE.BBQ_PEACAN_PIE, "BBQ_PEACAN_PIE", PRODUCT_TYPE.BBQ_PEACAN_PIE, TRAY_TYPE.BBQ_PIE_OVEN),
-        Ready(INGREDIENT_TYPE.BBQ_BEER, "BBQ_BEER", PRODUCT_TYPE.BBQ_BEER, TRAY_TYPE.BBQ_BEER_DISPENSER),
+        Base(items, INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", "emoji/beef", TRAY_TYPE.BBQ_STEAK_GRILL, 4, PRODUCT_TYPE.BBQ_BEEF_STEAK, "#C98A6A"),
+        Topping(items, INGREDIENT_TYPE.BBQ_GRILLED_VEGETABLES, "BBQ_GRILLED_VEGETABLES", 1, PRODUCT_TYPE.BBQ_BEEF_STEAK),
+        Topping(items, INGREDIENT_TYPE.BBQ_MUSTARD, "BBQ_MUSTARD", 2, PRODUCT_TYPE.BBQ_BEEF_STEAK),
+        Topping(items, INGREDIENT_TYPE.BBQ_FRIED_EGG, "BBQ_FRIED_EGG", 3, PRODUCT_TYPE.BBQ_BEEF_STEAK),
+        Base(items, INGREDIENT_TYPE.BBQ_SEAFOOD_BISQUE, "BBQ_SEAFOOD_BISQUE", "emoji/shrimp", TRAY_TYPE.BBQ_SOUP_MACHINE, 3, PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE),
+        Topping(items, INGREDIENT_TYPE.BBQ_LOAF_BREAD, "BBQ_LOAF_BREAD", 1, PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE),
+        Topping(items, INGREDIENT_TYPE.BBQ_BACON, "BBQ_BACON", 2, PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE),
+        Ready(items, INGREDIENT_TYPE.BBQ_PEACAN_PIE, "BBQ_PEACAN_PIE", PRODUCT_TYPE.BBQ_PEACAN_PIE, TRAY_TYPE.BBQ_PIE_OVEN),
+        Ready(items, INGREDIENT_TYPE.BBQ_BEER, "BBQ_BEER", PRODUCT_TYPE.BBQ_BEER, TRAY_TYPE.BBQ_BEER_DISPENSER),
     ];
 
     /// <summary>A base cooked on a pan-like place: shown raw as <paramref name="raw"/>, cooked as the catalogue's picture
     /// drawn in <paramref name="cookedTint"/> (where raw and cooked share a picture, the tint tells them apart).</summary>
-    internal static IngredientTemplate Base(INGREDIENT_TYPE type, string key, string raw, TRAY_TYPE cooker, int slots, PRODUCT_TYPE dish, string cookedTint = "#FFFFFF")
+    internal static IngredientTemplate Base(GamePlayData? items, INGREDIENT_TYPE type, string key, string raw, TRAY_TYPE cooker, int slots, PRODUCT_TYPE dish, string cookedTint = "#FFFFFF")
     {
-        var cooked = KitchenKit.SpritesOf(key);
+        var cooked = KitchenKit.SpritesOf(items, key);
         return new()
         {
             Type = type,
@@ -52,11 +53,11 @@ public static class BarbecueKitchenBuilder
     }
 
     // The base's type never changes: each topping only needs its own slot free, so they go on in any order.
-    internal static IngredientTemplate Topping(INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE onto) => new()
+    internal static IngredientTemplate Topping(GamePlayData? items, INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE onto) => new()
     {
         Type = type,
         Key = key,
-        Sprites = KitchenKit.SpritesOf(key),
+        Sprites = KitchenKit.SpritesOf(items, key),
         NumType = slot,
         Height = 30,
         Mix = MixKind.Auto,
@@ -67,11 +68,11 @@ public static class BarbecueKitchenBuilder
     };
 
     // A drink or ready-made item its station fills itself with.
-    internal static IngredientTemplate Ready(INGREDIENT_TYPE type, string key, PRODUCT_TYPE product, TRAY_TYPE station) => new()
+    internal static IngredientTemplate Ready(GamePlayData? items, INGREDIENT_TYPE type, string key, PRODUCT_TYPE product, TRAY_TYPE station) => new()
     {
         Type = type,
         Key = key,
-        Sprites = KitchenKit.SpritesOf(key),
+        Sprites = KitchenKit.SpritesOf(items, key),
         IsDrink = true,
         DishSlots = 1,
         ProductType = product,
@@ -80,10 +81,10 @@ public static class BarbecueKitchenBuilder
     };
 
     /// <summary>Gives <paramref name="factory"/> the kitchen's ingredient kinds and builds the stations; true (the kitchen has stations).</summary>
-    public static bool Build(GameObject stations, GameObject topLayer, IngredientFactory factory)
+    public static bool Build(GameObject stations, GameObject topLayer, IngredientFactory factory, GamePlayData? items)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        factory.ingredientLst.AddRange(Templates());
+        factory.ingredientLst.AddRange(Templates(items));
         Build(stations, topLayer);
         return true;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Kitchen;
@@ -24,28 +25,28 @@ public static class FastFoodKitchenBuilder
     private static readonly Color FriedTint = Color.FromHex("#E0A060");
 
     /// <summary>The fast-food kitchen's ingredient kinds.</summary>
-    public static List<IngredientTemplate> Templates() =>
+    public static List<IngredientTemplate> Templates(GamePlayData? items) =>
     [
         // The bun is the dish: its top half is there from the start, the patty and toppings go in between.
-        new() { Type = INGREDIENT_TYPE.BURGER_UNDER, Key = "BURGER_BUN", Sprites = KitchenKit.SpritesOf("BURGER_BUN"), TrayType = TRAY_TYPE.TRAY_BURGER_DISH, DishSlots = 5, ProductType = PRODUCT_TYPE.BURGER, TypeBase = PRODUCT_TYPE.BURGER, PresetType = INGREDIENT_TYPE.BURGER_TOP, PresetSlot = 4, Height = 4, Size = new Vector2(86, 86), Decorate = static obj => obj.AddComponent<BurgerBun>() },
+        new() { Type = INGREDIENT_TYPE.BURGER_UNDER, Key = "BURGER_BUN", Sprites = KitchenKit.SpritesOf(items, "BURGER_BUN"), TrayType = TRAY_TYPE.TRAY_BURGER_DISH, DishSlots = 5, ProductType = PRODUCT_TYPE.BURGER, TypeBase = PRODUCT_TYPE.BURGER, PresetType = INGREDIENT_TYPE.BURGER_TOP, PresetSlot = 4, Height = 4, Size = new Vector2(86, 86), Decorate = static obj => obj.AddComponent<BurgerBun>() },
         // The top half never leaves a dispenser (every bun starts with it); its kind names the recipe's last slot.
-        new() { Type = INGREDIENT_TYPE.BURGER_TOP, Key = "BURGER_BUN", Sprites = KitchenKit.SpritesOf("BURGER_BUN"), NumType = 4, Size = new Vector2(86, 86) },
-        new() { Type = INGREDIENT_TYPE.BEEF, Key = "BEEF", Sprites = KitchenKit.SpritesOf("BEEF"), CookedSprite = "emoji/beef_patty", CookedTint = GrilledTint, TrayType = TRAY_TYPE.TRAY_BEEF_PAN, NumType = 1, Height = 8, Mix = MixKind.Click, MixFrom = PRODUCT_TYPE.BURGER, MixTo = PRODUCT_TYPE.BURGER_BEEF, ToppingScale = 0.55f, Size = new Vector2(80, 80) },
+        new() { Type = INGREDIENT_TYPE.BURGER_TOP, Key = "BURGER_BUN", Sprites = KitchenKit.SpritesOf(items, "BURGER_BUN"), NumType = 4, Size = new Vector2(86, 86) },
+        new() { Type = INGREDIENT_TYPE.BEEF, Key = "BEEF", Sprites = KitchenKit.SpritesOf(items, "BEEF"), CookedSprite = "emoji/beef_patty", CookedTint = GrilledTint, TrayType = TRAY_TYPE.TRAY_BEEF_PAN, NumType = 1, Height = 8, Mix = MixKind.Click, MixFrom = PRODUCT_TYPE.BURGER, MixTo = PRODUCT_TYPE.BURGER_BEEF, ToppingScale = 0.55f, Size = new Vector2(80, 80) },
         // Cheese and vegetables both wait for the patty and leave the stage as it is, so either may go first.
-        Topping(INGREDIENT_TYPE.CHEESE, "CHEESE", 2, PRODUCT_TYPE.BURGER_BEEF, 8, 0.45f),
-        Topping(INGREDIENT_TYPE.VEGETABLE, "VEGETABLE", 3, PRODUCT_TYPE.BURGER_BEEF, 0, 0.45f),
-        new() { Type = INGREDIENT_TYPE.DRUMSTICK, Key = "DRUMSTICK", Sprites = KitchenKit.SpritesOf("DRUMSTICK"), CookedSprite = "emoji/drumstick", CookedTint = FriedTint, TrayType = TRAY_TYPE.TRAY_CHICKEN_PAN, DishSlots = 3, ProductType = PRODUCT_TYPE.DRUMSTICK, TypeBase = PRODUCT_TYPE.DRUMSTICK, Base = BaseKind.Drumstick, Height = -12, Size = new Vector2(84, 84) },
-        Topping(INGREDIENT_TYPE.SALAD, "SALAD", 1, PRODUCT_TYPE.DRUMSTICK, 10, 0.45f),
-        Topping(INGREDIENT_TYPE.CHILLI_SAUSE, "CHILLI_SAUSE", 2, PRODUCT_TYPE.DRUMSTICK, 0, 0.42f),
+        Topping(items, INGREDIENT_TYPE.CHEESE, "CHEESE", 2, PRODUCT_TYPE.BURGER_BEEF, 8, 0.45f),
+        Topping(items, INGREDIENT_TYPE.VEGETABLE, "VEGETABLE", 3, PRODUCT_TYPE.BURGER_BEEF, 0, 0.45f),
+        new() { Type = INGREDIENT_TYPE.DRUMSTICK, Key = "DRUMSTICK", Sprites = KitchenKit.SpritesOf(items, "DRUMSTICK"), CookedSprite = "emoji/drumstick", CookedTint = FriedTint, TrayType = TRAY_TYPE.TRAY_CHICKEN_PAN, DishSlots = 3, ProductType = PRODUCT_TYPE.DRUMSTICK, TypeBase = PRODUCT_TYPE.DRUMSTICK, Base = BaseKind.Drumstick, Height = -12, Size = new Vector2(84, 84) },
+        Topping(items, INGREDIENT_TYPE.SALAD, "SALAD", 1, PRODUCT_TYPE.DRUMSTICK, 10, 0.45f),
+        Topping(items, INGREDIENT_TYPE.CHILLI_SAUSE, "CHILLI_SAUSE", 2, PRODUCT_TYPE.DRUMSTICK, 0, 0.42f),
         new() { Type = INGREDIENT_TYPE.POTATO_PACKAGE, Key = "POTATO_PACKAGE", Sprites = ["emoji/potato"], CookedSprite = "emoji/fries", TrayType = TRAY_TYPE.TRAY_FRYER_MACHINE, DishSlots = 1, ProductType = PRODUCT_TYPE.POTATO_PACKAGE, TypeBase = PRODUCT_TYPE.POTATO_PACKAGE, Size = new Vector2(76, 76) },
-        new() { Type = INGREDIENT_TYPE.COCACOLA, Key = "COCACOLA", Sprites = KitchenKit.SpritesOf("COCACOLA"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.COCACOLA, TrayType = TRAY_TYPE.TRAY_COCACOLA_MACHINE, Size = new Vector2(80, 80) },
+        new() { Type = INGREDIENT_TYPE.COCACOLA, Key = "COCACOLA", Sprites = KitchenKit.SpritesOf(items, "COCACOLA"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.COCACOLA, TrayType = TRAY_TYPE.TRAY_COCACOLA_MACHINE, Size = new Vector2(80, 80) },
     ];
 
-    private static IngredientTemplate Topping(INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE on, int height, float scale) => new()
+    private static IngredientTemplate Topping(GamePlayData? items, INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE on, int height, float scale) => new()
     {
         Type = type,
         Key = key,
-        Sprites = KitchenKit.SpritesOf(key),
+        Sprites = KitchenKit.SpritesOf(items, key),
         NumType = slot,
         Height = height,
         Mix = MixKind.Auto,
@@ -56,10 +57,10 @@ public static class FastFoodKitchenBuilder
     };
 
     /// <summary>Gives <paramref name="factory"/> the kitchen's ingredient kinds and builds its stations; true (the kitchen has stations).</summary>
-    public static bool Install(GameObject stations, GameObject topLayer, IngredientFactory factory)
+    public static bool Install(GameObject stations, GameObject topLayer, IngredientFactory factory, GamePlayData? items)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        factory.ingredientLst.AddRange(Templates());
+        factory.ingredientLst.AddRange(Templates(items));
         Build(stations, topLayer);
         return true;
     }

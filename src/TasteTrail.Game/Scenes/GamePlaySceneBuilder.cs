@@ -40,11 +40,13 @@ public static class GamePlaySceneBuilder
     /// (clamped to the catalogue there, with a warning when it is past the end).</summary>
     public static void SetStartLevel(int level) => GameManager.RequestedLevel = level;
 
-    /// <summary>Creates the scene's objects in <paramref name="scene"/>.</summary>
-    public static void Build(GameHost host, Scene scene)
+    /// <summary>Creates the scene's objects in <paramref name="scene"/>: one level, talking to <paramref name="services"/>.
+    /// Every level component built here is handed the level's context before its first hook.</summary>
+    public static void Build(GameHost host, Scene scene, LevelServices services)
     {
         ArgumentNullException.ThrowIfNull(host);
-        EnsureLoader();
+        ArgumentNullException.ThrowIfNull(services);
+        var level = new LevelContext(host, EnsureLoader(), services);
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
 
@@ -55,15 +57,14 @@ public static class GamePlaySceneBuilder
 
         var gmObj = new GameObject("GameManager", root);
         var gm = gmObj.AddComponent<GameManager>();
-        gm.services = LevelServices.Current;
         gm.gameViewTranform = view;
         gm.gameSelectLoaders =
         [
-            new KitchenLayoutPrefab(RESTAURANT.PIZZA),
-            new KitchenLayoutPrefab(RESTAURANT.WAFFLE),
-            new KitchenLayoutPrefab(RESTAURANT.FAST_FOOD),
-            new KitchenLayoutPrefab(RESTAURANT.BBQ),
-            new KitchenLayoutPrefab(RESTAURANT.SEAFOOD),
+            new KitchenLayoutPrefab(RESTAURANT.PIZZA, level),
+            new KitchenLayoutPrefab(RESTAURANT.WAFFLE, level),
+            new KitchenLayoutPrefab(RESTAURANT.FAST_FOOD, level),
+            new KitchenLayoutPrefab(RESTAURANT.BBQ, level),
+            new KitchenLayoutPrefab(RESTAURANT.SEAFOOD, level),
         ];
         gm.customerObjs = CustomerPrefab.StandardLooks();
         gm.custormerDestination = [.. Seats];
@@ -90,6 +91,7 @@ public static class GamePlaySceneBuilder
         var popups = new GameObject("Popups", root);
         popups.Transform.Stretch();
         gm.popupRoot = popups;
+        level.BindTree(root);
         _ = scene;
     }
 

@@ -1,6 +1,7 @@
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
 using TasteTrail.Level.Services;
+using TasteTrail.Menus;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Scenes;
@@ -11,16 +12,21 @@ public static class GameSetup
     /// <summary>The scene the game starts in.</summary>
     public const string StartScene = "FirstScense";
 
-    /// <summary>Registers every scene builder and engine system the game needs.</summary>
-    public static void Configure(GameHost host)
+    /// <summary>Registers every scene builder and engine system the game needs. Returns the services every level of
+    /// the run talks to (<paramref name="services"/> when given: tests bring their own).</summary>
+    public static LevelServices Configure(GameHost host, LevelServices? services = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         SoundManager.Create(host);
         BootObjectsBuilder.Build(host);
+        services ??= new LevelServices();
+        // The menus own the level's screens; a test or tool that set its own keeps them.
+        if (services.Screens is ResultCardScreens) services.Screens = new LevelScreens();
         // The level takes and counts lives through the run's lives package.
-        if (Platform.LivesManager.Current is { } lives) LevelServices.Current.Lives = lives;
+        if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
-        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
         host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));
+        return services;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
@@ -45,7 +46,7 @@ public static class KitchenKit
         var assets = GameHost.Current?.Assets;
         var groupObj = new GameObject("Group_" + type, station);
         groupObj.Transform.Stretch();
-        var group = new UITrays { tray_Type = type, string_Type = machineKey, quanity = places.Length, ranks = ProfileStationRanks.Current };
+        var group = new UITrays { tray_Type = type, string_Type = machineKey, quanity = places.Length };
         for (int i = 0; i < places.Length; i++)
         {
             var lockObj = new GameObject("Lock" + i, groupObj);
@@ -101,15 +102,13 @@ public static class KitchenKit
         _ = panel;
         var icon = new GameObject("Icon", obj);
         icon.Transform.Stretch(14, 14, 14, 14);
-        var sprites = SpritesOf(key);
-        var image = icon.AddComponent(new Image { Sprite = sprites.Count > 0 ? GameHost.Current?.Assets.LoadSprite(sprites[0]) : null, PreserveAspect = true });
+        // Its pictures come from the item catalogue when it joins its level.
+        var image = icon.AddComponent(new Image { PreserveAspect = true });
         var lockObj = new GameObject("Lock", obj);
         lockObj.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.45f, size * 0.45f), Vector2.Zero);
         lockObj.AddComponent(new Image { Sprite = GameHost.Current?.Assets.LoadSprite("emoji/lock"), PreserveAspect = true });
         lockObj.SetActive(false);
-        var button = obj.AddComponent(new ButtonIngredient { ingredientType = type, type = key, image = image, lockImage = lockObj, ranks = ProfileStationRanks.Current });
-        button.levelSprites.AddRange(sprites);
-        return button;
+        return obj.AddComponent(new ButtonIngredient { ingredientType = type, type = key, image = image, lockImage = lockObj });
     }
 
     /// <summary>The trash bin: a one-place group of type RECYCLE_BIN.</summary>
@@ -146,5 +145,5 @@ public static class KitchenKit
     }
 
     /// <summary>The catalogue's pictures of an ingredient, by rank (see <see cref="FoodSprites.Of"/>).</summary>
-    public static IReadOnlyList<string> SpritesOf(string key) => FoodSprites.Of(key);
+    public static IReadOnlyList<string> SpritesOf(GamePlayData? items, string key) => FoodSprites.Of(items, key);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Kitchen;
@@ -16,22 +17,22 @@ public static class PizzaKitchenBuilder
     private static readonly Vector2[] Small4 = [new(-48, 52), new(48, 52), new(-48, -58), new(48, -58)];
 
     /// <summary>The pizza kitchen's ingredient kinds.</summary>
-    public static List<IngredientTemplate> Templates() =>
+    public static List<IngredientTemplate> Templates(GamePlayData? items) =>
     [
-        new() { Type = INGREDIENT_TYPE.PIZZA, Key = "PIZZA", Sprites = FoodSprites.Of("PIZZA"), CookedSprite = FoodSprites.CookedOf("PIZZA"), TrayType = TRAY_TYPE.TRAY_PIZZA_MACHINE, DishSlots = 3, ProductType = PRODUCT_TYPE.PIZZA, TypeBase = PRODUCT_TYPE.PIZZA, Base = BaseKind.Pizza, Size = new Vector2(140, 140) },
-        Topping(INGREDIENT_TYPE.FRESH_BEEF, "FRESH_BEEF", 1, PRODUCT_TYPE.PIZZA, PRODUCT_TYPE.PIZZA_BEEF, -14),
-        Topping(INGREDIENT_TYPE.TOMATO_PEPPER, "TOMATO_PEPPER", 2, PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER, 0),
-        Topping(INGREDIENT_TYPE.SEA_FOOD, "SEA_FOOD", 1, PRODUCT_TYPE.PIZZA, PRODUCT_TYPE.PIZZA_SEAFOOD, -14),
-        Topping(INGREDIENT_TYPE.MUSHROOM_PINEAPPLE, "MUSHROOM_PINEAPPLE", 2, PRODUCT_TYPE.PIZZA_SEAFOOD, PRODUCT_TYPE.PIZZA_SEAFOOD_MUSHROOM_PINEAPPLE, 0),
-        new() { Type = INGREDIENT_TYPE.ICE_CREAM, Key = "ICE_CREAM", Sprites = FoodSprites.Of("ICE_CREAM"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.ICE_CREAM, TrayType = TRAY_TYPE.TRAY_ICE_CREAM, Size = new Vector2(90, 90) },
-        new() { Type = INGREDIENT_TYPE.COCACOLA, Key = "COCACOLA", Sprites = FoodSprites.Of("COCACOLA"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.COCACOLA, TrayType = TRAY_TYPE.TRAY_COCACOLA_MACHINE, Size = new Vector2(90, 90) },
+        new() { Type = INGREDIENT_TYPE.PIZZA, Key = "PIZZA", Sprites = FoodSprites.Of(items, "PIZZA"), CookedSprite = FoodSprites.CookedOf("PIZZA"), TrayType = TRAY_TYPE.TRAY_PIZZA_MACHINE, DishSlots = 3, ProductType = PRODUCT_TYPE.PIZZA, TypeBase = PRODUCT_TYPE.PIZZA, Base = BaseKind.Pizza, Size = new Vector2(140, 140) },
+        Topping(items, INGREDIENT_TYPE.FRESH_BEEF, "FRESH_BEEF", 1, PRODUCT_TYPE.PIZZA, PRODUCT_TYPE.PIZZA_BEEF, -14),
+        Topping(items, INGREDIENT_TYPE.TOMATO_PEPPER, "TOMATO_PEPPER", 2, PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER, 0),
+        Topping(items, INGREDIENT_TYPE.SEA_FOOD, "SEA_FOOD", 1, PRODUCT_TYPE.PIZZA, PRODUCT_TYPE.PIZZA_SEAFOOD, -14),
+        Topping(items, INGREDIENT_TYPE.MUSHROOM_PINEAPPLE, "MUSHROOM_PINEAPPLE", 2, PRODUCT_TYPE.PIZZA_SEAFOOD, PRODUCT_TYPE.PIZZA_SEAFOOD_MUSHROOM_PINEAPPLE, 0),
+        new() { Type = INGREDIENT_TYPE.ICE_CREAM, Key = "ICE_CREAM", Sprites = FoodSprites.Of(items, "ICE_CREAM"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.ICE_CREAM, TrayType = TRAY_TYPE.TRAY_ICE_CREAM, Size = new Vector2(90, 90) },
+        new() { Type = INGREDIENT_TYPE.COCACOLA, Key = "COCACOLA", Sprites = FoodSprites.Of(items, "COCACOLA"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.COCACOLA, TrayType = TRAY_TYPE.TRAY_COCACOLA_MACHINE, Size = new Vector2(90, 90) },
     ];
 
-    private static IngredientTemplate Topping(INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE from, PRODUCT_TYPE to, int height) => new()
+    private static IngredientTemplate Topping(GamePlayData? items, INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE from, PRODUCT_TYPE to, int height) => new()
     {
         Type = type,
         Key = key,
-        Sprites = FoodSprites.Of(key),
+        Sprites = FoodSprites.Of(items, key),
         NumType = slot,
         Height = height,
         Mix = MixKind.Auto,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Kitchen;
@@ -14,25 +15,25 @@ namespace TasteTrail.Scenes;
 public static class SeafoodKitchenBuilder
 {
     /// <summary>The seafood kitchen's ingredient kinds.</summary>
-    public static List<IngredientTemplate> Templates() =>
+    public static List<IngredientTemplate> Templates(GamePlayData? items) =>
     [
-        BarbecueKitchenBuilder.Base(INGREDIENT_TYPE.SEAFOOD_CRAB, "SEAFOOD_CRAB", "emoji/crab", TRAY_TYPE.SEAFOOD_CRABSTOVE, 4, PRODUCT_TYPE.SEAFOOD_CRAB, "#E8876A"),
-        BarbecueKitchenBuilder.Topping(INGREDIENT_TYPE.SEAFOOD_LETTUCELEAVES, "SEAFOOD_LETTUCELEAVES", 1, PRODUCT_TYPE.SEAFOOD_CRAB),
-        BarbecueKitchenBuilder.Topping(INGREDIENT_TYPE.SEAFOOD_MUSTARD, "SEAFOOD_MUSTARD", 2, PRODUCT_TYPE.SEAFOOD_CRAB),
-        BarbecueKitchenBuilder.Topping(INGREDIENT_TYPE.SEAFOOD_STARFRUIT, "SEAFOOD_STARFRUIT", 3, PRODUCT_TYPE.SEAFOOD_CRAB),
-        BarbecueKitchenBuilder.Base(INGREDIENT_TYPE.SEAFOOD_RICE, "SEAFOOD_RICE", "emoji/rice", TRAY_TYPE.SEAFOOD_RICEPAN, 4, PRODUCT_TYPE.SEAFOOD_RICE, "#FFEFC8"),
-        BarbecueKitchenBuilder.Topping(INGREDIENT_TYPE.SEAFOOD_HULIHULICHICKEN, "SEAFOOD_HULIHULICHICKEN", 1, PRODUCT_TYPE.SEAFOOD_RICE),
-        BarbecueKitchenBuilder.Topping(INGREDIENT_TYPE.SEAFOOD_GRILLEDPIG, "SEAFOOD_GRILLEDPIG", 2, PRODUCT_TYPE.SEAFOOD_RICE),
-        BarbecueKitchenBuilder.Topping(INGREDIENT_TYPE.SEAFOOD_MUSSEL, "SEAFOOD_MUSSEL", 3, PRODUCT_TYPE.SEAFOOD_RICE),
-        BarbecueKitchenBuilder.Ready(INGREDIENT_TYPE.SEAFOOD_COCONUT, "SEAFOOD_COCONUT", PRODUCT_TYPE.SEAFOOD_COCONUT, TRAY_TYPE.SEAFOOD_COCONUTBLENDER),
-        BarbecueKitchenBuilder.Ready(INGREDIENT_TYPE.SEAFOOD_ICESHAKE, "SEAFOOD_ICESHAKE", PRODUCT_TYPE.SEAFOOD_ICESHAKE, TRAY_TYPE.SEAFOOD_ICESHACER),
+        BarbecueKitchenBuilder.Base(items, INGREDIENT_TYPE.SEAFOOD_CRAB, "SEAFOOD_CRAB", "emoji/crab", TRAY_TYPE.SEAFOOD_CRABSTOVE, 4, PRODUCT_TYPE.SEAFOOD_CRAB, "#E8876A"),
+        BarbecueKitchenBuilder.Topping(items, INGREDIENT_TYPE.SEAFOOD_LETTUCELEAVES, "SEAFOOD_LETTUCELEAVES", 1, PRODUCT_TYPE.SEAFOOD_CRAB),
+        BarbecueKitchenBuilder.Topping(items, INGREDIENT_TYPE.SEAFOOD_MUSTARD, "SEAFOOD_MUSTARD", 2, PRODUCT_TYPE.SEAFOOD_CRAB),
+        BarbecueKitchenBuilder.Topping(items, INGREDIENT_TYPE.SEAFOOD_STARFRUIT, "SEAFOOD_STARFRUIT", 3, PRODUCT_TYPE.SEAFOOD_CRAB),
+        BarbecueKitchenBuilder.Base(items, INGREDIENT_TYPE.SEAFOOD_RICE, "SEAFOOD_RICE", "emoji/rice", TRAY_TYPE.SEAFOOD_RICEPAN, 4, PRODUCT_TYPE.SEAFOOD_RICE, "#FFEFC8"),
+        BarbecueKitchenBuilder.Topping(items, INGREDIENT_TYPE.SEAFOOD_HULIHULICHICKEN, "SEAFOOD_HULIHULICHICKEN", 1, PRODUCT_TYPE.SEAFOOD_RICE),
+        BarbecueKitchenBuilder.Topping(items, INGREDIENT_TYPE.SEAFOOD_GRILLEDPIG, "SEAFOOD_GRILLEDPIG", 2, PRODUCT_TYPE.SEAFOOD_RICE),
+        BarbecueKitchenBuilder.Topping(items, INGREDIENT_TYPE.SEAFOOD_MUSSEL, "SEAFOOD_MUSSEL", 3, PRODUCT_TYPE.SEAFOOD_RICE),
+        BarbecueKitchenBuilder.Ready(items, INGREDIENT_TYPE.SEAFOOD_COCONUT, "SEAFOOD_COCONUT", PRODUCT_TYPE.SEAFOOD_COCONUT, TRAY_TYPE.SEAFOOD_COCONUTBLENDER),
+        BarbecueKitchenBuilder.Ready(items, INGREDIENT_TYPE.SEAFOOD_ICESHAKE, "SEAFOOD_ICESHAKE", PRODUCT_TYPE.SEAFOOD_ICESHAKE, TRAY_TYPE.SEAFOOD_ICESHACER),
     ];
 
     /// <summary>Gives <paramref name="factory"/> the kitchen's ingredient kinds and builds the stations; true (the kitchen has stations).</summary>
-    public static bool Build(GameObject stations, GameObject topLayer, IngredientFactory factory)
+    public static bool Build(GameObject stations, GameObject topLayer, IngredientFactory factory, GamePlayData? items)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        factory.ingredientLst.AddRange(Templates());
+        factory.ingredientLst.AddRange(Templates(items));
         Build(stations, topLayer);
         return true;
     }

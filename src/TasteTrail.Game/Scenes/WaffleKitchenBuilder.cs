@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Rendering;
@@ -23,25 +24,25 @@ public static class WaffleKitchenBuilder
     private static readonly Color BakedTint = Color.FromHex("#F2C98A");
 
     /// <summary>The waffle kitchen's ingredient kinds.</summary>
-    public static List<IngredientTemplate> Templates() =>
+    public static List<IngredientTemplate> Templates(GamePlayData? items) =>
     [
-        new() { Type = INGREDIENT_TYPE.WAFFLE, Key = "WAFFLE", Sprites = KitchenKit.SpritesOf("WAFFLE"), CookedSprite = "emoji/waffle", TrayType = TRAY_TYPE.TRAY_WAFFLE_MACHINE, DishSlots = 3, ProductType = PRODUCT_TYPE.WAFFLE, TypeBase = PRODUCT_TYPE.WAFFLE, Base = BaseKind.Waffle, Height = 10, Size = new Vector2(112, 112) },
-        Topping(INGREDIENT_TYPE.VANI_CREAM, "VANI_CREAM", 1, PRODUCT_TYPE.WAFFLE, PRODUCT_TYPE.WAFFLE_VANI, 0, 0.55f),
-        Topping(INGREDIENT_TYPE.CHOCOLATE_CREAM, "CHOCOLATE_CREAM", 1, PRODUCT_TYPE.WAFFLE, PRODUCT_TYPE.WAFFLE_CHOCOLATE, 0, 0.5f),
-        Topping(INGREDIENT_TYPE.BERRY, "BERRY", 2, PRODUCT_TYPE.WAFFLE_VANI, PRODUCT_TYPE.WAFFLE_VANI_BERRY, 0, 0.4f),
-        Topping(INGREDIENT_TYPE.BANANA, "BANANA", 2, PRODUCT_TYPE.WAFFLE_CHOCOLATE, PRODUCT_TYPE.WAFFLE_CHOCOLATE_BANANA, 0, 0.42f),
+        new() { Type = INGREDIENT_TYPE.WAFFLE, Key = "WAFFLE", Sprites = KitchenKit.SpritesOf(items, "WAFFLE"), CookedSprite = "emoji/waffle", TrayType = TRAY_TYPE.TRAY_WAFFLE_MACHINE, DishSlots = 3, ProductType = PRODUCT_TYPE.WAFFLE, TypeBase = PRODUCT_TYPE.WAFFLE, Base = BaseKind.Waffle, Height = 10, Size = new Vector2(112, 112) },
+        Topping(items, INGREDIENT_TYPE.VANI_CREAM, "VANI_CREAM", 1, PRODUCT_TYPE.WAFFLE, PRODUCT_TYPE.WAFFLE_VANI, 0, 0.55f),
+        Topping(items, INGREDIENT_TYPE.CHOCOLATE_CREAM, "CHOCOLATE_CREAM", 1, PRODUCT_TYPE.WAFFLE, PRODUCT_TYPE.WAFFLE_CHOCOLATE, 0, 0.5f),
+        Topping(items, INGREDIENT_TYPE.BERRY, "BERRY", 2, PRODUCT_TYPE.WAFFLE_VANI, PRODUCT_TYPE.WAFFLE_VANI_BERRY, 0, 0.4f),
+        Topping(items, INGREDIENT_TYPE.BANANA, "BANANA", 2, PRODUCT_TYPE.WAFFLE_CHOCOLATE, PRODUCT_TYPE.WAFFLE_CHOCOLATE_BANANA, 0, 0.42f),
         // Chestnuts and cake are dishes of their own, served straight from the place they cooked on.
-        new() { Type = INGREDIENT_TYPE.CHEST_NUT, Key = "CHESTNUT", Sprites = KitchenKit.SpritesOf("CHESTNUT"), CookedSprite = "emoji/chestnut", CookedTint = RoastTint, TrayType = TRAY_TYPE.TRAY_CHESTNUT, DishSlots = 1, ProductType = PRODUCT_TYPE.CHEST_NUT, TypeBase = PRODUCT_TYPE.CHEST_NUT, Size = new Vector2(62, 62) },
-        new() { Type = INGREDIENT_TYPE.SWEET_CAKE, Key = "SWEET_CAKE", Sprites = KitchenKit.SpritesOf("SWEET_CAKE"), CookedSprite = "emoji/sweet_cake", CookedTint = BakedTint, TrayType = TRAY_TYPE.TRAY_CAKE_STOVE, DishSlots = 1, ProductType = PRODUCT_TYPE.SWEET_CAKE, TypeBase = PRODUCT_TYPE.SWEET_CAKE, Size = new Vector2(70, 70) },
-        new() { Type = INGREDIENT_TYPE.APPLE_JUICE, Key = "APPLE_JUICE", Sprites = KitchenKit.SpritesOf("APPLE_JUICE"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.APPLE_JUICE, TrayType = TRAY_TYPE.TRAY_APPLE_JUICE, Size = new Vector2(76, 76) },
-        new() { Type = INGREDIENT_TYPE.ICE_CREAM, Key = "ICE_CREAM", Sprites = KitchenKit.SpritesOf("ICE_CREAM"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.ICE_CREAM, TrayType = TRAY_TYPE.TRAY_ICE_CREAM, Size = new Vector2(76, 76) },
+        new() { Type = INGREDIENT_TYPE.CHEST_NUT, Key = "CHESTNUT", Sprites = KitchenKit.SpritesOf(items, "CHESTNUT"), CookedSprite = "emoji/chestnut", CookedTint = RoastTint, TrayType = TRAY_TYPE.TRAY_CHESTNUT, DishSlots = 1, ProductType = PRODUCT_TYPE.CHEST_NUT, TypeBase = PRODUCT_TYPE.CHEST_NUT, Size = new Vector2(62, 62) },
+        new() { Type = INGREDIENT_TYPE.SWEET_CAKE, Key = "SWEET_CAKE", Sprites = KitchenKit.SpritesOf(items, "SWEET_CAKE"), CookedSprite = "emoji/sweet_cake", CookedTint = BakedTint, TrayType = TRAY_TYPE.TRAY_CAKE_STOVE, DishSlots = 1, ProductType = PRODUCT_TYPE.SWEET_CAKE, TypeBase = PRODUCT_TYPE.SWEET_CAKE, Size = new Vector2(70, 70) },
+        new() { Type = INGREDIENT_TYPE.APPLE_JUICE, Key = "APPLE_JUICE", Sprites = KitchenKit.SpritesOf(items, "APPLE_JUICE"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.APPLE_JUICE, TrayType = TRAY_TYPE.TRAY_APPLE_JUICE, Size = new Vector2(76, 76) },
+        new() { Type = INGREDIENT_TYPE.ICE_CREAM, Key = "ICE_CREAM", Sprites = KitchenKit.SpritesOf(items, "ICE_CREAM"), IsDrink = true, DishSlots = 1, ProductType = PRODUCT_TYPE.ICE_CREAM, TrayType = TRAY_TYPE.TRAY_ICE_CREAM, Size = new Vector2(76, 76) },
     ];
 
-    private static IngredientTemplate Topping(INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE from, PRODUCT_TYPE to, int height, float scale) => new()
+    private static IngredientTemplate Topping(GamePlayData? items, INGREDIENT_TYPE type, string key, int slot, PRODUCT_TYPE from, PRODUCT_TYPE to, int height, float scale) => new()
     {
         Type = type,
         Key = key,
-        Sprites = KitchenKit.SpritesOf(key),
+        Sprites = KitchenKit.SpritesOf(items, key),
         NumType = slot,
         Height = height,
         Mix = MixKind.Auto,
@@ -52,10 +53,10 @@ public static class WaffleKitchenBuilder
     };
 
     /// <summary>Gives <paramref name="factory"/> the kitchen's ingredient kinds and builds its stations; true (the kitchen has stations).</summary>
-    public static bool Install(GameObject stations, GameObject topLayer, IngredientFactory factory)
+    public static bool Install(GameObject stations, GameObject topLayer, IngredientFactory factory, GamePlayData? items)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        factory.ingredientLst.AddRange(Templates());
+        factory.ingredientLst.AddRange(Templates(items));
         Build(stations, topLayer);
         return true;
     }

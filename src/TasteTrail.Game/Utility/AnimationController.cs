@@ -1,19 +1,37 @@
 using TasteTrail.Engine.Animation;
 using TasteTrail.Engine.Core;
+using TasteTrail.Level;
 
 namespace TasteTrail.Utility;
 
 /// <summary>
 /// A thin wrapper over the object's character animation: reads its animation names, lists itself with
-/// the running level (<see cref="Registry"/>) so the level's pause freezes it, and plays by name.
+/// its level (<see cref="Registry"/>) so the level's pause freezes it, and plays by name.
 /// Tray, customer and map-button animations derive from it.
 /// </summary>
-public class AnimationController : Component
+public class AnimationController : Component, ILevelComponent
 {
     private bool _loop = true;
+    private IAnimationRegistry? _registry;
 
-    /// <summary>The level's animation list; set by the level controller while a level runs.</summary>
-    public static IAnimationRegistry? Registry { get; set; }
+    /// <summary>The animation list of the level the wrapper belongs to (none outside a level). Setting it lists the
+    /// wrapper there.</summary>
+    public IAnimationRegistry? Registry
+    {
+        get => _registry;
+        set
+        {
+            _registry = value;
+            value?.Register(this);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        Registry = level.Clock;
+    }
 
     /// <summary>The names of the animations, read when the wrapper starts.</summary>
     public List<string> AnimationName { get; } = [];
@@ -30,11 +48,10 @@ public class AnimationController : Component
     /// <inheritdoc/>
     protected override void Awake() => InitAnimation();
 
-    /// <summary>Takes the object's character animation, lists this wrapper with the level and reads the names.</summary>
+    /// <summary>Takes the object's character animation and reads the names.</summary>
     public void InitAnimation()
     {
         skeletonAnimation = GameObject.GetComponent<CharacterAnimation>();
-        Registry?.Register(this);
         AnimationName.Clear();
         if (skeletonAnimation is not null)
         {

@@ -319,11 +319,11 @@ public sealed class CatalogueTests
 
     private static List<IngredientTemplate> KitchenTemplates(RESTAURANT restaurant) => restaurant switch
     {
-        RESTAURANT.PIZZA => PizzaKitchenBuilder.Templates(),
-        RESTAURANT.WAFFLE => WaffleKitchenBuilder.Templates(),
-        RESTAURANT.FAST_FOOD => FastFoodKitchenBuilder.Templates(),
-        RESTAURANT.BBQ => BarbecueKitchenBuilder.Templates(),
-        RESTAURANT.SEAFOOD => SeafoodKitchenBuilder.Templates(),
+        RESTAURANT.PIZZA => PizzaKitchenBuilder.Templates(Game.Items),
+        RESTAURANT.WAFFLE => WaffleKitchenBuilder.Templates(Game.Items),
+        RESTAURANT.FAST_FOOD => FastFoodKitchenBuilder.Templates(Game.Items),
+        RESTAURANT.BBQ => BarbecueKitchenBuilder.Templates(Game.Items),
+        RESTAURANT.SEAFOOD => SeafoodKitchenBuilder.Templates(Game.Items),
         _ => throw new ArgumentOutOfRangeException(nameof(restaurant), restaurant, "no kitchen"),
     };
 

@@ -7,7 +7,6 @@ using TasteTrail.Engine.Timing;
 using TasteTrail.Game.Tests.Menus;
 using TasteTrail.Game.Tests.Save;
 using TasteTrail.Level;
-using TasteTrail.Level.Services;
 using TasteTrail.Menus;
 using TasteTrail.Scenes;
 using Xunit.Abstractions;
@@ -51,13 +50,10 @@ public sealed class StoredFilesGoldenTests(ITestOutputHelper output)
     private void PlayTheRun(string dataDir)
     {
         var clock = new FakeTimeProvider(MenuHost.Start);
-        var savedServices = LevelServices.Current;
-        // The level's services as a fresh process has them; the game's set-up fills in the lives.
-        LevelServices.Current = new LevelServices();
-        try
         {
             using var host = HeadlessHost.Create(seed: Seed, dataDir: dataDir, clock: clock);
             host.AddSystem(new WallClockTicker(clock, TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60)));
+            // The level's services as a fresh process has them; the game's set-up fills in the lives.
             GameSetup.Configure(host);
             var bot = new KitchenBot(host, BotSkill.Expert);
             host.AddSystem(bot);
@@ -85,10 +81,6 @@ public sealed class StoredFilesGoldenTests(ITestOutputHelper output)
             ToLevelMap(host);
             Assert.True(host.ExceptionCount == 0, $"{host.ExceptionCount} exceptions in hooks or R3 streams");
             output.WriteLine($"the run took {host.Time.FrameCount} frames; the bot tapped {bot.Taps} times");
-        }
-        finally
-        {
-            LevelServices.Current = savedServices;
         }
     }
 

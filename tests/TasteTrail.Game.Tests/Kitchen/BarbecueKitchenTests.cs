@@ -80,7 +80,7 @@ public sealed class BarbecueKitchenTests
         Assert.Equal(1, Enumerable.Range(0, steak.toppings!.ChildCount).Count(i => steak.toppings.GetChild(i).ActiveSelf));
         Assert.Equal(PRODUCT_TYPE.BBQ_SEAFOOD_BISQUE, soup.productType);
         // Every refused mustard is back in the pool, ready for the next tap.
-        var pool = IngredientFactory.instance!;
+        var pool = GameManager.Current!.Context.Ingredients!;
         Assert.True(pool.ingredientPoolLst.Count(p => p.type == INGREDIENT_TYPE.BBQ_MUSTARD) >= 3);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }

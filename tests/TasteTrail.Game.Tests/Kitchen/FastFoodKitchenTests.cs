@@ -31,7 +31,7 @@ public sealed class FastFoodKitchenTests
         hand.Tap(patty.GameObject);
         Assert.Empty(hand.On(TRAY_TYPE.TRAY_BEEF_PAN));
         // The patty takes the first bun of the dish list.
-        var burger = GameSelectLoader.Current!.products.First(p => p is { productType: PRODUCT_TYPE.BURGER_BEEF });
+        var burger = GameManager.Current!.Context.Kitchen!.products.First(p => p is { productType: PRODUCT_TYPE.BURGER_BEEF });
         Assert.True(burger!.IsOnDish);
         return burger;
     }
@@ -103,11 +103,11 @@ public sealed class FastFoodKitchenTests
         var hand = new KitchenHand(rig.Host);
         var bunGroup = hand.Group(TRAY_TYPE.TRAY_BURGER_DISH);
         Assert.True(rig.Host.StepUntil(() => bunGroup.quanityProcessing.Value == bunGroup.quanity, 30));
-        int pool = IngredientFactory.instance!.ingredientPoolLst.Count;
+        int pool = GameManager.Current!.Context.Ingredients!.ingredientPoolLst.Count;
         hand.Dispense(INGREDIENT_TYPE.CHEESE);
         hand.Dispense(INGREDIENT_TYPE.VEGETABLE);
         Assert.All(hand.On(TRAY_TYPE.TRAY_BURGER_DISH), b => Assert.Equal(PRODUCT_TYPE.BURGER, b.Product!.productType));
-        Assert.Equal(pool, IngredientFactory.instance.ingredientPoolLst.Count);
+        Assert.Equal(pool, GameManager.Current?.Context.Ingredients.ingredientPoolLst.Count);
 
         var burger = GrillOntoBun(rig, hand);
         hand.Dispense(INGREDIENT_TYPE.VEGETABLE);
@@ -136,7 +136,7 @@ public sealed class FastFoodKitchenTests
         Assert.Equal(1, hand.Group(TRAY_TYPE.RECYCLE_BIN).lstTray[0].recycle!.Thrown);
         Assert.True(rig.Host.StepUntil(() => buns.quanityProcessing.Value == buns.quanity, 30));
         Assert.DoesNotContain(first.Product!, hand.On(TRAY_TYPE.TRAY_BURGER_DISH).Select(i => i.Product!));
-        int listed = GameSelectLoader.Current!.products.Count(p => p is { productType: PRODUCT_TYPE.BURGER });
+        int listed = GameManager.Current!.Context.Kitchen!.products.Count(p => p is { productType: PRODUCT_TYPE.BURGER });
         Assert.Equal(2, listed);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }

@@ -31,7 +31,7 @@ public sealed class KitchenAllocationTests
         for (int i = 0; i < 10; i++) counter.Round();
         Assert.Equal(10, counter.Dishes);
         Assert.Equal(0, counter.Faults);
-        int made = IngredientFactory.instance!.Created;
+        int made = GameManager.Current!.Context.Ingredients!.Created;
         int thrown = counter.Thrown;
         counter.ResetCounts();
 
@@ -45,7 +45,7 @@ public sealed class KitchenAllocationTests
         Assert.Equal(0, counter.Faults);
         Assert.Equal(thrown + 4, counter.Thrown);
         // Thrown dishes came back to the pool with their toppings: nothing new was made for the later rounds.
-        Assert.Equal(made, IngredientFactory.instance.Created);
+        Assert.Equal(made, GameManager.Current?.Context.Ingredients.Created);
         Assert.Equal(0, allocated);
         Assert.Equal(GAME_STATE.PLAYING, rig.Gm.GameState);
         Assert.Equal(0, rig.Host.ExceptionCount);

@@ -5,6 +5,7 @@ using TasteTrail.Engine.Resources;
 using TasteTrail.Game.Tests.Catalogue;
 using TasteTrail.Game.Tests.Level;
 using TasteTrail.Kitchen;
+using TasteTrail.Level;
 using TasteTrail.Save;
 
 namespace TasteTrail.Game.Tests.Kitchen;
@@ -26,7 +27,7 @@ public sealed class KitchenCatalogueTests
     private static BuiltKitchen? Build(LevelRig rig, RESTAURANT restaurant)
     {
         var data = rig.Loader.GetKitchens().Find(restaurant)!;
-        var factory = IngredientFactory.instance!;
+        var factory = GameManager.Current!.Context.Ingredients!;
         if (factory.ingredientLst.Count == 0) return null;
         var dishes = new List<PRODUCT_TYPE>(data.dishes);
         for (int n = data.firstLevel; n <= data.lastLevel; n++)
@@ -35,7 +36,7 @@ public sealed class KitchenCatalogueTests
             foreach (var d in level.listProduct) if (!dishes.Contains(d)) dishes.Add(d);
             foreach (var d in new[] { level.productSubTask_1, level.productSubTask_2 }) if (d != PRODUCT_TYPE.NONE && !dishes.Contains(d)) dishes.Add(d);
         }
-        return new BuiltKitchen(data, dishes, factory.ingredientLst, GameSelectLoader.Current!.GameObject, rig.Loader);
+        return new BuiltKitchen(data, dishes, factory.ingredientLst, GameManager.Current!.Context.Kitchen!.GameObject, rig.Loader);
     }
 
     private static LevelRig Boot(RESTAURANT restaurant)
@@ -126,7 +127,7 @@ public sealed class KitchenCatalogueTests
         for (int i = 0; i < toppings.ChildCount; i++) shown.Add(toppings.GetChild(i).GetComponent<Ingredient>()!.image!.Sprite!.Name);
 
         var expected = new List<string>();
-        Assert.True(FoodSprites.DishLayers(Recipe(rig.Loader, dish.productType), IngredientFactory.instance!.ingredientLst, 0, expected));
+        Assert.True(FoodSprites.DishLayers(Recipe(rig.Loader, dish.productType), GameManager.Current!.Context.Ingredients!.ingredientLst, 0, expected));
         Assert.Equal(expected, shown);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
@@ -160,7 +161,7 @@ public sealed class KitchenCatalogueTests
         rig.Host.Step(2);
         if (Build(rig, restaurant) is not { } kitchen) return;
         var sources = Sources(kitchen.Root);
-        var trays = UITrayController.Current!;
+        var trays = GameManager.Current!.Context.Trays!;
 
         var book = kitchen.Loader.ObjectTypes.productPrfs;
         foreach (var dish in kitchen.Dishes)

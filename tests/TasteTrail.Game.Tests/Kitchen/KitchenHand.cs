@@ -1,17 +1,18 @@
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Kitchen;
+using TasteTrail.Level;
 
 namespace TasteTrail.Game.Tests.Kitchen;
 
 /// <summary>Plays the pizza counter the way a player does: only taps through the input router.</summary>
 public sealed class KitchenHand(HeadlessHost host)
 {
-    public GameObject Kitchen => GameSelectLoader.Current!.GameObject;
+    public GameObject Kitchen => GameManager.Current!.Context.Kitchen!.GameObject;
 
     public GameObject Find(string name) => Kitchen.FindDeep(name) ?? throw new InvalidOperationException("No " + name + " in the kitchen");
 
-    public UITrays Group(TRAY_TYPE type) => UITrayController.Current!.GetTray(type)!;
+    public UITrays Group(TRAY_TYPE type) => GameManager.Current!.Context.Trays!.GetTray(type)!;
 
     /// <summary>Taps an object and lets its release punch finish (the action comes about 0.12 s after the press).</summary>
     public void Tap(GameObject obj, int settle = 12)

@@ -2,6 +2,7 @@ using TasteTrail.Customers;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Game.Tests.Level;
 using TasteTrail.Kitchen;
+using TasteTrail.Level;
 
 namespace TasteTrail.Game.Tests.Kitchen;
 
@@ -23,7 +24,7 @@ public sealed class OrderPictureTests
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var kind in kinds)
         {
-            var layers = DishPictures.LayersOf(kind);
+            var layers = DishPictures.LayersOf(GameManager.Current!.Context, kind);
             Assert.NotNull(layers);
             Assert.True(seen.Add(string.Join('+', Array.ConvertAll(layers, l => l.Name))), $"{kind} looks like another pizza");
         }
@@ -31,7 +32,7 @@ public sealed class OrderPictureTests
         // The seated customer's bubble shows the base and its two toppings.
         var bubble = customer.requestBubble!;
         var dish = bubble.GameObject.FindDeep("Dish0")!;
-        var expected = DishPictures.LayersOf(PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER)!;
+        var expected = DishPictures.LayersOf(GameManager.Current!.Context, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER)!;
         Assert.Same(expected[0], dish.GetComponent<Image>()!.Sprite);
         Assert.True(dish.Find("Topping0")!.ActiveSelf);
         Assert.True(dish.Find("Topping1")!.ActiveSelf);

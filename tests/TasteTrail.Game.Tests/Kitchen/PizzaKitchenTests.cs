@@ -25,7 +25,7 @@ public sealed class PizzaKitchenTests
         Assert.True(hand.MakeAndServe(dish));
         Assert.False(customer.listBoolProduct[0]);
         Assert.Empty(hand.On(TRAY_TYPE.TRAY_DISH_PIZZA));
-        Assert.DoesNotContain(GameSelectLoader.Current!.products, p => p is not null && !p.IsDestroyed);
+        Assert.DoesNotContain(GameManager.Current!.Context.Kitchen!.products, p => p is not null && !p.IsDestroyed);
         rig.Seconds(1);
         Assert.Equal(1, customer.payTotal > 0 ? 1 : 0);
         Assert.Equal(0, rig.Host.ExceptionCount);
@@ -68,12 +68,12 @@ public sealed class PizzaKitchenTests
         Assert.Equal(4, oven.timeCook);
         Assert.False(oven.lstTray[2].GameObject.ActiveSelf);
         Assert.True(oven.lstLock[2]!.ActiveSelf);
-        int poolBefore = IngredientFactory.instance!.Created;
+        int poolBefore = GameManager.Current!.Context.Ingredients!.Created;
         for (int i = 0; i < 5; i++) hand.Dispense(INGREDIENT_TYPE.PIZZA);
         Assert.Equal(2, oven.quanityProcessing.Value);
         Assert.Equal(2, hand.On(TRAY_TYPE.TRAY_PIZZA_MACHINE).Count());
         // Refused pieces went back to the pool: dispensing again still works once there is room.
-        Assert.Equal(poolBefore, IngredientFactory.instance.Created);
+        Assert.Equal(poolBefore, GameManager.Current?.Context.Ingredients.Created);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 

@@ -24,20 +24,17 @@ public sealed class FakeStationRanks : IStationRanks
 
 public sealed class StationRankTests : IDisposable
 {
-    private readonly IStationRanks _before = ProfileStationRanks.Current;
     private readonly FakeStationRanks _ranks = new();
 
-    public StationRankTests() => ProfileStationRanks.Current = _ranks;
+    public void Dispose() { }
 
-    public void Dispose() => ProfileStationRanks.Current = _before;
-
-    private static LevelRig Boot(PRODUCT_TYPE dish, int level = 12, string? dataDir = null) => LevelRig.Boot(lv =>
+    private LevelRig Boot(PRODUCT_TYPE dish, int level = 12, string? dataDir = null) => LevelRig.Boot(lv =>
     {
         // More customers than any test serves, so the level is still on when a test ends.
         LevelRig.Plain(lv, 3);
         lv.listProduct = [dish];
         lv.defaultCustomerWaitTime = 120;
-    }, level: level, dataDir: dataDir);
+    }, level: level, dataDir: dataDir, ranks: _ranks);
 
     // Capacities and cook times are the item catalogue's at that rank (assets/data/items.json).
     [Theory]

@@ -80,14 +80,13 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null)
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
         SoundManager.Create(host);
         var loader = LoaderHost.Boot();
         var screens = new RecordingScreens();
-        var services = new LevelServices { Screens = screensOverride ?? screens };
-        LevelServices.Current = services;
+        var services = new LevelServices { Screens = screensOverride ?? screens, Ranks = ranks };
         if (requestLevel)
         {
             GamePlaySceneBuilder.SetStartLevel(level);
@@ -97,7 +96,7 @@ public sealed class LevelRig : IDisposable
             edit?.Invoke(loader.GetLevelData(level));
             loader.SetCurLevel(level);
         }
-        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+        host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
         var rig = new LevelRig(host, loader, services, screens);
         rig.LoadLevel();
         return rig;
@@ -136,7 +135,6 @@ public sealed class LevelRig : IDisposable
 
     public void Dispose()
     {
-        LevelServices.Current = new LevelServices();
         GameManager.RequestedLevel = null;
         Host.Dispose();
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
-using TasteTrail.Level.Services;
 using TasteTrail.Menus;
 using TasteTrail.Platform;
 using TasteTrail.Scenes;
@@ -13,10 +12,11 @@ namespace TasteTrail.Game.Tests.Level;
 /// <summary>The level's wires to the popups' pause reasons and to the lives package.</summary>
 public sealed class LevelSeamTests
 {
-    private static PopupController AddPopups(HeadlessHost host, params string[] ids)
+    private static PopupController AddPopups(LevelRig rig, params string[] ids)
     {
+        var host = rig.Host;
         PopupController popups;
-        // One batch, as a scene builder makes it: the controller wakes with its windows already there.
+        // One batch, as a scene builder makes it: the controller wakes with its windows already there, and joins the level.
         using (host.World.BeginBatch())
         {
             var root = new GameObject("LevelPopups");
@@ -24,6 +24,7 @@ public sealed class LevelSeamTests
             popups = root.AddComponent<PopupController>();
             MenuKit.Backdrop(root);
             foreach (var id in ids) MenuKit.Window(host, root, id, id, new Vector2(800, 600));
+            rig.Gm.Context.BindTree(root);
         }
         host.Step();
         return popups;
@@ -34,8 +35,8 @@ public sealed class LevelSeamTests
     {
         using var rig = LevelRig.Boot(lv => LevelRig.Plain(lv, customers: 3));
         var gm = rig.Gm;
-        Assert.Same(gm, PopupController.LevelPause);
-        var popups = AddPopups(rig.Host, "shop", "upgrade");
+        Assert.Same(gm, gm.Context.Clock.Reasons.Target);
+        var popups = AddPopups(rig, "shop", "upgrade");
         var customer = rig.UntilSeated();
         rig.Seconds(0.5);
 
@@ -63,10 +64,10 @@ public sealed class LevelSeamTests
     {
         using var rig = LevelRig.Boot(lv => LevelRig.Plain(lv, customers: 1));
         var gm = rig.Gm;
-        var popups = AddPopups(rig.Host, "shop");
+        var popups = AddPopups(rig, "shop");
         Assert.True(rig.ServeUntilResult(), "the level never ended");
         Assert.Equal(GAME_STATE.WINED, gm.GameState);
-        Assert.True(PopupController.PauseReasons.Contains(PauseReason.LevelFinished));
+        Assert.True(gm.Context.Clock.Reasons.Contains(PauseReason.LevelFinished));
 
         popups.ShowPopup("shop");
         popups.HidePopup("shop");
@@ -97,19 +98,10 @@ public sealed class LevelSeamTests
     [Fact]
     public void TheGameBootsTheLevelWithTheRunsLives()
     {
-        var saved = LevelServices.Current;
-        try
-        {
-            LevelServices.Current = new LevelServices();
-            using var host = HeadlessHost.Create(seed: 7);
-            GameSetup.Configure(host);
-            Assert.Same(LivesManager.Current, LevelServices.Current.Lives);
-            Assert.Equal(0, host.ExceptionCount);
-        }
-        finally
-        {
-            LevelServices.Current = saved;
-        }
+        using var host = HeadlessHost.Create(seed: 7);
+        var services = GameSetup.Configure(host);
+        Assert.Same(LivesManager.Current, services.Lives);
+        Assert.Equal(0, host.ExceptionCount);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
+using TasteTrail.Level;
 using TasteTrail.Menus;
 
 namespace TasteTrail.Game.Tests.Menus;
@@ -91,8 +92,11 @@ public sealed class BackKeyTests
         MenuHost.PlayLevel(host, 0);
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.GamePlay && !AllManage.Instance!.IsLoading(), 200));
         var level = new FakeLevel();
-        PopupController.LevelPause = level;
+        var reasons = new LevelPauseReasons { Target = level };
         var popups = host.Find<PopupController>("Level/Popups");
+        // The level's windows and the quit dialog hold it through its pause reasons.
+        popups.PauseReasons = reasons;
+        AllManage.Instance!.AttachLevel(reasons);
 
         // Back in a running level: the pause screen.
         Back(host);
@@ -116,7 +120,7 @@ public sealed class BackKeyTests
         AllManage.Instance.NoButtonOnclick();
         Assert.True(level.Playing);
         Assert.Equal((2, 2), (level.Pauses, level.Resumes));
-        PopupController.LevelPause = null;
+        AllManage.Instance.DetachLevel(reasons);
         Assert.Equal(0, host.ExceptionCount);
     }
 }

@@ -1,4 +1,4 @@
-using TasteTrail.Menus;
+using TasteTrail.Level;
 
 namespace TasteTrail.Game.Tests.Menus;
 

@@ -1,5 +1,6 @@
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Scenes;
 
@@ -20,10 +21,14 @@ public sealed class PopupControllerTests : IDisposable
         _host.LoadScene(AllManage.GamePlay);
     }
 
-    public void Dispose()
+    public void Dispose() => _host.Dispose();
+
+    // The windows of a level are handed the level's pause reasons; these hold a stand-in level.
+    private LevelPauseReasons HoldLevel(FakeLevel level)
     {
-        PopupController.LevelPause = null;
-        _host.Dispose();
+        var reasons = new LevelPauseReasons { Target = level };
+        _popups.PauseReasons = reasons;
+        return reasons;
     }
 
     private void Build()
@@ -112,7 +117,7 @@ public sealed class PopupControllerTests : IDisposable
     public void WindowsHoldTheLevelUntilTheLastOneCloses()
     {
         var level = new FakeLevel();
-        PopupController.LevelPause = level;
+        HoldLevel(level);
         _popups.ShowPopup("pause");
         _popups.ShowPopup("shop");
         Assert.Equal((1, 0), (level.Pauses, level.Resumes));
@@ -133,8 +138,8 @@ public sealed class PopupControllerTests : IDisposable
     public void ClosingAWindowThatIsNotOpenCannotResumeAFinishedLevel()
     {
         var level = new FakeLevel();
-        PopupController.LevelPause = level;
-        PopupController.PauseReasons.Add(PauseReason.LevelFinished);
+        var reasons = HoldLevel(level);
+        reasons.Add(PauseReason.LevelFinished);
         _popups.ShowPopup("win");
         _popups.HidePopup("win");
         _popups.HidePopup("pause");
@@ -143,8 +148,8 @@ public sealed class PopupControllerTests : IDisposable
 
         // A new level forgets the old one's reasons without calling anyone.
         var next = new FakeLevel();
-        PopupController.LevelPause = next;
-        Assert.False(PopupController.PauseReasons.IsPaused);
+        reasons.Target = next;
+        Assert.False(reasons.IsPaused);
         Assert.Equal((0, 0), (next.Pauses, next.Resumes));
     }
 
@@ -152,10 +157,10 @@ public sealed class PopupControllerTests : IDisposable
     public void OutsideALevelWindowsPauseNothing()
     {
         var level = new FakeLevel();
-        PopupController.LevelPause = level;
+        HoldLevel(level);
         _host.Scenes.Register("Elsewhere", _ => Build());
         _host.LoadScene("Elsewhere");
-        PopupController.LevelPause = level;
+        HoldLevel(level);
         _popups.ShowPopup("pause");
         Assert.Equal(0, level.Pauses);
     }

@@ -44,7 +44,6 @@ public sealed class SoakRun : IDisposable
     private readonly ITestOutputHelper _out;
     private readonly FakeTimeProvider _clock = new(MenuHost.Start);
     private readonly SoakLog _log = new();
-    private readonly LevelServices _savedServices;
     private readonly bool _savedTracking;
     private readonly Stopwatch _wall = new();
     private readonly List<string> _replays = [];
@@ -72,10 +71,8 @@ public sealed class SoakRun : IDisposable
         Seed = seed;
         _savedTracking = ObservableTracker.EnableTracking;
         ObservableTracker.EnableTracking = true;
-        // The level's services as a fresh process has them; the game's set-up fills in the lives.
-        _savedServices = LevelServices.Current;
-        LevelServices.Current = new LevelServices();
         Host = HeadlessHost.Create(seed: seed, clock: _clock, loggerFactory: _log, frameStep: frameStep);
+        // The level's services as a fresh process has them; the game's set-up fills in the lives.
         GameSetup.Configure(Host);
         Player = (player ?? SoakPlayers.For)(Host);
         Host.AddSystem(Player);
@@ -342,7 +339,6 @@ public sealed class SoakRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LevelServices.Current = _savedServices;
         ObservableTracker.EnableTracking = _savedTracking;
     }
 }

@@ -19,8 +19,6 @@ public sealed class AnimationControllerTests
     {
         using var host = HeadlessHost.Create();
         var registry = new ListRegistry();
-        AnimationController.Registry = registry;
-        try
         {
             var customer = new GameObject("Customer");
             foreach (var part in new[] { "Body", "Head", "Face" }) _ = new GameObject(part, customer);
@@ -30,6 +28,8 @@ public sealed class AnimationControllerTests
                 var anim = customer.AddComponent<CharacterAnimation>();
                 anim.AddClips(CharacterClips.Standard());
                 wrapper = customer.AddComponent<AnimationController>();
+                // Joining a level lists the wrapper with its animations.
+                wrapper.Registry = registry;
             }
 
             Assert.Same(wrapper, Assert.Single(registry.Listed));
@@ -45,10 +45,6 @@ public sealed class AnimationControllerTests
             wrapper.ResumeAnimation();
             Assert.Equal(1f, wrapper.SkeletonAnim.TimeScale);
             Assert.Equal(0, host.ExceptionCount);
-        }
-        finally
-        {
-            AnimationController.Registry = null;
         }
     }
 }

@@ -1,10 +1,21 @@
 namespace TasteTrail.Level.Services;
 
-/// <summary>What the level asks of the tutorial: its step, and a talk display for the level hints.</summary>
+/// <summary>What the level asks of the tutorial: its step, what its steps hold back, and a talk display for the
+/// level hints.</summary>
 public interface ITutorialGate
 {
     /// <summary>The tutorial's step (35 is done; a missing tutorial counts as done).</summary>
     int CurrentStep { get; }
+
+    /// <summary>True while the tutorial scripts the level (any step before done): the pause button stays hidden and
+    /// paused customers stay shown.</summary>
+    bool IsRunning { get; }
+
+    /// <summary>True while the tutorial holds the customers' patience (its cooking and serving steps).</summary>
+    bool HoldsPatience { get; }
+
+    /// <summary>True while the tutorial keeps the combo clock from starting (before it shows the combo).</summary>
+    bool HoldsComboClock { get; }
 
     /// <summary>Shows a hint through the tutorial's talk display.</summary>
     void ShowText(GameManager level, string text);

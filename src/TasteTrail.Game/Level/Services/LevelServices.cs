@@ -1,15 +1,14 @@
+using TasteTrail.Kitchen;
+
 namespace TasteTrail.Level.Services;
 
 /// <summary>
-/// The later parts of the game a level talks to, each behind a small interface with a stand-in. The
-/// gameplay scene takes <see cref="Current"/> when it is built; later systems replace their member at
-/// boot, tests set their own.
+/// The later parts of the game a level talks to, each behind a small interface with a stand-in. The game's set-up
+/// makes one for the run and hands it to the gameplay scene's builder; later systems replace their member at boot,
+/// tests make their own.
 /// </summary>
 public sealed class LevelServices
 {
-    /// <summary>The services the next gameplay scene uses.</summary>
-    public static LevelServices Current { get; set; } = new();
-
     /// <summary>Revive offer, win, loss and pause screens.</summary>
     public ILevelResultScreens Screens { get; set; } = new ResultCardScreens();
 
@@ -27,6 +26,12 @@ public sealed class LevelServices
 
     /// <summary>Advertisements.</summary>
     public IAdFacade Ads { get; set; } = new NoAds();
+
+    /// <summary>Where the level's events go for analytics.</summary>
+    public ILevelAnalytics Analytics { get; set; } = new NoAnalytics();
+
+    /// <summary>The station ranks the kitchen reads; null for the player's profile (the usual case).</summary>
+    public IStationRanks? Ranks { get; set; }
 
     /// <summary>Plays the level instead of the player (the --autoplay demo), or null for the player.</summary>
     public IAutoPlayer? AutoPlayer { get; set; }

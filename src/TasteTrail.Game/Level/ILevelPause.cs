@@ -1,4 +1,4 @@
-namespace TasteTrail.Menus;
+namespace TasteTrail.Level;
 
 /// <summary>The running level's pause and resume, as the popups and the quit dialog use them. The level
 /// controller sets itself as <see cref="PopupController.LevelPause"/> while a level runs.</summary>

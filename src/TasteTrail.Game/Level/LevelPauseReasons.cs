@@ -1,4 +1,4 @@
-namespace TasteTrail.Menus;
+namespace TasteTrail.Level;
 
 /// <summary>
 /// The set of reasons holding the running level. The first reason pauses the level, removing the last

@@ -1,4 +1,4 @@
-namespace TasteTrail.Menus;
+namespace TasteTrail.Level;
 
 /// <summary>Why the running level is held. The level plays only while no reason is left.</summary>
 public enum PauseReason

@@ -1,0 +1,154 @@
+using System.Globalization;
+using TasteTrail.Level.Events;
+using TasteTrail.Sound;
+
+namespace TasteTrail.Level;
+
+/// <summary>
+/// A level's result and what it pays: a win gives a star (up to three) and, on the level's first win only, its
+/// coins into the profile, opens what the next level unlocks, saves and shows the win screen; a loss costs a life
+/// and shows the loss screen. Also the double-coins video of the win screen and the wins-in-a-row count.
+/// </summary>
+public sealed class LevelResults
+{
+    private readonly GameManager _level;
+    private readonly Action _payWin;
+    private int _doubleCoinWatched;
+
+    internal LevelResults(GameManager level)
+    {
+        _level = level;
+        _payWin = PayWin;
+    }
+
+    /// <summary>Wins in a row ("WinCount").</summary>
+    public int wincount;
+
+    /// <summary>1 when this level's coin reward was already paid once.</summary>
+    public int isCollectRewardCoin;
+
+    /// <summary>1 when this level's ladle reward was already paid once.</summary>
+    public int isCollectRewardLadle;
+
+    /// <summary>Level results shown so far ("TotalNextLevel").</summary>
+    public int countNextLevel;
+
+    /// <summary>An interstitial may still be shown on leaving.</summary>
+    public bool isShowInterstitial = true;
+
+    /// <summary>Reads the level's reward keys (made with 0 when missing) and the result count.</summary>
+    internal void ReadKeys(int level)
+    {
+        var prefs = _level.Context.Host.Preferences;
+        if (!prefs.HasKey(GameManager.KeyTotalNextLevel)) prefs.SetInt(GameManager.KeyTotalNextLevel, 0);
+        countNextLevel = prefs.GetInt(GameManager.KeyTotalNextLevel);
+        string coinKey = GameManager.KeyCollectRewardCoin + level.ToString(CultureInfo.InvariantCulture);
+        string ladleKey = GameManager.KeyCollectRewardLadle + level.ToString(CultureInfo.InvariantCulture);
+        if (!prefs.HasKey(coinKey)) prefs.SetInt(coinKey, 0);
+        if (!prefs.HasKey(ladleKey)) prefs.SetInt(ladleKey, 0);
+        isCollectRewardCoin = prefs.GetInt(coinKey);
+        isCollectRewardLadle = prefs.GetInt(ladleKey);
+    }
+
+    /// <summary>Reads the wins in a row.</summary>
+    internal void ReadWinCount() => wincount = _level.Context.Host.Preferences.GetInt(GameManager.KeyWinCount);
+
+    /// <summary>The level is won: a star (up to three), coins on the first win, unlocks, saves, the win screen.</summary>
+    public void SetWin()
+    {
+        var gm = _level;
+        if (gm.Judge.IsFinished) return;
+        var prefs = gm.Context.Host.Preferences;
+        wincount = prefs.GetInt(GameManager.KeyWinCount) + 1;
+        prefs.SetInt(GameManager.KeyWinCount, wincount);
+        prefs.Save();
+        var entry = gm.CurrentLevel;
+        if (entry._timeCountToPlay <= 2)
+        {
+            entry._timeCountToPlay++;
+            entry.star = entry._timeCountToPlay;
+            gm.PlayerData?.AddStarCurrency(1);
+        }
+        GameManager.MarkWin(true);
+        gm.Judge.Win();
+        gm.playing.Value = false;
+        gm.TopBar.HideTimeoutBanner();
+        gm.fireworkWinEffect?.Play();
+        gm.PauseGame();
+        gm.HoldForResult();
+        gm.Context.Events.Publish(new LevelEvent(LevelEventKind.LevelWon) { Level = gm.level, Amount = gm.CoinInGame });
+        Engine.Tweening.Tween.DelayedCall(gm.GameObject, 0f, _payWin);
+    }
+
+    private void PayWin()
+    {
+        var gm = _level;
+        var loader = gm.Context.Data;
+        var prefs = gm.Context.Host.Preferences;
+        gm.HideCustomers();
+        var sound = SoundManager.Instance;
+        sound?.StopBgm();
+        sound?.PlaySoundEffect(gm.gamePlayDataAsset.audioLevelComplete);
+        int next = Math.Min(gm.level + 1, loader.GetLevelData().levelData.Count - 1);
+        loader.UnlockMachineInLevel(next);
+        loader.UnlockItemInLevel(next);
+        if (isCollectRewardCoin == 0)
+        {
+            int coins = gm.CoinInGame;
+            loader.AddCoin(coins);
+            loader.AddLevelComplete(gm.level, coins);
+            gm.PlayerData?.AddIncome(coins);
+            prefs.SetInt(GameManager.KeyCollectRewardCoin + gm.level.ToString(CultureInfo.InvariantCulture), 1);
+            prefs.Save();
+            isCollectRewardCoin = 1;
+            gm.Context.Events.Publish(new LevelEvent(LevelEventKind.WinPaid) { Level = gm.level, Amount = coins });
+        }
+        loader.SaveDataPlayerLocal();
+        loader.SaveDataLevel();
+        gm.services.Screens.ShowWin(gm);
+    }
+
+    /// <summary>The level is lost (the revive was declined or failed): the loss screen, a life, everything frozen.</summary>
+    public void SetLose()
+    {
+        var gm = _level;
+        if (gm.Judge.IsFinished) return;
+        gm.Judge.Lose();
+        var prefs = gm.Context.Host.Preferences;
+        wincount = 0;
+        prefs.SetInt(GameManager.KeyWinCount, 0);
+        prefs.Save();
+        gm.Judge.Finish();
+        gm.services.Lives.ConsumeLife();
+        gm.DiposeListTimeData();
+        gm.Judge.RemoveSpotlight();
+        gm.TopBar.HideTimeoutBanner();
+        gm.PauseGame();
+        gm.HoldForResult();
+        GameManager.MarkWin(false);
+        SoundManager.Instance?.PlaySoundEffect(gm.gamePlayDataAsset.audioLose);
+        gm.Context.Events.Publish(new LevelEvent(LevelEventKind.LevelLost) { Level = gm.level, Cause = gm.CausesFailure, Revive = gm.RevertLiveState });
+        gm.services.Screens.ShowLose(gm);
+    }
+
+    /// <summary>The win screen's double-coins button: a rewarded video, once per level.</summary>
+    public void DoubleCoinAdButtonEvent()
+    {
+        if (_doubleCoinWatched != 0)
+        {
+            _level.ShowNotice("You just watch ads once.");
+            return;
+        }
+        _level.services.Ads.ShowRewardedVideo(_level.DoubleCoinAd, _level.ShowNotification);
+    }
+
+    /// <summary>The video was watched: the level's coins are paid again.</summary>
+    public void DoubleCoinAd()
+    {
+        _doubleCoinWatched++;
+        var loader = _level.Context.Data;
+        loader.AddCoin(_level.CoinInGame);
+        SoundManager.Instance?.PlaySoundEffect(_level.gamePlayDataAsset.audioDoubleCoin);
+        loader.SaveDataPlayerLocal();
+    }
+}

@@ -1,0 +1,10 @@
+using TasteTrail.Level.Events;
+
+namespace TasteTrail.Level.Services;
+
+/// <summary>Records nothing.</summary>
+public sealed class NoAnalytics : ILevelAnalytics
+{
+    /// <inheritdoc/>
+    public void OnLevelEvent(in LevelEvent e) { }
+}
