@@ -104,17 +104,4 @@ public sealed class BarbecueKitchenTests
         Assert.Equal(2, hand.On(TRAY_TYPE.BBQ_STEAK_GRILL).Count());
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
-
-    [Fact]
-    public void ABarbecueLevelIsWonByTapsAlone()
-    {
-        using var rig = LevelRig.Boot(level: 61);
-        var hand = new BasePlateHand(rig,
-            [new BaseLine(PRODUCT_TYPE.BBQ_BEEF_STEAK, INGREDIENT_TYPE.BBQ_BEEF_STEAK, TRAY_TYPE.BBQ_STEAK_GRILL, TRAY_TYPE.BBQ_STEAK_DISH)],
-            new Dictionary<PRODUCT_TYPE, TRAY_TYPE> { [PRODUCT_TYPE.BBQ_BEER] = TRAY_TYPE.BBQ_BEER_DISPENSER });
-        hand.PlayLevel();
-        var gm = rig.Gm;
-        Assert.True(gm.GameState == GAME_STATE.WINED, $"the level ended {gm.GameState} ({gm.CausesFailure})");
-        Assert.Equal(0, rig.Host.ExceptionCount);
-    }
 }

@@ -36,7 +36,7 @@ public sealed class FastFoodKitchenTests
         return burger;
     }
 
-    private static void MakeAndServe(LevelRig rig, KitchenHand hand, PRODUCT_TYPE dish)
+    internal static void MakeAndServe(LevelRig rig, KitchenHand hand, PRODUCT_TYPE dish)
     {
         switch (dish)
         {
@@ -158,26 +158,6 @@ public sealed class FastFoodKitchenTests
         Assert.True(patty.ClickMix.IsFired());
         Assert.False(patty.ClickMix.IsCanMix());
         Assert.Equal(CAUSES_FAILURE.BURN, rig.Gm.CausesFailure);
-        Assert.Equal(0, rig.Host.ExceptionCount);
-    }
-
-    [Fact]
-    public void AFastFoodLevelIsWonByTapsAlone()
-    {
-        using var rig = LevelRig.Boot(level: FirstLevel);
-        var hand = new KitchenHand(rig.Host);
-        var gm = rig.Gm;
-        int guard = 0;
-        while (gm.GameState == GAME_STATE.PLAYING && guard++ < 200)
-        {
-            if (!rig.Host.StepUntil(() => gm.ListCurrentCustomer.Any(c => c.isOnSeat && !c.IsLeaving.Value && c.listBoolProduct.Contains(true)) || gm.GameState != GAME_STATE.PLAYING, 60 * 30)) break;
-            if (gm.GameState != GAME_STATE.PLAYING) break;
-            var customer = gm.ListCurrentCustomer.Where(c => c.isOnSeat && !c.IsLeaving.Value).OrderBy(c => c.customertime).First(c => c.listBoolProduct.Contains(true));
-            var want = customer.itemList[customer.listBoolProduct.IndexOf(true)];
-            MakeAndServe(rig, hand, want);
-        }
-        Assert.True(rig.Host.StepUntil(() => gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 60));
-        Assert.Equal(GAME_STATE.WINED, gm.GameState);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 }

@@ -175,24 +175,4 @@ public sealed class PizzaKitchenTests
         Assert.Single(hand.On(TRAY_TYPE.TRAY_PIZZA_MACHINE));
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
-
-    [Fact]
-    public void APizzaLevelIsWonByTapsAlone()
-    {
-        using var rig = LevelRig.Boot(level: 1);
-        var hand = new KitchenHand(rig.Host);
-        var gm = rig.Gm;
-        int guard = 0;
-        while (gm.GameState == GAME_STATE.PLAYING && guard++ < 200)
-        {
-            if (!rig.Host.StepUntil(() => gm.ListCurrentCustomer.Any(c => c.isOnSeat && !c.IsLeaving.Value && c.listBoolProduct.Contains(true)) || gm.GameState != GAME_STATE.PLAYING, 60 * 30)) break;
-            if (gm.GameState != GAME_STATE.PLAYING) break;
-            var customer = gm.ListCurrentCustomer.Where(c => c.isOnSeat && !c.IsLeaving.Value).OrderBy(c => c.customertime).First(c => c.listBoolProduct.Contains(true));
-            var want = customer.itemList[customer.listBoolProduct.IndexOf(true)];
-            Assert.True(hand.MakeAndServe(want), "the pizza kitchen cannot make " + want);
-        }
-        Assert.True(rig.Host.StepUntil(() => gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 60));
-        Assert.Equal(GAME_STATE.WINED, gm.GameState);
-        Assert.Equal(0, rig.Host.ExceptionCount);
-    }
 }

@@ -95,17 +95,4 @@ public sealed class SeafoodKitchenTests
         Assert.Equal(blender.quanity, blender.quanityProcessing.Value);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
-
-    [Fact]
-    public void ASeafoodLevelIsWonByTapsAlone()
-    {
-        using var rig = LevelRig.Boot(level: 91);
-        var hand = new BasePlateHand(rig,
-            [new BaseLine(PRODUCT_TYPE.SEAFOOD_CRAB, INGREDIENT_TYPE.SEAFOOD_CRAB, TRAY_TYPE.SEAFOOD_CRABSTOVE, TRAY_TYPE.SEAFOOD_CRABDISH)],
-            new Dictionary<PRODUCT_TYPE, TRAY_TYPE> { [PRODUCT_TYPE.SEAFOOD_COCONUT] = TRAY_TYPE.SEAFOOD_COCONUTBLENDER });
-        hand.PlayLevel();
-        var gm = rig.Gm;
-        Assert.True(gm.GameState == GAME_STATE.WINED, $"the level ended {gm.GameState} ({gm.CausesFailure})");
-        Assert.Equal(0, rig.Host.ExceptionCount);
-    }
 }

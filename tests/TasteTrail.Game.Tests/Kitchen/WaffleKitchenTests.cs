@@ -31,7 +31,7 @@ public sealed class WaffleKitchenTests
     }
 
     /// <summary>Makes <paramref name="dish"/> by taps and serves it.</summary>
-    private static void MakeAndServe(LevelRig rig, KitchenHand hand, PRODUCT_TYPE dish)
+    internal static void MakeAndServe(LevelRig rig, KitchenHand hand, PRODUCT_TYPE dish)
     {
         switch (dish)
         {
@@ -161,26 +161,6 @@ public sealed class WaffleKitchenTests
         rig.Host.Step(20);
         Assert.Equal(0, hand.Group(TRAY_TYPE.TRAY_WAFFLE_MACHINE).quanityProcessing.Value);
         Assert.Equal(1, hand.Group(TRAY_TYPE.RECYCLE_BIN).lstTray[0].recycle!.Thrown);
-        Assert.Equal(0, rig.Host.ExceptionCount);
-    }
-
-    [Fact]
-    public void AWaffleLevelIsWonByTapsAlone()
-    {
-        using var rig = LevelRig.Boot(level: FirstLevel);
-        var hand = new KitchenHand(rig.Host);
-        var gm = rig.Gm;
-        int guard = 0;
-        while (gm.GameState == GAME_STATE.PLAYING && guard++ < 200)
-        {
-            if (!rig.Host.StepUntil(() => gm.ListCurrentCustomer.Any(c => c.isOnSeat && !c.IsLeaving.Value && c.listBoolProduct.Contains(true)) || gm.GameState != GAME_STATE.PLAYING, 60 * 30)) break;
-            if (gm.GameState != GAME_STATE.PLAYING) break;
-            var customer = gm.ListCurrentCustomer.Where(c => c.isOnSeat && !c.IsLeaving.Value).OrderBy(c => c.customertime).First(c => c.listBoolProduct.Contains(true));
-            var want = customer.itemList[customer.listBoolProduct.IndexOf(true)];
-            MakeAndServe(rig, hand, want);
-        }
-        Assert.True(rig.Host.StepUntil(() => gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 60));
-        Assert.Equal(GAME_STATE.WINED, gm.GameState);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 }
