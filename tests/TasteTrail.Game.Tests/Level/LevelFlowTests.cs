@@ -1,6 +1,7 @@
 using TasteTrail.Catalogue;
 using TasteTrail.Customers;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Game.Tests.Scenarios;
 using TasteTrail.Kitchen;
 using TasteTrail.Level;
 using TasteTrail.Level.Services;
@@ -207,26 +208,33 @@ public sealed class LevelFlowTests
             lv.defaultCustomerWaitTime = 3;
         });
         var gm = rig.Gm;
-        Assert.True(rig.Host.StepUntil(() => gm.checkCustomer == 2, 60 * 30), "the customers never left");
-        Assert.Equal(GAME_STATE.PENDING, gm.GameState);
-        Assert.Equal(REVERTLIVE_STATE.OUT_OF_CUSTOMER, gm.RevertLiveState);
-        Assert.True(gm.IsGameFinish);
-        Assert.Equal(0, rig.Screens.Revives);
-
-        // 1.5 s later it is judged: the mission is short, the top bar is spotlit, then the revive offer.
-        rig.Seconds(1.45);
-        Assert.Equal(0, rig.Screens.Revives);
-        rig.Seconds(0.1);
-        Assert.Equal(CAUSES_FAILURE.MAIN_MISSION, gm.CausesFailure);
-        Assert.NotNull(rig.Host.World.Find(FailureHighlight.ObjectName));
-        rig.Seconds(1.1);
-        Assert.Equal(1, rig.Screens.Revives);
-        Assert.Equal(GAME_STATE.LOSED, gm.GameState);
-        Assert.Equal(1, rig.Screens.Losses);
-        Assert.Equal(1, ((UnlimitedLives)rig.Services.Lives).Consumed);
-        rig.Seconds(3);
-        Assert.Equal(1, rig.Screens.Revives);
-        Assert.Equal(0, rig.Host.ExceptionCount);
+        Scenario.Play(rig.Host, rig, s => s
+            .WaitUntil("both customers run out of patience and leave", _ => gm.checkCustomer == 2, 60 * 30, _ => gm.checkCustomer)
+            .Assert("the level stops, out of customers, and nothing is offered yet", r =>
+            {
+                Assert.Equal(GAME_STATE.PENDING, gm.GameState);
+                Assert.Equal(REVERTLIVE_STATE.OUT_OF_CUSTOMER, gm.RevertLiveState);
+                Assert.True(gm.IsGameFinish);
+                Assert.Equal(0, r.Screens.Revives);
+            })
+            .Advance("1.45 s pass", TimeSpan.FromSeconds(1.45))
+            .Assert("still no revive offer", r => r.Screens.Revives == 0, r => r.Screens.Revives)
+            .Advance("0.1 s more, just past 1.5 s after the stop", TimeSpan.FromSeconds(0.1))
+            .Assert("the level is judged: the main mission is short and the top bar is spotlit", r =>
+            {
+                Assert.Equal(CAUSES_FAILURE.MAIN_MISSION, gm.CausesFailure);
+                Assert.NotNull(r.Host.World.Find(FailureHighlight.ObjectName));
+            })
+            .Advance("1.1 s more", TimeSpan.FromSeconds(1.1))
+            .Assert("the revive offer came and was declined: the level is lost and cost a life", r =>
+            {
+                Assert.Equal(1, r.Screens.Revives);
+                Assert.Equal(GAME_STATE.LOSED, gm.GameState);
+                Assert.Equal(1, r.Screens.Losses);
+                Assert.Equal(1, ((UnlimitedLives)r.Services.Lives).Consumed);
+            })
+            .Advance("3 s more", TimeSpan.FromSeconds(3))
+            .Assert("the offer never comes again", r => r.Screens.Revives == 1, r => r.Screens.Revives));
     }
 
     [Theory]
@@ -242,24 +250,31 @@ public sealed class LevelFlowTests
             lv.coinTarget = coinTarget;
         });
         var gm = rig.Gm;
-        rig.Seconds(4.9);
-        Assert.Equal(GAME_STATE.PLAYING, gm.GameState);
-        Assert.True(rig.Host.StepUntil(() => gm.GameState == GAME_STATE.PENDING, 30));
-        Assert.Equal(REVERTLIVE_STATE.OUT_OF_TIME, gm.RevertLiveState);
-        Assert.Equal(CAUSES_FAILURE.TIME, gm.CausesFailure);
-        Assert.Equal("0", gm.txtTimeCountdow!.Text);
-
-        // Play is frozen: no customer is sent while the judgement waits.
-        int sent = gm.totalCustomerSpawned;
-        rig.Seconds(1.1);
-        Assert.Equal(sent, gm.totalCustomerSpawned);
-        Assert.Equal(result == GAME_STATE.WINED ? CAUSES_FAILURE.NONE : CAUSES_FAILURE.MAIN_MISSION, gm.CausesFailure);
-        // A loss passes through the top-bar spotlight and the (declined) revive offer first.
-        rig.Seconds(1.5);
-        Assert.Equal(result, gm.GameState);
-        Assert.Equal(result == GAME_STATE.WINED ? 1 : 0, rig.Screens.Wins);
-        Assert.Equal(result == GAME_STATE.LOSED ? 1 : 0, rig.Screens.Losses);
-        Assert.Equal(0, rig.Host.ExceptionCount);
+        var cause = result == GAME_STATE.WINED ? CAUSES_FAILURE.NONE : CAUSES_FAILURE.MAIN_MISSION;
+        int sent = 0;
+        Scenario.Play(rig.Host, rig, s => s
+            .Advance("4.9 s of the 5 s countdown pass", TimeSpan.FromSeconds(4.9))
+            .Assert("the level still plays", _ => gm.GameState == GAME_STATE.PLAYING, _ => gm.GameState)
+            .WaitUntil("the countdown stops the level", _ => gm.GameState == GAME_STATE.PENDING, 30, _ => gm.GameState)
+            .Assert("it stopped out of time with the clock at 0", _ =>
+            {
+                Assert.Equal(REVERTLIVE_STATE.OUT_OF_TIME, gm.RevertLiveState);
+                Assert.Equal(CAUSES_FAILURE.TIME, gm.CausesFailure);
+                Assert.Equal("0", gm.txtTimeCountdow!.Text);
+            })
+            .Do("count the customers sent so far", _ => sent = gm.totalCustomerSpawned)
+            // Play is frozen: no customer is sent while the judgement waits.
+            .Advance("1.1 s pass", TimeSpan.FromSeconds(1.1))
+            .Assert("no customer was sent meanwhile", _ => gm.totalCustomerSpawned == sent, _ => gm.totalCustomerSpawned)
+            .Assert($"the judgement's cause is {cause}", _ => gm.CausesFailure == cause, _ => gm.CausesFailure)
+            // A loss passes through the top-bar spotlight and the (declined) revive offer first.
+            .Advance("1.5 s more", TimeSpan.FromSeconds(1.5))
+            .Assert($"the level is {result} and its one screen showed", r =>
+            {
+                Assert.Equal(result, gm.GameState);
+                Assert.Equal(result == GAME_STATE.WINED ? 1 : 0, r.Screens.Wins);
+                Assert.Equal(result == GAME_STATE.LOSED ? 1 : 0, r.Screens.Losses);
+            }));
     }
 
     [Theory]

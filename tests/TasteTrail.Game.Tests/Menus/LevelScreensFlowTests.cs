@@ -5,6 +5,7 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Engine.Services;
+using TasteTrail.Game.Tests.Scenarios;
 using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Platform;
@@ -174,30 +175,34 @@ public sealed class LevelScreensFlowTests
     public void LeavingFromThePauseScreenAsksFirstAndCostsALife()
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
-        MenuHost.ToMainMenu(host);
-        MenuHost.PlayLevel(host, 0);
-        var gm = StartedLevel(host);
-        host.Press(Key.Escape);
-        host.Step(20);
-        var popups = LevelPopups(host);
-        Assert.True(popups.isActive(UiPauseController.PopupId));
-        Assert.False(gm.playing.Value);
-
-        host.Tap(At("pause/Card/Home"));
-        host.Step(20);
-        Assert.True(popups.isActive(UiPauseController.QuitId));
-        host.Tap(At("UINotificationQuit/Card/No"));
-        host.Step(20);
-        Assert.False(popups.isActive(UiPauseController.QuitId));
-        Assert.True(popups.isActive(UiPauseController.PopupId));
-        Assert.False(gm.playing.Value);
-
-        host.Tap(At("pause/Card/Home"));
-        host.Step(20);
-        host.Tap(At("UINotificationQuit/Card/Yes"));
-        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 400), "the menu never came back");
-        Assert.Equal(4, LivesManager.Current!.Lives);
-        Assert.Equal(0, host.ExceptionCount);
+        GameManager gm = null!;
+        Scenario.Play(host, s => s
+            .Do("boot into the main menu", MenuHost.ToMainMenu)
+            .Do("choose the first level and press Play", h => MenuHost.PlayLevel(h, 0))
+            .Do("the level starts", h => gm = StartedLevel(h))
+            .Do("press the back key", h => h.Press(Key.Escape))
+            .Advance("the pause screen comes in", 20)
+            .Assert("the pause screen is up and the level is paused", h =>
+            {
+                Assert.True(LevelPopups(h).isActive(UiPauseController.PopupId));
+                Assert.False(gm.playing.Value);
+            })
+            .Do("tap Home", h => h.Tap(At("pause/Card/Home")))
+            .Advance("the question comes in", 20)
+            .Assert("it asks before leaving", h => LevelPopups(h).isActive(UiPauseController.QuitId))
+            .Do("tap No", h => h.Tap(At("UINotificationQuit/Card/No")))
+            .Advance("the question goes", 20)
+            .Assert("back on the pause screen, still paused", h =>
+            {
+                Assert.False(LevelPopups(h).isActive(UiPauseController.QuitId));
+                Assert.True(LevelPopups(h).isActive(UiPauseController.PopupId));
+                Assert.False(gm.playing.Value);
+            })
+            .Do("tap Home again", h => h.Tap(At("pause/Card/Home")))
+            .Advance("the question comes in", 20)
+            .Do("tap Yes", h => h.Tap(At("UINotificationQuit/Card/Yes")))
+            .WaitUntil("the main menu is back", h => h.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 400, h => h.Scenes.ActiveSceneName)
+            .Assert("leaving cost a life", _ => LivesManager.Current!.Lives == 4, _ => LivesManager.Current!.Lives));
     }
 
     [Fact]
