@@ -1,5 +1,6 @@
 using System.Globalization;
 using TasteTrail.Level.Events;
+using TasteTrail.Save;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Level;
@@ -67,7 +68,7 @@ public sealed class LevelResults
         {
             entry._timeCountToPlay++;
             entry.star = entry._timeCountToPlay;
-            gm.PlayerData?.AddStarCurrency(1);
+            gm.Context.Wallet.Grant(Currency.Stars, 1);
         }
         GameManager.MarkWin(true);
         gm.Judge.Win();
@@ -95,7 +96,7 @@ public sealed class LevelResults
         if (isCollectRewardCoin == 0)
         {
             int coins = gm.CoinInGame;
-            loader.AddCoin(coins);
+            gm.Context.Wallet.Grant(Currency.Coins, coins);
             loader.AddLevelComplete(gm.level, coins);
             gm.PlayerData?.AddIncome(coins);
             prefs.SetInt(GameManager.KeyCollectRewardCoin + gm.level.ToString(CultureInfo.InvariantCulture), 1);
@@ -147,7 +148,7 @@ public sealed class LevelResults
     {
         _doubleCoinWatched++;
         var loader = _level.Context.Data;
-        loader.AddCoin(_level.CoinInGame);
+        _level.Context.Wallet.Grant(Currency.Coins, _level.CoinInGame);
         SoundManager.Instance?.PlaySoundEffect(_level.gamePlayDataAsset.audioDoubleCoin);
         loader.SaveDataPlayerLocal();
     }
