@@ -20,6 +20,10 @@ namespace TasteTrail.Customers;
 /// One customer: walks in at <see cref="WalkSpeed"/> to a seat, shows the order bubble, waits with a
 /// draining patience (worried below half, angry at a thirtieth, gone at zero), takes dishes, leaves a
 /// coin with the bill and walks out until it meets a wall, where it goes back to the level's pool.
+/// <para>Where it is in its visit is one <see cref="Phase"/>; its order (dishes, what is still wanted, prices,
+/// the bill, whether patience still drains) is one <see cref="Order"/>. The flags the rest of the game reads
+/// (<see cref="ischekingTime"/>, <see cref="isOnSeat"/>, <see cref="end"/>, the animation cues…) are views of
+/// those two.</para>
 /// </summary>
 public sealed class Customer : Component, IPoolable, ILevelComponent
 {
@@ -40,13 +44,9 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
 
     private GameManager? _gm;
     private LevelContext? _level;
-    private bool _walkingIn;
-    private bool _waitingHighlight;
-    private bool _walkingOut;
-    private bool _freedSeat;
-    private bool _counted;
-    private readonly int[] _prices = new int[OrderBubble.MaxDishes];
-    private int _priceCount;
+    private readonly Order _order = new();
+    private CustomerPhase _phase;
+    private bool _worryCueSpent;
     private float _walkedOut;
     private IDisposable? _leavingSubscription;
     private TriggerBox? _box;
@@ -78,23 +78,9 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     public int customerID;
     public float customertime;
     public float DefaultCustomerTime = 15;
-    public int payTotal;
     public readonly ReactiveProperty<bool> IsLeaving = new(false);
-    public bool ischekingTime;
-    public bool isServe;
-    public bool end;
-    public readonly List<PRODUCT_TYPE> itemList = new(OrderBubble.MaxDishes);
-    public readonly List<bool> listBoolProduct = new(OrderBubble.MaxDishes);
-    public int quanityProduct;
-    public bool isOnSeat;
-    public bool isMoveComplete;
-    public bool _animCome = true;
-    public bool _animIdle = true;
-    public bool _animWorry = true;
-    public bool _animAngry = true;
     public Direction DirectionCome;
     public Direction DirectionLeave;
-    public bool AnimLeave = true;
     public bool isMale = true;
     public SoundNameSe audioAngry = SoundNameSe.MaleAngry1;
     public SoundNameSe audioSeat = SoundNameSe.None;
@@ -104,7 +90,6 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     public IPrefab? coinTemplate;
     public float gameViewWidth = 2300;
     public int _index = -1;
-    public bool _isCreateMoney;
     public CustomerState? _stateCustomer;
     public int _orderLayerMove = -1;
     public int _orderLayerIdle = 10;
@@ -115,6 +100,57 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
 
     /// <summary>Fades the customer (hidden while the level is paused).</summary>
     public CanvasGroup? group;
+
+    /// <summary>Where the customer is in its visit.</summary>
+    public CustomerPhase Phase => _phase;
+
+    /// <summary>The order: dishes, what is still wanted, prices, the bill.</summary>
+    public Order Order => _order;
+
+    /// <summary>The bill: the prices of the dishes that arrived.</summary>
+    public int payTotal => _order.Bill;
+
+    /// <summary>The ordered dishes.</summary>
+    public List<PRODUCT_TYPE> itemList => _order.Dishes;
+
+    /// <summary>Per ordered dish: still wanted.</summary>
+    public List<bool> listBoolProduct => _order.Wanted;
+
+    /// <summary>Dishes still to arrive.</summary>
+    public int quanityProduct => _order.ToArrive;
+
+    /// <summary>Patience drains: seated, the order open.</summary>
+    public bool ischekingTime => _order.State == OrderState.Open;
+
+    /// <summary>Arrived at the seat (the order has been shown).</summary>
+    public bool isOnSeat => _order.State != OrderState.NotShown;
+
+    /// <inheritdoc cref="isOnSeat"/>
+    public bool isMoveComplete => isOnSeat;
+
+    /// <summary>Counted as gone (walking out).</summary>
+    public bool isServe => _phase == CustomerPhase.WalkingOut;
+
+    /// <summary>Its seat and look have been given back (walking out).</summary>
+    public bool end => _phase == CustomerPhase.WalkingOut;
+
+    /// <summary>The walk-in cue is still to play.</summary>
+    public bool _animCome => _phase == CustomerPhase.Away;
+
+    /// <summary>The arrival's idle cue is still to play.</summary>
+    public bool _animIdle => !isOnSeat;
+
+    /// <summary>The worry cue is still to play (spent once played, or once patience is under a fifth).</summary>
+    public bool _animWorry => !_worryCueSpent;
+
+    /// <summary>The angry cue is still to play (the angry point not reached).</summary>
+    public bool _animAngry => !IsAngry;
+
+    /// <summary>The walk-out cue is still to play.</summary>
+    public bool AnimLeave => _phase != CustomerPhase.WalkingOut;
+
+    /// <summary>The coin was dropped.</summary>
+    public bool _isCreateMoney => _order.IsPaidOut;
 
     /// <summary>The angry point was reached: the level's end does not send this customer away.</summary>
     public bool IsAngry => _stateCustomer?.isAngry ?? false;
@@ -129,7 +165,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     public int ValueOfMix => _valueOfMix;
 
     /// <summary>True while walking out.</summary>
-    public bool IsWalkingOut => _walkingOut;
+    public bool IsWalkingOut => _phase == CustomerPhase.WalkingOut;
 
     /// <summary>The pool the customer goes back to at the wall (none: it is destroyed there).</summary>
     public Pool<Customer>? Home { get; set; }
@@ -167,12 +203,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     public static Direction CaculateChooseDirection() => GameRandom.Default.Next(2) == 0 ? Direction.Left : Direction.Right;
 
     /// <summary>Appends a wanted dish to the order.</summary>
-    public void AddItemList(PRODUCT_TYPE dish)
-    {
-        itemList.Add(dish);
-        listBoolProduct.Add(true);
-        quanityProduct++;
-    }
+    public void AddItemList(PRODUCT_TYPE dish) => _order.Add(dish);
 
     /// <summary>Records the seat and walks there.</summary>
     public void AddPos(int seat)
@@ -192,11 +223,10 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         Face((int)DirectionCome);
         if (_animCome)
         {
-            _animCome = false;
             _stateCustomer?.Come();
             gm?.PlaySe(audioFootsteps);
         }
-        _walkingIn = true;
+        _phase = CustomerPhase.WalkingIn;
     }
 
     private float _seatX;
@@ -214,7 +244,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         var gm = _gm;
         if (gm is null) return;
         double dt = gm.Context.Host.Time.DeltaTime;
-        if (_walkingIn && !Pause)
+        if (_phase == CustomerPhase.WalkingIn && !Pause)
         {
             var p = Transform.LocalPosition;
             float x = p.X - (float)dt * WalkSpeed * (int)DirectionCome;
@@ -222,33 +252,28 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
             Transform.LocalPosition = new Vector2(arrived ? _seatX : x, p.Y);
             if (arrived) MoveComplete();
         }
-        if (_walkingOut && !Pause && gm.playing.Value && _walkedOut < WalkOutDistance)
+        if (_phase == CustomerPhase.WalkingOut && !Pause && gm.playing.Value && _walkedOut < WalkOutDistance)
         {
             float step = Math.Min(WalkOutDistance - _walkedOut, (float)dt * (WalkOutDistance / WalkOutSeconds));
             _walkedOut += step;
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector2(p.X + step * (int)DirectionLeave, p.Y);
         }
-        if (_waitingHighlight && !IsWaitHightLightAngry)
-        {
-            _waitingHighlight = false;
-            ContinueLeave();
-        }
+        if (_phase == CustomerPhase.Leaving && !IsWaitHightLightAngry) ContinueLeave();
         CheckTimeCustomer(gm, dt);
     }
 
     private void MoveComplete()
     {
         var gm = _gm!;
-        _walkingIn = false;
-        isOnSeat = true;
-        isMoveComplete = true;
+        // The idle cue belongs to the arrival: asked before the order shows.
+        bool idleCue = _animIdle;
+        _phase = CustomerPhase.Waiting;
+        _order.Show();
         if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerIdle;
         Transform.LocalScale = Vector2.One;
 
-        var loader = gm.Context.Data;
-        _priceCount = Math.Min(itemList.Count, _prices.Length);
-        for (int i = 0; i < _priceCount; i++) _prices[i] = loader.PeekProductPrice(itemList[i]);
+        _order.PriceWith(gm.Context.Data);
         if (requestBubble is { } bubble)
         {
             bubble.SetLikeVisible(gm.mainMission == MAIN_MISSION.LIKE);
@@ -273,12 +298,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         }
         var orders = gm.ProductsOrder;
         for (int i = 0; i < itemList.Count; i++) orders.Add(itemList[i]);
-        ischekingTime = true;
-        if (_animIdle)
-        {
-            _animIdle = false;
-            _stateCustomer?.Idle();
-        }
+        if (idleCue) _stateCustomer?.Idle();
         gm.PlaySe(audioSeat);
         gm.ListCurrentCustomer.Add(this);
         gm.Context.Events.Publish(new LevelEvent(LevelEventKind.OrderTaken) { Level = gm.level, Customer = this, Amount = itemList.Count });
@@ -295,7 +315,6 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         // The angry point comes first, so a long frame that empties the patience cannot skip it.
         if (state is not null && !state.isAngry && customertime <= full / 30f)
         {
-            _animAngry = false;
             state.Angry();
             if (gm.IsAngryCustomer) gm.AngryCustomerFailure(this);
             state.isAngry = true;
@@ -314,7 +333,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
                 state.stateLike = CUSTOMER_STATE.ANGRY;
                 if (_animWorry && !state.isAngry)
                 {
-                    _animWorry = false;
+                    _worryCueSpent = true;
                     state.Worry();
                 }
             }
@@ -325,14 +344,15 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
             requestBubble?.SetLikeVisible(true);
             if (state is not null) state.stateLike = CUSTOMER_STATE.LIKE;
         }
-        if (customertime < full / 5f) _animWorry = false;
+        if (customertime < full / 5f) _worryCueSpent = true;
     }
 
     private void TimeOut(GameManager gm)
     {
         _stateCustomer?.StormOff();
         gm.PlaySe(audioAngry);
-        ischekingTime = false;
+        _order.Close(OrderState.TimedOut);
+        _phase = CustomerPhase.Finished;
         if (payTotal > 0) CreateMoney(gm.mainMission, StateLike);
         var orders = gm.ProductsOrder;
         for (int i = 0; i < itemList.Count; i++)
@@ -350,7 +370,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     }
 
     /// <summary>The price of every dish of the order.</summary>
-    public ReadOnlySpan<int> PayOfCustomer() => _prices.AsSpan(0, _priceCount);
+    public ReadOnlySpan<int> PayOfCustomer() => _order.Prices;
 
     // ---- serving ------------------------------------------------------------------------------------
 
@@ -360,17 +380,9 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     {
         ArgumentNullException.ThrowIfNull(dish);
         if (!isOnSeat || IsLeaving.Value || _gm is null) return false;
-        int slot = -1;
-        for (int i = 0; i < itemList.Count; i++)
-        {
-            if (listBoolProduct[i] && itemList[i] == dish.ProductType)
-            {
-                slot = i;
-                break;
-            }
-        }
+        int slot = _order.SlotWanting(dish.ProductType);
         if (slot < 0) return false;
-        listBoolProduct[slot] = false;
+        _order.Accept(slot);
         dish.PutOutOfTray();
         _gm.OnDishAccepted(dish.ProductType);
         dish.MoveToCustomer(this, slot);
@@ -397,19 +409,20 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         gm.PlaySe(audioHappy);
         gm.PlaySe(gm.gamePlayDataAsset.audioServe);
         int price = gm.Context.Data.GetProductPrice(type);
-        payTotal += price;
+        _order.Bill += price;
         MixDone(gm, type, dish, price);
     }
 
     private void DepartureCheck(GameManager gm)
     {
-        quanityProduct--;
+        _order.ToArrive--;
         _stateCustomer?.Happy();
-        if (quanityProduct <= 0)
+        if (_order.ToArrive <= 0)
         {
             bool liked = gm.mainMission == MAIN_MISSION.LIKE && customertime >= DefaultCustomerTime / 2f;
             if (liked) requestBubble?.PunchLike();
-            ischekingTime = false;
+            _order.Close(OrderState.Complete);
+            _phase = CustomerPhase.Finished;
             _stateCustomer?.Happy(loop: false);
             requestBubble?.StopShake();
             gm.Context.Clock.After(0.35f, _hideBubble);
@@ -473,14 +486,14 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     public void Leave()
     {
         if (_gm is { } gm) gm.CountHightLightAngryDisplay--;
-        _walkingIn = false;
+        if (_phase == CustomerPhase.WalkingIn) _phase = CustomerPhase.Finished;
         DirectionLeave = _index < 2 ? Direction.Left : Direction.Right;
         if (_stateCustomer?.SkeletonAnim is { } anim) anim.DrawOrder = _orderLayerMove;
         Face(-(int)DirectionLeave);
         Transform.DOKill();
         if (IsWaitHightLightAngry)
         {
-            _waitingHighlight = true;
+            _phase = CustomerPhase.Leaving;
             return;
         }
         ContinueLeave();
@@ -496,38 +509,26 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     private void ContinueLeave()
     {
         var gm = _gm;
-        if (gm is null || _walkingOut) return;
+        if (gm is null || _phase == CustomerPhase.WalkingOut) return;
+        if (_phase == CustomerPhase.Leaving) _phase = CustomerPhase.Finished;
         if (!IsLeaving.Value && !gm.IsPlayFrozen) return;
         if (payTotal > 0) CreateMoney(gm.mainMission, StateLike);
         gm.ListCurrentCustomer.Remove(this);
         requestBubble?.GameObject.SetActive(false);
-        _walkingOut = true;
+        // Once: the seat and the look are given back, the walk-out cue plays and the customer is counted as gone.
+        _phase = CustomerPhase.WalkingOut;
         _walkedOut = 0;
         if (_box is not null) _box.Enabled = true;
-        if (!_freedSeat)
-        {
-            _freedSeat = true;
-            end = true;
-            gm.EmptyPos(_index);
-            gm.CustomerLeave(customerID);
-        }
-        if (AnimLeave)
-        {
-            AnimLeave = false;
-            _stateCustomer?.Leave();
-            gm.PlaySe(audioFootsteps);
-        }
-        if (!_counted)
-        {
-            _counted = true;
-            isServe = true;
-            gm.CustomerServe(this, quanityProduct <= 0);
-        }
+        gm.EmptyPos(_index);
+        gm.CustomerLeave(customerID);
+        _stateCustomer?.Leave();
+        gm.PlaySe(audioFootsteps);
+        gm.CustomerServe(this, quanityProduct <= 0);
     }
 
     private void OnTouch(TriggerBox other)
     {
-        if (!_walkingOut || !other.HasTag(WallTag)) return;
+        if (_phase != CustomerPhase.WalkingOut || !other.HasTag(WallTag)) return;
         _gm?.customersActive.Remove(GameObject);
         if (Home is { } pool) pool.Free(this);
         else GameObject.Destroy(GameObject);
@@ -538,7 +539,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     public void CreateMoney(MAIN_MISSION mission, CUSTOMER_STATE state)
     {
         if (_isCreateMoney || (mission == MAIN_MISSION.LIKE && state == CUSTOMER_STATE.ANGRY)) return;
-        _isCreateMoney = true;
+        _order.IsPaidOut = true;
         var gm = _gm;
         if (gm is null || coinTemplate is null) return;
         var parent = gm.CurrentSelectLoader?.coinParent ?? GameObject.Parent;
@@ -554,7 +555,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     /// <summary>Releases the walk-in and leaving subscriptions (leaving the level).</summary>
     public void Disposable()
     {
-        _walkingIn = false;
+        if (_phase == CustomerPhase.WalkingIn) _phase = CustomerPhase.Finished;
         _leavingSubscription?.Dispose();
     }
 
@@ -582,20 +583,13 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
             gm.ListCurrentCustomer.Remove(this);
             gm.customersActive.Remove(GameObject);
         }
-        _walkingIn = _waitingHighlight = _walkingOut = _freedSeat = _counted = false;
+        _phase = CustomerPhase.Away;
+        _worryCueSpent = false;
         _walkedOut = 0;
-        _priceCount = 0;
         customertime = DefaultCustomerTime;
-        payTotal = 0;
         IsLeaving.Value = false;
-        ischekingTime = isServe = end = false;
-        itemList.Clear();
-        listBoolProduct.Clear();
-        quanityProduct = 0;
-        isOnSeat = isMoveComplete = false;
-        _animCome = _animIdle = _animWorry = _animAngry = AnimLeave = true;
+        _order.Clear();
         _index = -1;
-        _isCreateMoney = false;
         _valueOfMix = 0;
         Pause = false;
         IsWaitHightLightAngry = false;
