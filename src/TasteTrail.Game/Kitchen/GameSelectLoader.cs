@@ -1,5 +1,7 @@
 using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
+using TasteTrail.Level;
+using TasteTrail.Level.Events;
 
 namespace TasteTrail.Kitchen;
 
@@ -8,8 +10,13 @@ namespace TasteTrail.Kitchen;
 /// the counter where coins drop, the station area the kitchen fills, and the order book — every dish
 /// ordered and not yet delivered.
 /// </summary>
-public sealed class GameSelectLoader : Component
+public sealed class GameSelectLoader : Component, ILevelComponent
 {
+    private LevelContext? _level;
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
     /// <summary>The restaurant.</summary>
     public RESTAURANT restaurant;
 
@@ -41,6 +48,7 @@ public sealed class GameSelectLoader : Component
             if (products[i] is null || products[i]!.IsDestroyed)
             {
                 products[i] = dish;
+                _level?.Events.Publish(new LevelEvent(LevelEventKind.DishPlaced) { Level = _level.Number, Dish = dish.productType });
                 return true;
             }
         }

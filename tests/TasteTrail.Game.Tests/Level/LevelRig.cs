@@ -80,13 +80,14 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null)
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
         SoundManager.Create(host);
         var loader = LoaderHost.Boot();
         var screens = new RecordingScreens();
         var services = new LevelServices { Screens = screensOverride ?? screens, Ranks = ranks };
+        if (analytics is not null) services.Analytics = analytics;
         if (requestLevel)
         {
             GamePlaySceneBuilder.SetStartLevel(level);
