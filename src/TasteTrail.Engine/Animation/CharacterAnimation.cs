@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Timing;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Layout;
@@ -164,9 +165,13 @@ public sealed class CharacterAnimation : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
+        _clock = ClockScope.Find(GameObject);
         _system = CharacterAnimationSystem.Find();
         _system?.Add(this);
     }
+
+    // The scope clock the character was enabled under (null: the game clock).
+    private LocalClock? _clock;
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
@@ -198,7 +203,7 @@ public sealed class CharacterAnimation : Component
     {
         var clip = _clip;
         if (clip is null || !IsPlaying) return;
-        double dt = (UseUnscaledTime ? unscaledDelta : scaledDelta) * Math.Max(0, TimeScale) * _playScale;
+        double dt = (UseUnscaledTime ? unscaledDelta : _clock is null ? scaledDelta : _clock.Advance(scaledDelta)) * Math.Max(0, TimeScale) * _playScale;
         if (!(dt > 0)) return;
         int serial = _serial;
         double d = clip.Duration;

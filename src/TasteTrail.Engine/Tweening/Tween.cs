@@ -1,6 +1,7 @@
 using System.Numerics;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Timing;
 
 namespace TasteTrail.Engine.Tweening;
 
@@ -256,6 +257,23 @@ public abstract class Tween
         float eased = curve is not null ? curve.EvaluateNormalized(t) : Easing.Evaluate(Ease, t, easeParam, easePeriod);
         if (curve is null && t >= 1) eased = 1;
         Apply(eased, loopIndex, forward);
+    }
+
+    private LocalClock? _clock;
+    private GameObject? _clockFor;
+    private bool _clockFound;
+
+    /// <summary>The tween's share of a frame of <paramref name="scaled"/> game time: its object's scope clock decides
+    /// (looked up once, again only if the tween's object changes).</summary>
+    internal double ScaledFor(double scaled)
+    {
+        if (!_clockFound || !ReferenceEquals(_clockFor, Owner))
+        {
+            _clockFound = true;
+            _clockFor = Owner;
+            _clock = ClockScope.Find(Owner);
+        }
+        return _clock is null ? scaled : _clock.Advance(scaled);
     }
 
     /// <summary>The frame step of a top-level tween (called by the system).</summary>

@@ -88,7 +88,7 @@ public sealed class TweenSystem : IFrameSystem
                 t.KillInternal(fireCallbacks: false);
                 continue;
             }
-            t.Update(t.IsUnscaled ? unscaled : scaled);
+            t.Update(t.IsUnscaled ? unscaled : t.ScaledFor(scaled));
         }
         Compact();
     }
