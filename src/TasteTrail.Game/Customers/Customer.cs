@@ -243,7 +243,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
     {
         var gm = _gm;
         if (gm is null) return;
-        double dt = gm.Context.Host.Time.DeltaTime;
+        double dt = gm.Context.Clock.DeltaTime;
         if (_phase == CustomerPhase.WalkingIn && !Pause)
         {
             var p = Transform.LocalPosition;

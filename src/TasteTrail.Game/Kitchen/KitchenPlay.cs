@@ -11,5 +11,5 @@ public static class KitchenPlay
 
     /// <summary>The frame's game time in <paramref name="level"/> (0 when it is paused).</summary>
     public static double DeltaTime(LevelContext? level) =>
-        level is null ? Engine.Hosting.GameHost.Current?.Time.DeltaTime ?? 0 : level.Clock.IsPlaying ? level.Clock.FrameTime : 0;
+        level is null ? Engine.Hosting.GameHost.Current?.Time.DeltaTime ?? 0 : level.Clock.DeltaTime;
 }

@@ -286,7 +286,7 @@ public sealed class Products : Component, IServableDish, ILevelComponent
     protected override void Update()
     {
         if (_level is not { Boosters.isUseFlashWaiter: true, HasController: true } level || !level.Clock.IsPlaying) return;
-        _autoServeWait -= level.Clock.FrameTime;
+        _autoServeWait -= level.Clock.DeltaTime;
         if (_autoServeWait > 0) return;
         _autoServeWait = 1;
         AutoCheckCustomerTarget();

@@ -115,7 +115,7 @@ public sealed class CoinCs : Component, IPoolable, ILevelComponent
     {
         var gm = _gm;
         if (!_flying || gm is null || !gm.playing.Value) return;
-        _elapsed += (float)gm.Context.Host.Time.DeltaTime;
+        _elapsed += (float)gm.Context.Clock.DeltaTime;
         if (_elapsed < 0) return;
         if (!_pictureShown)
         {

@@ -13,12 +13,15 @@ namespace TasteTrail.Level;
 /// <summary>
 /// The combo meter: every delivered dish moves it one step; its clock (2 s of game time) resets it
 /// after the last delivery. Steps 3, 4 and 5 pay 5, 10 and 15 bonus coins with an effect and a cue;
-/// 0.2 s after step 5 the meter starts again. The clock is not a level timer: it runs during a pause.
+/// 0.2 s after step 5 the meter starts again. The clock counts level time: a pause holds it.
 /// The meter is dimmed while no combo runs.
 /// </summary>
 public sealed class ComboControl : Component, ILevelComponent
 {
     private LevelContext? _level;
+
+    /// <summary>Seconds after the top step before the meter starts again.</summary>
+    public const float TopRestartSeconds = 0.2f;
 
     /// <summary>The meter's opacity while no combo runs.</summary>
     public const float IdleAlpha = 0.45f;
@@ -103,7 +106,7 @@ public sealed class ComboControl : Component, ILevelComponent
         if (!_clockRunning || GameHost.Current?.Time is not { } time || time.FrameCount == _clockStartedFrame) return;
         if (_clockLeft > 0)
         {
-            _clockLeft -= time.DeltaTime;
+            _clockLeft -= _level is null ? time.DeltaTime : _level.Clock.DeltaTime;
             ShowClock();
             return;
         }
@@ -151,8 +154,14 @@ public sealed class ComboControl : Component, ILevelComponent
         CountdownClock();
         if (CurrentCombo == EComboValue.Combo3)
         {
-            if (_topWait is { IsActive: true }) _topWait.Restart();
-            else _topWait = Tween.DelayedCall(GameObject, 0.2f, _restartAfterTop).SetAutoKill(false);
+            if (_level is { } level)
+            {
+                // One wait at a time: a new top step starts it again.
+                level.Clock.Cancel(_restartAfterTop);
+                level.Clock.After(TopRestartSeconds, _restartAfterTop);
+            }
+            else if (_topWait is { IsActive: true }) _topWait.Restart();
+            else _topWait = Tween.DelayedCall(GameObject, TopRestartSeconds, _restartAfterTop).SetAutoKill(false);
         }
     }
 

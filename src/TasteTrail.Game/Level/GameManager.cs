@@ -465,7 +465,7 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     {
         if (!IsStarted || !playing.Value) return;
         var context = Context;
-        double dt = context.Host.Time.DeltaTime;
+        double dt = context.Clock.DeltaTime;
         context.Clock.TickWaits(dt, _isStopPending);
         if (IsPlayFrozen) return;
         _schedule.Tick(dt);

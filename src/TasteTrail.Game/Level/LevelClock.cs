@@ -1,5 +1,6 @@
 using R3;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Timing;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.TimeControl;
 using TasteTrail.Utility;
@@ -11,8 +12,12 @@ namespace TasteTrail.Level;
 /// advert, a tutorial step, a finished level: the first reason pauses the level, the last one gone resumes
 /// it), the <see cref="Playing"/> flag, the level's running timers with their resume actions, its animations
 /// and tween sequences (whoever starts a level timer lists it and its resume action and takes both out when
-/// it ends), and the one-shot waits on level time, which count down only while the level plays and end
-/// with it.
+/// it ends), and the one-shot waits on level time (<see cref="After"/>, the one way level code waits), which
+/// count down only while the level plays and end with it.
+/// <para>Level time stands still while the level is paused, whatever is listed: the level's countdown records run
+/// on <see cref="Local"/>, the play area's tweens and character animations run on it through its
+/// <see cref="ClockScope"/>s, and everything that counts per frame (customers, coins, the combo clock) counts
+/// <see cref="DeltaTime"/>. So nothing can be forgotten by a pause.</para>
 /// </summary>
 public sealed class LevelClock : IAnimationRegistry, IDisposable
 {
@@ -26,7 +31,11 @@ public sealed class LevelClock : IAnimationRegistry, IDisposable
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         Reasons = new LevelPauseReasons();
+        Playing.Subscribe(Local, static (playing, local) => local.IsPaused = !playing);
     }
+
+    /// <summary>The level's clock as the engine's tweens, animations and countdowns read it: paused with the level.</summary>
+    public LocalClock Local { get; } = new();
 
     /// <summary>True while the level is not paused.</summary>
     public ReactiveProperty<bool> Playing { get; } = new(true);
@@ -50,10 +59,7 @@ public sealed class LevelClock : IAnimationRegistry, IDisposable
     public bool IsPlaying => Playing.Value;
 
     /// <summary>The level time of this frame: the frame's game time while the level plays, 0 while it is paused.</summary>
-    public double DeltaTime => Playing.Value ? _host.Time.DeltaTime : 0;
-
-    /// <summary>The game time of this frame, paused or not (what the level's own ticking has used so far).</summary>
-    internal double FrameTime => _host.Time.DeltaTime;
+    public double DeltaTime => Local.Advance(_host.Time.DeltaTime);
 
     /// <summary>Waits still to run.</summary>
     public int WaitCount => _waits.Count;
@@ -72,11 +78,28 @@ public sealed class LevelClock : IAnimationRegistry, IDisposable
     /// once a frame while the level plays).</summary>
     internal void TickWaits(double delta, Func<int, bool> isStopPending) => _waits.Tick(delta, isStopPending);
 
+    /// <summary>Makes <paramref name="timer"/> one of the level's: it counts level time.</summary>
+    public TimeData Own(TimeData timer)
+    {
+        ArgumentNullException.ThrowIfNull(timer);
+        timer.Clock = Local;
+        return timer;
+    }
+
+    /// <summary>Marks <paramref name="root"/>'s subtree as running on level time (tweens and character animations).</summary>
+    public void Scope(Engine.Core.GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var scope = root.GetComponent<ClockScope>() ?? root.AddComponent<ClockScope>();
+        scope.Clock = Local;
+    }
+
     /// <summary>Lists a running level timer and its resume action, each once.</summary>
     public void ListTimer(TimeData timer, Action resume)
     {
         ArgumentNullException.ThrowIfNull(timer);
         ArgumentNullException.ThrowIfNull(resume);
+        timer.Clock = Local;
         if (!Timers.Contains(timer)) Timers.Add(timer);
         if (!Resumes.Contains(resume)) Resumes.Add(resume);
     }

@@ -37,6 +37,7 @@ public sealed class LevelCountdown
     {
         var clock = _level.Context.Clock;
         clock.UnlistTimer(TimeCountDown, _resume);
+        clock.Own(TimeCountDown);
         TimeCountDown.Start(Math.Max(0, time), _onChange, _onComplete);
         if (!_level.playing.Value || _level.IsPlayFrozen) TimeCountDown.Pause();
         clock.Timers.Add(TimeCountDown);

@@ -91,6 +91,13 @@ public static class GamePlaySceneBuilder
         var popups = new GameObject("Popups", root);
         popups.Transform.Stretch();
         gm.popupRoot = popups;
+        // The play area runs on level time: its tweens and animations stand still while the level is paused. The
+        // windows, notices, hints and the win's fireworks keep the game's time.
+        level.Clock.Scope(view);
+        level.Clock.Scope(bubbles);
+        level.Clock.Scope(gm.topUiGameplay!.GameObject);
+        level.Clock.Scope(gm.comboBonus!.GameObject);
+        level.Clock.Scope(banner);
         level.BindTree(root);
         _ = scene;
     }

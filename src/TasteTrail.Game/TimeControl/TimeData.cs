@@ -92,6 +92,11 @@ public sealed class TimeData : ITime
     [JsonIgnore]
     public TimeState State => state;
 
+    /// <summary>The clock the countdown runs on (a level's, so that nothing of the level can run while it is paused);
+    /// null for the game clock.</summary>
+    [JsonIgnore]
+    public LocalClock? Clock { get; set; }
+
     /// <summary>True while a per-frame run (or its closing frame) is scheduled.</summary>
     [JsonIgnore]
     public bool IsScheduled => _scheduled;
@@ -229,7 +234,7 @@ public sealed class TimeData : ITime
         }
         if (current > 0)
         {
-            current -= _time!.DeltaTime;
+            current -= Clock is null ? _time!.DeltaTime : Clock.Advance(_time!.DeltaTime);
             _onNext?.Invoke();
             return;
         }

@@ -106,8 +106,11 @@ public sealed class CoinAndComboTests
         combo.IncreaseCombo(gm.ComboBonusCoins);
         Assert.Equal(EComboValue.OutCombo1, combo.CurrentCombo);
 
-        // The clock resets it 2 s after the last delivery, also under a pause.
+        // The clock counts level time: a pause holds the meter, and 2 s of play after the last delivery reset it.
         gm.PauseGame();
+        rig.Seconds(10);
+        Assert.Equal(EComboValue.OutCombo1, combo.CurrentCombo);
+        gm.ResumeGame();
         rig.Seconds(1.9);
         Assert.Equal(EComboValue.OutCombo1, combo.CurrentCombo);
         rig.Seconds(0.2);
