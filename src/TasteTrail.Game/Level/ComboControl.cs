@@ -36,7 +36,6 @@ public sealed class ComboControl : Component, ILevelComponent
     private readonly Tweener?[] _segmentPunches = new Tweener?[5];
     private readonly GameObject?[] _effects = new GameObject?[3];
     private readonly Sequence?[] _effectPlays = new Sequence?[3];
-    private Tweener? _topWait;
     private IDisposable? _disposable;
     private CanvasGroup? _group;
     // The clock counts here rather than in a stored countdown: a record written on every delivery would
@@ -154,14 +153,9 @@ public sealed class ComboControl : Component, ILevelComponent
         CountdownClock();
         if (CurrentCombo == EComboValue.Combo3)
         {
-            if (_level is { } level)
-            {
-                // One wait at a time: a new top step starts it again.
-                level.Clock.Cancel(_restartAfterTop);
-                level.Clock.After(TopRestartSeconds, _restartAfterTop);
-            }
-            else if (_topWait is { IsActive: true }) _topWait.Restart();
-            else _topWait = Tween.DelayedCall(GameObject, TopRestartSeconds, _restartAfterTop).SetAutoKill(false);
+            // One wait at a time: a new top step starts it again.
+            _level?.Clock.Cancel(_restartAfterTop);
+            _level?.Clock.After(TopRestartSeconds, _restartAfterTop);
         }
     }
 
