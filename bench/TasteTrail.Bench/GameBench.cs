@@ -39,6 +39,7 @@ public sealed class GameBench : IBench
         var launched = LaunchTime();
         var inv = CultureInfo.InvariantCulture;
         int warmup = 240, measured = 600, width = 1280, height = 720;
+        bool noLayers = false;
         var levels = new List<int>(Levels);
         for (int i = 0; i < args.Length - 1; i++)
         {
@@ -51,6 +52,7 @@ public sealed class GameBench : IBench
                     width = int.Parse(parts[0], inv);
                     height = int.Parse(parts[1], inv);
                     break;
+                case "--no-layers": noLayers = args[i + 1] == "1"; i++; break;
                 case "--levels":
                     levels.Clear();
                     foreach (var l in args[++i].Split(',')) levels.Add(int.Parse(l, inv));
@@ -75,6 +77,7 @@ public sealed class GameBench : IBench
             using var loggers = GameLogging.Create(null, console: true, LogLevel.Warning);
             using var window = RaylibWindowHost.Open(new WindowSettings { Width = width, Height = height, VSync = false, Title = "TasteTrail game bench" }, assets, loggers);
             RL.SetTargetFPS(0);
+            window.Renderer.CacheLayers = !noLayers;
             using var host = new GameHost(new GameHostOptions
             {
                 DataFolder = DataFolder.Open(dataDir),
@@ -137,6 +140,8 @@ public sealed class GameBench : IBench
         const double step = 1.0 / 60;
         for (int i = 0; i < warmup; i++) window.Frame(host, step);
         var times = new double[measured];
+        double update = 0, draw = 0, present = 0;
+        int recordings = window.Renderer.LayerRecordings;
         GC.Collect();
         long thread = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(precise: true);
@@ -147,13 +152,18 @@ public sealed class GameBench : IBench
             long t0 = Stopwatch.GetTimestamp();
             window.Frame(host, step);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var split = window.LastFrameTimes;
+            update += split.UpdateMs;
+            draw += split.DrawMs;
+            present += split.PresentMs;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         thread = GC.GetAllocatedBytesForCurrentThread() - thread;
         all = GC.GetTotalAllocatedBytes(precise: true) - all;
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
-        return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads());
+        return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
+            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk);
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -209,6 +219,15 @@ public sealed class GameBench : IBench
             worstFps = Math.Min(worstFps, fps);
         }
         Console.WriteLine();
+        Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
+        Console.WriteLine();
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | layer redraws | objects walked |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|--------------:|---------------:|");
+        foreach (var (name, s) in rows)
+        {
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.LayerRecordings,13} | {s.Walked,14} |"));
+        }
+        Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Busiest level {busiest}: {worstRatio:F2}x the empty scene's median frame (goal: 1.6 or less) — {(worstRatio <= 1.6 ? "met" : "NOT met")}"));
         Console.WriteLine(string.Create(inv, $"Slowest level uncapped: {worstFps:F0} frames a second"));
         Console.WriteLine(string.Create(inv, $"Most bytes a frame over all threads: {maxAll:F1}"));
@@ -216,5 +235,6 @@ public sealed class GameBench : IBench
         Console.WriteLine(string.Create(inv, $"Launch to first frame: {firstFrameMs:F0} ms"));
     }
 
-    private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads);
+    private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
+        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked);
 }

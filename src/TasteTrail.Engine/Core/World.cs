@@ -56,6 +56,10 @@ public sealed class World
     /// <summary>The game time (scaled seconds) used for delayed destroys; set by the host each frame.</summary>
     public double GameTime { get; internal set; }
 
+    /// <summary>True when the renderer keeps pictures of static layers, so changes under them must be reported
+    /// (<see cref="Elements.StaticLayer"/>); off in hosts that do not draw, where nothing needs to know.</summary>
+    public bool TracksStaticLayers { get; set; }
+
     /// <summary>How many exceptions hooks have thrown (each is logged). Tests assert it stays 0.</summary>
     public int HookExceptionCount { get; private set; }
 
@@ -140,6 +144,7 @@ public sealed class World
         if (!c.awoken) RunAwake(c);
         if (c.enabledCalled || c.destroyed || !c.Enabled || !c.GameObject.activeInHierarchy) return;
         c.enabledCalled = true;
+        c.GameObject.Changed();
         try { c.OnEnable(); }
         catch (Exception e) { Report(e, c, "OnEnable"); }
         if (c.committed && !c.started && !c.inStartQueue)
@@ -153,6 +158,7 @@ public sealed class World
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        c.GameObject.Changed();
         try { c.OnDisable(); }
         catch (Exception e) { Report(e, c, "OnDisable"); }
     }
@@ -224,6 +230,7 @@ public sealed class World
             return;
         }
         obj.pendingDestroy = true;
+        obj.Changed();
         _destroyQueue.Add(obj);
     }
 
@@ -341,6 +348,7 @@ public sealed class World
     {
         if (obj.destroyed) return;
         obj.pendingDestroy = true;
+        obj.Changed();
         if (obj.activeInHierarchy) DisableTree(obj);
         DestroyTree(obj);
         if (obj.Parent is not null) obj.Parent.ChildList.Remove(obj);
@@ -380,6 +388,7 @@ public sealed class World
         TryDisable(c);
         FinishComponent(c);
         c.GameObject.ComponentList.Remove(c);
+        c.GameObject.Changed();
     }
 
     private void FinishComponent(Component c)
