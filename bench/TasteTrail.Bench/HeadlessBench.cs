@@ -28,14 +28,33 @@ public sealed class HeadlessBench : IBench
     {
         var inv = CultureInfo.InvariantCulture;
         int[] levels = [0, 12, 16, 30, 36, 50, 60, 80, 90, 100, 120];
-        int seeds = 2;
+        int seeds = 2, passes = 3;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--seeds") seeds = int.Parse(args[++i], inv);
+            else if (args[i] == "--passes") passes = Math.Max(1, int.Parse(args[++i], inv));
             else if (args[i] == "--levels") levels = Array.ConvertAll(args[++i].Split(','), s => int.Parse(s, inv));
         }
         foreach (int level in levels) Play(level, 1000, BotSkill.Default);
-        double simulated = 0, playing = 0;
+        // A shared machine slows some passes down: the best pass shows what the code costs.
+        Pass best = default;
+        for (int p = 0; p < passes; p++)
+        {
+            var pass = RunPass(levels, seeds);
+            if (p == 0 || pass.Wall < best.Wall) best = pass;
+        }
+        double simulated = best.Frames / 60.0;
+        Console.WriteLine(string.Create(inv, $"Headless levels, one process: {levels.Length} levels x {seeds} seeds x 2 skills, {best.Frames} frames; best of {passes} passes"));
+        Console.WriteLine(string.Create(inv, $"  simulated s per wall s, overall        {simulated / best.Wall,10:0}"));
+        Console.WriteLine(string.Create(inv, $"  simulated s per wall s, while playing  {simulated / best.Playing,10:0}"));
+        Console.WriteLine(string.Create(inv, $"  µs per frame while playing            {best.Playing * 1e6 / best.Frames,10:0.00}"));
+        Console.WriteLine(string.Create(inv, $"  bytes per frame (with level set-up)    {best.Allocated / (double)best.Frames,10:0.0}"));
+        return 0;
+    }
+
+    private static Pass RunPass(int[] levels, int seeds)
+    {
+        double playing = 0;
         long frames = 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long started = Stopwatch.GetTimestamp();
@@ -47,20 +66,14 @@ public sealed class HeadlessBench : IBench
                 {
                     var (f, playSeconds) = Play(level, seed, skill);
                     frames += f;
-                    simulated += f / 60.0;
                     playing += playSeconds;
                 }
             }
         }
-        double wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine(string.Create(inv, $"Headless levels, one process: {levels.Length} levels x {seeds} seeds x 2 skills, {frames} frames"));
-        Console.WriteLine(string.Create(inv, $"  simulated s per wall s, overall        {simulated / wall,10:0}"));
-        Console.WriteLine(string.Create(inv, $"  simulated s per wall s, while playing  {simulated / playing,10:0}"));
-        Console.WriteLine(string.Create(inv, $"  µs per frame while playing            {playing * 1e6 / frames,10:0.00}"));
-        Console.WriteLine(string.Create(inv, $"  bytes per frame (with level set-up)    {allocated / (double)frames,10:0.0}"));
-        return 0;
+        return new Pass(frames, Stopwatch.GetElapsedTime(started).TotalSeconds, playing, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
+
+    private readonly record struct Pass(long Frames, double Wall, double Playing, long Allocated);
 
     private static (long Frames, double PlaySeconds) Play(int level, int seed, BotSkill skill)
     {

@@ -56,6 +56,10 @@ public sealed class World
     /// <summary>The game time (scaled seconds) used for delayed destroys; set by the host each frame.</summary>
     public double GameTime { get; internal set; }
 
+    /// <summary>Counts the objects marked for destroying so far (systems that keep objects' state compare it to see
+    /// whether any object may have gone since they last looked).</summary>
+    public long DestroyMarks { get; private set; }
+
     /// <summary>True when the renderer keeps pictures of static layers, so changes under them must be reported
     /// (<see cref="Elements.StaticLayer"/>); off in hosts that do not draw, where nothing needs to know.</summary>
     public bool TracksStaticLayers { get; set; }
@@ -230,6 +234,7 @@ public sealed class World
             return;
         }
         obj.pendingDestroy = true;
+        DestroyMarks++;
         obj.Changed();
         _destroyQueue.Add(obj);
     }
@@ -348,6 +353,7 @@ public sealed class World
     {
         if (obj.destroyed) return;
         obj.pendingDestroy = true;
+        DestroyMarks++;
         obj.Changed();
         if (obj.activeInHierarchy) DisableTree(obj);
         DestroyTree(obj);

@@ -130,7 +130,12 @@ public sealed class RectTransform
     /// <summary>The rectangle's size.</summary>
     public Vector2 Size
     {
-        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        get
+        {
+            var span = _anchorMax - _anchorMin;
+            // Point anchors take nothing from the parent: no walk up the tree for most objects.
+            return span == Vector2.Zero ? Vector2.Zero + _sizeDelta : ParentSize * span + _sizeDelta;
+        }
         set => SizeDelta = value - ParentSize * (AnchorMax - AnchorMin);
     }
 
@@ -148,9 +153,9 @@ public sealed class RectTransform
     {
         get
         {
-            var parentSize = ParentSize;
-            var anchor = Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
-            return parentSize * (anchor - ParentPivot);
+            var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+            var offset = anchor - ParentPivot;
+            return offset == Vector2.Zero ? Vector2.Zero : ParentSize * offset;
         }
     }
 
