@@ -34,8 +34,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     public const int StableFrames = 8;
 
     private const int MaxCachedLayouts = 4096;
-    private const int BatchBuffers = 4;
-    private const int BatchQuads = 8192;
+    private const int BatchBuffers = 2;
+    private const int BatchQuads = 4096;
     private const float WrapKeyUnitsPerEm = 64f;
 
     private readonly RaylibTextureLoader _textures;
@@ -706,13 +706,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (picture.Texture.Id == 0 || picture.Texture.Texture.Width != w || picture.Texture.Texture.Height != h)
         {
             if (picture.Texture.Id != 0) RL.UnloadRenderTexture(picture.Texture);
-            picture.Texture = RL.LoadRenderTexture(w, h);
-            if (!RL.IsRenderTextureValid(picture.Texture))
-            {
-                picture.Texture = default;
-                return false;
-            }
-            RL.SetTextureFilter(picture.Texture.Texture, TextureFilter.Point);
+            picture.Texture = LoadColorTarget(w, h);
+            if (picture.Texture.Id == 0) return false;
         }
         picture.X = x0;
         picture.Y = y0;
@@ -731,6 +726,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         SetScissor(_box);
         RL.ClearBackground(new RColor(0, 0, 0, 0));
         return true;
+    }
+
+    // A render target with a colour texture only: raylib's own adds a depth buffer as large again, which 2D
+    // drawing never reads.
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = texture.Id != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (!complete)
+        {
+            RL.UnloadRenderTexture(target);
+            return default;
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Point);
+        return target;
     }
 
     /// <inheritdoc/>

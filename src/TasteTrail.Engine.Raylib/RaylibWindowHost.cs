@@ -31,7 +31,10 @@ public sealed class RaylibWindowHost : IDisposable
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
     ];
 
+    private const int TrimAfterFrames = 30;
     private readonly ILogger _log;
+    private object? _trimmedFor;
+    private int _framesInScene;
     private GameHost? _host;
     private bool _fullscreen;
     private int _windowedWidth, _windowedHeight;
@@ -166,6 +169,14 @@ public sealed class RaylibWindowHost : IDisposable
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.RunFrame(seconds);
+        if (!ReferenceEquals(host.World.ActiveScene, _trimmedFor) && ++_framesInScene >= TrimAfterFrames)
+        {
+            // A scene's loading decodes every picture it uses and frees it once uploaded: the allocator keeps
+            // those pages unless told to give them back.
+            _trimmedFor = host.World.ActiveScene;
+            _framesInScene = 0;
+            NativeHeap.Trim();
+        }
 
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
