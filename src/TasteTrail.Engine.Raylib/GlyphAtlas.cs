@@ -16,12 +16,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The largest pixel size rasterised; larger text is scaled up from it.</summary>
     public const int MaxPixelSize = 256;
 
+    /// <summary>The widest outline grown around a glyph, in quarter pixels.</summary>
+    public const int MaxOutlineQuarters = 80;
+
     private const int MaxPages = 3;
     private const int Pad = 1;
 
     private readonly List<Texture2D> _pages = [];
     private readonly Dictionary<long, Glyph> _glyphs = new(2048);
     private byte[] _buffer = new byte[128 * 128 * 2];
+    private byte[] _grown = new byte[128 * 128];
+    private byte[] _plain = new byte[128 * 128];
     private int _page, _x, _y, _row;
     private bool _disposed;
 
@@ -34,20 +39,21 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Pages in use.</summary>
     public int PageCount => _pages.Count;
 
-    /// <summary>The glyph of <paramref name="codePoint"/> of <paramref name="face"/> at <paramref name="pixelSize"/>;
-    /// false for a glyph with nothing to draw (a space).</summary>
-    public bool TryGet(FontFace face, int pixelSize, int codePoint, out Glyph glyph)
+    /// <summary>The glyph of <paramref name="codePoint"/> of <paramref name="face"/> at <paramref name="pixelSize"/>, grown
+    /// by <paramref name="outlineQuarters"/> quarter pixels all round when that is not 0 (an outline); false for a
+    /// glyph with nothing to draw (a space).</summary>
+    public bool TryGet(FontFace face, int pixelSize, int codePoint, int outlineQuarters, out Glyph glyph)
     {
-        long key = ((long)face.Index << 56) | ((long)pixelSize << 32) | (uint)codePoint;
+        long key = ((long)face.Index << 58) | ((long)pixelSize << 48) | ((long)outlineQuarters << 32) | (uint)codePoint;
         if (!_glyphs.TryGetValue(key, out glyph))
         {
-            glyph = Rasterise(face, pixelSize, codePoint);
+            glyph = Rasterise(face, pixelSize, codePoint, outlineQuarters / 4f);
             _glyphs[key] = glyph;
         }
         return glyph.Width > 0;
     }
 
-    private Glyph Rasterise(FontFace face, int pixelSize, int codePoint)
+    private Glyph Rasterise(FontFace face, int pixelSize, int codePoint, float outline)
     {
         if (face.Data is not { } data || codePoint == ' ') return default;
         Rasterised++;
@@ -63,13 +69,24 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             var image = info->Image;
             int w = image.Width, h = image.Height;
             if (w <= 0 || h <= 0 || image.Data is null || image.Format != PixelFormat.UncompressedGrayscale) return default;
+            if (_plain.Length < w * h) _plain = new byte[Math.Max(w * h, _plain.Length * 2)];
+            new ReadOnlySpan<byte>(image.Data, w * h).CopyTo(_plain);
+            var src = _plain;
+            int grow = 0;
+            if (outline > 0)
+            {
+                grow = (int)MathF.Ceiling(outline);
+                Grow(w, h, outline, grow);
+                src = _grown;
+                w += 2 * grow;
+                h += 2 * grow;
+            }
             int pw = w + 2 * Pad, ph = h + 2 * Pad;
             if (pw > PageSize || ph > PageSize) return default;
             if (!Reserve(pw, ph, out int page, out int x, out int y)) return default;
             int bytes = pw * ph * 2;
             if (_buffer.Length < bytes) _buffer = new byte[Math.Max(bytes, _buffer.Length * 2)];
             Array.Clear(_buffer, 0, bytes);
-            var src = (byte*)image.Data;
             for (int row = 0; row < ph; row++)
             {
                 int o = row * pw * 2;
@@ -86,11 +103,39 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 RL.UpdateTextureRec(texture, new Rectangle(x, y, pw, ph), b);
             }
             const float inv = 1f / PageSize;
-            return new Glyph(texture.Id, (x + Pad) * inv, (y + Pad) * inv, (x + Pad + w) * inv, (y + Pad + h) * inv, info->OffsetX, info->OffsetY, w, h);
+            return new Glyph(texture.Id, (x + Pad) * inv, (y + Pad) * inv, (x + Pad + w) * inv, (y + Pad + h) * inv, info->OffsetX - grow, info->OffsetY - grow, w, h);
         }
         finally
         {
             RL.UnloadFontData(info, 1);
+        }
+    }
+
+    // The glyph's coverage grown by a disc of the outline's radius (the edge of the disc antialiased), in a bitmap
+    // wider and taller by twice the whole pixels it grows by.
+    private void Grow(int w, int h, float radius, int grow)
+    {
+        var src = _plain;
+        int gw = w + 2 * grow, gh = h + 2 * grow;
+        if (_grown.Length < gw * gh) _grown = new byte[Math.Max(gw * gh, _grown.Length * 2)];
+        Array.Clear(_grown, 0, gw * gh);
+        float reach = radius + 0.5f;
+        for (int dy = -grow; dy <= grow; dy++)
+        {
+            for (int dx = -grow; dx <= grow; dx++)
+            {
+                float weight = Math.Clamp(reach - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                if (weight <= 0) continue;
+                for (int y = 0; y < h; y++)
+                {
+                    int row = (y + grow + dy) * gw + grow + dx;
+                    for (int x = 0; x < w; x++)
+                    {
+                        int a = (int)(src[y * w + x] * weight + 0.5f);
+                        if (a > _grown[row + x]) _grown[row + x] = (byte)a;
+                    }
+                }
+            }
         }
     }
 

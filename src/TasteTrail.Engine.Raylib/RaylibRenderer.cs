@@ -507,7 +507,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     }
 
     /// <inheritdoc/>
-    public void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing)
+    public void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing) =>
+        DrawText(text, font, size, dest, align, color, wrap, lineSpacing, 0);
+
+    /// <inheritdoc/>
+    /// <remarks>One pass of glyphs grown by the outline, rasterised with them at the size they are shown, instead of
+    /// eight copies of the text.</remarks>
+    public void DrawTextOutline(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing, float outlineWidth)
+    {
+        if (outlineWidth <= 0) return;
+        DrawText(text, font, size, dest, align, color, wrap, lineSpacing, outlineWidth);
+    }
+
+    private void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing, float outlineWidth)
     {
         if (string.IsNullOrEmpty(text) || size < 0.5f || color.A <= 0.001f) return;
         var face = Face(font);
@@ -522,6 +534,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
             k = shown / GlyphAtlas.MaxPixelSize;
             pixels = GlyphAtlas.MaxPixelSize;
         }
+        // The outline in quarter pixels of the glyphs as rasterised.
+        int outline = outlineWidth > 0 ? Math.Clamp((int)MathF.Round(outlineWidth * _s / k * 4), 1, GlyphAtlas.MaxOutlineQuarters) : 0;
         float w = MathF.Abs(dest.Size.X), h = MathF.Abs(dest.Size.Y);
         int wrapKey = wrap && w > 0 ? Math.Max(1, (int)MathF.Round(w / size * WrapKeyUnitsPerEm)) : -1;
         var entry = GetLayout(text, font, face, wrapKey);
@@ -555,7 +569,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
             for (int g = 0; g < codePoints.Length; g++)
             {
                 int cp = codePoints[g];
-                if (_glyphs.TryGet(face, pixels, face.Has(cp) ? cp : '?', out var glyph)) DrawGlyph(glyph, penX + MathF.Round(pen), penY, k, c);
+                if (_glyphs.TryGet(face, pixels, face.Has(cp) ? cp : '?', outline, out var glyph)) DrawGlyph(glyph, penX + MathF.Round(pen), penY, k, c);
                 pen += face.Advance(cp) * shown;
             }
         }
@@ -776,7 +790,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (_clipDepth > 0) ApplyClip(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
         else SetScissor(_box);
         picture.Valid = true;
+        picture.Straight = IsCoverageWhole(picture.Texture.Texture);
         LayerRecordings++;
+    }
+
+    // True when every pixel of the picture is either fully covered or empty (a wall, a counter): then its
+    // premultiplied colours are plain ones, and it is copied with the frame's own blending, which keeps the draw
+    // batch going instead of ending it twice for a blend change.
+    private static bool IsCoverageWhole(Texture2D texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            if (!RL.IsImageValid(image) || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                byte a = pixels[i];
+                if (a != 0 && a != 255) return false;
+            }
+            return true;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     /// <inheritdoc/>
@@ -788,11 +826,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (a == 0) return;
         float x0 = picture.X, y0 = picture.Y, x1 = x0 + picture.Width, y1 = y0 + picture.Height;
         // The picture holds premultiplied colour; a render texture's rows run bottom to top.
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!picture.Straight) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(picture.Texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(a, a, a, a);
+        if (picture.Straight) Rlgl.Color4ub(255, 255, 255, a);
+        else Rlgl.Color4ub(a, a, a, a);
         Rlgl.TexCoord2f(0, 1);
         Rlgl.Vertex2f(x0, y0);
         Rlgl.TexCoord2f(0, 0);
@@ -802,7 +841,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        if (!picture.Straight) RL.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     // Layers of a scene that is gone are not drawn any more: their pictures go.
@@ -872,7 +911,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         public float Scale, OriginX, OriginY;
         public int Version;
         public long StableSince, LastUsed;
-        public bool Valid;
+        public bool Valid, Straight;
         public int SavedClipDepth;
         public (int X, int Y, int Width, int Height) SavedBox;
     }

@@ -138,14 +138,7 @@ public sealed class Label : Graphic
         }
         if (OutlineWidth > 0)
         {
-            float o = OutlineWidth * scale;
-            var oc = OutlineColor.Fade(a * Color.A);
-            for (int i = 0; i < 8; i++)
-            {
-                float ang = i * (MathF.PI / 4);
-                var oq = quad with { Center = quad.Center + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o };
-                renderer.DrawText(Text, Font, size, oq, Align, oc, Wrap, LineSpacing);
-            }
+            renderer.DrawTextOutline(Text, Font, size, quad, Align, OutlineColor.Fade(a * Color.A), Wrap, LineSpacing, OutlineWidth * scale);
         }
         renderer.DrawText(Text, Font, size, quad, Align, color, Wrap, LineSpacing);
     }
