@@ -132,7 +132,7 @@ public sealed class WindowBench : IBench
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine();
-        Console.WriteLine(string.Create(inv, $"Window frames, 1280x720 window, 1920x1080 canvas, vsync off, {Warmup} warm-up + {Measured} measured frames ({Environment.ProcessorCount} cores)"));
+        Console.WriteLine(string.Create(inv, $"Window frames, 1280x720 window, 1920x1080 canvas drawn straight into it, vsync off, {Warmup} warm-up + {Measured} measured frames ({Environment.ProcessorCount} cores)"));
         Console.WriteLine(string.Create(inv, $"Kitchen frame: {WindowBenchScene.Pictures} pictures, {WindowBenchScene.Labels} labels (a quarter outlined), {WindowBenchScene.Counters} panels and a background; {visited} objects walked, {drawn} placed"));
         Console.WriteLine();
         Console.WriteLine("| path              | empty ms | kitchen ms | kitchen p95 ms | ratio | alloc B/frame (kitchen) | gen0 GCs |");
@@ -152,9 +152,10 @@ public sealed class WindowBench : IBench
 
     internal readonly record struct Stats(double Mean, double Median, double P95, double AllocatedPerFrame, int Gen0);
 
-    // The same panels, pictures and texts drawn straight through Raylib-cs into the same canvas, presented
-    // the same way: each picture its own texture (bilinear, CPU mipmaps, as a plain raylib game loads
-    // them), panels with raylib's rounded rectangles (a flat fill: raylib has no rounded gradient).
+    // The same panels, pictures and texts drawn straight through Raylib-cs into the window through a camera that
+    // fits the canvas in it: each picture its own texture (bilinear, CPU mipmaps, as a plain raylib game loads
+    // them), text from raylib fonts baked at 96 px, panels with raylib's rounded rectangles (a flat fill: raylib
+    // has no rounded gradient).
     private sealed unsafe class RawLoop : IDisposable
     {
         private readonly RaylibWindowHost _window;
@@ -162,9 +163,17 @@ public sealed class WindowBench : IBench
         private readonly Texture2D[] _textures;
         private readonly byte[][] _texts;
         private readonly List<Texture2D> _loaded = [];
+        private readonly Font[] _fonts = new Font[3];
 
         public RawLoop(RaylibWindowHost window, List<WindowBenchScene.Placed> placed, string assets)
         {
+            string[] files = ["Comfortaa-Bold.ttf", "Quicksand-Regular.ttf", "Quicksand-Bold.ttf"];
+            var codePoints = GlyphSet.CodePoints();
+            for (int f = 0; f < files.Length; f++)
+            {
+                _fonts[f] = RL.LoadFontEx(Path.Combine(assets, "fonts", files[f]), 96, codePoints, codePoints.Length);
+                RL.SetTextureFilter(_fonts[f].Texture, TextureFilter.Bilinear);
+            }
             _window = window;
             _placed = placed;
             _textures = new Texture2D[placed.Count];
@@ -205,13 +214,16 @@ public sealed class WindowBench : IBench
         {
             foreach (var t in _loaded) RL.UnloadTexture(t);
             _loaded.Clear();
+            foreach (var f in _fonts) RL.UnloadFont(f);
         }
 
         private void Frame(bool draw)
         {
-            var canvas = _window.Renderer.Canvas;
-            RL.BeginTextureMode(canvas);
+            _ = _window;
+            var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
             if (draw)
             {
                 DrawPanels();
@@ -230,7 +242,7 @@ public sealed class WindowBench : IBench
                         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, p.Size.X, p.Size.Y), p.Size / 2, -p.Rotation, picture++ % 5 == 0 ? faded : white);
                         continue;
                     }
-                    var font = _window.Renderer.FontOf(p.Font);
+                    var font = _fonts[(int)p.Font];
                     fixed (byte* text = _texts[i])
                     {
                         var at = new Vector2(x - p.Size.X / 2, y - p.FontSize / 2);
@@ -246,10 +258,7 @@ public sealed class WindowBench : IBench
                     }
                 }
             }
-            RL.EndTextureMode();
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            _window.Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.EndMode2D();
             RL.EndDrawing();
         }
 

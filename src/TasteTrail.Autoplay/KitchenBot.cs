@@ -109,8 +109,11 @@ public sealed class KitchenBot : IFrameSystem
         }
         TrackDishOrder();
         bool planned = Plan(now, out var target, out bool twice);
-        if (planned && !CanReach(target, out _)) Trace?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now:0.00}s blocked {target.Name} by {_host.Input.Raycast(CounterView.Center(target))?.GameObject.Name ?? "nothing"}"));
-        if (planned && CanReach(target, out var point))
+        // One look at what lies on top there serves both the trace and the tap.
+        var point = Vector2.Zero;
+        bool reachable = planned && CanReach(target, out point);
+        if (planned && !reachable) Trace?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now:0.00}s blocked {target.Name} by {_host.Input.Raycast(CounterView.Center(target))?.GameObject.Name ?? "nothing"}"));
+        if (reachable)
         {
             Remember(target, now);
             Press(point);

@@ -93,10 +93,17 @@ public static class DesktopOptions
         HelpName = "FILE",
     };
 
+    /// <summary>--screenshot-window FILE.</summary>
+    public static readonly Option<string?> ScreenshotWindow = new("--screenshot-window")
+    {
+        Description = "Write the window's own picture, at the window's size, to this PNG after --frames frames, then exit",
+        HelpName = "FILE",
+    };
+
     /// <summary>--frames N.</summary>
     public static readonly Option<int?> Frames = new("--frames")
     {
-        Description = "Frames to run (on a fixed step) before exiting; 120 with --screenshot",
+        Description = "Frames to run (on a fixed step) before exiting; 120 with --screenshot or --screenshot-window",
         HelpName = "N",
     };
 
@@ -109,15 +116,19 @@ public static class DesktopOptions
                 result.AddError($"--frames must be 1 or more, not {n}.");
             }
         });
-        Screenshot.Validators.Add(static result =>
+        AddFileValidator(Screenshot, "--screenshot");
+        AddFileValidator(ScreenshotWindow, "--screenshot-window");
+    }
+
+    private static void AddFileValidator(Option<string?> option, string name) =>
+        option.Validators.Add(result =>
         {
             var path = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
             if (string.IsNullOrWhiteSpace(path) || path.EndsWith('/') || path.EndsWith('\\'))
             {
-                result.AddError($"--screenshot needs a file name, not '{path}'.");
+                result.AddError($"{name} needs a file name, not '{path}'.");
             }
         });
-    }
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build()
@@ -132,6 +143,7 @@ public static class DesktopOptions
         root.Options.Add(Autoplay);
         root.Options.Add(AutoplaySkill);
         root.Options.Add(Screenshot);
+        root.Options.Add(ScreenshotWindow);
         root.Options.Add(Frames);
         return root;
     }
@@ -141,6 +153,7 @@ public static class DesktopOptions
     {
         ArgumentNullException.ThrowIfNull(parse);
         var screenshot = parse.GetValue(Screenshot);
+        var windowShot = parse.GetValue(ScreenshotWindow);
         var frames = parse.GetValue(Frames);
         var level = parse.GetValue(Level);
         return new LaunchSettings
@@ -154,7 +167,8 @@ public static class DesktopOptions
             Autoplay = parse.GetValue(Autoplay),
             AutoplaySkill = parse.GetValue(AutoplaySkill) ?? TasteTrail.Autoplay.BotSkill.Default,
             ScreenshotPath = screenshot,
-            Frames = frames ?? (screenshot is null ? null : DefaultScreenshotFrames),
+            WindowScreenshotPath = windowShot,
+            Frames = frames ?? (screenshot is null && windowShot is null ? null : DefaultScreenshotFrames),
         };
     }
 }

@@ -30,6 +30,9 @@ public sealed record LaunchSettings
     /// <summary>--screenshot: write the canvas to this PNG after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>--screenshot-window: write the window's picture at its size to this PNG after <see cref="Frames"/> frames, then exit.</summary>
+    public string? WindowScreenshotPath { get; init; }
+
     /// <summary>--frames: frames to run before exiting (120 with a screenshot; null runs until closed).</summary>
     public int? Frames { get; init; }
 }

@@ -133,11 +133,12 @@ public static class Program
             {
                 FrameLimit = settings.Frames,
                 ScreenshotPath = settings.ScreenshotPath,
+                WindowScreenshotPath = settings.WindowScreenshotPath,
                 LaunchedAt = launchedAt,
             });
             if (result == RunResult.ScreenshotFailed)
             {
-                Console.Error.WriteLine($"Could not write the screenshot to {Path.GetFullPath(settings.ScreenshotPath!)}.");
+                Console.Error.WriteLine($"Could not write the screenshot to {Path.GetFullPath(settings.ScreenshotPath ?? settings.WindowScreenshotPath!)}.");
                 return ExitCodes.Display;
             }
             return ExitCodes.Ok;

@@ -5,9 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace TasteTrail.Engine.Raylib;
 
 /// <summary>
-/// The three fonts rasterised into atlas images on worker threads. Rasterising is pure CPU work (no GL
-/// context), so it can start before the window opens and overlap it; only the upload to textures waits
-/// for the window (<see cref="RaylibRenderer"/> does it). Start it with <see cref="Start"/>.
+/// The three fonts read on worker threads: each file's bytes and its advances per code point in em. Glyphs
+/// themselves are rasterised later, at the size each text is shown (<see cref="GlyphAtlas"/>). Reading needs no
+/// GL context, so it starts before the window opens and overlaps it. Start it with <see cref="Start"/>.
 /// </summary>
 public sealed unsafe class FontBake
 {
@@ -21,63 +21,50 @@ public sealed unsafe class FontBake
         _tasks[(int)FontId.BodyBold] = Task.Run(() => Bake(Path.Combine(fontsFolder, "Quicksand-Bold.ttf"), baseSize, codePoints));
     }
 
-    /// <summary>Starts rasterising the fonts in <paramref name="fontsFolder"/> at <paramref name="baseSize"/> pixels.</summary>
+    /// <summary>Starts reading the fonts in <paramref name="fontsFolder"/>, measured at <paramref name="baseSize"/> pixels.</summary>
     public static FontBake Start(string fontsFolder, int baseSize = RaylibRenderer.FontBaseSize)
     {
         ArgumentNullException.ThrowIfNull(fontsFolder);
         return new FontBake(fontsFolder, baseSize);
     }
 
-    // What LoadFontEx does before its texture upload, with raylib's own padding.
+    // The advances the text layout has always used: raylib's whole-pixel advances at the base size, in em. Only the
+    // metrics are kept; the glyph pictures made on the way are freed at once.
     private static Baked Bake(string path, int baseSize, int[] codePoints)
     {
-        if (!File.Exists(path)) return new Baked(path, null, null, default, 0, baseSize);
-        var data = File.ReadAllBytes(path);
+        if (!File.Exists(path)) return new Baked(path, null, null);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return new Baked(path, null, null); }
+        catch (UnauthorizedAccessException) { return new Baked(path, null, null); }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = codePoints)
         {
             glyphs = RL.LoadFontData(d, data.Length, baseSize, cp, codePoints.Length, FontType.Default);
         }
-        if (glyphs is null) return new Baked(path, null, null, default, 0, baseSize);
-        Rectangle* recs;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codePoints.Length, baseSize, GlyphPadding, 0);
-        // Mipmaps made here, on the CPU, spare the GL side a slow first glGenerateMipmap (about 180 ms
-        // under software GL) on the way to the first frame.
-        RL.ImageMipmaps(&atlas);
-        return new Baked(path, glyphs, recs, atlas, codePoints.Length, baseSize);
+        if (glyphs is null) return new Baked(path, null, null);
+        var advances = new Dictionary<int, float>(codePoints.Length);
+        float em = 1f / baseSize;
+        for (int i = 0; i < codePoints.Length; i++)
+        {
+            var g = glyphs[i];
+            // The same rule DrawTextEx uses to step from glyph to glyph.
+            advances[g.Value] = (g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width) * em;
+        }
+        RL.UnloadFontData(glyphs, codePoints.Length);
+        return new Baked(path, data, advances);
     }
 
-    private const int GlyphPadding = 4;
-
-    /// <summary>Waits for one font and uploads its atlas (needs the window). False when the file could not be read.</summary>
-    internal bool TryUpload(FontId id, out Font font, out string path)
+    /// <summary>Waits for one font. False when its file could not be read.</summary>
+    internal bool TryTake(FontId id, out byte[] data, out Dictionary<int, float> advances, out string path)
     {
         var b = _tasks[(int)id].GetAwaiter().GetResult();
         path = b.Path;
-        font = default;
-        if (b.Glyphs is null || !RL.IsImageValid(b.Atlas)) return false;
-        var texture = RL.LoadTextureFromImage(b.Atlas);
-        RL.UnloadImage(b.Atlas);
-        font = new Font
-        {
-            BaseSize = b.BaseSize,
-            GlyphCount = b.Count,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = b.Recs,
-            Glyphs = b.Glyphs,
-        };
-        return true;
+        data = b.Data!;
+        advances = b.Advances!;
+        return b.Data is not null && b.Advances is { Count: > 0 };
     }
 
-    private readonly struct Baked(string path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int baseSize)
-    {
-        public string Path { get; } = path;
-        public GlyphInfo* Glyphs { get; } = glyphs;
-        public Rectangle* Recs { get; } = recs;
-        public Image Atlas { get; } = atlas;
-        public int Count { get; } = count;
-        public int BaseSize { get; } = baseSize;
-    }
+    private sealed record Baked(string Path, byte[]? Data, Dictionary<int, float>? Advances);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Text;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
+using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Layout;
 using TasteTrail.Engine.Rendering;
 using Color = TasteTrail.Engine.Rendering.Color;
@@ -11,34 +11,40 @@ using RL = Raylib_cs.Raylib;
 namespace TasteTrail.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's frame into a 1920 × 1080 render texture (the canvas) and presents it letterboxed
-/// in the window. Canvas units map to canvas pixels: x right from the centre, y up from the centre.
-/// Call <see cref="BeginFrame"/>, let the host draw, <see cref="EndFrame"/>, then, inside the window's
-/// BeginDrawing/EndDrawing, <see cref="Present"/>. Needs an open window; owns the canvas and the fonts
-/// and unloads them in <see cref="Dispose"/>.
+/// Draws the engine's frame. In the window (<see cref="BeginWindowFrame"/>) the canvas goes straight into the back
+/// buffer: scaled to fit, centred in a letterboxed viewport, every picture and label drawn once at window
+/// resolution and text rasterised at the pixel size it is shown at. <see cref="BeginCanvasFrame"/> draws the same
+/// into a 1920 × 1080 render texture instead (the reproducible screenshot, <see cref="SaveCanvas"/>). Canvas units:
+/// x right from the centre, y up from the centre. Needs an open window; owns the canvas texture, the glyph pages
+/// and the static layers' pictures and unloads them in <see cref="Dispose"/>.
 /// </summary>
 /// <remarks>
-/// Nothing here allocates in steady play: text is laid out once per (string, font, width-to-size
-/// ratio) and kept as null-terminated UTF-8 per line for raylib's pointer overloads (the string
-/// overloads marshal a new buffer on every call); shapes are built into reused vertex arrays.
-/// Textured and untextured geometry both go through rlgl in quads mode, the one mode in which
-/// raylib's batch keeps the texture set with rlSetTexture.
+/// Nothing here allocates in steady play: text is laid out once per (string, font, width-to-size ratio) and kept
+/// as code points per line; shapes are built into reused vertex arrays. Textured and untextured geometry both go
+/// through rlgl in quads mode, the one mode in which raylib's batch keeps the texture set with rlSetTexture.
+/// Static layers (<see cref="StaticLayer"/>) are kept as premultiplied pictures at the window's pixel grid, so a
+/// copied layer matches the live drawing pixel for pixel.
 /// </remarks>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 {
-    /// <summary>Pixel size the font atlases are baked at; text is scaled from it with bilinear filtering.</summary>
+    /// <summary>Pixel size the fonts are measured at; text lays out in em from it at every size.</summary>
     public const int FontBaseSize = 96;
 
+    /// <summary>Frames a static layer must stay unchanged before it is drawn into its picture again.</summary>
+    public const int StableFrames = 8;
+
     private const int MaxCachedLayouts = 4096;
+    private const int BatchBuffers = 2;
+    private const int BatchQuads = 4096;
     private const float WrapKeyUnitsPerEm = 64f;
-    private const float HalfW = Letterbox.CanvasWidth / 2f;
-    private const float HalfH = Letterbox.CanvasHeight / 2f;
 
     private readonly RaylibTextureLoader _textures;
     private readonly ILogger _log;
     private readonly FontFace[] _faces = new FontFace[3];
-    private readonly bool[] _ownsFont = new bool[3];
+    private readonly GlyphAtlas _glyphs = new();
     private readonly Dictionary<LayoutKey, CachedText> _layouts = [];
+    private readonly Dictionary<StaticLayer, LayerPicture> _layers = [];
+    private readonly List<StaticLayer> _staleLayers = [];
     private readonly RectF[] _clips = new RectF[32];
     private readonly Vector2[] _outer = new Vector2[4 * 17];
     private readonly Vector2[] _inner = new Vector2[4 * 17];
@@ -52,9 +58,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private uint _shapesTexture;
     private Vector2 _shapesUv;
     private bool _disposed;
+    private RenderBatch* _batch;
 
-    /// <summary>Creates the canvas and loads the three fonts from <paramref name="fontsFolder"/>, or takes
-    /// them from <paramref name="fonts"/> when their rasterising was started earlier.</summary>
+    // The current target: canvas point (x, y) lands on target pixel (_bx + (x + _halfW) * _s, _by + (_halfH - y) * _s);
+    // _box is the letterboxed viewport in target pixels, the scissor when no clip is open.
+    private float _s = 1, _bx, _by, _halfW = Letterbox.CanvasWidth / 2f, _halfH = Letterbox.CanvasHeight / 2f;
+    private (int X, int Y, int Width, int Height) _box;
+    private bool _inFrame, _onCanvas, _layersOn;
+    private LayerPicture? _recording;
+    private long _frame;
+
+    /// <summary>Loads the three fonts from <paramref name="fontsFolder"/>, or takes them from <paramref name="fonts"/>
+    /// when their reading was started earlier.</summary>
     public RaylibRenderer(RaylibTextureLoader textures, string fontsFolder, ILogger? logger = null, FontBake? fonts = null)
     {
         ArgumentNullException.ThrowIfNull(textures);
@@ -62,12 +77,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fonts ??= FontBake.Start(fontsFolder);
         _textures = textures;
         _log = logger ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
-        _canvas = RL.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("The 1920x1080 canvas render texture could not be created.");
-        RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Load(FontId.Heading, fonts);
         Load(FontId.Body, fonts);
         Load(FontId.BodyBold, fonts);
+        // Raylib's own batch has one vertex buffer: every flush in the middle of a frame (a full batch, a clip, a
+        // blend change) then rewrites a buffer the software rasteriser is still reading, and waits for it. With
+        // several buffers in turn a flush never waits.
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
         // Raylib's shapes (and ours) take their white from the first atlas page, so panels, rings and
         // pictures on that page all stay in one draw batch.
         _defaultShapes = RL.GetShapesTexture();
@@ -79,85 +97,130 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shapesUv = new Vector2((rec.X + rec.Width / 2) / Math.Max(shapes.Width, 1), (rec.Y + rec.Height / 2) / Math.Max(shapes.Height, 1));
     }
 
-    /// <summary>The canvas render texture (y flipped, as render textures are).</summary>
-    public RenderTexture2D Canvas => _canvas;
+    /// <summary>The canvas's reference size in units for a window of the given pixel size. Today every window
+    /// shape gets 1920 × 1080 (the layout's size); the renderer fits whatever size this gives into the window.</summary>
+    public Func<int, int, Vector2> CanvasSizeFor { get; set; } = static (_, _) => new Vector2(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
 
-    /// <summary>The raylib font behind a font id (benchmarks compare against drawing with it directly).</summary>
-    public Font FontOf(FontId font) => Face(font).Font;
+    /// <summary>The 1920 × 1080 canvas render texture (y flipped, as render textures are), made on first use.</summary>
+    public RenderTexture2D Canvas
+    {
+        get
+        {
+            if (_canvas.Id == 0)
+            {
+                _canvas = RL.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+                if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("The 1920x1080 canvas render texture could not be created.");
+                RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+            }
+            return _canvas;
+        }
+    }
 
     /// <summary>Text layouts currently cached (diagnostics).</summary>
     public int CachedLayouts => _layouts.Count;
 
-    private void Load(FontId id, FontBake fonts)
+    /// <summary>Static layers with a picture (diagnostics).</summary>
+    public int CachedLayers
     {
-        if (fonts.TryUpload(id, out var font, out var path) && font.GlyphCount > 0 && RL.IsFontValid(font))
+        get
         {
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _ownsFont[(int)id] = true;
+            int n = 0;
+            foreach (var pair in _layers)
+            {
+                if (pair.Value.Valid) n++;
+            }
+            return n;
         }
-        else
-        {
-            _log.LogWarning("Font {Path} could not be loaded; using raylib's built-in font", path);
-            font = RL.GetFontDefault();
-        }
-        _faces[(int)id] = new FontFace(font);
     }
 
-    /// <summary>Starts drawing a frame into the canvas, cleared to <paramref name="clear"/> (opaque).</summary>
-    public void BeginFrame(Color clear)
+    /// <summary>Static layers drawn into their pictures so far (diagnostics: a layer redrawn every few frames shows here).</summary>
+    public int LayerRecordings { get; private set; }
+
+    /// <summary>Glyphs rasterised so far (diagnostics).</summary>
+    public int GlyphsRasterised => _glyphs.Rasterised;
+
+    /// <summary>When false, static layers are always drawn live (for comparing).</summary>
+    public bool CacheLayers { get; set; } = true;
+
+    private void Load(FontId id, FontBake fonts)
     {
-        RL.BeginTextureMode(_canvas);
+        int i = (int)id;
+        if (fonts.TryTake(id, out var data, out var advances, out var path))
+        {
+            _faces[i] = new FontFace(i, data, advances);
+            return;
+        }
+        _log.LogWarning("Font {Path} could not be loaded; its text is not drawn", path);
+        _faces[i] = new FontFace(i, null, new Dictionary<int, float>());
+    }
+
+    /// <summary>Starts drawing a frame into the window's back buffer (inside BeginDrawing/EndDrawing): the canvas
+    /// fitted into <paramref name="windowWidth"/> × <paramref name="windowHeight"/> and cleared to
+    /// <paramref name="clear"/> (opaque); the bars keep what the window was cleared to.</summary>
+    public void BeginWindowFrame(int windowWidth, int windowHeight, Color clear)
+    {
+        windowWidth = Math.Max(windowWidth, 1);
+        windowHeight = Math.Max(windowHeight, 1);
+        var canvas = CanvasSizeFor(windowWidth, windowHeight);
+        float cw = MathF.Max(canvas.X, 1), ch = MathF.Max(canvas.Y, 1);
+        float scale = MathF.Min(windowWidth / cw, windowHeight / ch);
+        int w = Math.Min(windowWidth, (int)MathF.Round(cw * scale));
+        int h = Math.Min(windowHeight, (int)MathF.Round(ch * scale));
+        int x = (windowWidth - w) / 2, y = (windowHeight - h) / 2;
+        _frame++;
+        Begin(scale, x, y, cw, ch, (x, y, w, h), onCanvas: false, clear);
+    }
+
+    /// <summary>Starts drawing a frame into the 1920 × 1080 canvas texture, cleared to <paramref name="clear"/>
+    /// (opaque); static layers are drawn live into it. Call outside BeginDrawing/EndDrawing.</summary>
+    public void BeginCanvasFrame(Color clear)
+    {
+        var canvas = Canvas;
+        RL.BeginTextureMode(canvas);
+        Begin(1, 0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight, (0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight), onCanvas: true, clear);
+    }
+
+    private void Begin(float scale, float x, float y, float canvasWidth, float canvasHeight, (int, int, int, int) box, bool onCanvas, Color clear)
+    {
+        _s = scale;
+        _bx = x;
+        _by = y;
+        _halfW = canvasWidth / 2;
+        _halfH = canvasHeight / 2;
+        _box = box;
+        _onCanvas = onCanvas;
+        _layersOn = !onCanvas && CacheLayers;
+        _inFrame = true;
+        _clipDepth = 0;
+        SetScissor(_box);
         RL.ClearBackground(ToRl(clear.WithAlpha(1)));
-        // Plain alpha blending would also blend the canvas's own alpha down wherever translucent
-        // pictures land, and the canvas would show darkened on screen: keep alpha accumulating to 1.
+        // Plain alpha blending would also blend a render texture's own alpha down wherever translucent pictures
+        // land (a layer or the canvas would show darkened): keep alpha accumulating as premultiplied coverage.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Ends the canvas frame (open clips are closed).</summary>
+    /// <summary>Ends the frame begun by <see cref="BeginWindowFrame"/> or <see cref="BeginCanvasFrame"/> (open clips
+    /// and layers are closed).</summary>
     public void EndFrame()
     {
-        if (_clipDepth > 0)
-        {
-            _clipDepth = 0;
-            EndClip();
-        }
+        if (!_inFrame) return;
+        if (_recording is not null) FinishRecording();
+        _clipDepth = 0;
         RL.EndBlendMode();
-        RL.EndTextureMode();
-    }
-
-    /// <summary>Draws the canvas letterboxed into a window of the given size (inside BeginDrawing/EndDrawing).</summary>
-    public void Present(int windowWidth, int windowHeight)
-    {
-        var box = Letterbox.Fit(windowWidth, windowHeight);
-        var source = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight);
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-        // The canvas is opaque: copy it without blending.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(_canvas.Texture, source, dest, Vector2.Zero, 0, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        RL.EndScissorMode();
+        _scissorOn = false;
+        if (_onCanvas) RL.EndTextureMode();
+        _inFrame = false;
+        if (!_onCanvas && _frame % 60 == 0) ReleaseUnusedLayers();
     }
 
     /// <summary>Writes the canvas (1920 × 1080, whatever the window's size) to a PNG file, creating its folder.
-    /// False (logged) when it cannot be written.</summary>
+    /// False (logged) when it cannot be written. Draw it first with <see cref="BeginCanvasFrame"/>.</summary>
     public bool SaveCanvas(string path)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _log.LogError(e, "Cannot create the folder for {Path}", path);
-            return false;
-        }
-        var image = RL.LoadImageFromTexture(_canvas.Texture);
+        if (!PrepareFolder(path, out var full)) return false;
+        var image = RL.LoadImageFromTexture(Canvas.Texture);
         try
         {
             if (!RL.IsImageValid(image)) return false;
@@ -170,11 +233,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Writes what the window's back buffer holds now, at the window's size, to a PNG file, creating its
+    /// folder. Call after drawing the frame and before EndDrawing (which swaps the buffer away).</summary>
+    public bool SaveWindow(string path)
+    {
+        if (!PrepareFolder(path, out var full)) return false;
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            return RL.IsImageValid(image) && RL.ExportImage(image, full);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private bool PrepareFolder(string path, out string full)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        full = "";
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.LogError(e, "Cannot create the folder for {Path}", path);
+            return false;
+        }
+    }
+
+    // Canvas units to target pixels.
+    private float PxX(float x) => _bx + (x + _halfW) * _s;
+
+    private float PxY(float y) => _by + (_halfH - y) * _s;
+
     /// <inheritdoc/>
     public void DrawTexture(int textureId, RectF source, in Quad dest, Color tint)
     {
         if (!_textures.TryGet(textureId, out var e)) return;
-        float w = dest.Size.X, h = dest.Size.Y;
+        float w = dest.Size.X * _s, h = dest.Size.Y * _s;
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         if (aw < 0.01f || ah < 0.01f) return;
         var (u0, v0, u1, v1) = UvOf(e, source, aw, ah);
@@ -183,8 +286,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var c = ToRl(tint);
         float hw = aw / 2, hh = ah / 2;
         var (cos, sin) = RotationOf(dest.Rotation);
-        float cx = dest.Center.X + HalfW, cy = HalfH - dest.Center.Y;
-        // Corner offsets on the y-down canvas: right = (cos, -sin) * hw, down = (sin, cos) * hh.
+        float cx = PxX(dest.Center.X), cy = PxY(dest.Center.Y);
+        // Corner offsets on the y-down target: right = (cos, -sin) * hw, down = (sin, cos) * hh.
         float rx = cos * hw, ry = -sin * hw, dx = sin * hh, dy = cos * hh;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(e.TextureId);
@@ -203,7 +306,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The source rectangle (picture pixels) as texture coordinates in the size level that suits the
-    // drawn size, as GL's nearest-mipmap filtering would choose it.
+    // drawn size in target pixels, as GL's nearest-mipmap filtering would choose it.
     private static (float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
     {
         float texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / aw, MathF.Abs(source.Height) / ah);
@@ -226,7 +329,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         if (MathF.Abs(sweepDegrees) < 0.01f) return;
-        float hw = dest.Size.X / 2, hh = dest.Size.Y / 2;
+        float hw = dest.Size.X / 2 * _s, hh = dest.Size.Y / 2 * _s;
         if (MathF.Abs(hw) < 0.005f || MathF.Abs(hh) < 0.005f) return;
 
         // The fan is cut in the unit square, where every 45° is a corner or an edge's middle, so the
@@ -246,6 +349,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var uv = UvOf(e, source, MathF.Abs(hw) * 2, MathF.Abs(hh) * 2);
         var c = ToRl(tint);
         var (cos, sin) = RotationOf(dest.Rotation);
+        var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         // Mirroring and a clockwise sweep both turn the fan's triangles around; raylib culls the back.
         bool flip = (hw * hh < 0) != (sweepDegrees > 0);
         Rlgl.CheckRenderBatchLimit((n - 1) * 4);
@@ -257,10 +361,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var p = _pie[i];
             var q = _pie[i + 1];
             if (flip) (p, q) = (q, p);
-            PieVertex(Vector2.Zero, uv, dest.Center, hw, hh, cos, sin);
-            PieVertex(p, uv, dest.Center, hw, hh, cos, sin);
-            PieVertex(q, uv, dest.Center, hw, hh, cos, sin);
-            PieVertex(q, uv, dest.Center, hw, hh, cos, sin);
+            PieVertex(Vector2.Zero, uv, center, hw, hh, cos, sin);
+            PieVertex(p, uv, center, hw, hh, cos, sin);
+            PieVertex(q, uv, center, hw, hh, cos, sin);
+            PieVertex(q, uv, center, hw, hh, cos, sin);
         }
         Rlgl.End();
     }
@@ -274,13 +378,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Vector2(x / m, y / m);
     }
 
+    // center in target pixels, hw and hh in target pixels, y up in the local frame.
     private static void PieVertex(Vector2 unit, (float U0, float V0, float U1, float V1) uv, Vector2 center, float hw, float hh, float cos, float sin)
     {
         float u = uv.U0 + (unit.X + 1) / 2 * (uv.U1 - uv.U0);
         float v = uv.V0 + (1 - unit.Y) / 2 * (uv.V1 - uv.V0);
         float lx = unit.X * hw, ly = unit.Y * hh;
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(center.X + lx * cos - ly * sin + HalfW, HalfH - (center.Y + lx * sin + ly * cos));
+        Rlgl.Vertex2f(center.X + lx * cos - ly * sin, center.Y - (lx * sin + ly * cos));
     }
 
     /// <inheritdoc/>
@@ -295,14 +400,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (fill && !edge && radius < 0.5f && dest.Rotation == 0 && top == bottom)
         {
-            RL.DrawRectangleRec(new Rectangle(dest.Center.X - hw + HalfW, HalfH - dest.Center.Y - hh, hw * 2, hh * 2), ToRl(top));
+            float x0 = PxX(dest.Center.X - hw), y0 = PxY(dest.Center.Y + hh);
+            RL.DrawRectangleRec(new Rectangle(x0, y0, hw * 2 * _s, hh * 2 * _s), ToRl(top));
             return;
         }
 
+        // The corners' smoothness follows the canvas size, so a panel has the same outline in every window.
         int segments = radius < 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 1.2f), 2, 16);
-        int n = BuildOutline(hw, hh, radius, segments, _outer);
+        float s = _s;
+        int n = BuildOutline(hw * s, hh * s, radius * s, segments, _outer);
         var (cos, sin) = RotationOf(dest.Rotation);
-        var center = dest.Center;
+        var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         Rlgl.CheckRenderBatchLimit(n * 4 * 2);
         Rlgl.SetTexture(_shapesTexture);
         Rlgl.Begin(DrawMode.Quads);
@@ -310,22 +418,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var topC = ToRl(top);
             var bottomC = ToRl(bottom);
-            var mid = Mix(topC, bottomC, hh, 0);
-            for (int i = 0; i < n; i++)
+            float phh = hh * s;
+            var mid = Mix(topC, bottomC, phh, 0);
+            // Two triangles of the fan per quad (centre, p, q, r): the rasteriser sets up no empty triangles.
+            for (int i = 0; i < n; i += 2)
             {
                 var p = _outer[i];
                 var q = _outer[(i + 1) % n];
+                var r = i + 2 <= n ? _outer[(i + 2) % n] : q;
                 ShapeVertex(Vector2.Zero, mid, center, cos, sin);
-                ShapeVertex(p, Mix(topC, bottomC, hh, p.Y), center, cos, sin);
-                var qc = Mix(topC, bottomC, hh, q.Y);
-                ShapeVertex(q, qc, center, cos, sin);
-                ShapeVertex(q, qc, center, cos, sin);
+                ShapeVertex(p, Mix(topC, bottomC, phh, p.Y), center, cos, sin);
+                ShapeVertex(q, Mix(topC, bottomC, phh, q.Y), center, cos, sin);
+                ShapeVertex(r, Mix(topC, bottomC, phh, r.Y), center, cos, sin);
             }
         }
         if (edge)
         {
             float w = MathF.Min(outlineWidth, MathF.Min(hw, hh));
-            BuildOutline(hw - w, hh - w, MathF.Max(radius - w, 0), segments, _inner);
+            BuildOutline((hw - w) * s, (hh - w) * s, MathF.Max(radius - w, 0) * s, segments, _inner);
             var oc = ToRl(outline);
             for (int i = 0; i < n; i++)
             {
@@ -360,11 +470,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return n;
     }
 
+    // local in target pixels, y up; center in target pixels.
     private void ShapeVertex(Vector2 local, RColor color, Vector2 center, float cos, float sin)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
-        Rlgl.Vertex2f(center.X + local.X * cos - local.Y * sin + HalfW, HalfH - (center.Y + local.X * sin + local.Y * cos));
+        Rlgl.Vertex2f(center.X + local.X * cos - local.Y * sin, center.Y - (local.X * sin + local.Y * cos));
     }
 
     private static RColor Mix(RColor top, RColor bottom, float hh, float y)
@@ -385,21 +496,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Raylib's angles start at the right and turn clockwise on the y-down screen; ours start at the top.
         float a0 = startDegrees - 90f, a1 = startDegrees + sweep - 90f;
         if (a1 < a0) (a0, a1) = (a1, a0);
-        RL.DrawRing(new Vector2(center.X + HalfW, HalfH - center.Y), MathF.Max(0, innerRadius), outerRadius, a0, a1, 0, ToRl(color));
+        RL.DrawRing(new Vector2(PxX(center.X), PxY(center.Y)), MathF.Max(0, innerRadius) * _s, outerRadius * _s, a0, a1, 0, ToRl(color));
     }
 
     /// <inheritdoc/>
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         if (color.A <= 0.001f || thickness <= 0) return;
-        RL.DrawLineEx(new Vector2(from.X + HalfW, HalfH - from.Y), new Vector2(to.X + HalfW, HalfH - to.Y), thickness, ToRl(color));
+        RL.DrawLineEx(new Vector2(PxX(from.X), PxY(from.Y)), new Vector2(PxX(to.X), PxY(to.Y)), thickness * _s, ToRl(color));
     }
 
     /// <inheritdoc/>
-    public void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing)
+    public void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing) =>
+        DrawText(text, font, size, dest, align, color, wrap, lineSpacing, 0);
+
+    /// <inheritdoc/>
+    /// <remarks>One pass of glyphs grown by the outline, rasterised with them at the size they are shown, instead of
+    /// eight copies of the text.</remarks>
+    public void DrawTextOutline(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing, float outlineWidth)
+    {
+        if (outlineWidth <= 0) return;
+        DrawText(text, font, size, dest, align, color, wrap, lineSpacing, outlineWidth);
+    }
+
+    private void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing, float outlineWidth)
     {
         if (string.IsNullOrEmpty(text) || size < 0.5f || color.A <= 0.001f) return;
         var face = Face(font);
+        if (face.Data is null) return;
+        float shown = size * _s;
+        int pixels = (int)MathF.Round(shown);
+        if (pixels < 1) return;
+        // Beyond the largest rasterised size the glyphs are scaled up a little; below it they are drawn texel for pixel.
+        float k = 1;
+        if (pixels > GlyphAtlas.MaxPixelSize)
+        {
+            k = shown / GlyphAtlas.MaxPixelSize;
+            pixels = GlyphAtlas.MaxPixelSize;
+        }
+        // The outline in quarter pixels of the glyphs as rasterised.
+        int outline = outlineWidth > 0 ? Math.Clamp((int)MathF.Round(outlineWidth * _s / k * 4), 1, GlyphAtlas.MaxOutlineQuarters) : 0;
         float w = MathF.Abs(dest.Size.X), h = MathF.Abs(dest.Size.Y);
         int wrapKey = wrap && w > 0 ? Math.Max(1, (int)MathF.Round(w / size * WrapKeyUnitsPerEm)) : -1;
         var entry = GetLayout(text, font, face, wrapKey);
@@ -407,8 +543,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int count = lines.Length;
         float advance = size * (1 + lineSpacing);
         float block = size + (count - 1) * advance;
-        float left = dest.Center.X - w / 2 + HalfW;
-        float top = HalfH - dest.Center.Y - h / 2;
+        // Canvas pixels from the canvas's top left (y down), as the layout has always been placed.
+        float left = dest.Center.X - w / 2 + _halfW;
+        float top = _halfH - dest.Center.Y - h / 2;
         float y = align switch
         {
             TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => top,
@@ -418,20 +555,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var c = ToRl(color);
         for (int i = 0; i < count; i++, y += advance)
         {
-            ref readonly var line = ref lines[i];
-            if (line.Utf8.Length <= 1) continue;
-            float lw = line.WidthEm * size;
+            var codePoints = lines[i].CodePoints;
+            if (codePoints.Length == 0) continue;
+            float lw = lines[i].WidthEm * size;
             float x = align switch
             {
                 TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => left,
                 TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => left + w - lw,
                 _ => left + (w - lw) / 2,
             };
-            fixed (byte* p = line.Utf8)
+            float penX = MathF.Round(_bx + x * _s), penY = MathF.Round(_by + y * _s);
+            float pen = 0;
+            for (int g = 0; g < codePoints.Length; g++)
             {
-                RL.DrawTextEx(face.Font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, c);
+                int cp = codePoints[g];
+                if (_glyphs.TryGet(face, pixels, face.Has(cp) ? cp : '?', outline, out var glyph)) DrawGlyph(glyph, penX + MathF.Round(pen), penY, k, c);
+                pen += face.Advance(cp) * shown;
             }
         }
+    }
+
+    private static void DrawGlyph(in GlyphAtlas.Glyph g, float x, float y, float k, RColor c)
+    {
+        float x0 = x + g.OffsetX * k, y0 = y + g.OffsetY * k;
+        float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(g.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(g.U0, g.V0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(g.U0, g.V1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(g.U1, g.V1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(g.U1, g.V0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
     }
 
     /// <inheritdoc/>
@@ -456,14 +616,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Texts that change every frame (a running clock) would grow the cache without end.
         if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
         var layout = TextLayout.Build(text, face.AdvanceOf, wrapKey > 0 ? wrapKey / WrapKeyUnitsPerEm : float.PositiveInfinity);
-        var lines = new LineBytes[layout.Lines.Count];
+        var lines = new LineText[layout.Lines.Count];
         for (int i = 0; i < lines.Length; i++)
         {
             var l = layout.Lines[i];
             var span = text.AsSpan(l.Start, l.Length);
-            var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
-            Encoding.UTF8.GetBytes(span, bytes);
-            lines[i] = new LineBytes(bytes, l.WidthEm);
+            int n = 0;
+            foreach (var _ in span.EnumerateRunes()) n++;
+            var codePoints = new int[n];
+            n = 0;
+            foreach (var rune in span.EnumerateRunes()) codePoints[n++] = rune.Value;
+            lines[i] = new LineText(codePoints, l.WidthEm);
         }
         cached = new CachedText(lines, layout.WidthEm);
         _layouts[key] = cached;
@@ -473,7 +636,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc/>
     public void PushClip(RectF canvasRect)
     {
-        var r = _clipDepth > 0 ? _clips[_clipDepth - 1].Intersect(canvasRect) : canvasRect;
+        var r = _clipDepth > 0 ? _clips[Math.Min(_clipDepth, _clips.Length) - 1].Intersect(canvasRect) : canvasRect;
         if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
         _clipDepth++;
         ApplyClip(r);
@@ -484,16 +647,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) EndClip();
+        if (_clipDepth == 0) SetScissor(_box);
         else ApplyClip(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
     }
 
     private void ApplyClip(RectF r)
     {
-        // Scissor rectangles are in canvas pixels from the top left; raylib flips them for the render texture.
-        int x0 = (int)MathF.Floor(r.X + HalfW), x1 = (int)MathF.Ceiling(r.XMax + HalfW);
-        int y0 = (int)MathF.Floor(HalfH - r.YMax), y1 = (int)MathF.Ceiling(HalfH - r.Y);
-        (int X, int Y, int Width, int Height) scissor = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // Scissor rectangles are in target pixels from the top left; raylib flips them for render textures.
+        int x0 = (int)MathF.Floor(PxX(r.X)), x1 = (int)MathF.Ceiling(PxX(r.XMax));
+        int y0 = (int)MathF.Floor(PxY(r.YMax)), y1 = (int)MathF.Ceiling(PxY(r.Y));
+        x0 = Math.Max(x0, _box.X);
+        y0 = Math.Max(y0, _box.Y);
+        x1 = Math.Min(x1, _box.X + _box.Width);
+        y1 = Math.Min(y1, _box.Y + _box.Height);
+        SetScissor((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+    }
+
+    private void SetScissor((int X, int Y, int Width, int Height) scissor)
+    {
         // Every scissor change ends the draw batch: a nested clip that changes nothing keeps it.
         if (_scissorOn && scissor == _scissor) return;
         _scissorOn = true;
@@ -501,10 +672,193 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
     }
 
-    private void EndClip()
+    // ---- Static layers ------------------------------------------------------------------------------------------
+
+    /// <inheritdoc/>
+    public LayerPlan Plan(StaticLayer layer)
     {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!_layersOn || _recording is not null) return LayerPlan.Live;
+        if (!_layers.TryGetValue(layer, out var picture))
+        {
+            picture = new LayerPicture { Version = layer.Version, StableSince = _frame };
+            _layers[layer] = picture;
+        }
+        picture.LastUsed = _frame;
+        if (picture.Version != layer.Version)
+        {
+            picture.Version = layer.Version;
+            picture.Valid = false;
+            picture.StableSince = _frame;
+        }
+        if (picture.Valid && picture.Scale == _s && picture.OriginX == _bx && picture.OriginY == _by) return LayerPlan.Cached;
+        // Something that keeps changing is cheaper drawn live than drawn twice.
+        return _frame - picture.StableSince < StableFrames ? LayerPlan.Live : LayerPlan.Record;
+    }
+
+    /// <inheritdoc/>
+    public bool BeginLayer(StaticLayer layer, RectF canvasBounds)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!_layersOn || _recording is not null || !_layers.TryGetValue(layer, out var picture)) return false;
+        // A pixel more on each side keeps filtered edges whole.
+        int x0 = Math.Max(_box.X, (int)MathF.Floor(PxX(canvasBounds.X)) - 1);
+        int x1 = Math.Min(_box.X + _box.Width, (int)MathF.Ceiling(PxX(canvasBounds.XMax)) + 1);
+        int y0 = Math.Max(_box.Y, (int)MathF.Floor(PxY(canvasBounds.YMax)) - 1);
+        int y1 = Math.Min(_box.Y + _box.Height, (int)MathF.Ceiling(PxY(canvasBounds.Y)) + 1);
+        int w = x1 - x0, h = y1 - y0;
+        picture.Scale = _s;
+        picture.OriginX = _bx;
+        picture.OriginY = _by;
+        if (w <= 0 || h <= 0 || canvasBounds.Width <= 0)
+        {
+            // Nothing under it shows: an empty picture.
+            picture.Width = picture.Height = 0;
+            picture.Valid = true;
+            return false;
+        }
+        if (picture.Texture.Id == 0 || picture.Texture.Texture.Width != w || picture.Texture.Texture.Height != h)
+        {
+            if (picture.Texture.Id != 0) RL.UnloadRenderTexture(picture.Texture);
+            picture.Texture = LoadColorTarget(w, h);
+            if (picture.Texture.Id == 0) return false;
+        }
+        picture.X = x0;
+        picture.Y = y0;
+        picture.Width = w;
+        picture.Height = h;
+        picture.SavedClipDepth = _clipDepth;
+        picture.SavedBox = _box;
+        RL.BeginTextureMode(picture.Texture);
+        _recording = picture;
+        // The same pixel grid as the window, moved to the picture's corner.
+        _bx -= x0;
+        _by -= y0;
+        _box = (0, 0, w, h);
+        _clipDepth = 0;
         _scissorOn = false;
-        RL.EndScissorMode();
+        SetScissor(_box);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        return true;
+    }
+
+    // A render target with a colour texture only: raylib's own adds a depth buffer as large again, which 2D
+    // drawing never reads.
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = texture.Id != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (!complete)
+        {
+            RL.UnloadRenderTexture(target);
+            return default;
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Point);
+        return target;
+    }
+
+    /// <inheritdoc/>
+    public void EndLayer(StaticLayer layer)
+    {
+        if (_recording is null) return;
+        FinishRecording();
+    }
+
+    private void FinishRecording()
+    {
+        var picture = _recording!;
+        _recording = null;
+        RL.EndTextureMode();
+        _bx = picture.OriginX;
+        _by = picture.OriginY;
+        _box = picture.SavedBox;
+        _clipDepth = picture.SavedClipDepth;
+        _scissorOn = false;
+        if (_clipDepth > 0) ApplyClip(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
+        else SetScissor(_box);
+        picture.Valid = true;
+        picture.Straight = IsCoverageWhole(picture.Texture.Texture);
+        LayerRecordings++;
+    }
+
+    // True when every pixel of the picture is either fully covered or empty (a wall, a counter): then its
+    // premultiplied colours are plain ones, and it is copied with the frame's own blending, which keeps the draw
+    // batch going instead of ending it twice for a blend change.
+    private static bool IsCoverageWhole(Texture2D texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            if (!RL.IsImageValid(image) || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                byte a = pixels[i];
+                if (a != 0 && a != 255) return false;
+            }
+            return true;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void DrawLayer(StaticLayer layer, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!_layers.TryGetValue(layer, out var picture) || !picture.Valid || picture.Width == 0 || picture.Texture.Id == 0) return;
+        byte a = ToByte(alpha);
+        if (a == 0) return;
+        float x0 = picture.X, y0 = picture.Y, x1 = x0 + picture.Width, y1 = y0 + picture.Height;
+        // The picture holds premultiplied colour; a render texture's rows run bottom to top.
+        if (!picture.Straight) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(picture.Texture.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (picture.Straight) Rlgl.Color4ub(255, 255, 255, a);
+        else Rlgl.Color4ub(a, a, a, a);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        if (!picture.Straight) RL.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // Layers of a scene that is gone are not drawn any more: their pictures go.
+    private void ReleaseUnusedLayers()
+    {
+        _staleLayers.Clear();
+        foreach (var pair in _layers)
+        {
+            if (pair.Value.LastUsed < _frame - 120) _staleLayers.Add(pair.Key);
+        }
+        for (int i = 0; i < _staleLayers.Count; i++)
+        {
+            var picture = _layers[_staleLayers[i]];
+            if (picture.Texture.Id != 0) RL.UnloadRenderTexture(picture.Texture);
+            _layers.Remove(_staleLayers[i]);
+        }
+        _staleLayers.Clear();
     }
 
     private static (float Cos, float Sin) RotationOf(float degrees)
@@ -524,19 +878,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        for (int i = 0; i < _faces.Length; i++)
+        _glyphs.Dispose();
+        if (_batch is not null)
         {
-            if (_ownsFont[i] && _faces[i] is { } f) RL.UnloadFont(f.Font);
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
         }
+        foreach (var pair in _layers)
+        {
+            if (pair.Value.Texture.Id != 0) RL.UnloadRenderTexture(pair.Value.Texture);
+        }
+        _layers.Clear();
         RL.SetShapesTexture(_defaultShapes, _defaultShapesRec);
-        RL.UnloadRenderTexture(_canvas);
+        if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
         _canvas = default;
         _layouts.Clear();
     }
 
     private readonly record struct LayoutKey(string Text, FontId Font, int WrapKey);
 
-    private readonly record struct LineBytes(byte[] Utf8, float WidthEm);
+    private readonly record struct LineText(int[] CodePoints, float WidthEm);
 
-    private sealed record CachedText(LineBytes[] Lines, float WidthEm);
+    private sealed record CachedText(LineText[] Lines, float WidthEm);
+
+    // A static layer's picture: where it sits in the window and the pixel grid it was drawn on.
+    private sealed class LayerPicture
+    {
+        public RenderTexture2D Texture;
+        public int X, Y, Width, Height;
+        public float Scale, OriginX, OriginY;
+        public int Version;
+        public long StableSince, LastUsed;
+        public bool Valid, Straight;
+        public int SavedClipDepth;
+        public (int X, int Y, int Width, int Height) SavedBox;
+    }
 }

@@ -22,10 +22,10 @@ namespace TasteTrail.Engine.Raylib;
 public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
 {
     /// <summary>Width and height of an atlas page in pixels.</summary>
-    public const int PageSize = 4096;
+    public const int PageSize = 1024;
 
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
-    public const int MaxPackedSide = 1024;
+    public const int MaxPackedSide = 512;
 
     /// <summary>Edge pixels repeated around every packed level.</summary>
     public const int Padding = 2;

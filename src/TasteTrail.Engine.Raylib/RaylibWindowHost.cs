@@ -31,7 +31,10 @@ public sealed class RaylibWindowHost : IDisposable
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
     ];
 
+    private const int TrimAfterFrames = 30;
     private readonly ILogger _log;
+    private object? _trimmedFor;
+    private int _framesInScene;
     private GameHost? _host;
     private bool _fullscreen;
     private int _windowedWidth, _windowedHeight;
@@ -87,6 +90,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Sound.</summary>
     public RaylibAudio Audio { get; }
 
+    /// <summary>Where the last frame's time went (diagnostics and benchmarks).</summary>
+    public FrameTimes LastFrameTimes { get; private set; }
+
     /// <summary>Clipboard, links, quit (quit reaches the host given to <see cref="Run"/>).</summary>
     public IPlatformServices Services { get; }
 
@@ -100,7 +106,7 @@ public sealed class RaylibWindowHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _host = host;
         host.Input.IsKeyDown = IsKeyDown;
-        int? limit = options.FrameLimit ?? (options.ScreenshotPath is null ? null : 120);
+        int? limit = options.FrameLimit ?? (options.ScreenshotPath is null && options.WindowScreenshotPath is null ? null : 120);
         bool fixedStep = limit is not null;
         int target = Math.Max(1, host.Time.TargetFrameRate);
         // A limited run (a screenshot) steps on a fixed clock as fast as it can, so the picture does not
@@ -109,48 +115,84 @@ public sealed class RaylibWindowHost : IDisposable
         int frames = 0;
         while (!RL.WindowShouldClose() && !host.IsQuitRequested)
         {
-            Frame(host, fixedStep ? 1.0 / target : RL.GetFrameTime());
+            bool last = frames + 1 >= limit;
+            bool windowShot = Frame(host, fixedStep ? 1.0 / target : RL.GetFrameTime(), last ? options.WindowScreenshotPath : null);
             frames++;
             if (frames == 1 && options.LaunchedAt is { } launched)
             {
                 _log.LogInformation("First frame after {Milliseconds} ms", (long)(options.WallClock.GetUtcNow() - launched).TotalMilliseconds);
             }
-            if (frames >= limit)
+            if (!last) continue;
+            if (options.WindowScreenshotPath is { } windowPath)
             {
-                if (options.ScreenshotPath is null) return RunResult.FrameLimitReached;
-                if (Renderer.SaveCanvas(options.ScreenshotPath!))
+                if (!windowShot)
                 {
-                    _log.LogInformation("Wrote the canvas after {Frames} frames to {Path}", frames, Path.GetFullPath(options.ScreenshotPath!));
-                    return RunResult.ScreenshotWritten;
+                    _log.LogError("Could not write the window screenshot {Path}", windowPath);
+                    return RunResult.ScreenshotFailed;
                 }
-                _log.LogError("Could not write the screenshot {Path}", options.ScreenshotPath);
-                return RunResult.ScreenshotFailed;
+                _log.LogInformation("Wrote the window after {Frames} frames to {Path}", frames, Path.GetFullPath(windowPath));
             }
+            if (options.ScreenshotPath is not { } canvasPath)
+            {
+                return options.WindowScreenshotPath is null ? RunResult.FrameLimitReached : RunResult.ScreenshotWritten;
+            }
+            // The same frame once more, into the canvas texture: the reproducible picture.
+            Renderer.BeginCanvasFrame(Color.Black);
+            host.Draw(Renderer);
+            Renderer.EndFrame();
+            if (Renderer.SaveCanvas(canvasPath))
+            {
+                _log.LogInformation("Wrote the canvas after {Frames} frames to {Path}", frames, Path.GetFullPath(canvasPath));
+                return RunResult.ScreenshotWritten;
+            }
+            _log.LogError("Could not write the screenshot {Path}", canvasPath);
+            return RunResult.ScreenshotFailed;
         }
         return RunResult.Closed;
     }
 
     /// <summary>One whole frame: window keys and state, pointer and keys into the host's input, the host's
-    /// frame of <paramref name="seconds"/>, its drawing into the canvas, and the canvas presented.</summary>
-    public void Frame(GameHost host, double seconds)
+    /// frame of <paramref name="seconds"/>, and its drawing straight into the window.</summary>
+    public void Frame(GameHost host, double seconds) => Frame(host, seconds, null);
+
+    // With a path, the window's picture is written before the buffers swap; true when it was.
+    private bool Frame(GameHost host, double seconds, string? windowShot)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         ReadWindowKeys();
         ReadWindowState(host);
-        var box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var box = Letterbox.Fit(width, height);
         ReadPointer(host, box);
         ReadKeys(host);
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.RunFrame(seconds);
+        if (!ReferenceEquals(host.World.ActiveScene, _trimmedFor) && ++_framesInScene >= TrimAfterFrames)
+        {
+            // A scene's loading decodes every picture it uses and frees it once uploaded: the allocator keeps
+            // those pages unless told to give them back.
+            _trimmedFor = host.World.ActiveScene;
+            _framesInScene = 0;
+            NativeHeap.Trim();
+        }
 
-        Renderer.BeginFrame(Color.Black);
-        host.Draw(Renderer);
-        Renderer.EndFrame();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
-        Renderer.Present(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Renderer.BeginWindowFrame(width, height, Color.Black);
+        host.Draw(Renderer);
+        Renderer.EndFrame();
+        bool written = windowShot is not null && Renderer.SaveWindow(windowShot);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameTimes = new FrameTimes(
+            System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+        return written;
     }
 
     private void ReadWindowKeys()

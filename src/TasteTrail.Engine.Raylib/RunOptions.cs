@@ -10,6 +10,10 @@ public sealed record RunOptions
     /// <summary>When set, the canvas is written to this PNG after the last frame of <see cref="FrameLimit"/>.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>When set, the window's own picture (at the window's size) is written to this PNG after the last frame
+    /// of <see cref="FrameLimit"/>.</summary>
+    public string? WindowScreenshotPath { get; init; }
+
     /// <summary>When the process started, for the launch-to-first-frame figure; null to skip it.</summary>
     public DateTimeOffset? LaunchedAt { get; init; }
 

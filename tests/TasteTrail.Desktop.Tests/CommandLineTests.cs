@@ -64,7 +64,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(["--help"], NoDisplay);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--screenshot", "--screenshot-window", "--frames" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -88,6 +88,25 @@ public sealed class CommandLineTests
         Assert.True(shot.Fullscreen);
 
         Assert.Equal(5, DesktopOptions.Read(root.Parse(["--screenshot", "a.png", "--frames", "5"])).Frames);
+
+        // The window's picture alone also runs a limited, fixed-step run.
+        var window = DesktopOptions.Read(root.Parse(["--screenshot-window", "w.png"]));
+        Assert.Equal("w.png", window.WindowScreenshotPath);
+        Assert.Null(window.ScreenshotPath);
+        Assert.Equal(DesktopOptions.DefaultScreenshotFrames, window.Frames);
+    }
+
+    [Theory]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot-window")]
+    public void AScreenshotNeedsAFileName(string option)
+    {
+        var root = DesktopOptions.Build();
+        foreach (var bad in new[] { "shots/", " " })
+        {
+            var parse = root.Parse([option, bad]);
+            Assert.Contains(parse.Errors, e => e.Message.Contains(option, StringComparison.Ordinal));
+        }
     }
 
     [Theory]

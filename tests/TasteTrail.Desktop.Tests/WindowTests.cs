@@ -48,6 +48,64 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void TheWindowsPictureIsTheCanvasFittedIntoTheWindowWithBars()
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var window = Path.Combine(temp.Path, "shots", "window.png");
+        var canvas = Path.Combine(temp.Path, "canvas.png");
+        // A kitchen after ten seconds: its wall and counter are drawn from their cached pictures by then.
+        var run = GameProcess.Run(["--data-dir", temp.Path, "--seed", "3", "--level", "0", "--size", "800x600",
+            "--screenshot-window", window, "--screenshot", canvas, "--frames", "600"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = PngImage.Load(window);
+        var full = PngImage.Load(canvas);
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        Assert.Equal((1920, 1080), (full.Width, full.Height));
+
+        // 800 x 600 holds the 16:9 canvas as 800 x 450 between two black bars of 75 rows.
+        for (int x = 0; x < 800; x += 40)
+        {
+            Assert.True(IsBlack(shot[x, 10]) && IsBlack(shot[x, 590]), $"no bar at column {x}: {shot[x, 10]} {shot[x, 590]}");
+        }
+        // The same frame: every patch of the window matches the same patch of the canvas, so nothing is missing,
+        // shifted, flipped or left black where a cached layer should be.
+        const int cells = 16;
+        double worst = 0;
+        for (int cy = 0; cy < 9; cy++)
+        {
+            for (int cx = 0; cx < cells; cx++)
+            {
+                var a = Mean(shot, cx * 50, 75 + cy * 50, 50, 50);
+                var b = Mean(full, cx * 120, cy * 120, 120, 120);
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+        }
+        Assert.True(worst < 12, $"a patch of the window differs from the canvas by {worst:F1} levels");
+        Assert.Empty(Directory.GetFiles(temp.Path, "crash-*.log"));
+    }
+
+    private static bool IsBlack((byte R, byte G, byte B, byte A) p) => p.R < 8 && p.G < 8 && p.B < 8;
+
+    private static (double R, double G, double B) Mean(PngImage image, int x0, int y0, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var p = image[x, y];
+                r += p.R;
+                g += p.G;
+                b += p.B;
+            }
+        }
+        int n = w * h;
+        return (r / n, g / n, b / n);
+    }
+
+    [WindowFact]
     public void UnknownSceneIsRefusedNamingTheRegisteredOnes()
     {
         RequireDisplay();

@@ -19,6 +19,8 @@ public sealed class GameObject
     private GameObject? _parent;
     private List<IDisposable>? _disposables;
     internal Elements.SortingGroup? sortingGroup;
+    internal Elements.StaticLayer? staticLayer;
+    internal Elements.DynamicLayer? dynamicLayer;
 
     /// <summary>Creates an object under <paramref name="parent"/>, or as a root of the world's building scene.</summary>
     public GameObject(string name, GameObject? parent = null)
@@ -39,6 +41,7 @@ public sealed class GameObject
             _parent = parent;
             parent._children.Add(this);
             activeInHierarchy = parent.activeInHierarchy;
+            parent.Changed();
         }
         else
         {
@@ -110,6 +113,7 @@ public sealed class GameObject
             if (target == current) return;
             list.RemoveAt(current);
             list.Insert(target, this);
+            Changed();
         }
     }
 
@@ -124,6 +128,7 @@ public sealed class GameObject
     {
         if (_activeSelf == active || destroyed) return;
         _activeSelf = active;
+        Changed();
         World.RefreshActivation(this);
     }
 
@@ -141,6 +146,7 @@ public sealed class GameObject
         component.GameObject = this;
         component.hooks = ComponentHookCache.For(component.GetType());
         _components.Add(component);
+        Changed();
         World.OnComponentAdded(component);
         return component;
     }
@@ -266,6 +272,7 @@ public sealed class GameObject
         if (ReferenceEquals(parent, _parent) || destroyed) return;
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("An object cannot become a child of its own descendant.");
         var world = worldPositionStays ? Transform.CaptureWorld() : default;
+        Changed();
         if (_parent is not null) _parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         _parent = parent;
@@ -279,7 +286,20 @@ public sealed class GameObject
             Scene.AddRoot(this);
         }
         if (worldPositionStays) Transform.RestoreWorld(world);
+        Changed();
         World.RefreshActivation(this);
+    }
+
+    /// <summary>Tells the static layers above (and on) this object that it looks different now, unless it lies in
+    /// a part of them drawn live. Costs one flag test unless the world's renderer caches layers.</summary>
+    internal void Changed()
+    {
+        if (!World.TracksStaticLayers) return;
+        for (var o = this; o is not null; o = o._parent)
+        {
+            if (o.dynamicLayer is not null) return;
+            o.staticLayer?.Invalidate();
+        }
     }
 
     internal void SetSceneRecursive(Scene scene)

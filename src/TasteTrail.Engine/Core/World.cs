@@ -56,6 +56,14 @@ public sealed class World
     /// <summary>The game time (scaled seconds) used for delayed destroys; set by the host each frame.</summary>
     public double GameTime { get; internal set; }
 
+    /// <summary>Counts the objects marked for destroying so far (systems that keep objects' state compare it to see
+    /// whether any object may have gone since they last looked).</summary>
+    public long DestroyMarks { get; private set; }
+
+    /// <summary>True when the renderer keeps pictures of static layers, so changes under them must be reported
+    /// (<see cref="Elements.StaticLayer"/>); off in hosts that do not draw, where nothing needs to know.</summary>
+    public bool TracksStaticLayers { get; set; }
+
     /// <summary>How many exceptions hooks have thrown (each is logged). Tests assert it stays 0.</summary>
     public int HookExceptionCount { get; private set; }
 
@@ -140,6 +148,7 @@ public sealed class World
         if (!c.awoken) RunAwake(c);
         if (c.enabledCalled || c.destroyed || !c.Enabled || !c.GameObject.activeInHierarchy) return;
         c.enabledCalled = true;
+        c.GameObject.Changed();
         try { c.OnEnable(); }
         catch (Exception e) { Report(e, c, "OnEnable"); }
         if (c.committed && !c.started && !c.inStartQueue)
@@ -153,6 +162,7 @@ public sealed class World
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        c.GameObject.Changed();
         try { c.OnDisable(); }
         catch (Exception e) { Report(e, c, "OnDisable"); }
     }
@@ -224,6 +234,8 @@ public sealed class World
             return;
         }
         obj.pendingDestroy = true;
+        DestroyMarks++;
+        obj.Changed();
         _destroyQueue.Add(obj);
     }
 
@@ -341,6 +353,8 @@ public sealed class World
     {
         if (obj.destroyed) return;
         obj.pendingDestroy = true;
+        DestroyMarks++;
+        obj.Changed();
         if (obj.activeInHierarchy) DisableTree(obj);
         DestroyTree(obj);
         if (obj.Parent is not null) obj.Parent.ChildList.Remove(obj);
@@ -380,6 +394,7 @@ public sealed class World
         TryDisable(c);
         FinishComponent(c);
         c.GameObject.ComponentList.Remove(c);
+        c.GameObject.Changed();
     }
 
     private void FinishComponent(Component c)

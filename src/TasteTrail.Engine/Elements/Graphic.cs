@@ -8,7 +8,18 @@ namespace TasteTrail.Engine.Elements;
 public abstract class Graphic : Component
 {
     /// <summary>Tint colour; its alpha multiplies the drawing.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private Color _color = Color.White;
 
     /// <summary>Whether pointer hit tests stop at this element.</summary>
     public bool RaycastTarget { get; set; }

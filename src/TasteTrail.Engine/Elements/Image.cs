@@ -20,7 +20,13 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float amount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+            if (_fillAmount == amount) return;
+            _fillAmount = amount;
+            GameObject?.Changed();
+        }
     }
 
     /// <summary>Fill from the far side: right, top, or counter-clockwise.</summary>

@@ -9,34 +9,111 @@ namespace TasteTrail.Engine.Elements;
 public sealed class Label : Graphic
 {
     /// <summary>The text shown.</summary>
-    public string Text { get; set; } = string.Empty;
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private string _text = string.Empty;
 
     /// <summary>The font.</summary>
-    public FontId Font { get; set; } = FontId.Body;
+    public FontId Font
+    {
+        get => _font;
+        set
+        {
+            if (_font == value) return;
+            _font = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private FontId _font = FontId.Body;
 
     /// <summary>Size in local units (line height).</summary>
-    public float FontSize { get; set; } = 36;
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private float _fontSize = 36;
 
     /// <summary>Alignment inside the rectangle.</summary>
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get => _align;
+        set
+        {
+            if (_align == value) return;
+            _align = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private TextAlign _align = TextAlign.Center;
 
     /// <summary>Wrap words to the rectangle's width.</summary>
     public bool Wrap { get; set; }
 
     /// <summary>Extra space between wrapped lines, as a fraction of the size.</summary>
-    public float LineSpacing { get; set; } = 0.1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            if (_lineSpacing == value) return;
+            _lineSpacing = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private float _lineSpacing = 0.1f;
 
     /// <summary>Outline thickness in local units (0: none).</summary>
     public float OutlineWidth { get; set; }
 
     /// <summary>Outline colour.</summary>
-    public Color OutlineColor { get; set; } = Color.Black;
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set
+        {
+            if (_outlineColor == value) return;
+            _outlineColor = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private Color _outlineColor = Color.Black;
 
     /// <summary>Shadow offset (x right, y down) in local units; zero for none.</summary>
     public Vector2 ShadowOffset { get; set; }
 
     /// <summary>Shadow colour.</summary>
-    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.35f);
+    public Color ShadowColor
+    {
+        get => _shadowColor;
+        set
+        {
+            if (_shadowColor == value) return;
+            _shadowColor = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private Color _shadowColor = new(0, 0, 0, 0.35f);
 
     /// <summary>Inner margins (left, bottom, right, top) that shrink the text area.</summary>
     public Vector4 Margins { get; set; }
@@ -61,14 +138,7 @@ public sealed class Label : Graphic
         }
         if (OutlineWidth > 0)
         {
-            float o = OutlineWidth * scale;
-            var oc = OutlineColor.Fade(a * Color.A);
-            for (int i = 0; i < 8; i++)
-            {
-                float ang = i * (MathF.PI / 4);
-                var oq = quad with { Center = quad.Center + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o };
-                renderer.DrawText(Text, Font, size, oq, Align, oc, Wrap, LineSpacing);
-            }
+            renderer.DrawTextOutline(Text, Font, size, quad, Align, OutlineColor.Fade(a * Color.A), Wrap, LineSpacing, OutlineWidth * scale);
         }
         renderer.DrawText(Text, Font, size, quad, Align, color, Wrap, LineSpacing);
     }

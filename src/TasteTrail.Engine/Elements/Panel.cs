@@ -8,7 +8,18 @@ namespace TasteTrail.Engine.Elements;
 public sealed class Panel : Graphic
 {
     /// <summary>Corner radius in local units.</summary>
-    public float CornerRadius { get; set; } = 24;
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set
+        {
+            if (_cornerRadius == value) return;
+            _cornerRadius = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private float _cornerRadius = 24;
 
     /// <summary>The bottom colour of the gradient; null for a flat fill.</summary>
     public Color? BottomColor { get; set; }
@@ -17,13 +28,35 @@ public sealed class Panel : Graphic
     public float OutlineWidth { get; set; }
 
     /// <summary>Outline colour.</summary>
-    public Color OutlineColor { get; set; } = Color.Black;
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set
+        {
+            if (_outlineColor == value) return;
+            _outlineColor = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private Color _outlineColor = Color.Black;
 
     /// <summary>Drop shadow offset downwards (0: none).</summary>
     public float ShadowOffset { get; set; }
 
     /// <summary>Drop shadow colour.</summary>
-    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.25f);
+    public Color ShadowColor
+    {
+        get => _shadowColor;
+        set
+        {
+            if (_shadowColor == value) return;
+            _shadowColor = value;
+            GameObject?.Changed();
+        }
+    }
+
+    private Color _shadowColor = new(0, 0, 0, 0.25f);
 
     /// <inheritdoc/>
     protected internal override void Draw(IRenderer renderer, in DrawState state)

@@ -50,7 +50,10 @@ public class GameHost : IDisposable
         Logger = LoggerFactory.CreateLogger("TasteTrail");
         DataFolder = options.DataFolder;
         WallClock = options.WallClock;
-        World = new World(LoggerFactory.CreateLogger("TasteTrail.World"));
+        World = new World(LoggerFactory.CreateLogger("TasteTrail.World"))
+        {
+            TracksStaticLayers = options.Renderer is ILayerCache,
+        };
         Walker = new SceneWalker();
         Input = new InputRouter(World, Walker);
         Scenes = new SceneManager(World, LoggerFactory.CreateLogger("TasteTrail.Scenes"));

@@ -47,6 +47,7 @@ public sealed class HeadlessHost : GameHost
         {
             owned = Path.Combine(Path.GetTempPath(), "tastetrail-test-" + Guid.NewGuid().ToString("N"));
             dataDir = owned;
+            AtomicFile.AddScratchFolder(owned);
         }
         var options = new GameHostOptions
         {
@@ -162,6 +163,7 @@ public sealed class HeadlessHost : GameHost
         base.Dispose(disposing);
         if (disposing && _ownedFolder is not null)
         {
+            AtomicFile.RemoveScratchFolder(_ownedFolder);
             try { Directory.Delete(_ownedFolder, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }

@@ -22,25 +22,102 @@ public sealed class RectTransform
     public GameObject GameObject { get; }
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = Half;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin == value) return;
+            _anchorMin = value;
+            GameObject.Changed();
+        }
+    }
+
+    private Vector2 _anchorMin = Half;
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = Half;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax == value) return;
+            _anchorMax = value;
+            GameObject.Changed();
+        }
+    }
+
+    private Vector2 _anchorMax = Half;
 
     /// <summary>The pivot as a fraction of this rectangle (0.5, 0.5 is the centre).</summary>
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            GameObject.Changed();
+        }
+    }
+
+    private Vector2 _pivot = Half;
 
     /// <summary>The pivot's offset from the anchor reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            GameObject.Changed();
+        }
+    }
+
+    private Vector2 _anchoredPosition;
 
     /// <summary>Size beyond the anchors' span (the whole size for point anchors).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            GameObject.Changed();
+        }
+    }
+
+    private Vector2 _sizeDelta = new(100, 100);
 
     /// <summary>Local scale (x, y).</summary>
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            GameObject.Changed();
+        }
+    }
+
+    private Vector2 _localScale = Vector2.One;
 
     /// <summary>Local rotation in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            GameObject.Changed();
+        }
+    }
+
+    private float _localRotation;
 
     /// <summary>The parent transform, or null at a root.</summary>
     public RectTransform? Parent => GameObject.Parent?.Transform;
@@ -53,7 +130,12 @@ public sealed class RectTransform
     /// <summary>The rectangle's size.</summary>
     public Vector2 Size
     {
-        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        get
+        {
+            var span = _anchorMax - _anchorMin;
+            // Point anchors take nothing from the parent: no walk up the tree for most objects.
+            return span == Vector2.Zero ? Vector2.Zero + _sizeDelta : ParentSize * span + _sizeDelta;
+        }
         set => SizeDelta = value - ParentSize * (AnchorMax - AnchorMin);
     }
 
@@ -71,9 +153,9 @@ public sealed class RectTransform
     {
         get
         {
-            var parentSize = ParentSize;
-            var anchor = Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
-            return parentSize * (anchor - ParentPivot);
+            var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+            var offset = anchor - ParentPivot;
+            return offset == Vector2.Zero ? Vector2.Zero : ParentSize * offset;
         }
     }
 

@@ -29,6 +29,20 @@ public interface IRenderer
     /// <summary>Text inside <paramref name="dest"/> (rotation ignored), aligned and optionally wrapped.</summary>
     void DrawText(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing);
 
+    /// <summary>The outline of text as <see cref="DrawText"/> would place it: every glyph grown by
+    /// <paramref name="outlineWidth"/> canvas units in every direction, in <paramref name="color"/>; the text itself
+    /// is drawn over it by a separate <see cref="DrawText"/>. By default, eight copies of the text moved that far
+    /// around it.</summary>
+    void DrawTextOutline(string text, FontId font, float size, in Quad dest, TextAlign align, Color color, bool wrap, float lineSpacing, float outlineWidth)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float ang = i * (MathF.PI / 4);
+            var oq = dest with { Center = dest.Center + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outlineWidth };
+            DrawText(text, font, size, oq, align, color, wrap, lineSpacing);
+        }
+    }
+
     /// <summary>The size of <paramref name="text"/> on one line at <paramref name="size"/>.</summary>
     Vector2 MeasureText(string text, FontId font, float size);
 

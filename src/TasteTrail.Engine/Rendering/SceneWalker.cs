@@ -16,7 +16,11 @@ public sealed class SceneWalker
     private readonly List<Deferred> _deferred = [];
     private readonly List<List<GameObject>> _sortScratch = [];
     private readonly List<Graphic> _graphics = [];
+    private readonly BoundsRecorder _bounds = new();
     private int _depth;
+    private int _layerDepth;
+    private StaticLayer? _recordingLayer;
+    private bool _measuring;
     private int _sequence;
 
     // Per-walk mode.
@@ -134,9 +138,17 @@ public sealed class SceneWalker
     {
         if (!obj.activeInHierarchy || obj.pendingDestroy) return;
         var group = obj.sortingGroup;
-        if (!lifted && group is { OverrideSorting: true, Enabled: true })
+        // Inside a static layer's picture everything is drawn in place.
+        if (!lifted && _layerDepth == 0 && group is { OverrideSorting: true, Enabled: true })
         {
             _deferred.Add(new Deferred(obj, parent, alpha, interactable, group.Layer, group.Order, _sequence++));
+            return;
+        }
+        if (!_hitMode && _layerDepth == 0 && obj.staticLayer is { enabledCalled: true } layer && _renderer is ILayerCache cache && DrawLayer(obj, layer, cache, parent, alpha, interactable, clip)) return;
+        if (_recordingLayer is { } recording && obj.dynamicLayer is { enabledCalled: true })
+        {
+            // Left out of the picture; drawn over it, live.
+            if (_measuring) recording.liveParts.Add(new LivePart(obj, obj.Parent, parent, alpha, clip.Active, clip.Rect, interactable));
             return;
         }
         VisitedLastWalk++;
@@ -193,6 +205,78 @@ public sealed class SceneWalker
         if (mask is not null && !_hitMode) _renderer!.PopClip();
     }
 
+    // A static layer from its cached picture, or recorded into it first, then its live parts over it; false when
+    // the subtree is drawn live as usual.
+    private bool DrawLayer(GameObject obj, StaticLayer layer, ILayerCache cache, in Matrix3x2 parent, float alpha, bool interactable, ClipState clip)
+    {
+        // A move or resize above the layer changes where its picture goes: that is a change too.
+        var t = obj.Transform;
+        var placement = new LayerPlacement(t.LocalMatrix * parent, t.Rect);
+        if (placement != layer.placement)
+        {
+            layer.placement = placement;
+            layer.Invalidate();
+        }
+        if (!LivePartsInPlace(layer)) layer.Invalidate();
+        var plan = cache.Plan(layer);
+        if (plan == LayerPlan.Live) return false;
+        if (plan == LayerPlan.Record)
+        {
+            var target = _renderer!;
+            _layerDepth++;
+            _recordingLayer = layer;
+            try
+            {
+                layer.liveParts.Clear();
+                _bounds.Reset();
+                _bounds.Measurer = target;
+                _renderer = _bounds;
+                _measuring = true;
+                VisitObject(obj, parent, 1f, new ClipState(false, default), interactable, lifted: true);
+                _measuring = false;
+                _renderer = target;
+                if (!cache.BeginLayer(layer, _bounds.Bounds))
+                {
+                    layer.liveParts.Clear();
+                    return false;
+                }
+                VisitObject(obj, parent, 1f, new ClipState(false, default), interactable, lifted: true);
+                cache.EndLayer(layer);
+            }
+            finally
+            {
+                _measuring = false;
+                _recordingLayer = null;
+                _renderer = target;
+                _layerDepth--;
+            }
+        }
+        cache.DrawLayer(layer, alpha);
+        var parts = layer.liveParts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var partClip = clip;
+            if (part.Clipped) partClip = new ClipState(true, clip.Active ? clip.Rect.Intersect(part.Clip) : part.Clip);
+            if (part.Clipped) _renderer!.PushClip(partClip.Rect);
+            VisitObject(part.Obj, part.ParentMatrix, alpha * part.Alpha, partClip, interactable && part.Interactable, lifted: false);
+            if (part.Clipped) _renderer!.PopClip();
+        }
+        return true;
+    }
+
+    // A live part that moved elsewhere in the tree (or went) leaves the picture out of date.
+    private static bool LivePartsInPlace(StaticLayer layer)
+    {
+        var parts = layer.liveParts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.Obj.destroyed || !ReferenceEquals(part.Obj.Parent, part.Parent) || part.Obj.dynamicLayer is null) return false;
+        }
+        return true;
+    }
+
     private List<GameObject> RentScratch()
     {
         while (_sortScratch.Count <= _depth) _sortScratch.Add([]);
@@ -202,6 +286,10 @@ public sealed class SceneWalker
     private void ReturnScratch(List<GameObject> scratch) => scratch.Clear();
 
     internal List<Graphic> GraphicsScratch => _graphics;
+
+    internal readonly record struct LayerPlacement(Matrix3x2 World, RectF Rect);
+
+    internal readonly record struct LivePart(GameObject Obj, GameObject? Parent, Matrix3x2 ParentMatrix, float Alpha, bool Clipped, RectF Clip, bool Interactable);
 
     private readonly record struct ClipState(bool Active, RectF Rect);
 

@@ -17,10 +17,11 @@ public static class AtomicFile
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            bool durable = !IsScratch(full);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, durable ? FileOptions.WriteThrough : FileOptions.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             File.Move(temp, full, overwrite: true);
         }
@@ -54,6 +55,38 @@ public static class AtomicFile
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
+    }
+
+    private static readonly List<string> s_scratch = [];
+    private static readonly Lock s_gate = new();
+
+    /// <summary>Marks a folder whose files are thrown away with it (a headless host's temporary data folder): writes
+    /// under it stay atomic but are not forced to the disk, which many hosts side by side would otherwise queue on.</summary>
+    public static void AddScratchFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        lock (s_gate) s_scratch.Add(full);
+    }
+
+    /// <summary>Ends <see cref="AddScratchFolder"/> for the folder.</summary>
+    public static void RemoveScratchFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        lock (s_gate) s_scratch.Remove(full);
+    }
+
+    private static bool IsScratch(string fullPath)
+    {
+        lock (s_gate)
+        {
+            for (int i = 0; i < s_scratch.Count; i++)
+            {
+                if (fullPath.StartsWith(s_scratch[i], StringComparison.Ordinal)) return true;
+            }
+        }
+        return false;
     }
 
     private static void TryDelete(string path)

@@ -24,6 +24,7 @@ public abstract class Tween
     internal const double Epsilon = 1e-6;
 
     internal TweenSystem? system;
+    internal long seq;
     internal Sequence? parent;
     internal bool killed;
     internal Action? onStart;
@@ -159,6 +160,7 @@ public abstract class Tween
         if (killed || _playing) return;
         _playing = true;
         _playFired = false;
+        system?.Woke(this);
     }
 
     /// <summary>Stops advancing the tween where it is, until <see cref="Play"/>.</summary>
@@ -178,6 +180,7 @@ public abstract class Tween
         delayLeft = Delay;
         _playing = true;
         _playFired = false;
+        system?.Woke(this);
     }
 
     /// <summary>Jumps to the end value at once and runs <c>OnUpdate</c>, <c>OnStepComplete</c> and <c>OnComplete</c>

@@ -16,6 +16,17 @@ public sealed class TweenSystem : IFrameSystem
     private readonly GameHost _host;
     private readonly List<Tween> _tweens = new(64);
 
+    // The tweens that were playing after the last full pass, in list order, and those woken since: a frame in which
+    // nothing was created, woken or destroyed ticks only them. Most of the list are paused or completed tweens kept
+    // for reuse, which a pass over everything would only step over.
+    private readonly List<Tween> _live = new(64);
+    private readonly List<Tween> _wokenInPass = new(8);
+    private bool _fullPassDue = true;
+    private long _destroyMarks = -1;
+    private long _nextSeq;
+    private bool _inPass;
+    private long _passSeq, _passLastSeq;
+
     private TweenSystem(GameHost host) => _host = host;
 
     /// <summary>The system of the running host (<see cref="GameHost.Current"/>), or null when none is installed or the
@@ -65,7 +76,9 @@ public sealed class TweenSystem : IFrameSystem
     internal T Register<T>(T tween) where T : Tween
     {
         tween.system = this;
+        tween.seq = _nextSeq++;
         _tweens.Add(tween);
+        _fullPassDue = true;
         return tween;
     }
 
@@ -77,6 +90,20 @@ public sealed class TweenSystem : IFrameSystem
         ArgumentNullException.ThrowIfNull(time);
         double scaled = time.ScaledDelta;
         double unscaled = time.UnscaledDeltaTime;
+        long marks = _host.World.DestroyMarks;
+        if (_fullPassDue || marks != _destroyMarks)
+        {
+            _fullPassDue = false;
+            _destroyMarks = marks;
+            FullPass(scaled, unscaled);
+            return;
+        }
+        LivePass(scaled, unscaled);
+    }
+
+    // Every tween in list order: the owner gone kills it, a playing one steps.
+    private void FullPass(double scaled, double unscaled)
+    {
         var tweens = _tweens;
         int count = tweens.Count;
         for (int i = 0; i < count; i++)
@@ -88,21 +115,89 @@ public sealed class TweenSystem : IFrameSystem
                 t.KillInternal(fireCallbacks: false);
                 continue;
             }
+            if (!t.IsPlaying) continue;
             t.Update(t.IsUnscaled ? unscaled : t.ScaledFor(scaled));
         }
         Compact();
+        _live.Clear();
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            if (tweens[i].IsPlaying) _live.Add(tweens[i]);
+        }
+    }
+
+    // The same as a full pass when no tween was made, woken or orphaned since it: the others would be stepped over.
+    // A tween woken by a callback during the pass still steps in it when it comes later in the list, as it would.
+    private void LivePass(double scaled, double unscaled)
+    {
+        var live = _live;
+        int count = live.Count;
+        _inPass = true;
+        _passLastSeq = _nextSeq - 1;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var t = live[i];
+                while (_wokenInPass.Count > 0 && _wokenInPass[0].seq < t.seq) Step(TakeWoken(), scaled, unscaled);
+                _passSeq = t.seq;
+                Step(t, scaled, unscaled);
+            }
+            _passSeq = long.MaxValue - 1;
+            while (_wokenInPass.Count > 0) Step(TakeWoken(), scaled, unscaled);
+        }
+        finally
+        {
+            _inPass = false;
+            _wokenInPass.Clear();
+        }
+    }
+
+    private Tween TakeWoken()
+    {
+        var t = _wokenInPass[0];
+        _wokenInPass.RemoveAt(0);
+        _passSeq = t.seq;
+        return t;
+    }
+
+    private static void Step(Tween t, double scaled, double unscaled)
+    {
+        if (t.killed || t.parent is not null) return;
+        if (t.Owner is { IsDestroying: true })
+        {
+            t.KillInternal(fireCallbacks: false);
+            return;
+        }
+        if (!t.IsPlaying) return;
+        t.Update(t.IsUnscaled ? unscaled : t.ScaledFor(scaled));
+    }
+
+    // A paused or completed tween plays again: the next frame looks at every tween; one later in the list than the
+    // tween being stepped now also steps in this frame.
+    internal void Woke(Tween tween)
+    {
+        _fullPassDue = true;
+        if (!_inPass || tween.seq <= _passSeq || tween.seq > _passLastSeq || _live.Contains(tween) || _wokenInPass.Contains(tween)) return;
+        int at = 0;
+        while (at < _wokenInPass.Count && _wokenInPass[at].seq < tween.seq) at++;
+        _wokenInPass.Insert(at, tween);
     }
 
     private void Compact()
     {
         var tweens = _tweens;
         int write = 0;
-        for (int read = 0; read < tweens.Count; read++)
+        int count = tweens.Count;
+        // Nothing moves until the first tween that goes: the list is not written over every frame.
+        while (write < count && tweens[write] is { killed: false, parent: null }) write++;
+        for (int read = write + 1; read < count; read++)
         {
             var t = tweens[read];
             if (t.killed || t.parent is not null) continue;
             tweens[write++] = t;
         }
+        if (write >= count) return;
         if (write < tweens.Count) tweens.RemoveRange(write, tweens.Count - write);
     }
 
@@ -202,6 +297,8 @@ public sealed class TweenSystem : IFrameSystem
     {
         for (int i = 0; i < _tweens.Count; i++) _tweens[i].KillInternal(fireCallbacks: false);
         _tweens.Clear();
+        _live.Clear();
+        _fullPassDue = true;
     }
 
     /// <inheritdoc/>

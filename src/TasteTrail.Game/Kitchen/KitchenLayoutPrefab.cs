@@ -45,6 +45,8 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         var wall = new GameObject("Wall", root);
         wall.Transform.Stretch();
         wall.AddComponent(new Panel { Color = t.WallTop, BottomColor = t.WallBottom, CornerRadius = 0 });
+        // The wall, its windows and the sign never change during a level: the renderer keeps them as one picture.
+        wall.AddComponent<StaticLayer>();
         // Soft vertical stripes give the wall some texture.
         for (int i = 0; i < 9; i++)
         {
@@ -79,6 +81,8 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         var counter = new GameObject("Counter", root);
         counter.Transform.Place(new Vector2(0.5f, 0f), new Vector2(2000, 440), new Vector2(0, 220));
         counter.AddComponent(new Panel { Color = t.Worktop, BottomColor = t.Worktop.Shade(-0.12f), CornerRadius = 0 });
+        // The counter and the stations' bodies stay still; the food, clocks and dispensers on them are drawn live.
+        counter.AddComponent<StaticLayer>();
         var top = new GameObject("CounterTop", counter);
         top.Transform.Place(new Vector2(0.5f, 1f), new Vector2(2000, 64), new Vector2(0, -10));
         top.AddComponent(new Panel { Color = t.Counter.Shade(0.2f), BottomColor = t.Counter, CornerRadius = 14, OutlineWidth = 5, OutlineColor = t.Counter.Shade(-0.45f), ShadowOffset = 12, ShadowColor = Color.Black.WithAlpha(0.25f) });

@@ -46,6 +46,7 @@ public static class KitchenKit
         var assets = GameHost.Current?.Assets;
         var groupObj = new GameObject("Group_" + type, station);
         groupObj.Transform.Stretch();
+        groupObj.AddComponent<DynamicLayer>();
         var group = new UITrays { tray_Type = type, string_Type = machineKey, quanity = places.Length };
         for (int i = 0; i < places.Length; i++)
         {
@@ -99,6 +100,8 @@ public static class KitchenKit
         var obj = new GameObject("Dispenser_" + type, parent);
         obj.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), at);
         var panel = obj.AddComponent(new Panel { Color = tile, BottomColor = tile.Shade(-0.15f), CornerRadius = 26, OutlineWidth = 4, OutlineColor = Outline, ShadowOffset = 6, RaycastTarget = true, HitPadding = 8 });
+        // A dispenser bounces when tapped: drawn live over the counter's picture.
+        obj.AddComponent<DynamicLayer>();
         _ = panel;
         var icon = new GameObject("Icon", obj);
         icon.Transform.Stretch(14, 14, 14, 14);
@@ -116,6 +119,7 @@ public static class KitchenKit
     {
         var obj = new GameObject("RecycleBin", parent);
         obj.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(130, 150), at);
+        obj.AddComponent<DynamicLayer>();
         var icon = new GameObject("Icon", obj);
         icon.Transform.Stretch();
         icon.AddComponent(new Image { Sprite = GameHost.Current?.Assets.LoadSprite("emoji/trash"), PreserveAspect = true });
@@ -138,6 +142,7 @@ public static class KitchenKit
         ArgumentNullException.ThrowIfNull(group);
         var clock = CookClock.Create(station, ringAt, 72);
         clock.GameObject.Name = "RefillClock";
+        clock.GameObject.AddComponent<DynamicLayer>();
         clock.ShowGreen(true);
         clock.GameObject.SetActive(false);
         var fill = group.GameObject.AddComponent(new AutoSpawnv2 { ingreType = type, imageCook = clock.green, imageCookRoot = clock.GameObject });

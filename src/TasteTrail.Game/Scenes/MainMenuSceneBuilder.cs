@@ -54,6 +54,7 @@ public static class MainMenuSceneBuilder
         var bg = new GameObject("Background", root);
         bg.Transform.Stretch();
         bg.AddComponent(new Panel { Color = Color.FromHex("#BFE6FF"), BottomColor = Color.FromHex("#FFF1D6"), CornerRadius = 0 });
+        bg.AddComponent<StaticLayer>();
         BuildMap(host, root, menu);
         BuildCurrencyBar(host, root, menu);
         BuildCorners(host, root, menu);
@@ -94,10 +95,13 @@ public static class MainMenuSceneBuilder
         var culling = view.AddComponent(new MapCulling { scroll = scroll });
         menu.culling = culling;
 
+        // The grounds and the road move only while the map scrolls: the renderer keeps each as a picture.
         var areas = new GameObject("Areas", content);
         areas.Transform.Stretch();
+        areas.AddComponent<StaticLayer>();
         var road = new GameObject("Road", content);
         road.Transform.Stretch();
+        road.AddComponent<StaticLayer>();
 
         // Each area: its ground, its sign at the entrance, a few of its dishes, its closed sign.
         for (int a = 0; a < RestaurantUnlocks.MapOrder.Length; a++)

@@ -128,3 +128,46 @@ public sealed class KitchenBotAllocationTests
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 }
+
+public sealed class KitchenBotSteadyPlayTests
+{
+    // A busy, endless level of each restaurant played by the bot: once every pooled customer, dish, coin and effect
+    // has had a first life and every tween has been made, a whole minute of play may not allocate in a single frame
+    // of the main thread: not in reading the screen, tapping, routing taps, stepping tweens and animations, timers,
+    // triggers or the level's own frame work.
+    [Theory]
+    [InlineData(12)]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(70)]
+    [InlineData(100)]
+    public void NotOneFrameOfABotPlayedLevelAllocatesOnceItHasWarmedUp(int level)
+    {
+        using var rig = LevelRig.Boot(lv =>
+        {
+            for (int l = 0; l <= level; l++) GameplayLoader.Instance!.UnlockBaseLevel(l);
+            lv.customerTarget = 150;
+            lv.mainMission = MAIN_MISSION.COIN;
+            lv.coinTarget = int.MaxValue / 2;
+            lv.isTime = false;
+            lv.isPreventBin = lv.isPreventBurn = lv.isAngryCustomer = false;
+            lv.defaultCustomerWaitTime = 40;
+        }, level: level, seed: 5);
+        var bot = new KitchenBot(rig.Host, BotSkill.Default);
+        rig.Host.AddSystem(bot);
+        rig.Host.Step(60 * 300);
+        int taps = bot.Taps;
+        var allocating = new List<(int Frame, long Bytes)>(16);
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && allocating.Count < allocating.Capacity) allocating.Add((f, bytes));
+        }
+        Assert.True(bot.Taps - taps > 60, $"the bot hardly played: {bot.Taps - taps} taps");
+        Assert.Equal(GAME_STATE.PLAYING, rig.Gm.GameState);
+        Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+}
