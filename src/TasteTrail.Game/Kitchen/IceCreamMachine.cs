@@ -159,6 +159,11 @@ public sealed class IceCreamMachine : Component, ILevelComponent, IPointerDownHa
         isCooking = true;
         timeCurrent = 0;
         Started++;
+        // A gauge on the machine fills over the batch's time.
+        var gauge = decoObject?.GetComponent<OnOffRigimeState>();
+        if (gauge is not null) gauge.timeFill = batch.Wait;
+        // A gauge already shown starts again for the new batch.
+        if (decoObject is { ActiveSelf: true }) gauge?.StartFill();
         decoObject?.SetActive(true);
         imageCookRoot?.SetActive(timeCook > 0);
         if (imageCook is not null) imageCook.FillAmount = 0;

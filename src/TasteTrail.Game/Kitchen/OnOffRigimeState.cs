@@ -32,7 +32,10 @@ public sealed class OnOffRigimeState : Component, ILevelComponent
     public void BindLevel(LevelContext level) => _level = level;
 
     /// <inheritdoc/>
-    protected override void OnEnable()
+    protected override void OnEnable() => StartFill();
+
+    /// <summary>Starts filling from empty (again, when it is already shown).</summary>
+    public void StartFill()
     {
         isAvaiable = false;
         _filling = true;

@@ -153,10 +153,10 @@ public static class KitchenKit
     }
 
     /// <summary>Makes <paramref name="group"/> fill itself with <paramref name="type"/> after each refill time, with a ring on <paramref name="station"/>.</summary>
-    public static AutoSpawnv2 SelfFill(UITrays group, GameObject station, INGREDIENT_TYPE type, Vector2 ringAt)
+    public static AutoSpawnv2 SelfFill(UITrays group, GameObject station, INGREDIENT_TYPE type, Vector2 ringAt, float ringSize = 72)
     {
         ArgumentNullException.ThrowIfNull(group);
-        var clock = CookClock.Create(station, ringAt, 72);
+        var clock = CookClock.Create(station, ringAt, ringSize);
         clock.GameObject.Name = "RefillClock";
         clock.ShowGreen(true);
         clock.GameObject.SetActive(false);
@@ -175,7 +175,8 @@ public static class KitchenKit
         var art = new GameObject("Art", obj);
         art.Transform.Stretch(size * 0.14f, size * 0.14f, size * 0.14f, size * 0.14f);
         group.imageMachine = art.AddComponent(new Image { PreserveAspect = true });
-        var clock = CookClock.Create(obj, Vector2.Zero, size);
+        // The clock sits on the machine's shoulder, so its picture still shows what it is making.
+        var clock = CookClock.Create(obj, new Vector2(size * 0.5f, size * 0.1f), Math.Max(40, size * 0.7f));
         clock.GameObject.Name = "RefillClock";
         clock.ShowGreen(true);
         clock.GameObject.SetActive(false);

@@ -67,8 +67,9 @@ public static class PizzaKitchenBuilder
 
         var ice = KitchenKit.Station(stations, "IceCreamMachine", new Vector2(570, 10), new Vector2(230, 290), Color.FromHex("#FCE4F0"), Color.FromHex("#F2B8D3"), "ICE CREAM");
         var iceGroup = KitchenKit.Group(ice, TRAY_TYPE.TRAY_ICE_CREAM, "ICE_CREAM_CONE", Small4, 100, cooks: false);
-        KitchenKit.Lid(iceGroup, new Vector2(0, 116), new Vector2(132, 88));
-        KitchenKit.SelfFill(iceGroup, ice, INGREDIENT_TYPE.ICE_CREAM, new Vector2(0, 112));
+        // The lid in the middle, the refill clock beside it.
+        KitchenKit.Lid(iceGroup, new Vector2(-12, 122), new Vector2(108, 72));
+        KitchenKit.SelfFill(iceGroup, ice, INGREDIENT_TYPE.ICE_CREAM, new Vector2(76, 116), 52);
 
         var cola = KitchenKit.Station(stations, "ColaMachine", new Vector2(800, 10), new Vector2(210, 290), Color.FromHex("#E9473A"), Color.FromHex("#A82A20"), "COLA");
         var colaGroup = KitchenKit.Group(cola, TRAY_TYPE.TRAY_COCACOLA_MACHINE, "TRAY_COCACOLA_MACHINE", Small4, 100, cooks: false);

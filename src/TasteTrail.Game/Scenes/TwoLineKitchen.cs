@@ -92,8 +92,8 @@ public static class TwoLineKitchen
         var machineTile = Color.FromHex(s.Colors.Top).Shade(0.45f);
         switch (s.Kind)
         {
-            case ReadyKind.TapRefill: KitchenKit.TapRefill(group, s.Fills, new Vector2(0, 116), 54, machineTile); break;
-            case ReadyKind.Batch: KitchenKit.BatchMachine(group, s.Fills, new Vector2(0, 116), 54, machineTile, spawnImmediately: true); break;
+            case ReadyKind.TapRefill: KitchenKit.TapRefill(group, s.Fills, new Vector2(0, 112), 54, machineTile); break;
+            case ReadyKind.Batch: KitchenKit.BatchMachine(group, s.Fills, new Vector2(0, 112), 54, machineTile, spawnImmediately: true); break;
             default: KitchenKit.SelfFill(group, station, s.Fills, new Vector2(0, 112)); break;
         }
     }

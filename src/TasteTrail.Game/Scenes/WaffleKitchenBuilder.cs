@@ -102,9 +102,9 @@ public static class WaffleKitchenBuilder
     // batch runs, and the machine shakes as it pours.
     private static void CreamMachine(IceCreamMachine machine, UITrays group)
     {
-        var hopper = Gauge(group.GameObject, "Hopper", new Vector2(-70, 108), Color.FromHex("#FFF3D6"));
+        var hopper = Gauge(group.GameObject, "Hopper", new Vector2(-62, 108), Color.FromHex("#FFF3D6"));
         hopper.FillAmount = 1;
-        var pour = Gauge(group.GameObject, "Pour", new Vector2(70, 108), Color.FromHex("#F28DB2"));
+        var pour = Gauge(group.GameObject, "Pour", new Vector2(62, 108), Color.FromHex("#F28DB2"));
         var indicator = pour.GameObject.Parent!.AddComponent(new OnOffRigimeState { image = pour, imageFill = pour.GameObject, timeFill = 1 });
         machine.decoObject = indicator.GameObject;
         var bottom = hopper.GameObject.AddComponent<Animator>();
@@ -130,7 +130,7 @@ public static class WaffleKitchenBuilder
     private static Image Gauge(GameObject parent, string name, Vector2 at, Color fill)
     {
         var track = new GameObject(name, parent);
-        track.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(16, 54), at);
+        track.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(20, 58), at);
         track.AddComponent(new Panel { Color = KitchenKit.Outline.WithAlpha(0.55f), CornerRadius = 8 });
         var bar = new GameObject("Fill", track);
         bar.Transform.Stretch(3, 3, 3, 3);

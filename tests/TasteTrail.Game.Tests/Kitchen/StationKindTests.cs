@@ -155,8 +155,17 @@ public sealed class StationKindTests
         rig.Seconds(0.3);
         Assert.Equal("MachineCream_Run", cream.animMachine!.CurrentStateName);
         Assert.Equal("Stock2", cream.animBottom!.CurrentStateName);
-        rig.Seconds(group.timeCook + 0.5);
+        // The gauge fills over the batch's time.
+        rig.Seconds(group.timeCook / 2 - 0.3);
+        Assert.InRange(gauge.image!.FillAmount, 0.4f, 0.6f);
+        Assert.False(gauge.isAvaiable);
+        // A second batch starts the gauge again.
+        rig.Host.Tap(hand.MachineOf(TRAY_TYPE.TRAY_ICE_CREAM)!);
+        Assert.InRange(gauge.image.FillAmount, 0f, 0.05f);
+        rig.Seconds(group.timeCook / 2);
+        rig.Seconds(group.timeCook / 2 + 0.5);
         Assert.False(machine.isCooking);
+        // Two batches took cream and two topped it up.
         Assert.Equal(3, cream.curNum);
         Assert.Equal("Stock3", cream.animBottom.CurrentStateName);
         Assert.False(gauge.GameObject.ActiveSelf, "the gauge stayed after the batch");
