@@ -157,19 +157,22 @@ public sealed class LivesManager : IFrameSystem, ILives
 
     // The stored state, brought into what the package can have written: lives 0 to the slots, 1 to 20
     // slots, a next life at most one period away, infinite lives at most the longest grant away.
-    // -1 is what a file without the key reads as: not a change.
+    // A count the file lacks takes its default: not a change.
     private void Take(LivesRecord record, List<string> changes)
     {
         var now = _clock.GetUtcNow();
-        if (record.maxLives is >= 1 and <= MaxLifeSlots) MaxLives = record.maxLives;
-        else if (record.maxLives != -1) changes.Add($"maxLives {record.maxLives} -> {MaxLives}");
-        if (record.lives == -1) Lives = MaxLives;
-        else if (record.lives < 0 || record.lives > MaxLives)
+        if (record.maxLives is int slots)
+        {
+            if (slots is >= 1 and <= MaxLifeSlots) MaxLives = slots;
+            else changes.Add($"maxLives {slots} -> {MaxLives}");
+        }
+        if (record.lives is not int stored) Lives = MaxLives;
+        else if (stored < 0 || stored > MaxLives)
         {
             Lives = MaxLives;
-            changes.Add($"lives {record.lives} -> {Lives}");
+            changes.Add($"lives {stored} -> {Lives}");
         }
-        else Lives = record.lives;
+        else Lives = stored;
 
         _nextLife = ParseInstant(record.nextLifeUtc);
         if (_nextLife is null && !string.IsNullOrEmpty(record.nextLifeUtc)) changes.Add("nextLifeUtc '" + Short(record.nextLifeUtc) + "' is not an instant");
