@@ -196,7 +196,7 @@ public sealed class Preferences
         {
             var old = _values[key];
             _log.LogWarning("The preference {Key} held {Old}, which the game never writes; it is now {New}",
-                key, old.Kind == Kind.Int ? old.Int : old.Float, entry.Kind == Kind.Int ? entry.Int : entry.Float);
+                key, old.Kind == Kind.Int ? old.Int : (object)old.Float, entry.Kind == Kind.Int ? entry.Int : (object)entry.Float);
             _values[key] = entry;
         }
         OriginalLost();
