@@ -319,10 +319,17 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 }
                 return;
             default:
-                if (!Same(before, after)) lost.Add($"{path} = {Short(before.GetRawText())} (now {Short(after.GetRawText())})");
+                if (!Same(before, after) && !SameInstant(before, after)) lost.Add($"{path} = {Short(before.GetRawText())} (now {Short(after.GetRawText())})");
                 return;
         }
     }
+
+    // An instant stored with another offset ("04:04:05+00:08") is written back in UTC ("03:56:05+00:00"): the same instant.
+    private static bool SameInstant(JsonElement a, JsonElement b) =>
+        a.ValueKind == JsonValueKind.String && b.ValueKind == JsonValueKind.String &&
+        DateTimeOffset.TryParseExact(a.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var x) &&
+        DateTimeOffset.TryParseExact(b.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var y) &&
+        x == y;
 
     private static bool Same(JsonElement a, JsonElement b)
     {
