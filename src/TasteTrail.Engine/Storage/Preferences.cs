@@ -221,8 +221,11 @@ public sealed class Preferences
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("The preferences file does not hold an object.");
+            var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var part in root.EnumerateObject())
             {
+                // The game writes each part once: a part given twice is read whole, but the file is not one the game wrote.
+                if (!sections.Add(part.Name)) lost.Add("a second '" + Shorten(part.Name) + "'");
                 switch (part.Name)
                 {
                     case "version":

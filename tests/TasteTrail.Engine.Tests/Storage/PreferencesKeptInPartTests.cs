@@ -35,6 +35,7 @@ public sealed class PreferencesKeptInPartTests : IDisposable
         { "{\"version\":1,\"ints\":{\"level\":2,\"level\":3}}", "level", 3 },
         { "{\"version\":1,\"ints\":{\"level\":3},\"strings\":{\"level\":\"x\"},\"ints\":{\"coins\":4}}", "coins", 4 },
         { "{\"version\":7,\"ints\":{\"level\":3}}", "level", 3 },
+        { "{\"version\":1,\"ints\":{\"level\":3},\"ints\":{}}", "level", 3 },
     };
 
     [Theory]
