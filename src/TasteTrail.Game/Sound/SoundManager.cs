@@ -214,12 +214,18 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
     }
 
-    /// <summary>Lays "Mardo" over the settings when it exists; volumes are brought into 0..1.</summary>
+    /// <summary>Lays "Mardo" over the settings when it exists; volumes are brought into 0..1 (a file that held
+    /// others is kept aside as it was first).</summary>
     public void LoadSettings()
     {
         if (GameHost.Current is null) return;
-        Util.LoadPersident(SettingsRecord, soundData, SoundJsonContext.Default.SoundScriptable);
-        soundData.ClampVolumes();
+        var read = Util.LoadPersident(SettingsRecord, soundData, SoundJsonContext.Default.SoundScriptable);
+        int clamped = soundData.ClampVolumes();
+        if (read == RecordLoadResult.Loaded && clamped > 0)
+        {
+            RecordStore.ForCurrentHost().KeepCopyAside(SettingsRecord, clamped + " volumes outside 0 to 1 were brought into it");
+            _log.LogWarning("The sound settings held {Count} volumes outside 0 to 1; they were brought into it", clamped);
+        }
         ApplyVolumes();
     }
 
