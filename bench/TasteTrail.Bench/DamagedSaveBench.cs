@@ -5,7 +5,6 @@ using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Save;
-using TasteTrail.Utility;
 
 namespace TasteTrail.Bench;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using TasteTrail.Game.Tests.Save;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 

@@ -18,7 +18,7 @@ public sealed class LevelFileValuesTests
     [InlineData(5, 5)]
     public void SpawnTimeRepairsSaturate(int min, int max)
     {
-        var level = new LevelDataClass { customerMax = 1, customerSpawnTimeList = [new CustomerSpawnTime(min, max)], listProduct = [Kitchen.PRODUCT_TYPE.PIZZA_BEEF], defaultCustomerWaitTime = 30 };
+        var level = new LevelDataClass { customerMax = 1, customerSpawnTimeList = [new CustomerSpawnTime(min, max)], listProduct = [TasteTrail.Kitchen.PRODUCT_TYPE.PIZZA_BEEF], defaultCustomerWaitTime = 30 };
         level.Repair(null);
         var entry = Assert.Single(level.customerSpawnTimeList);
         Assert.InRange(entry.min, 0, int.MaxValue - 1);
@@ -40,7 +40,7 @@ public sealed class LevelFileValuesTests
             targetSubTask_2 = int.MinValue,
             customerMax = 2,
             customerSpawnTimeList = [new(1, 2), new(1, 2)],
-            listProduct = [Kitchen.PRODUCT_TYPE.PIZZA_BEEF],
+            listProduct = [TasteTrail.Kitchen.PRODUCT_TYPE.PIZZA_BEEF],
             defaultCustomerWaitTime = 30,
         };
         Assert.Equal(6, level.Repair(null));
