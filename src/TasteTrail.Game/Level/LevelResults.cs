@@ -37,6 +37,12 @@ public sealed class LevelResults
     /// <summary>An interstitial may still be shown on leaving.</summary>
     public bool isShowInterstitial = true;
 
+    /// <summary>True when this win paid the level's coins. The level's "IsCollectRewardCoin" key is the one proof of
+    /// payment: a win pays when the key is 0 and sets it, and the win screen counts the coins up exactly when this win
+    /// paid them, whatever the level's star count says (the two live in different files, and either may have been
+    /// kept aside as damaged).</summary>
+    public bool CoinsPaidThisWin { get; private set; }
+
     /// <summary>Reads the level's reward keys (made with 0 when missing) and the result count.</summary>
     internal void ReadKeys(int level)
     {
@@ -102,6 +108,7 @@ public sealed class LevelResults
             prefs.SetInt(GameManager.KeyCollectRewardCoin + gm.level.ToString(CultureInfo.InvariantCulture), 1);
             prefs.Save();
             isCollectRewardCoin = 1;
+            CoinsPaidThisWin = true;
             gm.Context.Events.Publish(new LevelEvent(LevelEventKind.WinPaid) { Level = gm.level, Amount = coins });
         }
         loader.SaveDataPlayerLocal();

@@ -256,8 +256,11 @@ public sealed class LevelScreensFlowTests
         MenuHost.ToMainMenu(host);
         var loader = GameplayLoader.Instance!;
         var data = loader.GetLevelData(0);
+        // Won twice before: two stars, and its coins were paid on the first win.
         data._timeCountToPlay = 2;
         data.star = 2;
+        host.Preferences.SetInt(GameManager.KeyCollectRewardCoin + "0", 1);
+        loader.AddLevelComplete(0, 10);
         int ladles = loader.GetHardCurrentcy();
 
         LoadLevelDirectly(host, 0);

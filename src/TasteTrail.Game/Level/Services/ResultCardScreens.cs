@@ -42,7 +42,7 @@ public sealed class ResultCardScreens : ILevelResultScreens
             star.Transform.DOScale(1f, 0.4f).SetDelay(0.25f + i * 0.18f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
         }
         AddCoins(body, level.CoinInGame, new Vector2(0, -60));
-        if (level.isCollectRewardCoin == 1 && level.CurrentLevel._timeCountToPlay > 1)
+        if (!level.Results.CoinsPaidThisWin)
         {
             LevelUi.Text(body, "Note", "Coins are paid on a level's first win", new Vector2(620, 50), new Vector2(0, -130), 34, LevelUi.Cocoa, FontId.Body);
         }
