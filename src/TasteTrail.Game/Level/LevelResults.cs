@@ -8,7 +8,7 @@ namespace TasteTrail.Level;
 /// <summary>
 /// A level's result and what it pays: a win gives a star (up to three) and, on the level's first win only, its
 /// coins into the profile, opens what the next level unlocks, saves and shows the win screen; a loss costs a life
-/// and shows the loss screen. Also the double-coins video of the win screen and the wins-in-a-row count.
+/// and shows the loss screen. A level costs at most one life, however it is left. Also the double-coins video of the win screen and the wins-in-a-row count.
 /// </summary>
 public sealed class LevelResults
 {
@@ -43,6 +43,21 @@ public sealed class LevelResults
     /// kept aside as damaged).</summary>
     public bool CoinsPaidThisWin { get; private set; }
 
+    /// <summary>True once the level is won.</summary>
+    public bool IsWon { get; private set; }
+
+    /// <summary>True once this level has taken its life (a loss, or leaving it unfinished). A level costs at most one
+    /// life whatever follows: the loss screen's Menu takes none after the loss took one.</summary>
+    public bool LifeTaken { get; private set; }
+
+    /// <summary>Takes this level's one life, unless it was won or has already taken it.</summary>
+    internal void TakeLife()
+    {
+        if (IsWon || LifeTaken) return;
+        LifeTaken = true;
+        _level.services.Lives.ConsumeLife();
+    }
+
     /// <summary>Reads the level's reward keys (made with 0 when missing) and the result count.</summary>
     internal void ReadKeys(int level)
     {
@@ -76,6 +91,7 @@ public sealed class LevelResults
             entry.star = entry._timeCountToPlay;
             gm.Context.Wallet.Grant(Currency.Stars, 1);
         }
+        IsWon = true;
         GameManager.MarkWin(true);
         gm.Judge.Win();
         gm.playing.Value = false;
@@ -127,7 +143,7 @@ public sealed class LevelResults
         prefs.SetInt(GameManager.KeyWinCount, 0);
         prefs.Save();
         gm.Judge.Finish();
-        gm.services.Lives.ConsumeLife();
+        TakeLife();
         gm.DiposeListTimeData();
         gm.Judge.RemoveSpotlight();
         gm.TopBar.HideTimeoutBanner();

@@ -11,7 +11,8 @@ using TasteTrail.Save;
 
 namespace TasteTrail.Game.Tests.Menus;
 
-/// <summary>What a level's result pays and costs, as the screens show it and the profile keeps it: the win's coins.</summary>
+/// <summary>What a level's result pays and costs, as the screens show it and the profile keeps it: the win's coins
+/// and the lives a loss takes, whichever way the player leaves.</summary>
 public sealed class ResultRulesTests
 {
     private static Engine.Core.GameObject At(string path) =>
@@ -81,5 +82,58 @@ public sealed class ResultRulesTests
                 if (pays) Assert.Equal(Earned.ToString(CultureInfo.InvariantCulture), At("win/Card/Coins/Value").GetComponent<Engine.Elements.Label>()!.Text);
             })
             .Assert("the payment is recorded under the level's key", h => Assert.Equal(1, h.Preferences.GetInt(GameManager.KeyCollectRewardCoin + "0"))));
+    }
+
+    // Every way out of a lost level; each costs the one life the loss took, and no more.
+    public static TheoryData<string> WaysOutOfALoss => ["lose/Card/Menu", "lose/Card/Retry"];
+
+    [Theory]
+    [MemberData(nameof(WaysOutOfALoss))]
+    public void ALostLevelCostsOneLifeWhicheverButtonFollows(string button)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        GameManager lost = null!;
+        Scenario.Play(host, s => s
+            .Do("boot into the main menu", MenuHost.ToMainMenu)
+            .Do("play level 1", h => MenuHost.PlayLevel(h, 0))
+            .WaitUntil("the level starts", h => LevelStarted(h, null), 400)
+            .Do("lose it", _ =>
+            {
+                lost = GameManager.Current!;
+                lost.SetLose();
+            })
+            .Advance("the loss screen comes in", 20)
+            .Assert("the screen says one life went", _ => Assert.Equal("4 lives left", At("lose/Card/Lives/Count").GetComponent<Engine.Elements.Label>()!.Text))
+            .Do("press " + button, h => h.Tap(At(button)))
+            .WaitUntil("the next scene is up", h => OnTheMap(h) || LevelStarted(h, lost), 400, h => h.Scenes.ActiveSceneName)
+            .Advance("it settles", 10)
+            .Assert("the loss cost one life in all", _ => Assert.Equal(4, LivesManager.Current!.Lives)));
+    }
+
+    [Fact]
+    public void LeavingAPausedLevelCostsOneLifeAndAWonOneCostsNone()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        GameManager first = null!;
+        Scenario.Play(host, s => s
+            .Do("boot into the main menu", MenuHost.ToMainMenu)
+            .Do("play level 1", h => MenuHost.PlayLevel(h, 0))
+            .WaitUntil("the level starts", h => LevelStarted(h, null), 400)
+            .Do("leave it from the pause screen", _ =>
+            {
+                first = GameManager.Current!;
+                first.ExitMainMenu();
+            })
+            .WaitUntil("the map is back", OnTheMap, 400)
+            .Assert("leaving an unfinished level cost a life", _ => Assert.Equal(4, LivesManager.Current!.Lives))
+            .Do("play level 1 again", h => MenuHost.PlayLevel(h, 0))
+            .WaitUntil("the level starts", h => LevelStarted(h, first), 400)
+            .Do("win it and go to the map", _ =>
+            {
+                GameManager.Current!.SetWin();
+                GameManager.Current.ExitMainMenu();
+            })
+            .WaitUntil("the map is back", OnTheMap, 400)
+            .Assert("a won level cost nothing", _ => Assert.Equal(4, LivesManager.Current!.Lives)));
     }
 }
