@@ -92,7 +92,7 @@ public sealed class LevelResults
             gm.Context.Wallet.Grant(Currency.Stars, 1);
         }
         IsWon = true;
-        GameManager.MarkWin(true);
+        gm.services.Flags.IsWinState = true;
         gm.Judge.Win();
         gm.playing.Value = false;
         gm.TopBar.HideTimeoutBanner();
@@ -129,6 +129,8 @@ public sealed class LevelResults
         }
         loader.SaveDataPlayerLocal();
         loader.SaveDataLevel();
+        // The map shows what this win opened once the player is back there.
+        if (gm.newUnlocks.Count > 0) gm.services.Flags.AddUnlocks(gm.newUnlocks);
         gm.services.Screens.ShowWin(gm);
     }
 
@@ -149,7 +151,7 @@ public sealed class LevelResults
         gm.TopBar.HideTimeoutBanner();
         gm.PauseGame();
         gm.HoldForResult();
-        GameManager.MarkWin(false);
+        gm.services.Flags.IsWinState = false;
         SoundManager.Instance?.PlaySoundEffect(gm.gamePlayDataAsset.audioLose);
         gm.Context.Events.Publish(new LevelEvent(LevelEventKind.LevelLost) { Level = gm.level, Cause = gm.CausesFailure, Revive = gm.RevertLiveState });
         gm.services.Screens.ShowLose(gm);

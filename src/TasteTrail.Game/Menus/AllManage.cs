@@ -2,7 +2,9 @@ using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Scenes;
+using TasteTrail.Catalogue;
 using TasteTrail.Level;
+using TasteTrail.Level.Services;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Utility;
@@ -16,7 +18,7 @@ namespace TasteTrail.Menus;
 /// window open it closes the topmost one; in a level it opens the pause screen; elsewhere it opens
 /// the quit dialog. The game never quits without asking.
 /// </summary>
-public sealed class AllManage : Singleton<AllManage>
+public sealed class AllManage : Singleton<AllManage>, ISceneFlags
 {
     public const string FirstScene = "FirstScense";
     public const string MainMenu = "MainMenu";
@@ -56,6 +58,9 @@ public sealed class AllManage : Singleton<AllManage>
 
     /// <summary>True when the last level was won (the level sets it on a win, clears it on a loss and at start).</summary>
     public bool IsWinState { get; set; }
+
+    /// <summary>Unlock notices a won level collected, waiting for the map to show them, oldest first.</summary>
+    public readonly List<UnlockItemStruct> pendingUnlocks = [];
 
     /// <summary>True while the quit dialog is up.</summary>
     public bool IsQuitGame { get; private set; }
@@ -119,6 +124,13 @@ public sealed class AllManage : Singleton<AllManage>
         _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (GameplayLoader.Instance is { } loader) loader.MainMenuRequested -= OnMainMenuRequested;
         _host = null;
+    }
+
+    /// <inheritdoc/>
+    public void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices)
+    {
+        ArgumentNullException.ThrowIfNull(notices);
+        for (int i = 0; i < notices.Count; i++) pendingUnlocks.Add(notices[i]);
     }
 
     /// <summary>Stores the notifications switch in "noti_enable" and saves the preferences.</summary>

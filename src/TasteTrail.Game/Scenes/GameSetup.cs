@@ -22,6 +22,8 @@ public static class GameSetup
         services ??= new LevelServices();
         // The menus own the level's screens; a test or tool that set its own keeps them.
         if (services.Screens is ResultCardScreens) services.Screens = new LevelScreens();
+        // The level leaves its win flag and unlock notices with the run's scene flags, where the map reads them.
+        if (services.Flags is SceneFlags && AllManage.Instance is { } manage) services.Flags = manage;
         // The level takes and counts lives through the run's lives package.
         if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
