@@ -11,8 +11,8 @@ using TasteTrail.Save;
 namespace TasteTrail.Scenes;
 
 /// <summary>
-/// Creates the objects that live for the whole run, before the first scene: the game data loader,
-/// <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
+/// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
+/// manager (which seeds "HardCurrency"), <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
 /// the lives package. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
@@ -39,6 +39,7 @@ public static class BootObjectsBuilder
         using (host.World.BeginBatch())
         {
             if (GameplayLoader.Instance is null) new GameObject(nameof(GameplayLoader), null, host.World).AddComponent<GameplayLoader>();
+            if (CurrencyManager.Instance is null) new GameObject(nameof(CurrencyManager), null, host.World).AddComponent<CurrencyManager>();
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }

@@ -125,6 +125,11 @@ public sealed class SceneFlowTests
         host.World.FindObjectsOfType(loaders, includeInactive: true);
         Assert.Single(manages);
         Assert.Single(loaders);
+        var currencies = new List<CurrencyManager>();
+        host.World.FindObjectsOfType(currencies, includeInactive: true);
+        Assert.Single(currencies);
+        // The run's currency manager seeded the hard-currency key on the first start.
+        Assert.Equal(CurrencyManager.SeedHardCurrency, host.Preferences.GetInt(PlayPreferentsData.HardCurrency, -1));
         Assert.Equal(0, host.ExceptionCount);
     }
 
