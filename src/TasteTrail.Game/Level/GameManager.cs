@@ -577,7 +577,6 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         if (IsTime) StartTime(_timeCountdown);
 
         _topBar.ShowMissionIcons();
-        SoundManager.Instance?.PlayBackgroundMusic(SoundNameBgm.GameplayUsa);
         _judge.ClearBroken();
         context.Log.LogInformation("Level {Level} started: {Mission} {Target}, {Customers} customers, timed {Timed}", level, mainMission, MainMissionValue, _rules.CustomerTarget, IsTime);
         context.Events.Publish(new LevelEvent(LevelEventKind.LevelStarted) { Level = level, Amount = _rules.CustomerTarget });

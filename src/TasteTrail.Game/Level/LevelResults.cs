@@ -152,7 +152,6 @@ public sealed class LevelResults
         gm.PauseGame();
         gm.HoldForResult();
         gm.services.Flags.IsWinState = false;
-        SoundManager.Instance?.PlaySoundEffect(gm.gamePlayDataAsset.audioLose);
         gm.Context.Events.Publish(new LevelEvent(LevelEventKind.LevelLost) { Level = gm.level, Cause = gm.CausesFailure, Revive = gm.RevertLiveState });
         gm.services.Screens.ShowLose(gm);
     }

@@ -55,6 +55,7 @@ public sealed class ResultCardScreens : ILevelResultScreens
         ArgumentNullException.ThrowIfNull(level);
         var body = BuildCard(level, CardName, "Level failed", LevelUi.Tomato);
         if (body is null) return;
+        Sound.SoundManager.Instance?.PlaySoundEffect(level.gamePlayDataAsset.audioLose);
         LevelUi.Icon(body, "Face", "emoji/worried", new Vector2(140, 140), new Vector2(0, 110));
         LevelUi.Text(body, "Cause", CauseText(level), new Vector2(640, 60), new Vector2(0, 10), 44, LevelUi.Cocoa, FontId.BodyBold);
         AddCoins(body, level.CoinInGame, new Vector2(0, -80));
