@@ -48,6 +48,9 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     /// <summary>The template every notice is built from.</summary>
     public IPrefab? notificationText;
 
+    /// <summary>The menus' settings (the store link), read from the assets once per run.</summary>
+    public MenuSettings Settings { get; set; } = new();
+
     private GameHost? _host;
     private GameManager? _level;
     private LevelPauseReasons? _levelReasons;
@@ -85,6 +88,7 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
         if (_host is null) return;
         _host.Time.TargetFrameRate = 60;
         isNotiOn = _host.Preferences.GetInt(KeyNotiEnable, 1);
+        Settings = MenuSettings.Load(_host.Assets);
         _host.Input.BackPressed += OnBackPressed;
         _host.Scenes.SceneUnloaded += OnSceneUnloaded;
     }

@@ -44,7 +44,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>
     /// <summary>Culls the map's far pieces.</summary>
     public MapCulling? culling;
 
-    /// <summary>The rate button (hidden without an https store link).</summary>
+    /// <summary>The rate button (hidden without a store link in the settings).</summary>
     public GameObject? rateButton;
 
     /// <summary>The sound button's picture.</summary>
@@ -53,10 +53,18 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>
     /// <summary>The level chosen on the map; the start screen shows it.</summary>
     public int currentLevelSelected;
 
-    private MenuSettings _settings = new();
+    /// <summary>The run's menu settings (the store link).</summary>
+    public MenuSettings Settings
+    {
+        get
+        {
+            if (AllManage.Instance is { } manage) return manage.Settings;
+            return _ownSettings ??= GameHost.Current is { } host ? MenuSettings.Load(host.Assets) : new MenuSettings();
+        }
+    }
 
-    /// <summary>The settings the menu read (the store link).</summary>
-    public MenuSettings Settings => _settings;
+    // A menu booted without the run's objects reads its own copy.
+    private MenuSettings? _ownSettings;
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -75,8 +83,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>
     protected override void Start()
     {
         if (!IsInstance || GameHost.Current is not { } host) return;
-        _settings = host.Assets.LoadJson(MenuSettings.ResourcePath, MenusJsonContext.Default.MenuSettings) ?? new MenuSettings();
-        rateButton?.SetActive(_settings.HasStoreLink);
+        rateButton?.SetActive(Settings.HasStoreLink);
         host.Preferences.Save();
         SoundManager.Instance?.PlayBackgroundMusic(SoundNameBgm.BackgroundUsaLevelMap, fadeInTime: 0.5f);
         ShowSoundIcon();
@@ -157,7 +164,8 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>
         if (GameHost.Current is not { } host) return;
         host.Preferences.SetInt(KeyRateUs, 1);
         host.Preferences.Save();
-        string url = _settings.storeUrl;
+        if (!Settings.HasStoreLink) return;
+        string url = Settings.storeUrl;
         Engine.Tweening.Tween.DelayedCall(GameObject, RateDelay, () => OpenApp(url), unscaled: true);
     }
 

@@ -311,26 +311,37 @@ public sealed class LevelScreensFlowTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
-    [Fact]
-    public void TheRateButtonOpensTheStoreLinkFromTheSettingsAndOnlyHttpsLinksOpen()
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("https://tastetrail.example.com/store", false)]
+    [InlineData("https://store.test/tastetrail", false)]
+    [InlineData("http://shop.tastetrail.games/app", false)]
+    [InlineData("https://shop.tastetrail.games/app", true)]
+    public void TheRateButtonShowsOnlyWithARealStoreLinkInTheSettingsAndOpensIt(string? storeUrl, bool shown)
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
-        MenuHost.ToMainMenu(host);
         var services = (HeadlessServices)host.Services;
+        // Null: the settings the game ships, which name no store page yet.
+        if (storeUrl is not null) AllManage.Instance!.Settings = new MenuSettings { storeUrl = storeUrl };
+        MenuHost.ToMainMenu(host);
         var menu = MainMenuManager.Instance!;
-        Assert.True(menu.Settings.HasStoreLink);
-        Assert.True(host.Find("Canvas/Rate").ActiveSelf);
+        Assert.Equal(shown, menu.Settings.HasStoreLink);
+        Assert.Equal(shown, host.Find("Canvas/Rate").ActiveSelf);
         Assert.Equal(0, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
-        host.Tap("Canvas/Rate");
-        Assert.Equal(1, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
-        Assert.Empty(services.OpenedLinks);
-        host.Step(40);
-        Assert.Equal([menu.Settings.storeUrl], services.OpenedLinks);
+        if (shown)
+        {
+            host.Tap("Canvas/Rate");
+            Assert.Equal(1, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
+            Assert.Empty(services.OpenedLinks);
+            host.Step(40);
+            Assert.Equal([storeUrl!], services.OpenedLinks);
+        }
 
         Assert.False(MainMenuManager.OpenApp("http://tastetrail.example.com/store"));
         Assert.False(MainMenuManager.OpenApp("file:///etc/passwd"));
         Assert.False(MainMenuManager.OpenApp(""));
-        Assert.Single(services.OpenedLinks);
+        Assert.Equal(shown ? 1 : 0, services.OpenedLinks.Count);
         Assert.Equal(0, host.ExceptionCount);
     }
 
