@@ -45,6 +45,8 @@ public static class LevelScreensBuilder
     private static UiPauseController BuildPause(GameHost host, GameObject parent)
     {
         var card = Window(host, parent, UiPauseController.PopupId, "Level 1", new Vector2(820, 640), closeButton: false);
+        // The back key closes the pause screen as Resume does.
+        card.Parent!.GetComponent<PopupUI>()!.backCloses = true;
         var ui = card.Parent!.AddComponent<UiPauseController>();
         ui.levelTitle = card.Find("Ribbon/Title")!.GetComponent<Label>();
         MenuKit.Heading(card, "Paused", "Paused", 84, new Vector2(700, 110), new Vector2(0, 170));
@@ -54,7 +56,7 @@ public static class LevelScreensBuilder
         ui.sfxIcon = sfx.GameObject.Find("Icon")!.GetComponent<Image>();
         var home = MenuKit.Button(card, "Home", "Menu", new Vector2(300, 120), new Vector2(-175, -200), MenuKit.Tomato, MenuKit.TomatoDark, ui.Home, 56);
         _ = home;
-        MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -200), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56);
+        MenuKit.Default(MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -200), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56));
         return ui;
     }
 
@@ -83,8 +85,11 @@ public static class LevelScreensBuilder
         ui.rewards[1] = ladles.GameObject.Parent;
         ui.ladle = ladles;
 
-        ui.menuButton = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58).GameObject;
-        ui.nextButton = MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58).GameObject;
+        // The back key goes back to the map, as Menu does; Enter plays the next level (Menu on the last one).
+        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
+        ui.menuButton = menu.GameObject;
+        window.GetComponent<FocusScope>()!.backButton = menu;
+        ui.nextButton = MenuKit.Default(MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58)).GameObject;
     }
 
     // A reward row: a cream pill with the currency's picture and its count; returns the count label
@@ -130,8 +135,10 @@ public static class LevelScreensBuilder
         MenuKit.Icon(host, lives, "Heart", "heart", 64, new Vector2(-140, 2));
         ui.livesLeft = MenuKit.Text(lives, "Count", "5 lives left", 38, MenuKit.Cocoa, new Vector2(300, 60), new Vector2(30, 0), FontId.Heading);
 
-        MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
-        MenuKit.Button(card, "Retry", "Retry", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.Retry, 58);
+        // The back key goes back to the map, as Menu does; Enter retries.
+        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
+        card.Parent!.GetComponent<FocusScope>()!.backButton = menu;
+        MenuKit.Default(MenuKit.Button(card, "Retry", "Retry", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.Retry, 58));
     }
 
     private static void BuildQuit(GameHost host, GameObject parent, GameManager level)
@@ -143,7 +150,7 @@ public static class LevelScreensBuilder
         text.Wrap = true;
         var popup = window.GetComponent<PopupUI>()!;
         bool left = false;
-        MenuKit.Button(card, "No", "Stay", new Vector2(300, 120), new Vector2(-170, -185), MenuKit.Leaf, MenuKit.LeafDark, popup.ClosePanel, 56);
+        MenuKit.Default(MenuKit.Button(card, "No", "Stay", new Vector2(300, 120), new Vector2(-170, -185), MenuKit.Leaf, MenuKit.LeafDark, popup.ClosePanel, 56));
         MenuKit.Button(card, "Yes", "Leave", new Vector2(300, 120), new Vector2(170, -185), MenuKit.Tomato, MenuKit.TomatoDark, () =>
         {
             if (left || level.IsDestroyed || level.GameObject.IsDestroying) return;

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
 using TasteTrail.Level;
 using TasteTrail.Save;
 using TasteTrail.Sound;
@@ -15,7 +16,7 @@ namespace TasteTrail.Menus;
 /// button and the sound switch. Each time it activates it creates the restaurant and rate flags, opens
 /// the restaurants that are due, shows the open restaurants' levels and centres the current level.
 /// </summary>
-public sealed class MainMenuManager : Singleton<MainMenuManager>
+public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigator
 {
     /// <summary>Preference key: 1 once the rate button was pressed.</summary>
     public const string KeyRateUs = "IsRateUs";
@@ -137,6 +138,26 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>
         }
         mapView.ScrollTo(button.Transform);
         culling?.Apply();
+    }
+
+    /// <inheritdoc/>
+    public GameObject? DefaultTarget() => uiShopPlay?.ButtonOf(currentLevelSelected) is { CanFocus: true } b ? b.GameObject : null;
+
+    /// <summary>Left and Right on a level button walk the map's choosable levels in order, centring the map on the one
+    /// they reach; other moves go by position.</summary>
+    public GameObject? Next(GameObject? from, Key arrow)
+    {
+        if (from?.GetComponent<MapLevel>() is not { } at || uiShopPlay is null) return null;
+        if (arrow is not (Key.Left or Key.Right)) return null;
+        int step = arrow == Key.Left ? -1 : 1;
+        var list = uiShopPlay.listLevelButtons;
+        for (int level = at.level + step; level >= 0 && level < list.Count; level += step)
+        {
+            if (uiShopPlay.ButtonOf(level) is not { } b || !b.CanFocus) continue;
+            CentreOn(level);
+            return b.GameObject;
+        }
+        return from;
     }
 
     /// <summary>Opens the start screen of <paramref name="level"/> (through the level list when there is one).</summary>

@@ -75,7 +75,8 @@ public static class BootObjectsBuilder
         var message = MenuKit.Text(card, "Message", "The kitchens will keep warm for you.\nDo you want to quit the game?", 44, MenuKit.Cocoa,
             new Vector2(800, 130), new Vector2(0, -40));
         message.Wrap = true;
-        MenuKit.Button(card, "No", "Stay", new Vector2(330, 120), new Vector2(-190, -185), MenuKit.Leaf, MenuKit.LeafDark, manage.NoButtonOnclick);
+        var keys = dialog.AddComponent(new FocusScope { layer = FocusLayer.Overlay });
+        keys.defaultButton = MenuKit.Button(card, "No", "Stay", new Vector2(330, 120), new Vector2(-190, -185), MenuKit.Leaf, MenuKit.LeafDark, manage.NoButtonOnclick);
         MenuKit.Button(card, "Yes", "Quit", new Vector2(330, 120), new Vector2(190, -185), MenuKit.Tomato, MenuKit.TomatoDark, manage.YesButtonOnclick);
         dialog.SetActive(false);
         return dialog;

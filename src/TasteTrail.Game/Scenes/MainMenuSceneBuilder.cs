@@ -50,6 +50,8 @@ public static class MainMenuSceneBuilder
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
         var menu = root.AddComponent<MainMenuManager>();
+        // The map answers the keys when no window is open: Enter opens the level to play, the arrows walk the levels.
+        root.AddComponent(new FocusScope { layer = FocusLayer.Screen, navigator = menu });
 
         var bg = new GameObject("Background", root);
         bg.Transform.Stretch();
@@ -275,6 +277,7 @@ public static class MainMenuSceneBuilder
         var price = MenuKit.Heading(refill.GameObject, "Price", ui.refillEnergyPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 50, new Vector2(120, 70), new Vector2(240, 0));
         price.Align = TextAlign.Left;
         ui.refillBtn = refill;
+        MenuKit.Default(refill);
 
         // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
     }
@@ -340,7 +343,7 @@ public static class MainMenuSceneBuilder
         info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
 
         var shopPlay = menu.uiShopPlay;
-        var play = MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76);
+        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
         info.playButton = play.GameObject;
     }
 
@@ -369,6 +372,6 @@ public static class MainMenuSceneBuilder
         }
         var text = MenuKit.Text(card, "Message", "You earned every star of this level.\nTry a level that still has stars to win!", 42, MenuKit.Cocoa, new Vector2(760, 130), new Vector2(0, -20));
         text.Wrap = true;
-        MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -185), MenuKit.Leaf, MenuKit.LeafDark, notice.ButtonOk_OnClick, 64);
+        MenuKit.Default(MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -185), MenuKit.Leaf, MenuKit.LeafDark, notice.ButtonOk_OnClick, 64));
     }
 }

@@ -100,13 +100,10 @@ public sealed class LevelScreensFlowTests
         Assert.False(At("win/Card/Ladles").ActiveSelf);
         Assert.True(At("win/Card/Next").ActiveSelf);
 
-        // The back key leaves a result screen where it is.
+        // The back key on a result screen goes back to the map, as its Menu button does (never the quit dialog).
         host.Press(Key.Escape);
-        host.Step(2);
-        Assert.True(popups.isActive(LevelScreens.WinId));
         Assert.False(AllManage.Instance!.IsQuitDialogOpen);
-
-        host.Tap(At("win/Card/Menu"));
+        Assert.True(AllManage.Instance.IsLoading(), "the back key did not leave the win screen for the map");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance.IsLoading(), 400), "the menu never came back");
         host.Step(5);
         Assert.Equal(StateMapLevel.Clear, MenuHost.Button(0).stateMap);
