@@ -9,7 +9,7 @@ using TasteTrail.Scenes;
 
 namespace TasteTrail.Menus;
 
-/// <summary>Builds the level's windows (pause, win, loss, leave-level confirmation) in the menus' look.</summary>
+/// <summary>Builds the level's windows (pause, win, loss, leave-level confirmation, more lives) in the menus' look.</summary>
 public static class LevelScreensBuilder
 {
     /// <summary>Creates the windows under <paramref name="popupRoot"/> and returns their controller.</summary>
@@ -25,6 +25,8 @@ public static class LevelScreensBuilder
         BuildWin(host, screens);
         BuildLose(host, screens);
         BuildQuit(host, screens, level);
+        // Offered instead of a replay or the next level when no life is left.
+        MenuWindows.GetMoreLife(host, screens);
         var controller = screens.AddComponent<PopupController>();
         pause.popups = controller;
         level.Context.BindTree(screens);

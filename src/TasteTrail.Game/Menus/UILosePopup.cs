@@ -82,10 +82,12 @@ public sealed class UILosePopup : Component
     /// <inheritdoc/>
     protected override void OnDisable() => StopSound();
 
-    /// <summary>"Retry": the level again (the map when no life is left).</summary>
+    /// <summary>"Retry": the level again; with no life left the lives window opens instead (as Play on the map does)
+    /// and the loss screen waits under it.</summary>
     public void Retry()
     {
         if (_leaving || _level is null || _level.IsDestroyed) return;
+        if (LevelScreens.OfferLives(_level)) return;
         _leaving = true;
         StopSound();
         _level.ReloadScene();

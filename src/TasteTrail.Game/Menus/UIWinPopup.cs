@@ -189,10 +189,11 @@ public sealed class UIWinPopup : Component
     /// <summary>Ends the looping win cue.</summary>
     public void StopSound() => isStopLevelWinSound = true;
 
-    /// <summary>"Next": the next level (not offered on the last one).</summary>
+    /// <summary>"Next": the next level (not offered on the last one); with no life left the lives window opens instead.</summary>
     public void NextLevel()
     {
         if (_leaving || _level is null || _level.IsDestroyed || nextButton is not { ActiveSelf: true }) return;
+        if (LevelScreens.OfferLives(_level)) return;
         _leaving = true;
         StopSound();
         _level.NextLevel();

@@ -261,27 +261,6 @@ public static class MainMenuSceneBuilder
 
 
 
-    private static void BuildGetMoreLife(GameHost host, GameObject popups)
-    {
-        var card = MenuKit.Window(host, popups, UIGetMoreLife.PopupId, "More lives", new Vector2(860, 660));
-        var window = card.Parent!;
-        var ui = window.AddComponent<UIGetMoreLife>();
-        var heart = MenuKit.Icon(host, card, "Heart", "heart", 190, new Vector2(0, 170));
-        heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        MenuKit.Text(card, "Caption", "Next life in", 44, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, 40), FontId.BodyBold);
-        ui.nextLifeText = MenuKit.Heading(card, "Time", "30:00", 72, new Vector2(600, 90), new Vector2(0, -30));
-
-        var refill = MenuKit.Button(card, "Refill", "Refill all", new Vector2(520, 130), new Vector2(0, -190), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 56);
-        refill.GameObject.Find("Text")!.Transform.AnchoredPosition = new Vector2(-70, 2);
-        MenuKit.Icon(host, refill.GameObject, "Ladle", "ladle", 84, new Vector2(130, 4));
-        var price = MenuKit.Heading(refill.GameObject, "Price", ui.refillEnergyPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 50, new Vector2(120, 70), new Vector2(240, 0));
-        price.Align = TextAlign.Left;
-        ui.refillBtn = refill;
-        MenuKit.Default(refill);
-
-        // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
-    }
-
     private static void BuildCorners(GameHost host, GameObject root, MainMenuManager menu)
     {
         var map = MenuKit.IconButton(host, root, "WorldMap", "map", 130, new Vector2(-840, -405), MenuKit.Sky, menu.GoToLevelSelection);
@@ -303,7 +282,7 @@ public static class MainMenuSceneBuilder
         MenuKit.Backdrop(popups);
         BuildStartLevel(host, popups, menu);
         BuildThreeStarNotice(host, popups);
-        BuildGetMoreLife(host, popups);
+        MenuWindows.GetMoreLife(host, popups);
         menu.mainRoot = controller;
 
         var notices = new GameObject("Notifications", root);

@@ -136,4 +136,50 @@ public sealed class ResultRulesTests
             .WaitUntil("the map is back", OnTheMap, 400)
             .Assert("a won level cost nothing", _ => Assert.Equal(4, LivesManager.Current!.Lives)));
     }
+
+    [Fact]
+    public void RetryWithNoLifeLeftOffersTheLivesWindowAndARefillLetsTheLevelReplay()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        GameManager lost = null!;
+        Scenario.Play(host, s => s
+            .Do("boot into the main menu with one life left", h =>
+            {
+                MenuHost.ToMainMenu(h);
+                while (LivesManager.Current!.Lives > 1) LivesManager.Current.ConsumeLife();
+            })
+            .Do("play level 1", h => MenuHost.PlayLevel(h, 0))
+            .WaitUntil("the level starts", h => LevelStarted(h, null), 400)
+            .Do("lose it: the last life goes", _ =>
+            {
+                lost = GameManager.Current!;
+                lost.SetLose();
+            })
+            .Advance("the loss screen comes in", 20)
+            .Assert("no life is left", _ => Assert.Equal(0, LivesManager.Current!.Lives))
+            .Do("press Retry", h => h.Tap(At("lose/Card/Retry")))
+            .Advance("a moment", 20)
+            .Assert("the lives window opened over the loss screen and nothing is loading", h =>
+            {
+                Assert.True(IsOpen(UIGetMoreLife.PopupId));
+                Assert.True(IsOpen(LevelScreens.LoseId));
+                Assert.False(AllManage.Instance!.IsLoading());
+                Assert.Same(lost, GameManager.Current);
+            })
+            .Do("refill for ladles", h =>
+            {
+                GameplayLoader.Instance!.Wallet.Grant(Currency.Ladles, 20);
+                h.Tap(At(UIGetMoreLife.PopupId + "/Card/Refill"));
+            })
+            .Advance("the window goes", 20)
+            .Assert("the lives are full and the loss screen waits", _ =>
+            {
+                Assert.Equal(LivesManager.Current!.MaxLives, LivesManager.Current.Lives);
+                Assert.False(IsOpen(UIGetMoreLife.PopupId));
+                Assert.True(IsOpen(LevelScreens.LoseId));
+            })
+            .Do("press Retry again", h => h.Tap(At("lose/Card/Retry")))
+            .WaitUntil("the level is replayed", h => LevelStarted(h, lost), 400, h => h.Scenes.ActiveSceneName)
+            .Assert("it is the same level", _ => Assert.Equal(0, GameManager.Current!.level)));
+    }
 }
