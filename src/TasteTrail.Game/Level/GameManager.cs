@@ -531,6 +531,7 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         context.StartReporting();
         services.Flags.IsWinState = false;
         services.Flags.IsFirstPlay = false;
+        services.Flags.CoinsWon = 0;
         _judge.Start();
         _schedule.Reset(customerObjs);
 

@@ -125,6 +125,7 @@ public sealed class LevelResults
             prefs.Save();
             isCollectRewardCoin = 1;
             CoinsPaidThisWin = true;
+            gm.services.Flags.CoinsWon = coins;
             gm.Context.Events.Publish(new LevelEvent(LevelEventKind.WinPaid) { Level = gm.level, Amount = coins });
         }
         loader.SaveDataPlayerLocal();

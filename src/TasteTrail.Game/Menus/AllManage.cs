@@ -47,6 +47,10 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     /// <summary>The quit dialog.</summary>
     public GameObject? quitDialog;
 
+    /// <summary>A clear full-screen blocker that swallows every tap while it is on (guided moments: the tutorial, a
+    /// restaurant opening); a scene change always switches it off, so it can never trap the player.</summary>
+    public GameObject? blockPanel;
+
     /// <summary>Where notices go when no parent is given (the run-long overlay).</summary>
     public GameObject? noticeLayer;
 
@@ -73,6 +77,9 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
 
     /// <summary>True when the last level was won (the level sets it on a win, clears it on a loss and at start).</summary>
     public bool IsWinState { get; set; }
+
+    /// <inheritdoc/>
+    public int CoinsWon { get; set; }
 
     /// <summary>Unlock notices a won level collected, waiting for the map to show them, oldest first.</summary>
     public readonly List<UnlockItemStruct> pendingUnlocks = [];
@@ -194,6 +201,17 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
         MainMenuManager.Instance?.mainRoot?.HidePopup(UIGetMoreLife.PopupId);
         lives.GiveLives(1);
     }
+
+    /// <summary>Switches the tap blocker on or off.</summary>
+    public void ShowBlockPanel(bool on)
+    {
+        if (blockPanel is null) return;
+        blockPanel.SetActive(on);
+        if (on) blockPanel.SetAsLastSibling();
+    }
+
+    /// <summary>True while the tap blocker is on.</summary>
+    public bool IsBlocking => blockPanel is { ActiveSelf: true };
 
     /// <summary>Shows the quit dialog; in a level it holds play until the dialog goes.</summary>
     public void ShowQuitDialog()
@@ -370,5 +388,6 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
             _level = null;
         }
         if (IsQuitDialogOpen) NoButtonOnclick();
+        ShowBlockPanel(false);
     }
 }

@@ -117,7 +117,8 @@ public sealed class FocusScope : Component
         var from = Focused;
         if (from is null || !IsTarget(from))
         {
-            return Focus(DefaultTarget());
+            var start = DefaultTarget();
+            return start is not null && IsTarget(start) && Focus(start);
         }
         if (!wasShown) return Focus(from);
         var next = navigator?.Next(from, arrow) ?? Nearest(from, arrow);
@@ -191,7 +192,7 @@ public sealed class FocusScope : Component
 
     private bool IsTarget(GameObject o)
     {
-        if (!ReferenceEquals(Owner(o), this)) return false;
+        if (!ReferenceEquals(Owner(o), this) || o.GetComponent<NoKeyFocus>() is not null) return false;
         if (o.GetComponent<Button>() is { } b) return b.IsActiveAndEnabled && b.Interactable && OnCanvas(o);
         return o.GetComponent<IFocusTarget>() is { CanFocus: true } && OnCanvas(o);
     }

@@ -146,7 +146,7 @@ public sealed class PopupController : Component, ILevelComponent
         for (int i = 0; i < popups.Count; i++)
         {
             if (!string.Equals(popups[i].popupID, top, StringComparison.Ordinal) || popups[i].IsDestroyed || popups[i].backCloses) continue;
-            popups[i].Keys.Back();
+            popups[i].Keys?.Back();
             return true;
         }
         HidePopup(top);

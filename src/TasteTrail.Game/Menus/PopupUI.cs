@@ -39,8 +39,13 @@ public sealed class PopupUI : Component
     /// <summary>The controller the window belongs to (its nearest parent controller).</summary>
     public PopupController? Controller => GameObject.Parent?.GetComponentInParent<PopupController>();
 
-    /// <summary>What the keys reach in the window (its default button, its focus ring).</summary>
-    public FocusScope Keys => _keys ??= GetComponent<FocusScope>() ?? GameObject.AddComponent<FocusScope>();
+    /// <summary>Whether the window is a focus scope of its own; a layer of the screen's own buttons (the menu's
+    /// "UI") leaves its buttons to the screen.</summary>
+    public bool ownKeys = true;
+
+    /// <summary>What the keys reach in the window (its default button, its focus ring); null for a window that leaves
+    /// its buttons to the screen.</summary>
+    public FocusScope? Keys => _keys ??= GetComponent<FocusScope>() ?? (ownKeys ? GameObject.AddComponent<FocusScope>() : null);
 
     private FocusScope? _keys;
 

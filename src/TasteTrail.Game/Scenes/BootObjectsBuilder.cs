@@ -58,6 +58,12 @@ public static class BootObjectsBuilder
         manage.noticeLayer = notices;
         manage.notificationText = new NotificationTextPrefab();
         manage.quitDialog = BuildQuitDialog(host, overlay, manage);
+        // The full-screen tap blocker of guided moments; clear, off until something switches it on.
+        var block = new GameObject("BlockPanel", overlay);
+        block.Transform.Stretch();
+        block.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
+        block.SetActive(false);
+        manage.blockPanel = block;
         // Notices show over the dialog too.
         notices.SetAsLastSibling();
     }

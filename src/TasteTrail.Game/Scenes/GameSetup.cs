@@ -2,6 +2,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
 using TasteTrail.Level.Services;
 using TasteTrail.Menus;
+using TasteTrail.Save;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Scenes;
@@ -17,8 +18,13 @@ public static class GameSetup
     public static LevelServices Configure(GameHost host, LevelServices? services = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // Damaged save files are told to the player once; the watch starts before the first file is read.
+        var damaged = DamagedSaves.ForCurrentHost();
+        damaged.WatchPreferences(host.Preferences);
+        damaged.WatchStore(RecordStore.ForCurrentHost());
         SoundManager.Create(host);
         BootObjectsBuilder.Build(host);
+        if (GameplayLoader.Instance is { } loader) damaged.WatchLoader(loader);
         services ??= new LevelServices();
         // The menus own the level's screens; a test or tool that set its own keeps them.
         if (services.Screens is ResultCardScreens) services.Screens = new LevelScreens();

@@ -324,11 +324,11 @@ public sealed class LevelScreensFlowTests
         MenuHost.ToMainMenu(host);
         var menu = MainMenuManager.Instance!;
         Assert.Equal(shown, menu.Settings.HasStoreLink);
-        Assert.Equal(shown, host.Find("Canvas/Rate").ActiveSelf);
+        Assert.Equal(shown, host.Find("Canvas/Popups/UI/Rate").ActiveSelf);
         Assert.Equal(0, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
         if (shown)
         {
-            host.Tap("Canvas/Rate");
+            host.Tap("Canvas/Popups/UI/Rate");
             Assert.Equal(1, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
             Assert.Empty(services.OpenedLinks);
             host.Step(40);

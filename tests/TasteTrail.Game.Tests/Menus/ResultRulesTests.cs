@@ -64,7 +64,16 @@ public sealed class ResultRulesTests
         int coinsBefore = 0;
         const int Earned = 37;
         Scenario.Play(host, s => s
-            .Do("boot into the main menu", MenuHost.ToMainMenu)
+            .Do("boot to the world map", MenuHost.ToWorldMap)
+            .Advance("the damaged file's notice comes in", 30)
+            .Assert("the world map tells of the file kept aside", h => Assert.Contains(".corrupt-", h.Find<Engine.Elements.Label>("Canvas/Popups/notification/Card/Message").Text, StringComparison.Ordinal))
+            .Do("press OK, then choose the region", h =>
+            {
+                h.Tap("Canvas/Popups/notification/Card/Ok");
+                h.Step(20);
+                h.Tap("Canvas/WorldMap/RegionUsa");
+            })
+            .WaitUntil("the main menu is up", OnTheMap, 400)
             .Do("play level 1", h => MenuHost.PlayLevel(h, 0))
             .WaitUntil("the level starts", h => LevelStarted(h, null), 400)
             .Do("earn some coins and win", _ =>

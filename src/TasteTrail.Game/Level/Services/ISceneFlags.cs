@@ -12,6 +12,10 @@ public interface ISceneFlags
     /// <summary>True from the first scene's start until a level starts.</summary>
     bool IsFirstPlay { get; set; }
 
+    /// <summary>The coins the last win paid (0 when it paid none, or the last level was not won); the map flies them
+    /// to its coin counter.</summary>
+    int CoinsWon { get; set; }
+
     /// <summary>Keeps a win's unlock notices until the map shows them (copied: the level's list goes with it).</summary>
     void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices);
 }

@@ -15,6 +15,9 @@ public sealed class SceneFlags : ISceneFlags
     public bool IsFirstPlay { get; set; }
 
     /// <inheritdoc/>
+    public int CoinsWon { get; set; }
+
+    /// <inheritdoc/>
     public void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices)
     {
         ArgumentNullException.ThrowIfNull(notices);
