@@ -38,7 +38,9 @@ public sealed class LevelScreens : ILevelResultScreens
         if (popups?.GetPopup(WinId)?.GetComponent<UIWinPopup>() is not { } win) return;
         level.Context.Clock.Reasons.Add(PauseReason.LevelFinished);
         CloseAllBut(popups, WinId);
-        // Opening first: the window's opening animation clears the tweens of its object.
+        // The effect first, so the win screen opens over it with the backdrop between; opening first: the window's
+        // opening animation clears the tweens of its object.
+        popups.ShowPopup(EffectCongratulations.WinEffectId);
         popups.ShowPopup(WinId);
         win.Show(level);
     }

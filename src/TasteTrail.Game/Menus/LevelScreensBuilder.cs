@@ -25,6 +25,9 @@ public static class LevelScreensBuilder
         BuildWin(host, screens);
         BuildLose(host, screens);
         BuildQuit(host, screens, level);
+        // The win's effect behind the win screen, and the celebration of the boosters.
+        MenuWindows.WinEffect(host, screens);
+        MenuWindows.Congratulations(host, screens);
         // Offered instead of a replay or the next level when no life is left.
         MenuWindows.GetMoreLife(host, screens);
         var controller = screens.AddComponent<PopupController>();
@@ -56,6 +59,8 @@ public static class LevelScreensBuilder
         ui.musicIcon = music.GameObject.Find("Icon")!.GetComponent<Image>();
         var sfx = MenuKit.IconButton(host, card, "Sfx", "speaker", 130, new Vector2(110, 20), MenuKit.Sky, ui.ChangeStateSoundEffect);
         ui.sfxIcon = sfx.GameObject.Find("Icon")!.GetComponent<Image>();
+        // Present and hidden until the boosters exist.
+        ui.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -80), ui.boosterIcons, ui.lockImages);
         var home = MenuKit.Button(card, "Home", "Menu", new Vector2(300, 120), new Vector2(-175, -200), MenuKit.Tomato, MenuKit.TomatoDark, ui.Home, 56);
         _ = home;
         MenuKit.Default(MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -200), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56));

@@ -348,6 +348,17 @@ public static class MainMenuSceneBuilder
         var shopPlay = menu.uiShopPlay;
         var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
         info.playButton = play.GameObject;
+
+        // Present and hidden until the boosters and the upgrade panel exist.
+        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -105), info.boosterIcons, info.boosterLockIcons);
+        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, -250), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
+        upgrade.GameObject.SetActive(false);
+        info.btnUpgrade = upgrade.GameObject;
+        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, -160));
+        bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
+        MenuKit.Text(bubble, "Text", "Upgrade first!", 34, MenuKit.Cocoa, new Vector2(280, 60), Vector2.Zero, FontId.Heading);
+        bubble.SetActive(false);
+        info.recommentUpgrade = bubble;
     }
 
     private static GameObject ExtraIcon(GameHost host, GameObject parent, string name, string sprite, bool forbidden)

@@ -166,7 +166,11 @@ public static class MenuWindows
         rays.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(banner ? 0.25f : 0.18f), Rings = 6 });
         rays.Transform.DORotate(360, 30).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
         var burst = MenuKit.Node("Confetti", window, new Vector2(1800, 900), new Vector2(0, 120));
+        // Built hidden and seeded of its own: a window made on first use must not draw on the game's random source,
+        // or everything random after it (the customers) would change with the windows a run happened to open.
+        window.SetActive(false);
         ui.confetti = burst.AddComponent(new Engine.Elements.ParticleBurst { Settings = Engine.Elements.ParticlePresets.Confetti(), UseUnscaledTime = true });
+        ui.confetti.Reseed(banner ? 17 : 23);
         if (banner)
         {
             var ribbon = MenuKit.Node("Banner", window, new Vector2(900, 150), new Vector2(0, 60));
@@ -177,5 +181,28 @@ public static class MenuWindows
         }
         window.SetActive(false);
         return ui;
+    }
+
+    /// <summary>The booster slots' pictures, in the order of the level's booster buttons (extra customers, added time,
+    /// the lightning pan).</summary>
+    public static readonly string[] BoosterSprites = ["person", "hourglass", "lightning"];
+
+    /// <summary>A row of booster slots, each a tile with its booster's picture and a lock; the row starts hidden (the
+    /// screens show it once a booster opens). Returns the row.</summary>
+    public static GameObject BoosterSlots(GameHost host, GameObject card, Vector2 at, List<GameObject> icons, List<GameObject> locks)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(icons);
+        ArgumentNullException.ThrowIfNull(locks);
+        var row = MenuKit.Node("Boosters", card, new Vector2(420, 120), at);
+        for (int i = 0; i < BoosterSprites.Length; i++)
+        {
+            var slot = MenuKit.Node("Slot" + i.ToString(CultureInfo.InvariantCulture), row, new Vector2(116, 116), new Vector2((i - 1) * 140, 0));
+            slot.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Cream, BottomColor = MenuKit.PaperShade, CornerRadius = 30, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
+            icons.Add(MenuKit.Icon(host, slot, "Icon", BoosterSprites[i], 80, Vector2.Zero).GameObject);
+            locks.Add(MenuKit.Icon(host, slot, "Lock", "lock", 70, Vector2.Zero).GameObject);
+        }
+        row.SetActive(false);
+        return row;
     }
 }
