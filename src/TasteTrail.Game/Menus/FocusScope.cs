@@ -100,12 +100,17 @@ public sealed class FocusScope : Component
         return best;
     }
 
-    /// <summary>A tap or click: the rings go until the next arrow.</summary>
+    /// <summary>A tap or click: the rings go until the next arrow, and Enter goes back to pressing the default
+    /// buttons (a hidden focus would press something the player no longer sees marked).</summary>
     public static void PointerUsed()
     {
         if (!KeyboardMode) return;
         KeyboardMode = false;
-        for (int i = 0; i < LiveScopes.Count; i++) LiveScopes[i].HideRing();
+        for (int i = 0; i < LiveScopes.Count; i++)
+        {
+            LiveScopes[i]._focused = null;
+            LiveScopes[i].HideRing();
+        }
     }
 
     /// <summary>Moves the focus one step in the direction of <paramref name="arrow"/>; the first arrow only shows
