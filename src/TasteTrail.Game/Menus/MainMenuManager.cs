@@ -281,8 +281,18 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         culling?.Apply();
     }
 
-    /// <inheritdoc/>
-    public GameObject? DefaultTarget() => uiShopPlay?.ButtonOf(currentLevelSelected) is { CanFocus: true } b ? b.GameObject : null;
+    /// <summary>What Enter opens on the map: the selected level when it can be chosen, else the level to play next.</summary>
+    public GameObject? DefaultTarget()
+    {
+        if (uiShopPlay is null) return null;
+        if (uiShopPlay.ButtonOf(currentLevelSelected) is { CanFocus: true } selected) return selected.GameObject;
+        var list = uiShopPlay.listLevelButtons;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].stateMap == StateMapLevel.Battle && list[i].CanFocus) return list[i].GameObject;
+        }
+        return null;
+    }
 
     /// <summary>Left and Right on a level button walk the map's choosable levels in order, centring the map on the one
     /// they reach; other moves go by position.</summary>

@@ -91,14 +91,14 @@ public static class MenuWindows
         // A tap beside the drop-down (the gear included) folds it away.
         Beside(window, popup.ClosePanel);
 
-        var size = new Vector2(600, 430);
+        var size = new Vector2(680, 430);
         // Right edge over the gear's, bottom edge just above it, kept on the canvas.
         var centre = new Vector2(Math.Min(gearAt.X + 65 - size.X / 2, canvas.X / 2 - 20 - size.X / 2), gearAt.Y + 100 + size.Y / 2);
-        var card = MenuKit.Card(window, "Card", size, centre).GameObject;
-        var tail = MenuKit.Node("Tail", card, new Vector2(44, 44), new Vector2(gearAt.X - centre.X, -size.Y / 2 - 2));
+        // The pointer to the gear, drawn before the card so the card covers its upper half.
+        var tail = MenuKit.Node("Tail", window, new Vector2(48, 48), new Vector2(gearAt.X, centre.Y - size.Y / 2 - 4));
         tail.Transform.LocalRotation = 45;
         tail.AddComponent(new Engine.Elements.Panel { Color = MenuKit.PaperShade, CornerRadius = 6, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa.WithAlpha(0.85f) });
-        tail.SiblingIndex = 0;
+        var card = MenuKit.Card(window, "Card", size, centre).GameObject;
         MenuKit.Heading(card, "Title", "Settings", 60, new Vector2(440, 84), new Vector2(-40, size.Y / 2 - 62));
         MenuKit.IconButton(host, card, "Close", "cross", 84, new Vector2(size.X / 2 - 56, size.Y / 2 - 56), MenuKit.Cream, popup.ClosePanel);
 
@@ -113,11 +113,11 @@ public static class MenuWindows
     private static Engine.Elements.Button SwitchRow(GameHost host, GameObject card, string name, string sprite, string caption, Vector2 at, Action flip,
         out GameObject? on, out GameObject? off)
     {
-        var row = MenuKit.Node(name, card, new Vector2(540, 130), at);
+        var row = MenuKit.Node(name, card, new Vector2(620, 130), at);
         row.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Cream, CornerRadius = 36, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.45f) });
-        MenuKit.Icon(host, row, "Icon", sprite, 88, new Vector2(-205, 0));
-        MenuKit.Text(row, "Caption", caption, 40, MenuKit.Cocoa, new Vector2(260, 60), new Vector2(-40, 0), FontId.Heading, align: TextAlign.Left);
-        var button = MenuKit.Button(row, "Switch", string.Empty, new Vector2(170, 84), new Vector2(170, 0), MenuKit.Leaf, MenuKit.LeafDark, flip);
+        MenuKit.Icon(host, row, "Icon", sprite, 84, new Vector2(-252, 0));
+        MenuKit.Text(row, "Caption", caption, 38, MenuKit.Cocoa, new Vector2(300, 60), new Vector2(-50, 0), FontId.Heading, align: TextAlign.Left);
+        var button = MenuKit.Button(row, "Switch", string.Empty, new Vector2(170, 84), new Vector2(205, 0), MenuKit.Leaf, MenuKit.LeafDark, flip);
         var face = (Engine.Elements.Panel)button.GameObject.GetComponent<Engine.Elements.Graphic>()!;
         face.Color = Color.Clear;
         face.BottomColor = Color.Clear;

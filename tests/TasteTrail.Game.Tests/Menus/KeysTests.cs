@@ -150,6 +150,24 @@ public sealed class KeysTests
             .Assert("the pointer puts the ring away", _ => RingOn() is null, _ => RingOn()?.Name));
     }
 
+    [Fact]
+    public void AfterLeavingALevelUnfinishedTheFirstArrowRingsTheLevelToPlay()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        Scenario.Play(host, s => s
+            .Do("boot into the main menu", MenuHost.ToMainMenu)
+            .Do("play level 1 and leave it unfinished", h =>
+            {
+                MenuHost.PlayLevel(h, 0);
+                Assert.True(h.StepUntil(() => LevelStarted(h), 400));
+                GameManager.Current!.ExitMainMenu();
+                Assert.True(h.StepUntil(() => h.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 400));
+            })
+            .Advance("the life-used moment plays", TimeSpan.FromSeconds(EnergyConsumeEffect.Seconds + 0.3))
+            .Do("press Down", h => h.Press(Key.Down))
+            .Assert("the ring is on level 1, still the one to play", _ => RingOn() == MenuHost.Button(0).GameObject, _ => RingOn()?.Name));
+    }
+
     private static Engine.Core.GameObject? RingOn()
     {
         var ring = KeyboardFocus.Top()?.Ring;
