@@ -199,7 +199,6 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         var next = manage.pendingUnlocks[0];
         manage.pendingUnlocks.RemoveAt(0);
         showUnlockObj.Show(next);
-        if (mainRoot is { } root && !root.isActive(EffectCongratulations.PopupId)) root.ShowPopup(EffectCongratulations.PopupId);
         return false;
     }
 

@@ -18,6 +18,9 @@ public sealed class UIUnlockItem : Component
     public Label? itemName;
     public Image? picture;
 
+    /// <summary>The confetti each notice opens with.</summary>
+    public ParticleBurst? confetti;
+
     /// <summary>The notice shown now, or null.</summary>
     public UnlockItemStruct? Showing { get; private set; }
 
@@ -39,6 +42,8 @@ public sealed class UIUnlockItem : Component
         Showing = notice;
         GameObject.SetActive(true);
         GameObject.SetAsLastSibling();
+        confetti?.Clear();
+        confetti?.Play();
         GameHost.Current?.Logger.LogInformation("Unlock notice: {Kind} {Item}", notice.type, notice.typeItem);
     }
 

@@ -433,6 +433,10 @@ public static class MainMenuSceneBuilder
         ui.itemName = MenuKit.Heading(card, "Name", string.Empty, 62, new Vector2(700, 90), new Vector2(0, -105));
         MenuKit.Text(card, "Hint", "Tap to continue", 34, MenuKit.Cocoa.WithAlpha(0.7f), new Vector2(600, 50), new Vector2(0, -210), FontId.Body);
         root.SetActive(false);
+        // Added hidden and seeded of its own, so it draws nothing from the game's random source.
+        var burst = MenuKit.Node("Confetti", root, new Vector2(1700, 900), new Vector2(0, 160));
+        ui.confetti = burst.AddComponent(new ParticleBurst { Settings = ParticlePresets.Confetti(), UseUnscaledTime = true });
+        ui.confetti.Reseed(29);
         return ui;
     }
 }

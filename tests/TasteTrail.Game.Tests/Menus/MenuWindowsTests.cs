@@ -238,7 +238,7 @@ public sealed class MenuWindowsTests
                 Assert.Equal("New machine!", h.Find<Label>("Canvas/Notifications/UnlockItem/Card/Ribbon/Title").Text);
                 Assert.Equal("Cola machine", h.Find<Label>("Canvas/Notifications/UnlockItem/Card/Name").Text);
                 Assert.True(h.Find("Canvas/Notifications/UnlockItem/Card/Picture").ActiveSelf);
-                Assert.True(Root.isActive(EffectCongratulations.PopupId));
+                Assert.True(h.Find<ParticleBurst>("Canvas/Notifications/UnlockItem/Confetti").AliveCount > 0);
             })
             .Do("tap anywhere", h => h.TapAt(new System.Numerics.Vector2(700, -300)))
             .Advance("the next comes", 2)
