@@ -87,8 +87,9 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     /// <summary>True while the quit dialog is up.</summary>
     public bool IsQuitGame { get; private set; }
 
-    /// <summary>True from the first scene's start until a level starts.</summary>
-    public bool IsFirstPlay { get; set; }
+    /// <summary>True from the first scene's start until a level starts (and from the run's start: a run begun on
+    /// the map has played nothing yet).</summary>
+    public bool IsFirstPlay { get; set; } = true;
 
     // The level that announced itself, while it is alive.
     private GameManager? RunningLevel => _level is { IsDestroyed: false } level ? level : null;

@@ -163,13 +163,17 @@ public static class MenuWindows
         window.AddComponent<Engine.Elements.CanvasGroup>().BlocksRaycasts = false;
         var ui = window.AddComponent(new EffectCongratulations { holdSeconds = holdSeconds });
         var rays = MenuKit.Node("Rays", window, new Vector2(1500, 1500), new Vector2(0, banner ? 40 : 60));
-        rays.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(banner ? 0.25f : 0.18f), Rings = 6 });
+        rays.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(banner ? 0.14f : 0.12f), Rings = 4 });
         rays.Transform.DORotate(360, 30).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
         var burst = MenuKit.Node("Confetti", window, new Vector2(1800, 900), new Vector2(0, 120));
         // Built hidden and seeded of its own: a window made on first use must not draw on the game's random source,
         // or everything random after it (the customers) would change with the windows a run happened to open.
         window.SetActive(false);
-        ui.confetti = burst.AddComponent(new Engine.Elements.ParticleBurst { Settings = Engine.Elements.ParticlePresets.Confetti(), UseUnscaledTime = true });
+        // Wider than the preset's fountain: the confetti rises across the whole screen.
+        var settings = Engine.Elements.ParticlePresets.Confetti();
+        settings.SpawnRadius = 700;
+        settings.Rate = 80;
+        ui.confetti = burst.AddComponent(new Engine.Elements.ParticleBurst { Settings = settings, UseUnscaledTime = true });
         ui.confetti.Reseed(banner ? 17 : 23);
         if (banner)
         {

@@ -286,4 +286,15 @@ public sealed class MenuWindowsTests
             })
             .Assert("a scene change switched it off", _ => !AllManage.Instance!.IsBlocking));
     }
+
+    [Fact]
+    public void ARunBegunOnTheMapShowsNoLifeGoing()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        host.LoadScene(AllManage.MainMenu);
+        host.Step(5);
+        Assert.Null(host.Find("Canvas/CurrencyBar/Lives").GetComponentInChildren<EnergyConsumeEffect>());
+        Assert.False(Root.isActive(PopupController.Behind));
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }
