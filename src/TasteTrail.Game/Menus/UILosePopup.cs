@@ -5,7 +5,6 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
 using TasteTrail.Level.Services;
-using TasteTrail.Platform;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Menus;
@@ -60,7 +59,7 @@ public sealed class UILosePopup : Component
         if (cause is not null) cause.Text = ResultCardScreens.CauseText(level);
         if (livesLeft is not null)
         {
-            int lives = LivesManager.Current?.Lives ?? level.services.Lives.Lives;
+            int lives = level.services.Lives.Lives;
             livesLeft.Text = lives == 1 ? "1 life left" : lives.ToString(CultureInfo.InvariantCulture) + " lives left";
         }
         level.countNextLevel = prefs.GetInt(GameManager.KeyTotalNextLevel, 0) + 1;
