@@ -74,9 +74,9 @@ public static class DesktopOptions
     /// <summary>--autoplay-skill.</summary>
     public static readonly Option<Autoplay.BotSkill> AutoplaySkill = new("--autoplay-skill")
     {
-        Description = "The bot's pace: default (3 taps a second, 0.35 s to react), expert, or TAPS:REACTION such as 4:0.25",
+        // No default value object: the help would print the skill record; the description names the default in words.
+        Description = "The bot's pace: default (3 taps a second, 0.35 s to react; the default), expert (7 taps a second, 0.15 s), or TAPS:REACTION such as 4:0.25",
         HelpName = "SKILL",
-        DefaultValueFactory = static _ => TasteTrail.Autoplay.BotSkill.Default,
         CustomParser = static result =>
         {
             var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;

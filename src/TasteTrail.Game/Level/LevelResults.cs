@@ -8,7 +8,7 @@ namespace TasteTrail.Level;
 /// <summary>
 /// A level's result and what it pays: a win gives a star (up to three) and, on the level's first win only, its
 /// coins into the profile, opens what the next level unlocks, saves and shows the win screen; a loss costs a life
-/// and shows the loss screen. Also the double-coins video of the win screen and the wins-in-a-row count.
+/// and shows the loss screen. A level costs at most one life, however it is left. Also the double-coins video of the win screen and the wins-in-a-row count.
 /// </summary>
 public sealed class LevelResults
 {
@@ -36,6 +36,27 @@ public sealed class LevelResults
 
     /// <summary>An interstitial may still be shown on leaving.</summary>
     public bool isShowInterstitial = true;
+
+    /// <summary>True when this win paid the level's coins. The level's "IsCollectRewardCoin" key is the one proof of
+    /// payment: a win pays when the key is 0 and sets it, and the win screen counts the coins up exactly when this win
+    /// paid them, whatever the level's star count says (the two live in different files, and either may have been
+    /// kept aside as damaged).</summary>
+    public bool CoinsPaidThisWin { get; private set; }
+
+    /// <summary>True once the level is won.</summary>
+    public bool IsWon { get; private set; }
+
+    /// <summary>True once this level has taken its life (a loss, or leaving it unfinished). A level costs at most one
+    /// life whatever follows: the loss screen's Menu takes none after the loss took one.</summary>
+    public bool LifeTaken { get; private set; }
+
+    /// <summary>Takes this level's one life, unless it was won or has already taken it.</summary>
+    internal void TakeLife()
+    {
+        if (IsWon || LifeTaken) return;
+        LifeTaken = true;
+        _level.services.Lives.ConsumeLife();
+    }
 
     /// <summary>Reads the level's reward keys (made with 0 when missing) and the result count.</summary>
     internal void ReadKeys(int level)
@@ -70,7 +91,8 @@ public sealed class LevelResults
             entry.star = entry._timeCountToPlay;
             gm.Context.Wallet.Grant(Currency.Stars, 1);
         }
-        GameManager.MarkWin(true);
+        IsWon = true;
+        gm.services.Flags.IsWinState = true;
         gm.Judge.Win();
         gm.playing.Value = false;
         gm.TopBar.HideTimeoutBanner();
@@ -102,10 +124,14 @@ public sealed class LevelResults
             prefs.SetInt(GameManager.KeyCollectRewardCoin + gm.level.ToString(CultureInfo.InvariantCulture), 1);
             prefs.Save();
             isCollectRewardCoin = 1;
+            CoinsPaidThisWin = true;
+            gm.services.Flags.CoinsWon = coins;
             gm.Context.Events.Publish(new LevelEvent(LevelEventKind.WinPaid) { Level = gm.level, Amount = coins });
         }
         loader.SaveDataPlayerLocal();
         loader.SaveDataLevel();
+        // The map shows what this win opened once the player is back there.
+        if (gm.newUnlocks.Count > 0) gm.services.Flags.AddUnlocks(gm.newUnlocks);
         gm.services.Screens.ShowWin(gm);
     }
 
@@ -120,14 +146,13 @@ public sealed class LevelResults
         prefs.SetInt(GameManager.KeyWinCount, 0);
         prefs.Save();
         gm.Judge.Finish();
-        gm.services.Lives.ConsumeLife();
+        TakeLife();
         gm.DiposeListTimeData();
         gm.Judge.RemoveSpotlight();
         gm.TopBar.HideTimeoutBanner();
         gm.PauseGame();
         gm.HoldForResult();
-        GameManager.MarkWin(false);
-        SoundManager.Instance?.PlaySoundEffect(gm.gamePlayDataAsset.audioLose);
+        gm.services.Flags.IsWinState = false;
         gm.Context.Events.Publish(new LevelEvent(LevelEventKind.LevelLost) { Level = gm.level, Cause = gm.CausesFailure, Revive = gm.RevertLiveState });
         gm.services.Screens.ShowLose(gm);
     }

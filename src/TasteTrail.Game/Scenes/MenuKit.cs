@@ -123,6 +123,14 @@ public static class MenuKit
         return Text(chip, "Value", "0", 44, Cream, new Vector2(width - 90, 70), new Vector2(28, 0), FontId.Heading);
     }
 
+    /// <summary>Makes <paramref name="button"/> what Enter and Space press in its window while nothing is focused.</summary>
+    public static Button Default(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GameObject.GetComponentInParent<FocusScope>() is { } scope) scope.defaultButton = button;
+        return button;
+    }
+
     /// <summary>A full-screen dimming backdrop window ("behind") that swallows taps.</summary>
     public static GameObject Backdrop(GameObject controller)
     {
@@ -140,6 +148,7 @@ public static class MenuKit
     {
         var window = new GameObject(id, controller);
         window.Transform.Stretch();
+        window.AddComponent<FocusScope>();
         var popup = window.AddComponent(new PopupUI { popupID = id });
         var card = Card(window, "Card", size, Vector2.Zero).GameObject;
         var ribbon = Node("Ribbon", card, new Vector2(Math.Min(size.X - 120, 640), 110), new Vector2(0, size.Y / 2));

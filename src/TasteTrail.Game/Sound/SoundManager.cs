@@ -152,6 +152,9 @@ public sealed class SoundManager : Singleton<SoundManager>
         set => SetVolume(ref soundData.volumeTotal, value);
     }
 
+    /// <summary>The music or the effects switch moved (the switches on screen redraw).</summary>
+    public event Action? SwitchesChanged;
+
     /// <summary>Music on. Switching it off pauses the music; switching it on resumes it (the track the
     /// scene last asked for, else the paused one from its beginning, else a random one). Saved at once.</summary>
     public bool IsBgMusic
@@ -164,6 +167,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             SaveSettings();
             if (value) ResumeBgm();
             else PauseBgm();
+            SwitchesChanged?.Invoke();
         }
     }
 
@@ -176,6 +180,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             if (soundData.isSoundEffect == value) return;
             soundData.isSoundEffect = value;
             SaveSettings();
+            SwitchesChanged?.Invoke();
         }
     }
 
