@@ -1,4 +1,5 @@
 using System.Numerics;
+using TasteTrail.Boosters;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
@@ -7,12 +8,13 @@ using TasteTrail.Engine.Tweening;
 using TasteTrail.Menus;
 using TasteTrail.Platform;
 using TasteTrail.Save;
+using TasteTrail.Store;
 
 namespace TasteTrail.Scenes;
 
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
-/// manager (which seeds "HardCurrency"), <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
 /// the lives package. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
@@ -40,6 +42,8 @@ public static class BootObjectsBuilder
         {
             if (GameplayLoader.Instance is null) new GameObject(nameof(GameplayLoader), null, host.World).AddComponent<GameplayLoader>();
             if (CurrencyManager.Instance is null) new GameObject(nameof(CurrencyManager), null, host.World).AddComponent<CurrencyManager>();
+            BoosterManager.Install(host);
+            ShopOpener.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }
