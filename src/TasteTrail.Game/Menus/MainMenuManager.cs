@@ -68,6 +68,9 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
     /// <summary>The rate button (hidden without a store link in the settings).</summary>
     public GameObject? rateButton;
 
+    /// <summary>The row of feature buttons on the map (each feature adds its own; see <see cref="MenuDock"/>).</summary>
+    public MenuDock? dock;
+
     /// <summary>The menu's buttons layer ("UI": world map, rate, settings).</summary>
     public GameObject? uiLayer;
 

@@ -268,6 +268,9 @@ public static class MainMenuSceneBuilder
 
 
 
+    /// <summary>Where the centre of the features' row sits (canvas units from the centre).</summary>
+    public static readonly Vector2 DockAt = new(-80, -421);
+
     /// <summary>Where the settings gear sits (canvas units from the centre).</summary>
     public static readonly Vector2 GearAt = new(840, -405);
 
@@ -284,6 +287,9 @@ public static class MainMenuSceneBuilder
         var rate = MenuKit.IconButton(host, ui, "Rate", "star", 130, new Vector2(680, -405), MenuKit.Sun, menu.BtnRateGameOnClick);
         MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
         menu.rateButton = rate.GameObject;
+        // The features' buttons sit in one row between the corners.
+        var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt);
+        menu.dock = dock.AddComponent<MenuDock>();
         var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }

@@ -114,6 +114,18 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>A feature button in the map's dock: a round icon button with its caption under it, in its own slot
+    /// at <paramref name="order"/> (see <see cref="Menus.MenuDock"/>). Hide the returned slot while the feature has nothing to offer.</summary>
+    public static GameObject DockButton(GameHost host, Menus.MenuDock dock, string name, string sprite, string caption, int order, Color color, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(dock);
+        var slot = Node(name, dock.GameObject, new Vector2(dock.spacing, 200), Vector2.Zero);
+        var button = IconButton(host, slot, "Button", sprite, 120, new Vector2(0, 16), color, onClick);
+        Text(button.GameObject, "Caption", caption, 32, Cocoa, new Vector2(dock.spacing + 10, 44), new Vector2(0, -80), FontId.Heading);
+        dock.AddSlot(slot, order);
+        return slot;
+    }
+
     /// <summary>A currency chip: an icon on the left of a cream pill with a number.</summary>
     public static Label Chip(GameHost host, GameObject parent, string name, string sprite, Vector2 offset, float width = 250, Vector2? anchor = null)
     {
