@@ -6,6 +6,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Menus;
+using TasteTrail.Meta;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Store;
@@ -14,7 +15,7 @@ namespace TasteTrail.Scenes;
 
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
-/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
 /// the lives package. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
@@ -44,6 +45,7 @@ public static class BootObjectsBuilder
             if (CurrencyManager.Instance is null) new GameObject(nameof(CurrencyManager), null, host.World).AddComponent<CurrencyManager>();
             BoosterManager.Install(host);
             ShopOpener.Install(host);
+            PlayerEvents.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }

@@ -128,6 +128,9 @@ public sealed class SceneFlowTests
         var currencies = new List<CurrencyManager>();
         host.World.FindObjectsOfType(currencies, includeInactive: true);
         Assert.Single(currencies);
+        AssertOne<TasteTrail.Boosters.BoosterManager>(host);
+        AssertOne<TasteTrail.Store.ShopOpener>(host);
+        AssertOne<TasteTrail.Meta.PlayerEvents>(host);
         // The run's currency manager seeded the hard-currency key on the first start.
         Assert.Equal(CurrencyManager.SeedHardCurrency, host.Preferences.GetInt(PlayPreferentsData.HardCurrency, -1));
         Assert.Equal(0, host.ExceptionCount);
@@ -165,5 +168,12 @@ public sealed class SceneFlowTests
         Assert.False(LoadingController.Instance!.IsShowing);
         Assert.Equal(AllManage.MainMenu, host.Scenes.ActiveSceneName);
         Assert.Equal(0, host.ExceptionCount);
+    }
+
+    private static void AssertOne<T>(TasteTrail.Engine.Hosting.HeadlessHost host) where T : Component
+    {
+        var found = new List<T>();
+        host.World.FindObjectsOfType(found, includeInactive: true);
+        Assert.Single(found);
     }
 }
