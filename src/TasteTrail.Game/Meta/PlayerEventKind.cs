@@ -13,4 +13,18 @@ public enum PlayerEventKind
     BoosterUsed,
     /// <summary>A restaurant was opened (<see cref="PlayerEvent.Amount"/>: the restaurant's index, 0 for pizza).</summary>
     RestaurantOpened,
+    /// <summary>A daily task was claimed (<see cref="PlayerEvent.Amount"/>: its task kind).</summary>
+    DailyTaskClaimed,
+    /// <summary>A daily task was swapped for a video (<see cref="PlayerEvent.Amount"/>: the new task's kind).</summary>
+    DailyTaskSwapped,
+    /// <summary>The daily gift was opened (<see cref="PlayerEvent.Amount"/>: the rewards it paid).</summary>
+    DailyGiftOpened,
+    /// <summary>An achievement milestone was claimed (<see cref="PlayerEvent.Key"/>: the achievement's kind,
+    /// <see cref="PlayerEvent.Amount"/>: the milestone, from 0).</summary>
+    AchievementClaimed,
+    /// <summary>The lucky wheel's window opened (analytics "open_luckyspin").</summary>
+    LuckyWheelOpened,
+    /// <summary>A spin of the lucky wheel started (<see cref="PlayerEvent.Key"/>: how it was paid, "free", "ladle" or
+    /// "video"; analytics "use_luckyspin_free", "use_luckyspin_ladle"; <see cref="PlayerEvent.Amount"/>: the slice drawn).</summary>
+    LuckyWheelSpun,
 }

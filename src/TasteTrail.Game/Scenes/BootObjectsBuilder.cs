@@ -7,6 +7,9 @@ using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Menus;
 using TasteTrail.Meta;
+using TasteTrail.Meta.Achievements;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Store;
@@ -15,7 +18,7 @@ namespace TasteTrail.Scenes;
 
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
-/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, the daily tasks, the lucky wheel's free spin, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
 /// the lives package. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
@@ -46,9 +49,12 @@ public static class BootObjectsBuilder
             BoosterManager.Install(host);
             ShopOpener.Install(host);
             PlayerEvents.Install(host);
+            DailyTasks.Install(host);
+            SpinCooldown.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }
+        if (GameplayLoader.Instance is { } loader) AchievementBook.EnsureRecords(loader);
     }
 
     private static void BuildAllManage(GameHost host)

@@ -309,6 +309,7 @@ public static class MainMenuSceneBuilder
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
         MenuWindows.Congratulations(host, popups);
+        MetaWindows.Build(host, popups, menu);
         menu.mainRoot = controller;
 
         var notices = new GameObject("Notifications", root);

@@ -6,6 +6,9 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Level;
 using TasteTrail.Menus;
+using TasteTrail.Meta.Achievements;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Scenes;
 
 namespace TasteTrail.Game.Tests.Menus;
@@ -29,6 +32,7 @@ public sealed class WindowKeysTests
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
         (Menu, QuitDialog), (Menu, UnlockNotice),
+        (Menu, QuestPresenter.PopupId), (Menu, UIAchievement.PopupId), (Menu, MiniGameController.PopupId),
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
