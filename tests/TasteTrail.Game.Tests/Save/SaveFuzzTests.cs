@@ -11,6 +11,8 @@ using TasteTrail.Engine.Storage;
 using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Meta;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Scenes;
@@ -35,9 +37,12 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     private static readonly DateTimeOffset Now = new(2025, 1, 2, 3, 4, 5, TimeSpan.Zero);
 
     /// <summary>The files, in the order of <see cref="Kind"/>.</summary>
-    private static readonly string[] Kinds = ["localplayer.qv", "leveldata.qv", "Mardo.qv", "lives.qv", "clockTimeCd.qv", "obr.qv", Preferences.FileName];
+    private static readonly string[] Kinds = ["localplayer.qv", "leveldata.qv", "Mardo.qv", "lives.qv", "clockTimeCd.qv", "obr.qv", Preferences.FileName, "qv_sunflower.qv", "cd_lks.qv"];
 
-    private enum Kind { Profile, Levels, Sound, Lives, Timer, TimerObservable, Preferences }
+    private enum Kind { Profile, Levels, Sound, Lives, Timer, TimerObservable, Preferences, Tasks, SpinCooldown }
+
+    /// <summary>When today's tasks in the files as the game writes them were drawn.</summary>
+    private static readonly DateTimeOffset TasksDrawn = Now.AddHours(-2);
 
     private static readonly Lazy<byte[][]> Corpus = new(BuildCorpus);
 
@@ -117,6 +122,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         }
 
         var clock = new FakeTimeProvider(Now);
+        bool drawnAnew;
         using (var host = HeadlessHost.Create(seed: 7, dataDir: folder.Path, clock: clock))
         {
             GameSetup.Configure(host);
@@ -129,6 +135,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             host.Step(2);
 
             NothingImpossibleLoaded(host, timer, observable);
+            drawnAnew = DailyTasks.Instance!.Tasks.Any(t => t.timeStartQuest != LocalCalendar.Write(clock, TasksDrawn));
             // Quitting writes what changed: the oracle below reads the files it left.
             host.Shutdown();
             Assert.True(host.ExceptionCount == 0, "an exception was reported during start-up or quitting");
@@ -138,7 +145,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         for (int k = 0; k < Kinds.Length; k++)
         {
             if (KeptAside(folder, Kinds[k], written[k])) copies++;
-            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]));
+            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]), drawnAnew);
         }
         return new Outcome(copies);
     }
@@ -226,6 +233,29 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             Assert.True(hours.Length < 3 || int.Parse(hours[0], CultureInfo.InvariantCulture) <= LivesManager.LongestInfiniteLives.TotalHours, "infinite lives for " + text);
         }
 
+        var tasks = DailyTasks.Instance!;
+        Assert.Equal(DailyTasks.NUMBER_SUB_QUEST, tasks.Tasks.Count);
+        Assert.Equal(tasks.Tasks.Count, tasks.Tasks.Select(t => t.id).Distinct().Count());
+        Assert.Equal(LocalCalendar.Today(host.WallClock), tasks.Day);
+        for (int i = 0; i < tasks.Tasks.Count; i++)
+        {
+            var t = tasks.Tasks[i];
+            Assert.Equal(i, t.indexQuestDisplay);
+            Assert.True(tasks.Drawable(t.id) is { } entry && entry.quantity == t.quantity, $"task {t.id} of {t.quantity}");
+            Assert.NotNull(t.State);
+            Assert.InRange(t.currentQuantity, 0, t.quantity);
+            Assert.Equal(t.State is EQuestState.Completed or EQuestState.Claimed, t.currentQuantity == t.quantity);
+            Assert.NotNull(tasks.RewardOf(t));
+            Assert.Equal(0, t.numberChangeQuest);
+            Assert.Equal(nameof(EQuestKind.SubQuest), t.subTypeQuest);
+            Assert.True(LocalCalendar.TryRead(t.timeStartQuest, out _), t.timeStartQuest);
+            Assert.True(t.timeLastUpdateQuest.Length == 0 || LocalCalendar.TryRead(t.timeLastUpdateQuest, out _), t.timeLastUpdateQuest);
+            Assert.True(t.timeCompleteQuest.Length == 0 || LocalCalendar.TryRead(t.timeCompleteQuest, out _), t.timeCompleteQuest);
+        }
+        var spin = SpinCooldown.Instance!;
+        Assert.InRange(spin.Remaining, TimeSpan.Zero, TimeSpan.FromSeconds(SpinCooldown.CooldownSeconds));
+        if (spin.LastFreeSpin is { } used) Assert.True(used <= Now, "the last free spin is after now");
+
         var sound = SoundManager.Instance!.soundData;
         foreach (var v in new[] { sound.volumeBgm, sound.volumeSe, sound.volumeTotal }) Assert.InRange(v, 0f, 1f);
 
@@ -248,8 +278,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
 
     /// <summary>Without a copy kept, every value the file held must be in the file the game left, but for what the
     /// start-up changes by design: the current level (set to the highest won), the wins counted per level (set to
-    /// its stars), the win streak (reset), and lives and instants whose time has come.</summary>
-    private static void NothingLost(Kind kind, byte[] original, string path)
+    /// its stars), the win streak (reset), lives and instants whose time has come, and tasks of another day (with the gift they
+    /// opened).</summary>
+    private static void NothingLost(Kind kind, byte[] original, string path, bool tasksDrawnAnew)
     {
         Assert.True(Readable(kind, original, out var before), $"{Path.GetFileName(path)} could not be read, yet no copy of it was kept");
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is gone and no copy of it was kept");
@@ -261,7 +292,13 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         {
             case Kind.Profile: skip.Add("currentLevel"); break;
             case Kind.Levels: skip.Add("levelData[]._timeCountToPlay"); break;
-            case Kind.Preferences: skip.Add("ints.WinCount"); break;
+            case Kind.Preferences:
+                skip.Add("ints.WinCount");
+                // New tasks close the day's gift again.
+                if (tasksDrawnAnew) skip.Add("strings." + DailyTasks.KeyStatusMainQuest);
+                break;
+            // Tasks of another day are drawn anew by design.
+            case Kind.Tasks when tasksDrawnAnew: return;
             case Kind.Lives:
                 if (!Later(a!.RootElement, "nextLifeUtc")) { skip.Add("lives"); skip.Add("nextLifeUtc"); }
                 if (!Later(a!.RootElement, "infiniteUntilUtc")) skip.Add("infiniteUntilUtc");
@@ -608,7 +645,21 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             new TimeData().Start(600, "clockTimeCd");
             new TimeDataObservable().Start(900, "obr");
 
+            var drawn = new QuestItemStorage();
+            var catalogue = DailyTasks.LoadCatalogue(host.Assets);
+            string start = LocalCalendar.Write(clock, TasksDrawn);
+            foreach (var (id, slot) in new[] { (7, 0), (8, 1), (21, 2) }) drawn.questItems.Add(QuestItem.From(catalogue.data[id - 1], slot, start));
+            drawn.questItems[0].currentQuantity = 4;
+            drawn.questItems[0].status = nameof(EQuestState.Process);
+            drawn.questItems[0].timeLastUpdateQuest = LocalCalendar.Write(clock, Now.AddMinutes(-30));
+            drawn.questItems[2].currentQuantity = drawn.questItems[2].quantity;
+            drawn.questItems[2].status = nameof(EQuestState.Claimed);
+            drawn.questItems[2].timeCompleteQuest = LocalCalendar.Write(clock, Now.AddMinutes(-10));
+            QuestUpdateHelper.Save(store, drawn);
+            store.Save(SpinCooldown.NAME_SAVE_TIME_LUCKY_SPIN, new StringSave { data = LocalCalendar.Write(clock, Now.AddMinutes(-70)) }, LuckyWheelJsonContext.Default.StringSave);
+
             var prefs = host.Preferences;
+            prefs.SetString(DailyTasks.KeyStatusMainQuest, "Claimed");
             prefs.SetInt(PlayPreferentsData.TotalWinState, 0);
             prefs.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 11);
             prefs.SetInt(PlayPreferentsData.IsUnlockedPizzaRestaurant, 1);

@@ -67,7 +67,7 @@ public sealed class SpinCooldown : Singleton<SpinCooldown>
         _log = logger ?? NullLogger.Instance;
         _start = null;
         var record = new StringSave();
-        if (store.Load(NAME_SAVE_TIME_LUCKY_SPIN, record, LuckyWheelJsonContext.Default.StringSave) != RecordLoadResult.Loaded) return;
+        if (store.Load(NAME_SAVE_TIME_LUCKY_SPIN, record, LuckyWheelJsonContext.Default.StringSave) != RecordLoadResult.Loaded || record.data.Length == 0) return;
         if (LocalCalendar.TryRead(record.data, out var at))
         {
             _start = at;
