@@ -221,6 +221,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         {
             Assert.True((prefs.GetInt(RewardProofs.CoinKey(i), 0) == 1) == levelIds.Contains(i), $"level {i}: coin key {prefs.GetInt(RewardProofs.CoinKey(i), 0)}, won-level record {levelIds.Contains(i)}");
         }
+        var boosters = TasteTrail.Boosters.BoosterManager.Instance!;
+        foreach (var key in PlayPreferentsData.BoosterKeys) Assert.True(boosters.Count(key) >= 0, $"{key} is {boosters.Count(key)}");
+        Assert.True(boosters.CupcakeCap >= 0, "the cupcake cap is " + boosters.CupcakeCap);
 
         var lives = LivesManager.Current!;
         Assert.InRange(lives.MaxLives, 1, LivesManager.MaxLifeSlots);
@@ -634,7 +637,13 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             }
             prefs.SetInt(PlayPreferentsData.TotalNextLevel, 14);
             prefs.SetInt(PlayPreferentsData.HardCurrency, 100);
+            // Every booster count and the cupcake cap, as the booster manager seeds and keeps them.
+            for (int i = 0; i < PlayPreferentsData.BoosterKeys.Count; i++) prefs.SetInt(PlayPreferentsData.BoosterKeys[i], i % 3 == 0 ? 0 : i);
             prefs.SetInt(PlayPreferentsData.CupcakeBooster, 2);
+            prefs.SetInt(PlayPreferentsData.MaxValueCupCakeBooster, TasteTrail.Boosters.BoosterManager.DefaultCupcakeCap);
+            prefs.SetInt(PlayPreferentsData.IsRateUs, 0);
+            prefs.SetInt(TasteTrail.Kitchen.ButtonIngredient.HighlightKeyPrefix + "Dispenser_PIZZA", 1);
+            prefs.SetInt("tutorial_out_level_4", 1);
             prefs.SetInt(TasteTrail.Menus.AllManage.KeyNotiEnable, 1);
             prefs.SetFloat("lastVolume", 0.8f);
             prefs.SetString("lang", "en");
