@@ -48,6 +48,8 @@ public sealed class DailyTasksTests
     public void TheDrawIsUniformOverTheCatalogueAndNeverTheGoal()
     {
         using var rig = TaskRig.Create();
+        // Every kind counted by something (a rig has no profile to hold any task out of reach).
+        foreach (int kind in TaskReach.KindsAwaitingReporter) rig.Tasks.Reach.AddReporter(kind);
         var counts = new Dictionary<int, int>();
         const int Days = 1200;
         for (int d = 0; d < Days; d++)

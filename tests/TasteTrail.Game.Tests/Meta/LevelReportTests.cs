@@ -142,6 +142,19 @@ public sealed class LevelReportTests
     }
 
     [Fact]
+    public void BoostersUsedInTheLevelAdvanceTheBoosterTask()
+    {
+        var (rig, tasks, folder) = Boot([4, 7, 8]);
+        using (rig)
+        using (folder)
+        {
+            for (int i = 0; i < 2; i++) rig.Gm.Context.Events.Publish(new LevelEvent(LevelEventKind.BoosterUsed) { Amount = 6 });
+            Assert.Equal(Capped(tasks, 4, 2), Progress(tasks, 4));
+            Assert.Equal(0, Progress(tasks, 7));
+        }
+    }
+
+    [Fact]
     public void TheLevelCountsCookingCoinsWonAndGuestsWhoPaidForTheAchievements()
     {
         using var rig = LevelRig.Boot(OpenKitchen, level: 0);

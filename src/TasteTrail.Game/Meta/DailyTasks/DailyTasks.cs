@@ -77,6 +77,9 @@ public sealed class DailyTasks : Singleton<DailyTasks>, IDailyTaskSink
     private IDisposable? _events;
     private GameHost? _host;
 
+    /// <summary>Which tasks the player can work on today (the draw and the swaps take those first).</summary>
+    public TaskReach Reach { get; } = new();
+
     /// <summary>The services of the run's levels, for the video a swap plays (none: no video).</summary>
     public LevelServices? Services { get; set; }
 
@@ -356,12 +359,21 @@ public sealed class DailyTasks : Singleton<DailyTasks>, IDailyTaskSink
         _storage.questItems.Clear();
         string now = Now();
         var drawn = new List<QuestData>(NUMBER_SUB_QUEST);
+        var outOfReach = new List<QuestData>();
+        var loader = GameplayLoader.Instance;
         foreach (var q in EnumerableExtensions.Shuffle(_catalogue.data, GameRandom.Default))
         {
-            if (!IsDrawable(q) || Contains(drawn, q.id)) continue;
+            if (!IsDrawable(q) || Contains(drawn, q.id) || Contains(outOfReach, q.id)) continue;
+            if (!Reach.InReach(q, loader))
+            {
+                outOfReach.Add(q);
+                continue;
+            }
             drawn.Add(q);
             if (drawn.Count == NUMBER_SUB_QUEST) break;
         }
+        // Only a catalogue with too few tasks in reach fills the day up with the others, in the drawn order.
+        for (int i = 0; i < outOfReach.Count && drawn.Count < NUMBER_SUB_QUEST; i++) drawn.Add(outOfReach[i]);
         if (drawn.Count < NUMBER_SUB_QUEST) _log.LogError("The task catalogue has {Count} tasks to draw; a day has {Needed}", drawn.Count, NUMBER_SUB_QUEST);
         for (int i = 0; i < drawn.Count; i++) _storage.questItems.Add(QuestItem.From(drawn[i], i, now));
         _day = LocalCalendar.Today(_clock);
@@ -599,11 +611,15 @@ public sealed class DailyTasks : Singleton<DailyTasks>, IDailyTaskSink
     public QuestItem? ChangeNewQuest(QuestItem task)
     {
         ArgumentNullException.ThrowIfNull(task);
+        QuestData? fallback = null;
+        var loader = GameplayLoader.Instance;
         foreach (var q in EnumerableExtensions.Shuffle(_catalogue.data, GameRandom.Default))
         {
-            if (IsDrawable(q) && !QuestUpdateHelper.IsHave(_storage, q.id)) return QuestItem.From(q, task.indexQuestDisplay, Now());
+            if (!IsDrawable(q) || QuestUpdateHelper.IsHave(_storage, q.id)) continue;
+            if (Reach.InReach(q, loader)) return QuestItem.From(q, task.indexQuestDisplay, Now());
+            fallback ??= q;
         }
-        return null;
+        return fallback is null ? null : QuestItem.From(fallback, task.indexQuestDisplay, Now());
     }
 
     /// <summary>
