@@ -319,11 +319,14 @@ public static class MetaWindows
         var shown = MenuKit.Icon(host, overlay, "Prize", "coin", 160, new Vector2(0, 40));
         var amount = MenuKit.Heading(overlay, "Amount", string.Empty, 96, new Vector2(700, 130), new Vector2(0, -230));
         amount.GameObject.SetActive(false);
-        MenuKit.Text(overlay, "Hint", "Tap to collect", 40, MenuKit.Cream, new Vector2(800, 60), new Vector2(0, -340), FontId.Heading);
+        var name = MenuKit.Heading(overlay, "Name", string.Empty, 56, new Vector2(900, 80), new Vector2(0, -320));
+        name.GameObject.SetActive(false);
+        MenuKit.Text(overlay, "Hint", "Tap to collect", 40, MenuKit.Cream, new Vector2(800, 60), new Vector2(0, -410), FontId.Heading);
         foreach (var slice in game.Slices)
         {
             slice.shownIcon = shown;
             slice.shownAmount = amount;
+            slice.shownName = name;
         }
         return controller;
     }

@@ -82,6 +82,8 @@ public sealed class LuckyWheelWindowTests
         Assert.True(game.KnotHits > 8, "the pointer met no pegs");
         Assert.True(host.StepUntil(() => host.Find(Wheel + "/Win/Amount").ActiveSelf, 120), "the win never showed");
         Assert.Equal(LuckySpinReward.Amount(prize.amount), host.Find<Label>(Wheel + "/Win/Amount").Text);
+        Assert.Equal(RewardNames.TitleOfMenuReward(prize.name), host.Find<Label>(Wheel + "/Win/Name").Text);
+        Assert.NotEqual(string.Empty, host.Find<Label>(Wheel + "/Win/Name").Text);
         host.Tap(Wheel + "/Win");
         host.Step(20);
         Assert.False(host.Find(Wheel + "/Win").ActiveSelf);
@@ -91,6 +93,8 @@ public sealed class LuckyWheelWindowTests
         Assert.False(host.Find(Wheel + "/Card/Spin").ActiveSelf);
         Assert.True(host.Find(Wheel + "/Card/Ladles").ActiveSelf);
         Assert.Equal("15 ladles", host.Find<Label>(Wheel + "/Card/Ladles/Text").Text);
+        // It takes the spin button's place.
+        Assert.Equal(host.Find(Wheel + "/Card/Spin").Transform.AnchoredPosition, host.Find(Wheel + "/Card/Ladles").Transform.AnchoredPosition);
         Assert.Equal("Next free spin in 4h00m00s", host.Find<Label>(Wheel + "/Card/Cooldown").Text);
         clock.Advance(TimeSpan.FromMinutes(150));
         host.Step(1);
@@ -182,6 +186,33 @@ public sealed class LuckyWheelWindowTests
         int paidNames = held.Count(h => Held(h.Key) != h.Value);
         Assert.Equal(1, paidNames);
         SpinCooldown.Instance.Services = before;
+    }
+
+    [Fact]
+    public void AWheelWithNothingToDrawTakesNeitherTheFreeSpinNorLadles()
+    {
+        var clock = new FakeTimeProvider(MenuHost.Start);
+        using var host = Menu(clock);
+        var controller = host.Find<MiniGameController>(Wheel);
+        var game = controller.game!;
+        // A reward table that could not be read leaves the wheel nothing to draw.
+        game.InitializeProbability([]);
+        host.Tap(Wheel + "/Card/Spin");
+        host.Step(2);
+        Assert.False(game.IsSpinning);
+        Assert.True(SpinCooldown.Instance!.IsFreeSpinReady);
+        Assert.False(File.Exists(Path.Combine(host.DataFolder.Path, SpinCooldown.NAME_SAVE_TIME_LUCKY_SPIN + RecordStore.Extension)));
+
+        SpinCooldown.Instance.UseFreeSpin();
+        GameplayLoader.Instance!.Wallet.Grant(Currency.Ladles, 15);
+        host.Step(2);
+        host.Tap(Wheel + "/Card/Ladles");
+        host.Step(2);
+        Assert.False(game.IsSpinning);
+        Assert.Equal(15, Profile.hardCurrency);
+        Assert.Equal(0, controller.Granted);
+        Assert.Equal(0, SpinTask);
+        Assert.Equal(0, host.ExceptionCount);
     }
 
     [Fact]

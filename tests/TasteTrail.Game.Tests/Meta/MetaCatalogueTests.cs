@@ -79,6 +79,8 @@ public sealed class MetaCatalogueTests : IDisposable
         {
             Assert.True(r.probability > 0 && r.amount > 0, $"slice {r.id}: {r.probability} % of {r.amount}");
             Assert.True(r.name is "Coin" or "Ladle" || RewardNames.ParseEnumRewardToKey(r.name).Length > 0, $"slice {r.id} pays '{r.name}', which is nothing");
+            // The win names what it paid.
+            Assert.True(RewardNames.TitleOfMenuReward(r.name).Length > 0, $"slice {r.id} pays '{r.name}', which has no name to show");
         }
     }
 

@@ -170,6 +170,9 @@ public sealed class LuckySpin : MiniGame
         angle = WheelDraw.TargetAngle(index, _probabilityElementsConverted.Count);
     }
 
+    /// <summary>True when a spin could start now: none runs and the wheel has slices to draw.</summary>
+    public bool CanStartRound => !IsBusy && _probabilityElementsConverted.Count > 0;
+
     /// <summary>Draws a slice without turning the wheel (a spin paid after the window closed); −1 without slices.</summary>
     public int DrawOnly()
     {

@@ -39,6 +39,9 @@ public sealed class LuckySpinReward : MiniGameReward
     public Image? shownIcon;
     public Label? shownAmount;
 
+    /// <summary>Where the win says what it is ("Coins", "Extra customers booster" …).</summary>
+    public Label? shownName;
+
     /// <summary>Places the slice: its middle at <paramref name="angle"/> degrees clockwise from the top of the wheel,
     /// <paramref name="sliceSize"/> degrees wide, on a wheel of radius <paramref name="radius"/>.</summary>
     public void ApplyLayout(float angle, float sliceSize, float radius)
@@ -79,6 +82,12 @@ public sealed class LuckySpinReward : MiniGameReward
             shownAmount.GameObject.SetActive(false);
             Tween.DelayedCall(shownAmount.GameObject, 0.5f, () => shownAmount.GameObject.SetActive(true), unscaled: true);
         }
+        if (shownName is not null)
+        {
+            shownName.Text = Rewards.RewardNames.TitleOfMenuReward(rewardData.name);
+            shownName.GameObject.SetActive(false);
+            Tween.DelayedCall(shownName.GameObject, 0.5f, () => shownName.GameObject.SetActive(true), unscaled: true);
+        }
         if (twinke is not null)
         {
             twinke.SetActive(false);
@@ -108,5 +117,6 @@ public sealed class LuckySpinReward : MiniGameReward
     {
         shownIcon?.Transform.DOKill();
         shownAmount?.GameObject.SetActive(false);
+        shownName?.GameObject.SetActive(false);
     }
 }

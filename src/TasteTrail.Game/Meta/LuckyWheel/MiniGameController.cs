@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Level.Services;
@@ -157,7 +158,7 @@ public sealed class MiniGameController : Component
     /// <summary>The spin button: the free spin when ready, else the video spin.</summary>
     public void OnSpinPressed()
     {
-        if (game is { IsBusy: true }) return;
+        if (game is { CanStartRound: false }) return;
         if ((Cooldown?.IsFreeSpinReady ?? true)) AllowRound(SpinPayment.Free);
         else PlayWithVideo();
     }
@@ -172,14 +173,15 @@ public sealed class MiniGameController : Component
             else Notice(NotEnoughLadleText);
             return;
         }
-        if (!wallet.Spend(Currency.Ladles, SpinCooldown.LadlePrice)) return;
-        AllowRound(SpinPayment.Ladle);
+        // A wheel without slices would take the ladles and turn nowhere.
+        if (!game.CanStartRound || !wallet.Spend(Currency.Ladles, SpinCooldown.LadlePrice)) return;
+        if (!AllowRound(SpinPayment.Ladle)) wallet.Grant(Currency.Ladles, SpinCooldown.LadlePrice);
     }
 
     /// <summary>The video spin (its button joins the window with the advertisements): a spin after a watched video.</summary>
     public void PlayWithVideo()
     {
-        if (game is { IsBusy: true }) return;
+        if (game is { CanStartRound: false }) return;
         if (Ads is not { } ads || !VideoOffer.CanServe(ads))
         {
             Notice(NoAdsText);
@@ -202,7 +204,7 @@ public sealed class MiniGameController : Component
     /// </summary>
     public bool AllowRound(SpinPayment payment)
     {
-        if (!_isPlaying || game is null || game.IsBusy)
+        if (!_isPlaying || game is null || !game.CanStartRound)
         {
             game?.CancelRound();
             return false;
@@ -252,6 +254,7 @@ public sealed class MiniGameController : Component
         {
             spinButton.GameObject.SetActive(free || video);
             spinButton.Interactable = !busy;
+            MoveUpUnder(free || video);
         }
         if (textButtonFree is not null)
         {
@@ -266,6 +269,25 @@ public sealed class MiniGameController : Component
         if (keys is not null) keys.defaultButton = free || video ? spinButton : ladleButton;
         ShowCooldown();
     }
+
+    // With the spin button hidden, the ladle button and the cooldown move up into its place (no hole in the column).
+    private void MoveUpUnder(bool spinShown)
+    {
+        if (spinButton is null) return;
+        if (!_placed)
+        {
+            _placed = true;
+            _lift = spinButton.Transform.AnchoredPosition - (ladleButton?.Transform.AnchoredPosition ?? spinButton.Transform.AnchoredPosition);
+            _ladleAt = ladleButton?.Transform.AnchoredPosition ?? default;
+            _timeAt = timeText?.Transform.AnchoredPosition ?? default;
+        }
+        var lift = spinShown ? Vector2.Zero : _lift;
+        if (ladleButton is not null) ladleButton.Transform.AnchoredPosition = _ladleAt + lift;
+        if (timeText is not null) timeText.Transform.AnchoredPosition = _timeAt + lift;
+    }
+
+    private bool _placed;
+    private Vector2 _lift, _ladleAt, _timeAt;
 
     private void ShowCooldown()
     {

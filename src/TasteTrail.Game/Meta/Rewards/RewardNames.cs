@@ -108,6 +108,15 @@ public static class RewardNames
     /// <summary>The picture of a menu reward name (the wheel's, the daily rewards').</summary>
     public static string SpriteOfMenuReward(string? name) => name is Coin or Ladle ? SpriteOfKey(name) : SpriteOfKey(ParseEnumRewardToKey(name));
 
+    /// <summary>What a menu reward name pays, for the player: "Coins", "Ladles" or the booster's name ("" for a name
+    /// that pays nothing).</summary>
+    public static string TitleOfMenuReward(string? name)
+    {
+        if (name == Coin) return "Coins";
+        if (name == Ladle) return "Ladles";
+        return Boosters.BoosterCatalog.TryByKey(ParseEnumRewardToKey(name), out var booster) ? booster.Title + " booster" : string.Empty;
+    }
+
     /// <summary>The picture of an achievement reward.</summary>
     public static string SpriteOf(REWARD_TYPE reward) => reward switch
     {
