@@ -106,10 +106,11 @@ public static class MetaWindows
         for (int i = 0; i < DailyTasks.GiftRewards; i++)
         {
             var tile = MenuKit.Card(layer, "Reward" + i.ToString(CultureInfo.InvariantCulture), new Vector2(300, 330), new Vector2((i - 1) * 360, 30)).GameObject;
-            var icon = MenuKit.Icon(host, tile, "Icon", "coin", 170, new Vector2(0, 40));
-            var amount = MenuKit.Heading(tile, "Amount", "x1", 66, new Vector2(280, 90), new Vector2(0, -105));
+            var icon = MenuKit.Icon(host, tile, "Icon", "coin", 150, new Vector2(0, 62));
+            var amount = MenuKit.Heading(tile, "Amount", "x1", 62, new Vector2(280, 80), new Vector2(0, -64));
+            var name = MenuKit.Text(tile, "Name", string.Empty, 32, MenuKit.Cocoa, new Vector2(280, 44), new Vector2(0, -126), FontId.BodyBold);
             tile.SetActive(false);
-            presenter.containerReward.Add(new GiftRewardTile { Root = tile, Icon = icon, Amount = amount });
+            presenter.containerReward.Add(new GiftRewardTile { Root = tile, Icon = icon, Amount = amount, Name = name });
         }
         var hint = MenuKit.Text(layer, "Hint", "Tap to collect", 40, MenuKit.Cream, new Vector2(800, 60), new Vector2(0, -250), FontId.Heading).GameObject;
         hint.SetActive(false);
@@ -157,23 +158,23 @@ public static class MetaWindows
         var viewer = o.AddComponent<QuestItemViewer>();
         viewer.cardButton = press;
 
-        var header = MenuKit.Node("Header", o, new Vector2(410, 78), new Vector2(0, 172));
+        var header = MenuKit.Node("Header", o, new Vector2(410, 72), new Vector2(0, 178));
         viewer.imageTitle = header.AddComponent(new Panel { Color = MenuKit.Tomato, CornerRadius = 32, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f) });
-        viewer.title = MenuKit.Heading(header, "Title", string.Empty, 40, new Vector2(400, 70), new Vector2(0, 3));
-        Disc(o, "IconBack", 128, new Vector2(0, 72), Color.White);
-        viewer.icon = MenuKit.Icon(host, o, "Icon", "happy", 104, new Vector2(0, 72));
-        viewer.description = MenuKit.Text(o, "Description", string.Empty, 30, MenuKit.Cocoa, new Vector2(410, 74), new Vector2(0, -16), FontId.Body);
+        viewer.title = MenuKit.Heading(header, "Title", string.Empty, 40, new Vector2(400, 66), new Vector2(0, 3));
+        Disc(o, "IconBack", 112, new Vector2(0, 88), Color.White);
+        viewer.icon = MenuKit.Icon(host, o, "Icon", "happy", 92, new Vector2(0, 88));
+        viewer.description = MenuKit.Text(o, "Description", string.Empty, 30, MenuKit.Cocoa, new Vector2(410, 64), new Vector2(0, 1), FontId.Body);
         viewer.description.Wrap = true;
-        (viewer.imageProcess, viewer.currentProcess) = Bar(o, "Progress", new Vector2(380, 46), new Vector2(0, -78), MenuKit.Leaf);
-        viewer.iconReward = MenuKit.Icon(host, o, "RewardIcon", "coin", 60, new Vector2(-44, -130));
-        viewer.valueReward = LeftText(o, "RewardValue", string.Empty, 42, MenuKit.Cocoa, new Vector2(160, 60), new Vector2(64, -130), FontId.Heading);
+        (viewer.imageProcess, viewer.currentProcess) = Bar(o, "Progress", new Vector2(380, 42), new Vector2(0, -52), MenuKit.Leaf);
+        viewer.iconReward = MenuKit.Icon(host, o, "RewardIcon", "coin", 54, new Vector2(-44, -101));
+        viewer.valueReward = LeftText(o, "RewardValue", string.Empty, 42, MenuKit.Cocoa, new Vector2(160, 56), new Vector2(64, -101), FontId.Heading);
 
-        var action = MenuKit.Button(o, "Action", QuestItemViewer.ClaimText, new Vector2(300, 82), new Vector2(0, -188), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 46);
+        var action = MenuKit.Button(o, "Action", QuestItemViewer.ClaimText, new Vector2(300, 72), new Vector2(0, -174), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 44);
         viewer.buttonRefresh = action;
         viewer.textButtonRefresh = action.GameObject.Find("Text")!.GetComponent<Label>();
         viewer.iconButtonRefresh = MenuKit.Icon(host, action.GameObject, "Video", "video", 60, new Vector2(-110, 2));
         viewer.iconButtonRefresh.GameObject.SetActive(false);
-        viewer.underWay = MenuKit.Text(o, "UnderWay", "Keep cooking!", 34, MenuKit.Cocoa.WithAlpha(0.6f), new Vector2(400, 60), new Vector2(0, -188), FontId.BodyBold).GameObject;
+        viewer.underWay = MenuKit.Text(o, "UnderWay", "Keep cooking!", 34, MenuKit.Cocoa.WithAlpha(0.6f), new Vector2(400, 60), new Vector2(0, -174), FontId.BodyBold).GameObject;
         viewer.underWay.SetActive(false);
         return viewer;
     }

@@ -131,6 +131,7 @@ public sealed class MetaWindowsTests
         host.Step(30);
         var box = host.Find<CharacterAnimation>(Tasks + "/Card/Goal/Box");
         Assert.Equal(GiftBoxClips.Idle, box.CurrentAnimation);
+        Assert.Equal(QuestPresenter.GiftReadyText, host.Find<Label>(Tasks + "/Card/Goal/Description").Text);
 
         // ... then the box opens, the window is covered, and the three rewards are paid at the opening's moment.
         coins = Profile.softCurrency;
@@ -147,12 +148,20 @@ public sealed class MetaWindowsTests
         Assert.Equal(coins + coinGifts, Profile.softCurrency);
         Assert.Equal(ladles + ladleGifts, Profile.hardCurrency);
         Assert.Equal("x" + window.GiftShown[0].amount, host.Find<Label>(Tasks + "/Gift/Reward0/Amount").Text);
+        // Each tile names what it paid.
+        for (int i = 0; i < 3; i++)
+        {
+            var name = host.Find<Label>(Tasks + "/Gift/Reward" + i + "/Name").Text;
+            Assert.Equal(RewardNames.TitleOfQuestReward(window.GiftShown[i].name), name);
+            Assert.NotEqual(string.Empty, name);
+        }
         // A tap on the layer puts them away; the box is closed for the day.
         host.Step(30);
         host.Tap(Tasks + "/Gift/Reward1");
         host.Step(2);
         Assert.False(host.Find(Tasks + "/Gift").ActiveInHierarchy);
         Assert.Equal(GiftBoxClips.Black, box.CurrentAnimation);
+        Assert.Equal(QuestPresenter.GiftOpenedText, host.Find<Label>(Tasks + "/Card/Goal/Description").Text);
         host.Tap(Tasks + "/Card/Goal/Box");
         Assert.Equal(DailyTasks.GiftWaitText, window.LastNotice);
         Assert.Equal("Claimed", host.Preferences.GetString(DailyTasks.KeyStatusMainQuest));

@@ -61,6 +61,7 @@ public sealed class MetaCatalogueTests : IDisposable
             Assert.Equal(i + 1, rewards[i].rewardId);
             Assert.Contains(rewards[i].name, QuestRewardNames);
             Assert.True(rewards[i].amount >= 1);
+            Assert.True(RewardNames.TitleOfQuestReward(rewards[i].name).Length > 0, $"entry {i + 1} has no name to show on the gift");
         }
         Assert.Equal(QuestRewardNames.Length, rewards.Select(r => r.name).Distinct().Count());
         // The gift never pays entry 12, so it is the one no gift should give away: the largest.

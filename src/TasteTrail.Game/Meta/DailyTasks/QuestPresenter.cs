@@ -189,11 +189,17 @@ public sealed class QuestPresenter : Component
         goalQuest.DisplayTime(_tasks.TimeUntilNewTasks());
     }
 
+    /// <summary>The gift card's line once every task is claimed, before and after the box was opened.</summary>
+    public const string GiftReadyText = "Tap the gift to open it!", GiftOpenedText = "Today's gift is opened: new tasks come at midnight.";
+
     /// <summary>The gift box's state: waiting for claims (still), openable ("box-idle"), or opened today ("box-black").</summary>
     public void CheckOpenGift()
     {
         if (_tasks is null || goalQuest?.handler is not { } box) return;
-        if (_tasks.ClaimedCount < _tasks.GoalTarget) box.Animation?.Stop();
+        bool ready = _tasks.ClaimedCount >= _tasks.GoalTarget;
+        // The card's line says what to do next: finish the tasks, open the box, or wait for tomorrow's.
+        if (goalQuest.description is { } line) line.Text = !ready ? _tasks.Goal.description : _tasks.IsGiftOpened ? GiftOpenedText : GiftReadyText;
+        if (!ready) box.Animation?.Stop();
         else if (_tasks.IsGiftOpened) box.Play(GiftBoxClips.Black, false);
         else box.Play(GiftBoxClips.Idle, true);
     }

@@ -117,6 +117,16 @@ public static class RewardNames
         return Boosters.BoosterCatalog.TryByKey(ParseEnumRewardToKey(name), out var booster) ? booster.Title + " booster" : string.Empty;
     }
 
+    /// <summary>What a task reward name pays, for the player, short enough for a reward tile: "Coins" (also for
+    /// names paid as coins), "Ladles" or the booster's name.</summary>
+    public static string TitleOfQuestReward(string? name)
+    {
+        var reward = ConvertQuestRewardName(name);
+        if (reward == EQuestReward.Coin) return "Coins";
+        if (reward == EQuestReward.Ladle) return "Ladles";
+        return Boosters.BoosterCatalog.TryByKey(BoosterKey(reward), out var booster) ? booster.Title : string.Empty;
+    }
+
     /// <summary>The picture of an achievement reward.</summary>
     public static string SpriteOf(REWARD_TYPE reward) => reward switch
     {
