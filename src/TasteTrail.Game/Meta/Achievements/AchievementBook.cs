@@ -6,7 +6,8 @@ namespace TasteTrail.Meta.Achievements;
 /// <summary>
 /// The achievements as the player sees them: each definition's progress and claimed milestones from the profile,
 /// which milestone is next, what may be claimed, and the claim itself: milestones strictly in order, once each, only
-/// when the progress has reached the milestone's target. A claim is written with the profile before its reward is paid.
+/// when the progress has reached the milestone's target. A claim paying coins or ladles is written in the same profile
+/// write as them; one paying boosters is written with the profile before they are paid.
 /// </summary>
 public static class AchievementBook
 {
@@ -85,8 +86,8 @@ public static class AchievementBook
 
     /// <summary>
     /// Claims milestone <paramref name="index"/> of <paramref name="definition"/>: only the next one in order, with its
-    /// target reached. Its flag is set and the profile written first, then its reward is paid. False when refused
-    /// (nothing changes).
+    /// target reached. Coins and ladles are paid with the flag and written in one profile write; boosters only once the
+    /// profile holding the flag is written. False when refused (nothing changes).
     /// </summary>
     public static bool ClaimReward(GameplayLoader loader, AchievementStruct definition, int index, RewardPayer payer)
     {
@@ -95,8 +96,18 @@ public static class AchievementBook
         ArgumentNullException.ThrowIfNull(payer);
         if (index < 0 || index != ClaimableMilestone(loader, definition)) return false;
         var kind = definition.achievementType;
+        _ = RewardNames.TryParseRewardType(definition.rewardType[index], out var reward);
         loader.SetBoolAchievements(kind, index);
         if (!loader.GetBoolAchievements(kind)[index]) return false;
+        if (reward is REWARD_TYPE.COIN or REWARD_TYPE.LADLE)
+        {
+            // Coins and ladles live in the profile with the claim: one write keeps both or neither (a failed write
+            // leaves both for the profile's next one).
+            payer.PayAchievementReward(reward, definition.amount[index]);
+            loader.SaveDataPlayerLocal();
+            Claimed(definition, index);
+            return true;
+        }
         loader.SaveDataPlayerLocal();
         if (loader.IsProfileDirty)
         {
@@ -104,10 +115,12 @@ public static class AchievementBook
             loader.GetBoolAchievements(kind)[index] = false;
             return false;
         }
-        _ = RewardNames.TryParseRewardType(definition.rewardType[index], out var reward);
         payer.PayAchievementReward(reward, definition.amount[index]);
         loader.SaveIfDirty();
-        PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.AchievementClaimed) { Key = definition.achievementType.ToString(), Amount = index });
+        Claimed(definition, index);
         return true;
     }
+
+    private static void Claimed(AchievementStruct definition, int index) =>
+        PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.AchievementClaimed) { Key = definition.achievementType.ToString(), Amount = index });
 }
