@@ -218,7 +218,7 @@ public static class MetaWindows
             lit.SetActive(false);
             item.starsObject.Add(lit);
         }
-        MenuKit.Text(row, "Next", "Next reward", 28, MenuKit.Cocoa.WithAlpha(0.7f), new Vector2(240, 40), new Vector2(267, -20), FontId.BodyBold);
+        item.rewardCaption = MenuKit.Text(row, "Next", "Next reward", 28, MenuKit.Cocoa.WithAlpha(0.7f), new Vector2(240, 40), new Vector2(267, -20), FontId.BodyBold).GameObject;
         item.rewardImage = MenuKit.Icon(host, row, "RewardIcon", "coin", 60, new Vector2(225, -66));
         item.rewardAmount = LeftText(row, "RewardAmount", string.Empty, 42, MenuKit.Cocoa, new Vector2(160, 60), new Vector2(335, -66), FontId.Heading);
         item.btnClaim = MenuKit.Button(row, "Claim", "Claim", new Vector2(240, 104), new Vector2(545, 0), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 50);

@@ -218,6 +218,7 @@ public sealed class MetaWindowsTests
         const string Row = Awards + "/Card/Content/Row2";
         var claim = host.Find<Button>(Row + "/Claim");
         Assert.True(claim.GameObject.ActiveInHierarchy);
+        Assert.True(host.Find(Row + "/Next").ActiveSelf);
         int coins = Profile.softCurrency;
         host.Tap(claim.GameObject);
         host.Step(3);
@@ -243,6 +244,7 @@ public sealed class MetaWindowsTests
         Assert.False(item.ClaimReward(2));
         Assert.Equal("500/500", host.Find<Label>(Row + "/Progress/Count").Text);
         Assert.False(host.Find(Row + "/RewardIcon").ActiveSelf);
+        Assert.False(host.Find(Row + "/Next").ActiveSelf);
         Assert.True(host.Find(Row + "/Done").ActiveSelf);
         Assert.Equal(0, AchievementBook.ClaimableCount(GameplayLoader.Instance!));
     }

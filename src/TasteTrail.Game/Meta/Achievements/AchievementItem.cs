@@ -31,6 +31,9 @@ public sealed class AchievementItem : Component
     public Image? rewardImage;
     public Label? rewardAmount;
 
+    /// <summary>The words over the next reward ("Next reward"), gone with it once every milestone is claimed.</summary>
+    public GameObject? rewardCaption;
+
     /// <summary>Shown once all three milestones are claimed.</summary>
     public GameObject? doneMark;
 
@@ -131,6 +134,7 @@ public sealed class AchievementItem : Component
         bool show = milestone < AchievementBook.Milestones && milestone < rewardTypes.Count && milestone < amounts.Count && RewardNames.TryParseRewardType(rewardTypes[milestone], out _);
         rewardImage?.GameObject.SetActive(show);
         rewardAmount?.GameObject.SetActive(show);
+        rewardCaption?.SetActive(show);
         if (!show) return;
         _ = RewardNames.TryParseRewardType(rewardTypes[milestone], out var reward);
         if (rewardImage is not null) rewardImage.Sprite = GameHostSprites.Load("emoji/" + RewardNames.SpriteOf(reward));
