@@ -267,22 +267,23 @@ public static class RewardWindowsBuilder
     {
         var panel = MenuKit.Node("Help", card, size, Vector2.Zero);
         panel.AddComponent(new Panel { Color = MenuKit.Cocoa.WithAlpha(0.55f), CornerRadius = 44, RaycastTarget = true });
-        var inner = MenuKit.Card(panel, "Card", new Vector2(1320, 780), Vector2.Zero).GameObject;
-        var ribbon = MenuKit.Node("Ribbon", inner, new Vector2(520, 100), new Vector2(0, 390));
+        // Lower than the window's middle, so its ribbon sits under the window's title rather than over it.
+        var inner = MenuKit.Card(panel, "Card", new Vector2(1320, 720), new Vector2(0, -40)).GameObject;
+        var ribbon = MenuKit.Node("Ribbon", inner, new Vector2(520, 100), new Vector2(0, 360));
         ribbon.AddComponent(new Panel { Color = Grape, BottomColor = GrapeDark, CornerRadius = 40, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa });
         MenuKit.Heading(ribbon, "Title", "Prizes", 58, new Vector2(500, 90), new Vector2(0, 4));
-        var how = MenuKit.Text(inner, "How", "A spin costs 5 tickets, or 1,000 coins without them. Stop the reels yourself, or let them stop after 6 seconds.", 32, MenuKit.Cocoa, new Vector2(1200, 90), new Vector2(0, 285), FontId.BodyBold);
+        var how = MenuKit.Text(inner, "How", "A spin costs 5 tickets, or 1,000 coins without them. Stop the reels yourself, or let them stop after 6 seconds.", 32, MenuKit.Cocoa, new Vector2(1200, 90), new Vector2(0, 262), FontId.BodyBold);
         how.Wrap = true;
         var symbols = new[] { SlotSymbol.Seven, SlotSymbol.Bar, SlotSymbol.Apple, SlotSymbol.Watermelon, SlotSymbol.Banana };
         for (int i = 0; i < symbols.Length; i++)
         {
-            float y = 195 - i * 82;
+            float y = 172 - i * 80;
             PrizeRow(host, inner, "Three" + symbols[i], new Vector2(-320, y), symbols[i], 3, SlotPaytable.Three(symbols[i]), sprites);
             PrizeRow(host, inner, "Pair" + symbols[i], new Vector2(320, y), symbols[i], 2, SlotPaytable.Pair(symbols[i]), sprites);
         }
-        var rest = MenuKit.Text(inner, "Different", "Three different: a 7 pays 100 coins, a BAR 50 coins, apple, banana and watermelon 1 ticket.", 32, MenuKit.Cocoa, new Vector2(1200, 80), new Vector2(0, -250), FontId.BodyBold);
+        var rest = MenuKit.Text(inner, "Different", "Three different: a 7 pays 100 coins, a BAR 50 coins, apple, banana and watermelon 1 ticket.", 32, MenuKit.Cocoa, new Vector2(1200, 80), new Vector2(0, -232), FontId.BodyBold);
         rest.Wrap = true;
-        ui.btnCloseHelp = MenuKit.Button(inner, "GotIt", "Got it", new Vector2(320, 110), new Vector2(0, -335), MenuKit.Leaf, MenuKit.LeafDark, ui.BtnCloseHelp, 56);
+        ui.btnCloseHelp = MenuKit.Button(inner, "GotIt", "Got it", new Vector2(320, 100), new Vector2(0, -296), MenuKit.Leaf, MenuKit.LeafDark, ui.BtnCloseHelp, 56);
         panel.SetActive(false);
         ui.panelHelpObj = panel;
     }

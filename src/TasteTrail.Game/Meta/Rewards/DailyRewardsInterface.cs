@@ -69,7 +69,7 @@ public sealed class DailyRewardsInterface : Component
         RewardPanel?.SetActive(false);
         if (keys is not null) keys.defaultButton = buttonClaim;
         // The video is offered only when one can be shown; until advertisements exist it cannot.
-        buttonWatchAd?.GameObject.SetActive(false);
+        buttonWatchAd?.GameObject.SetActive(ads is not NoAds);
         panelDebug?.SetActive(_calendar?.isDebug == true);
         UpdateUI();
         PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.DailyRewardOpened) { Amount = _calendar?.availableReward ?? 0 });
@@ -110,6 +110,7 @@ public sealed class DailyRewardsInterface : Component
                 face.BottomColor = readyToClaim ? claimBottom : Color.FromHex("#A8937F");
             }
         }
+        if (buttonWatchAd is not null) buttonWatchAd.Interactable = readyToClaim;
         _shownSeconds = -1;
         WriteStatus();
     }
