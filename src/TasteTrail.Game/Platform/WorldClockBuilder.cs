@@ -124,8 +124,10 @@ public sealed class WorldClockBuilder : IDisposable
             {
                 error = "no answer within " + attemptTime.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s";
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException)
+            catch (Exception e) when (e is not OperationCanceledException)
             {
+                // Whatever a network stack or a platform without one throws is a failed attempt: the fetch must end,
+                // failed or not, or the calendar would wait for the time all run.
                 error = e.Message;
             }
             errors.Add(error);

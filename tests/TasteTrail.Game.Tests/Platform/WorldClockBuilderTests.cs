@@ -19,7 +19,7 @@ public sealed class WorldClockBuilderTests
         enabled = true, url = Url, attempts = attempts, attemptSeconds = 5, retrySeconds = 1,
     };
 
-    public enum Fault { Slow, ServerError, NotJson, NoTime, TimeNotIso, YearOutOfRange, TooDeep, HugeWithLength, HugeWithoutLength, RedirectToHttp, EndlessRedirects }
+    public enum Fault { Slow, ServerError, NotJson, NoTime, TimeNotIso, YearOutOfRange, TooDeep, HugeWithLength, HugeWithoutLength, RedirectToHttp, EndlessRedirects, HandlerThrows }
 
     private static Task<HttpResponseMessage> Answer(Fault fault, int call, CancellationToken token) => fault switch
     {
@@ -33,6 +33,7 @@ public sealed class WorldClockBuilderTests
         Fault.HugeWithLength => ScriptedHandler.Huge(1 << 20, withLength: true),
         Fault.HugeWithoutLength => ScriptedHandler.Huge(1 << 20, withLength: false),
         Fault.RedirectToHttp => ScriptedHandler.Redirect("http://time.example.org/now"),
+        Fault.HandlerThrows => Task.FromException<HttpResponseMessage>(new NotSupportedException("no sockets on this platform")),
         _ => ScriptedHandler.Redirect("https://time.example.org/next" + call),
     };
 
@@ -48,6 +49,7 @@ public sealed class WorldClockBuilderTests
     [InlineData(Fault.HugeWithoutLength, "longer than 16384")]
     [InlineData(Fault.RedirectToHttp, "off https")]
     [InlineData(Fault.EndlessRedirects, "more than 3 redirects")]
+    [InlineData(Fault.HandlerThrows, "no sockets on this platform")]
     public async Task EachFaultSpendsTheAttemptsWithDoublingWaitsOnTheClockAndThenGivesUp(Fault fault, string why)
     {
         var clock = new FakeTimeProvider(Start);

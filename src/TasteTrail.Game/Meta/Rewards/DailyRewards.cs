@@ -301,9 +301,8 @@ public sealed class DailyRewards : Singleton<DailyRewards>
         _preferences.SetString(KeyName(KeyLastRewardTime), Format(stamp));
         _preferences.SetInt(KeyName(KeyDebugTime), (int)Math.Clamp(debugTime.TotalHours, 0, MostDebugHours));
         _preferences.SetInt(KeyStep, (int)Math.Min((long)step + day / RewardTables.Days, int.MaxValue));
-        int amount = doubleReward ? (int)Math.Min(2L * reward.amount, int.MaxValue) : reward.amount;
         var name = reward.Kind.ToString();
-        RewardPayout.Pay(name, amount, _preferences, GameplayLoader.Instance, BoosterManager.Instance, _log);
+        int amount = RewardPayout.AddDailyReward(reward, doubleReward, _preferences, GameplayLoader.Instance, BoosterManager.Instance, _log);
         _log.LogInformation("ID {Id} Reward [{Reward}] Claimed! amount {Amount} isDouble {Double}", instanceId, reward, amount, doubleReward);
         onClaimPrize?.Invoke(day, doubleReward);
         SoundManager.Instance?.PlaySoundEffect(SoundNameSe.GetDailyReward);

@@ -41,6 +41,15 @@ public static class RewardPayout
         _ => string.Empty,
     };
 
+    /// <summary>Pays a day of the calendar: its amount of its kind, twice the amount when <paramref name="isDouble"/>
+    /// (saturating), as <see cref="Pay"/> does. The amount paid, 0 when nothing could be.</summary>
+    public static int AddDailyReward(RewardDataModel reward, bool isDouble, Preferences preferences, GameplayLoader? loader, BoosterManager? boosters, ILogger log)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        int amount = isDouble ? (int)Math.Min(2L * reward.amount, int.MaxValue) : reward.amount;
+        return Pay(reward.Kind.ToString(), amount, preferences, loader, boosters, log) ? amount : 0;
+    }
+
     /// <summary>Pays <paramref name="amount"/> of <paramref name="reward"/> and writes the preferences (with the proof
     /// of the claim the caller put there). False when the name is no reward or nothing is there to pay into; the
     /// preferences are written either way.</summary>
