@@ -27,4 +27,14 @@ public enum PlayerEventKind
     /// <summary>A spin of the lucky wheel started (<see cref="PlayerEvent.Key"/>: how it was paid, "free", "ladle" or
     /// "video"; analytics "use_luckyspin_free", "use_luckyspin_ladle"; <see cref="PlayerEvent.Amount"/>: the slice drawn).</summary>
     LuckyWheelSpun,
+    /// <summary>The daily reward calendar was opened (<see cref="PlayerEvent.Amount"/>: the day it offers, 0 for none).</summary>
+    DailyRewardOpened,
+    /// <summary>A day of the daily reward calendar was claimed and paid (<see cref="PlayerEvent.Key"/>: the reward's name
+    /// such as "Coin" or "Lollipop", <see cref="PlayerEvent.Amount"/>: the day, 1 to 7).</summary>
+    DailyRewardClaimed,
+    /// <summary>The slot machine was pulled (<see cref="PlayerEvent.Key"/>: what paid for it, "Tickets" or "Coins",
+    /// <see cref="PlayerEvent.Amount"/>: how many).</summary>
+    SlotPulled,
+    /// <summary>Free cupcakes were claimed from the hourly timer (<see cref="PlayerEvent.Amount"/>: how many were added).</summary>
+    FreeCupcakesClaimed,
 }

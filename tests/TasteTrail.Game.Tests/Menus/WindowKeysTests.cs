@@ -9,6 +9,8 @@ using TasteTrail.Menus;
 using TasteTrail.Meta.Achievements;
 using TasteTrail.Meta.DailyTasks;
 using TasteTrail.Meta.LuckyWheel;
+using TasteTrail.Meta.Rewards;
+using TasteTrail.Meta.Slot;
 using TasteTrail.Scenes;
 
 namespace TasteTrail.Game.Tests.Menus;
@@ -33,6 +35,7 @@ public sealed class WindowKeysTests
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
         (Menu, QuitDialog), (Menu, UnlockNotice),
         (Menu, QuestPresenter.PopupId), (Menu, UIAchievement.PopupId), (Menu, MiniGameController.PopupId),
+        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),

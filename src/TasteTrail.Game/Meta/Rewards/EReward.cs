@@ -1,8 +1,10 @@
 namespace TasteTrail.Meta.Rewards;
 
-/// <summary>The rewards of the daily-reward calendar; each name is also the reward name the menu pays by.</summary>
+/// <summary>The reward kinds a daily reward pays, by their stored numbers; each name is the reward's name.</summary>
 public enum EReward
 {
+    /// <summary>No reward (never stored).</summary>
+    None = 0,
     ExtraCustomers = 1,
     AddedTime = 2,
     SecondChance = 3,
