@@ -32,7 +32,7 @@ public static class MetaWindows
         AchievementsWindow(host, popups);
         LuckyWheelWindow(host, popups, menu);
         if (menu.dock is not { } dock) return;
-        var tasks = MenuKit.DockButton(host, dock, "DailyTasks", "calendar", "Tasks", DailyTasksOrder, MenuKit.Sun, menu.ShowDailyTask);
+        var tasks = MenuKit.DockButton(host, dock, "DailyTasks", "check", "Tasks", DailyTasksOrder, MenuKit.Sun, menu.ShowDailyTask);
         DockBadge.Add(tasks, static () => DailyTasks.Instance?.ClaimableCount ?? 0);
         var awards = MenuKit.DockButton(host, dock, "Achievements", "trophy", "Awards", AchievementsOrder, Purple, menu.ShowAchievement);
         DockBadge.Add(awards, static () => GameplayLoader.Instance is { } loader ? AchievementBook.ClaimableCount(loader) : 0);

@@ -81,6 +81,15 @@ public sealed class MetaWindowsTests
         clock.Advance(TimeSpan.FromHours(4));
         host.Step(1);
         Assert.True(Badge(host, "LuckyWheel").IsShown);
+
+        // The daily reward's button wears the same badge while the day's reward waits, and loses it once claimed.
+        var calendar = DailyRewards.Instance!;
+        Assert.True(host.StepUntil(() => calendar.Status == CalendarStatus.Available, 120), "no reward of the day to claim");
+        host.Step(1);
+        Assert.Equal(1, Badge(host, "DailyReward").Shown);
+        Assert.True(calendar.ClaimPrize(false));
+        host.Step(1);
+        Assert.False(Badge(host, "DailyReward").IsShown);
         Assert.Equal(0, host.ExceptionCount);
     }
 
