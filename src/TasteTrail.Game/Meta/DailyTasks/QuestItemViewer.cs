@@ -84,7 +84,18 @@ public class QuestItemViewer : Component
             Face(0, ClaimText, true, showIcon: false);
         }
         underWay?.SetActive(Action == CardAction.None && state != EQuestState.Claimed);
+        if (underWay?.GetComponent<Label>() is { } line) line.Text = UnderWayText(task.id);
     }
+
+    /// <summary>The line under a task that is under way: what moves it on.</summary>
+    public static string UnderWayText(int id) => id switch
+    {
+        6 => "Give the wheel a spin!",
+        2 or 21 => "Keep winning!",
+        3 => "Upgrade your kitchen!",
+        4 or 5 => "Boost your play!",
+        _ => "Keep cooking!",
+    };
 
     /// <summary>Shows <paramref name="current"/> of <paramref name="target"/>.</summary>
     protected void ShowProgress(int current, int target)
