@@ -154,6 +154,32 @@ public sealed class LevelReportTests
         }
     }
 
+    // Progress is written when play stops, not at every report mid-play (a write to disk costs a frame its budget).
+    [Fact]
+    public void ProgressMadeInPlayIsWrittenOnceThePlayStops()
+    {
+        var (rig, tasks, folder) = Boot([7, 18, 19]);
+        using (rig)
+        using (folder)
+        {
+            int Stored()
+            {
+                var read = new QuestItemStorage();
+                Assert.Equal(RecordLoadResult.Loaded, QuestUpdateHelper.Load(new RecordStore(folder.Path), read));
+                return QuestUpdateHelper.Find(read, 7)!.currentQuantity;
+            }
+            rig.Host.Step(5);
+            Assert.True(rig.Gm.IsLevelRunning);
+            for (int i = 0; i < 3; i++) rig.Gm.Context.Events.Publish(new LevelEvent(LevelEventKind.CustomerLeft));
+            rig.Host.Step(3);
+            Assert.Equal(3, Progress(tasks, 7));
+            Assert.Equal(0, Stored());
+            rig.Gm.PauseGame();
+            rig.Host.Step(2);
+            Assert.Equal(3, Stored());
+        }
+    }
+
     [Fact]
     public void TheLevelCountsCookingCoinsWonAndGuestsWhoPaidForTheAchievements()
     {

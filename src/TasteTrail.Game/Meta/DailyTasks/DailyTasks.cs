@@ -17,7 +17,8 @@ namespace TasteTrail.Meta.DailyTasks;
 /// The run's one store of today's tasks ("qv_sunflower") and the daily gift above them: three tasks drawn from the
 /// catalogue each local day, advanced by the level's reports and the player's events around the levels, claimed once
 /// each for their reward, swapped for a video, and the gift opened once all three are claimed. Every change is
-/// written the frame it happens; a claim and the gift are written before they pay, so a crash between the two never
+/// written the frame it happens, but progress reported while a level is played, which waits for play to stop (or the
+/// game to lose focus or quit); a claim and the gift are written before they pay, so a crash between the two never
 /// pays twice. The day is judged on the wall clock in the player's time zone, from the earliest start of the three
 /// tasks, before every report, claim and swap and once a second (unless a window holds the day while it is open): a
 /// day other than today, earlier or later, starts the tasks over. One of the run's objects.
@@ -126,6 +127,8 @@ public sealed class DailyTasks : Singleton<DailyTasks>, IDailyTaskSink
             PlayerEvents.Instance?.Stream);
         _host = host;
         host.Quitting += SaveIfDirty;
+        host.FocusChanged += OnFocusChanged;
+        host.PauseChanged += OnPauseChanged;
     }
 
     /// <summary>Takes the store, the preferences, the wall clock and the catalogues, loads today's tasks (drawing them
@@ -157,7 +160,12 @@ public sealed class DailyTasks : Singleton<DailyTasks>, IDailyTaskSink
         if (!IsInstance) return;
         SaveIfDirty();
         _events?.Dispose();
-        if (_host is not null) _host.Quitting -= SaveIfDirty;
+        if (_host is not null)
+        {
+            _host.Quitting -= SaveIfDirty;
+            _host.FocusChanged -= OnFocusChanged;
+            _host.PauseChanged -= OnPauseChanged;
+        }
     }
 
     /// <inheritdoc/>
@@ -171,7 +179,23 @@ public sealed class DailyTasks : Singleton<DailyTasks>, IDailyTaskSink
     }
 
     /// <inheritdoc/>
-    protected override void LateUpdate() => SaveIfDirty();
+    protected override void LateUpdate()
+    {
+        // Progress reported while a level is played waits for play to stop, as the profile's does: a write to disk
+        // mid-play costs a frame its budget. Claims, swaps and the gift write at once.
+        if (!ProfileAutosave.IsHeldByLevel) SaveIfDirty();
+    }
+
+    // A player who switches away from a level may never come back to it: its progress is written now.
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) SaveIfDirty();
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) SaveIfDirty();
+    }
 
     // ---- the catalogues -----------------------------------------------------------------------
 
