@@ -55,6 +55,24 @@ public sealed class TaskReachTests
         foreach (var (id, n) in counts) Assert.InRange(n, expected * 0.6, expected * 1.4);
     }
 
+    // The very first draw, made while the run's objects are created, already knows the new player's reach.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void ANewPlayersFirstTasksAreInReach(int seed)
+    {
+        using var host = TasteTrail.Engine.Hosting.HeadlessHost.Create(seed: seed, clock: new FakeTimeProvider(MenuHost.Start));
+        TasteTrail.Scenes.GameSetup.Configure(host);
+        host.Step(2);
+        var tasks = DailyTasks.Instance!;
+        Assert.Equal(DailyTasks.NUMBER_SUB_QUEST, tasks.Tasks.Count);
+        foreach (var t in tasks.Tasks) Assert.True(tasks.Reach.InReach(tasks.Catalogue.data.First(q => q.id == t.id), GameplayLoader.Instance), $"task {t.id} is out of reach");
+    }
+
     [Fact]
     public void AFeatureThatReportsItsTaskBringsItIntoTheDraw()
     {
