@@ -398,8 +398,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 {
                     var at = path.Length == 0 ? p.Name : path + "." + p.Name;
                     if (skip.Contains(at)) continue;
-                    // A key given twice: the earlier value is lost unless it is the same.
-                    if (!Same(p.Value, last[p.Name])) { lost.Add(at + " (given twice)"); continue; }
+                    // A key given twice: the earlier value is lost unless it is the same (a later null text reads as
+                    // "", so an earlier "" is what the game holds).
+                    if (!Same(p.Value, last[p.Name]) && !IsEmptyText(p.Value, last[p.Name])) { lost.Add(at + " (given twice)"); continue; }
                     if (p.Value.ValueKind == JsonValueKind.Null) continue;
                     if (!after.TryGetProperty(p.Name, out var now)) { lost.Add(at); continue; }
                     Kept(p.Value, now, at, skip, lost);
@@ -415,7 +416,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 }
                 return;
             default:
-                if (!Same(before, after) && !SameInstant(before, after)) lost.Add($"{path} = {Short(before.GetRawText())} (now {Short(after.GetRawText())})");
+                if (!Same(before, after) && !SameInstant(before, after) && !IsEmptyText(before, after)) lost.Add($"{path} = {Short(before.GetRawText())} (now {Short(after.GetRawText())})");
                 return;
         }
     }
@@ -426,6 +427,10 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         DateTimeOffset.TryParseExact(a.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var x) &&
         DateTimeOffset.TryParseExact(b.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var y) &&
         x == y;
+
+    // An empty text and a null one read the same: as "".
+    private static bool IsEmptyText(JsonElement earlier, JsonElement later) =>
+        later.ValueKind == JsonValueKind.Null && earlier.ValueKind == JsonValueKind.String && earlier.GetString()!.Length == 0;
 
     private static bool Same(JsonElement a, JsonElement b)
     {
