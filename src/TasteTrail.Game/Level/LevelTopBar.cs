@@ -153,19 +153,38 @@ public sealed class LevelTopBar
         _countdownPunch = label.Transform.DOPunchScale(new Vector2(0.25f, 0.25f), 0.3f, 4, 0.5f).SetAutoKill(false);
     }
 
-    /// <summary>Shows the banner with <paramref name="text"/>.</summary>
-    internal void ShowTimeoutBanner(string text)
+    /// <summary>Shows the banner with <paramref name="text"/>; after <paramref name="holdSeconds"/> of level time (when
+    /// given) it shrinks away again, so that it never stays over the customers.</summary>
+    internal void ShowTimeoutBanner(string text, double holdSeconds = 0)
     {
         var banner = _level.timeoutServe;
         if (banner is null) return;
+        int shown = ++_bannerShows;
         banner.Text = text;
         banner.GameObject.SetActive(true);
         banner.Transform.LocalScale = new Vector2(0.4f, 0.4f);
         banner.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        if (holdSeconds > 0) _level.Context.Clock.After(holdSeconds, () => ShrinkBanner(shown));
+    }
+
+    private int _bannerShows;
+
+    private void ShrinkBanner(int shown)
+    {
+        var banner = _level.timeoutServe;
+        if (banner is null || shown != _bannerShows || !banner.GameObject.ActiveSelf) return;
+        banner.Transform.DOScale(0f, 0.25f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            if (shown == _bannerShows) banner.GameObject.SetActive(false);
+        });
     }
 
     /// <summary>Hides the banner.</summary>
-    internal void HideTimeoutBanner() => _level.timeoutServe?.GameObject.SetActive(false);
+    internal void HideTimeoutBanner()
+    {
+        _bannerShows++;
+        _level.timeoutServe?.GameObject.SetActive(false);
+    }
 
     /// <summary>Shows the level's one-time hint, when it has one and it was not shown before.</summary>
     internal void ShowLevelHint()

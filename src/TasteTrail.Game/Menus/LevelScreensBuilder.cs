@@ -18,7 +18,8 @@ public static class LevelScreensBuilder
         ArgumentNullException.ThrowIfNull(level);
         var host = level.Context.Host;
         var screens = new GameObject(LevelScreens.ScreensName, popupRoot);
-        screens.Transform.Stretch();
+        // The windows grow with the canvas as the menus' windows do.
+        MenuLayout.Windows(screens);
         screens.AddComponent(new SortingGroup { LayerName = "Popup", OverrideSorting = true });
         MenuKit.Backdrop(screens);
         var pause = BuildPause(host, screens);

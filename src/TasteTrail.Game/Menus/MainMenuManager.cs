@@ -56,6 +56,9 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
     /// <summary>The five restaurant groups of level buttons, in map order.</summary>
     public readonly GameObject?[] listLevel = new GameObject?[5];
 
+    /// <summary>Each restaurant's road between its level buttons, in map order: hidden with its buttons.</summary>
+    public readonly GameObject?[] roads = new GameObject?[5];
+
     /// <summary>The signs shown over a restaurant whose levels are still hidden, in map order.</summary>
     public readonly GameObject?[] closedSigns = new GameObject?[5];
 
@@ -228,7 +231,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
             coin.Transform.Position = from + new System.Numerics.Vector2((i - 2) * 18, (i % 2) * 14);
             if (coin.GetComponent<CoinEffectMove>() is { } move)
             {
-                move.target = coinTarget.targetMove;
+                move.target = coinTarget.Target;
                 move.duration = 2f + i * CoinGap;
             }
         }
@@ -243,8 +246,8 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         return Math.Clamp(loader.GetCurLevel(), 0, last);
     }
 
-    /// <summary>Shows the levels of every open restaurant and the "opens soon" sign of the others. The first two
-    /// pizza levels always show.</summary>
+    /// <summary>Shows the levels and road of every open restaurant and the "opens soon" sign of the others. The first
+    /// two pizza levels always show.</summary>
     public void ActiveLevel()
     {
         if (GameHost.Current is not { } host) return;
@@ -253,6 +256,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         {
             bool open = prefs.GetInt(RestaurantUnlocks.Keys[g], 0) == 1;
             closedSigns[g]?.SetActive(!open);
+            roads[g]?.SetActive(open);
             if (listLevel[g] is not { } group) continue;
             for (int i = 0; i < group.ChildCount; i++)
             {

@@ -75,15 +75,19 @@ public static class GamePlaySceneBuilder
         BuildCombo(root, gm);
 
         var banner = new GameObject("TimeoutServe", root);
-        banner.Transform.Place(LevelUi.Centre, new Vector2(1000, 140), new Vector2(0, 250));
+        // Low over the customers, under their bubbles, so it never hides an order.
+        banner.Transform.Place(LevelUi.Centre, new Vector2(1000, 140), new Vector2(0, -10));
+        banner.AddComponent<HallFollower>();
         gm.timeoutServe = banner.AddComponent(new Label { Font = FontId.Heading, FontSize = 96, Color = Color.FromHex("#FFE27A"), OutlineWidth = 8, OutlineColor = LevelUi.Cocoa, ShadowOffset = new Vector2(0, 8) });
         banner.SetActive(false);
 
         var fireworks = new GameObject("Fireworks", root);
         fireworks.Transform.Place(LevelUi.Centre, new Vector2(1600, 700), new Vector2(0, 150));
         gm.fireworkWinEffect = fireworks.AddComponent(new ParticleBurst { Settings = ParticlePresets.Fireworks() });
+        fireworks.AddComponent<HallFollower>();
 
         gm.hintBubble = BuildHintBubble(root);
+        gm.hintBubble.GameObject.AddComponent<HallFollower>();
 
         var notices = new GameObject("Notices", root);
         notices.Transform.Stretch();
@@ -198,7 +202,8 @@ public static class GamePlaySceneBuilder
     private static void BuildCombo(GameObject root, GameManager gm)
     {
         var combo = new GameObject("Combo", root);
-        combo.Transform.Place(LevelUi.Centre, new Vector2(320, 80), new Vector2(-780, 345));
+        // Under the top bar's left end, in every window shape.
+        combo.Transform.Place(new Vector2(0.5f, 1f), new Vector2(320, 80), new Vector2(-780, 345 - 540));
         combo.AddComponent(new Panel { Color = LevelUi.Cocoa.WithAlpha(0.55f), CornerRadius = 40 });
         var clock = new GameObject("Clock", combo);
         clock.Transform.Place(new Vector2(0, 0.5f), new Vector2(62, 62), new Vector2(38, 0));
