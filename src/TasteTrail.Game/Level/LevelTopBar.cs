@@ -87,20 +87,35 @@ public sealed class LevelTopBar
         LayOutExtraMissions();
     }
 
-    // The shown extra-mission icons line up from the right edge of the mission panel.
+    // The shown extra-mission icons line up from the right edge of the mission panel, and the panel, its left end where
+    // it was, is just long enough for them: no empty tail.
     private void LayOutExtraMissions()
     {
         var row = _level.extraMissionRow;
         if (row is null) return;
         float x = row.Transform.Size.X / 2 - 30;
+        int shown = 0;
         for (int i = row.ChildCount - 1; i >= 0; i--)
         {
             var icon = row.GetChild(i);
             if (!icon.ActiveSelf) continue;
             icon.Transform.AnchoredPosition = new Vector2(x, 0);
-            x -= 66;
+            x -= ExtraIconStep;
+            shown++;
         }
+        if (row.Parent is not { } pill) return;
+        var t = pill.Transform;
+        float left = t.AnchoredPosition.X - t.SizeDelta.X / 2;
+        float width = MissionPillWidth + shown * ExtraIconStep;
+        t.SizeDelta = new Vector2(width, t.SizeDelta.Y);
+        t.AnchoredPosition = new Vector2(left + width / 2, t.AnchoredPosition.Y);
     }
+
+    /// <summary>The mission panel's length without extra missions: its icon and its progress bar.</summary>
+    public const float MissionPillWidth = 470;
+
+    /// <summary>The room each extra mission's icon takes in the mission panel.</summary>
+    public const float ExtraIconStep = 66;
 
     /// <summary>Shows both sub-tasks' count, "/" and target.</summary>
     public void LoadUiSubTaskProgress()

@@ -354,61 +354,74 @@ public static class MainMenuSceneBuilder
     {
         var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 700));
         var info = card.Parent!.AddComponent<StartLevelInfor>();
+        info.card = card;
         info.txtCurrentLevel = card.Find("Ribbon/Title")!.GetComponent<Label>();
+        var top = new Vector2(0.5f, 1f);
 
+        // From the card's top edge down: the stars, the goal with its words, the extra missions and the boosters; the
+        // play button stands on the bottom edge, and the card is as tall as what the level has (StartLevelInfor.LayOut).
         for (int s = 0; s < 3; s++)
         {
-            var at = new Vector2((s - 1) * 150, s == 1 ? 210 : 185);
-            var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at);
+            var at = new Vector2((s - 1) * 150, s == 1 ? -140 : -165);
+            var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at, top);
             slot.Color = new Color(0.3f, 0.18f, 0.1f, 0.25f);
             var star = MenuKit.Icon(host, slot.GameObject, "Star", "star", s == 1 ? 140 : 115, Vector2.Zero);
             star.GameObject.SetActive(false);
             info.star[s] = star.GameObject;
         }
 
-        MenuKit.Text(card, "Goal", "Goal", 40, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(400, 50), new Vector2(0, 90), FontId.BodyBold);
-        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, 15));
+        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, StartLevelInfor.MissionY), top);
         goal.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 60, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
         info.mainMisionIcon[0] = MenuKit.Icon(host, goal, "Dish", "plate", 100, new Vector2(-150, 0)).GameObject;
         info.mainMisionIcon[1] = MenuKit.Icon(host, goal, "Like", "like", 100, new Vector2(-150, 0)).GameObject;
         info.mainMisionIcon[2] = MenuKit.Icon(host, goal, "Coin", "coin", 100, new Vector2(-150, 0)).GameObject;
         info.txtValueMainMission = MenuKit.Heading(goal, "Value", "0", 72, new Vector2(280, 100), new Vector2(50, 2));
+        // The goal in words, under its picture.
+        info.txtGoal = MenuKit.Text(card, "Goal", string.Empty, 40, MenuKit.Cocoa, new Vector2(800, 100), new Vector2(0, StartLevelInfor.GoalY), FontId.BodyBold, top);
+        info.txtGoal.Wrap = true;
 
-        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(600, 100), new Vector2(0, -105));
-        info.extraMission[0] = ExtraIcon(host, extras, "NoBurn", "fire", true);
-        info.extraMission[1] = ExtraIcon(host, extras, "NoBin", "trash", true);
-        info.extraMission[2] = ExtraIcon(host, extras, "NoAngry", "angry", true);
-        info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
+        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(820, 100), new Vector2(0, StartLevelInfor.GoalY - 100), top);
+        info.extraMission[0] = ExtraChip(host, extras, "NoBurn", "fire", true, "Burn nothing");
+        info.extraMission[1] = ExtraChip(host, extras, "NoBin", "trash", true, "Nothing in the bin");
+        info.extraMission[2] = ExtraChip(host, extras, "NoAngry", "angry", true, "No angry guests");
+        info.extraMission[3] = ExtraChip(host, extras, "Time", "hourglass", false, "Against the clock");
+        info.txtTime = info.extraMission[3]!.Find("Text")!.GetComponent<Label>();
 
+        var bottom = new Vector2(0.5f, 0f);
         var shopPlay = menu.uiShopPlay;
-        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
+        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, 100), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76, bottom));
         info.playButton = play.GameObject;
 
         // Present and hidden until the boosters and the upgrade panel exist.
-        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -105), info.boosterIcons, info.boosterLockIcons);
-        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, -250), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
+        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, StartLevelInfor.GoalY - 220), info.boosterIcons, info.boosterLockIcons);
+        info.boosterRow.Transform.AnchorMin = info.boosterRow.Transform.AnchorMax = top;
+        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, 100), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn(), bottom);
         upgrade.GameObject.SetActive(false);
         info.btnUpgrade = upgrade.GameObject;
-        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, -160));
+        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, 190), bottom);
         bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
         MenuKit.Text(bubble, "Text", "Upgrade first!", 34, MenuKit.Cocoa, new Vector2(280, 60), Vector2.Zero, FontId.Heading);
         bubble.SetActive(false);
         info.recommentUpgrade = bubble;
     }
 
-    private static GameObject ExtraIcon(GameHost host, GameObject parent, string name, string sprite, bool forbidden)
+    // An extra mission: its picture (crossed out when it forbids something) and its words, on a cream chip.
+    private static GameObject ExtraChip(GameHost host, GameObject parent, string name, string sprite, bool forbidden, string words)
     {
-        var holder = MenuKit.Node(name, parent, new Vector2(96, 96), Vector2.Zero);
-        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 48, OutlineWidth = 5, OutlineColor = forbidden ? MenuKit.Tomato : MenuKit.Cocoa.WithAlpha(0.8f) });
-        MenuKit.Icon(host, holder, "Icon", sprite, 66, Vector2.Zero);
+        var chip = MenuKit.Node(name, parent, new Vector2(StartLevelInfor.ChipWidth, 88), Vector2.Zero);
+        chip.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 44, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.5f) });
+        var holder = MenuKit.Node("Badge", chip, new Vector2(80, 80), new Vector2(-StartLevelInfor.ChipWidth / 2 + 44, 0));
+        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 5, OutlineColor = forbidden ? MenuKit.Tomato : MenuKit.Cocoa.WithAlpha(0.8f) });
+        MenuKit.Icon(host, holder, "Icon", sprite, 56, Vector2.Zero);
         if (forbidden)
         {
-            var slash = MenuKit.Node("Slash", holder, new Vector2(92, 9), Vector2.Zero);
+            var slash = MenuKit.Node("Slash", holder, new Vector2(76, 8), Vector2.Zero);
             slash.Transform.LocalRotation = -45;
             slash.AddComponent(new Panel { Color = MenuKit.Tomato, CornerRadius = 4 });
         }
-        holder.SetActive(false);
-        return holder;
+        MenuKit.Text(chip, "Text", words, 36, MenuKit.Cocoa, new Vector2(StartLevelInfor.ChipWidth - 110, 70), new Vector2(44, 0), FontId.BodyBold, align: TextAlign.Left);
+        chip.SetActive(false);
+        return chip;
     }
 
     private static void BuildThreeStarNotice(GameHost host, GameObject popups)
