@@ -143,6 +143,30 @@ public sealed class LevelTopBar
         if (gm.valueProgres is not null) gm.valueProgres.Text = NumberTexts.Fraction(_progressTexts, progress, target, " / ");
     }
 
+    /// <summary>The fill of the mission's bar once the goal is met.</summary>
+    public static readonly Engine.Rendering.Color GoalFill = Engine.Rendering.Color.FromHex("#5CCB5F");
+
+    /// <summary>Seconds the "Goal reached!" banner stays up.</summary>
+    public const double GoalBannerSeconds = 2.2;
+
+    /// <summary>The moment the goal is met: the mission's bar turns green, a tick lands on its picture, the banner says
+    /// so over the hall and a chime plays. Met only while the coins of the level's end are counted, the win itself
+    /// follows at once, so only the bar and the tick change.</summary>
+    internal void ShowGoalReached()
+    {
+        var gm = _level;
+        if (gm.fillMainMisionProgress is { } fill) fill.Color = GoalFill;
+        if (gm.goalReachedMark is { } tick)
+        {
+            tick.SetActive(true);
+            tick.Transform.LocalScale = new Vector2(0.2f, 0.2f);
+            tick.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        }
+        if (gm.IsGameFinish) return;
+        ShowTimeoutBanner("Goal reached!", GoalBannerSeconds);
+        gm.PlaySe(Sound.SoundNameSe.GoalReached);
+    }
+
     /// <summary>Forgets the seconds shown, so the next show writes them.</summary>
     internal void ResetSeconds() => _shownSeconds = int.MinValue;
 

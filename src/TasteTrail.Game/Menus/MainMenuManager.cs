@@ -156,6 +156,32 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         }
         _return = FlyCoins(manage.CoinsWon) ? Return.Coins : Return.Unlocks;
         _returnWait = CoinEffectSeconds;
+        _arrivalLevel = manage.WonLevel;
+        _arrivalNewStar = manage.WonNewStar;
+    }
+
+    // The won level's button shows its new star, and on a first win the next one opens; played at the map's first
+    // frame, once every button has taken its state.
+    private int _arrivalLevel = -1;
+    private bool _arrivalNewStar;
+
+    /// <summary>Seconds after the map appears before a won level's star arrives.</summary>
+    public const float StarArrivalDelay = 0.5f;
+
+    private void PlayWinArrival()
+    {
+        int won = _arrivalLevel;
+        _arrivalLevel = -1;
+        if (uiShopPlay?.ButtonOf(won) is not { } button) return;
+        button.Refresh();
+        float done = button.PlayStarArrival(_arrivalNewStar, StarArrivalDelay);
+        var loader = GameplayLoader.Instance;
+        bool firstWin = _arrivalNewStar && loader is not null && won < loader.GetLevelData().levelData.Count && loader.GetLevelData(won).star == 1;
+        if (firstWin && uiShopPlay.ButtonOf(won + 1) is { } next)
+        {
+            next.Refresh();
+            next.PlayOpening(Math.Max(done, StarArrivalDelay));
+        }
     }
 
     private const float CoinEffectSeconds = 2f + FlyingCoins * CoinGap;
@@ -166,6 +192,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
     /// <inheritdoc/>
     protected override void Update()
     {
+        if (_arrivalLevel >= 0) PlayWinArrival();
         if (_return == Return.None || GameHost.Current is not { } host) return;
         switch (_return)
         {

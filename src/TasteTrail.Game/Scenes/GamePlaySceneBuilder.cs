@@ -128,6 +128,13 @@ public static class GamePlaySceneBuilder
         gm.iconLike = LevelUi.Icon(iconHolder, "Like", "emoji/like", new Vector2(86, 86), Vector2.Zero).GameObject;
         gm.iconDish = LevelUi.Icon(iconHolder, "Dish", "emoji/plate", new Vector2(90, 90), Vector2.Zero).GameObject;
         gm.iconCoin = LevelUi.Icon(iconHolder, "Coin", "emoji/coin", new Vector2(86, 86), Vector2.Zero).GameObject;
+        // Shown once the goal is met: a green tick on the mission's picture.
+        var tick = new GameObject("GoalReached", iconHolder);
+        tick.Transform.Place(new Vector2(1, 0), new Vector2(58, 58), new Vector2(-6, 6));
+        tick.AddComponent(new Panel { Color = Color.FromHex("#5CCB5F"), CornerRadius = 29, OutlineWidth = 4, OutlineColor = Color.White });
+        LevelUi.Icon(tick, "Icon", "emoji/check", new Vector2(40, 40), Vector2.Zero);
+        tick.SetActive(false);
+        gm.goalReachedMark = tick;
 
         var track = new GameObject("Progress", mo);
         track.Transform.Place(new Vector2(0, 0.5f), new Vector2(310, 56), new Vector2(275, 0));

@@ -55,4 +55,6 @@ public enum SoundNameSe
     Winlevel = 49,
     WinRewards = 50,
     DropCoin = 51,
+    TapRefused = 52,
+    GoalReached = 53,
 }
