@@ -59,15 +59,16 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         fit.windows.Add(BuildWindow(wall, new Vector2(-560, 300)));
         fit.windows.Add(BuildWindow(wall, new Vector2(560, 300)));
         var sign = new GameObject("Sign", wall);
-        // Between the second seat's order bubble and the third customer's head, where no bubble ever reaches.
-        sign.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 86), new Vector2(215, 335));
+        // Between the second seat's order bubble (it ends near x = 40) and the third's (from x = 345, however many dishes
+        // it holds), where no bubble ever reaches.
+        sign.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(290, 86), new Vector2(192, 335));
         sign.AddComponent(new Panel { Color = t.Counter.Shade(0.15f), BottomColor = t.Counter.Shade(-0.15f), CornerRadius = 30, OutlineWidth = 6, OutlineColor = t.Counter.Shade(-0.5f), ShadowOffset = 8 });
         var signIcon = new GameObject("Icon", sign);
         signIcon.Transform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(36, 0));
         signIcon.AddComponent(new Image { Sprite = Load(t.Sign), PreserveAspect = true });
         var signText = new GameObject("Name", sign);
         signText.Transform.Stretch(66, 0, 8, 0);
-        signText.AddComponent(new Label { Text = RestaurantNames.NameOf(Restaurant), Font = FontId.Heading, FontSize = 36, Color = Color.White, OutlineWidth = 3, OutlineColor = t.Counter.Shade(-0.6f) });
+        signText.AddComponent(new Label { Text = RestaurantNames.NameOf(Restaurant), Font = FontId.Heading, FontSize = 34, Color = Color.White, OutlineWidth = 3, OutlineColor = t.Counter.Shade(-0.6f) });
         fit.sign = sign;
 
         for (int side = -1; side <= 1; side += 2)
