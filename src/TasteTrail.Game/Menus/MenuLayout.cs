@@ -22,7 +22,7 @@ public static class MenuLayout
     public static readonly Vector2 Map = new(960, 1080);
 
     /// <summary>The largest scale of the level map.</summary>
-    public const float MaxMapScale = 1.7f;
+    public const float MaxMapScale = 2f;
 
     /// <summary>Makes <paramref name="layer"/> a layer of windows that grows with the canvas (it fills its parent).</summary>
     public static CanvasScaler Windows(GameObject layer)
