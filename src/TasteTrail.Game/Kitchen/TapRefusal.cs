@@ -20,7 +20,7 @@ public sealed class TapRefusal : Component
 
     private Tweener? _wobble;
 
-    /// <summary>Refusals this object showed (for tests and the bot's logs).</summary>
+    /// <summary>Refusals this object has shown.</summary>
     public int Shown { get; private set; }
 
     /// <summary>True while the wobble plays.</summary>
