@@ -336,6 +336,7 @@ public static class MainMenuSceneBuilder
         MenuWindows.Settings(host, popups, BottomRight, GearAt);
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
+        RewardWindowsBuilder.Build(host, popups, menu);
         MenuWindows.Congratulations(host, popups);
         menu.mainRoot = controller;
 
