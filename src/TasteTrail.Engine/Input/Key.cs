@@ -27,4 +27,6 @@ public enum Key
     P,
     /// <summary>M: mute.</summary>
     M,
+    /// <summary>Backspace: rubs out the last typed character.</summary>
+    Backspace,
 }
