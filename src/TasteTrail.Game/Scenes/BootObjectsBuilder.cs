@@ -15,7 +15,7 @@ namespace TasteTrail.Scenes;
 
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
-/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, the analytics logger, the social login, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
 /// the lives package. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
@@ -46,6 +46,8 @@ public static class BootObjectsBuilder
             BoosterManager.Install(host);
             ShopOpener.Install(host);
             PlayerEvents.Install(host);
+            AnalyticsManager.Install(host);
+            SocialLoginController.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }

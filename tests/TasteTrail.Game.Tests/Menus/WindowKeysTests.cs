@@ -28,8 +28,8 @@ public sealed class WindowKeysTests
     [
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
-        (Menu, QuitDialog), (Menu, UnlockNotice),
-        (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
+        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, UISocialLogin.PopupId),
+        (First, UINotification.PopupId), (First, ShowPopupController.SettingId), (First, UISocialLogin.PopupId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
     ];
