@@ -13,6 +13,9 @@ public sealed class ServiceSettings
     /// <summary>The social login.</summary>
     public SocialLoginSettings socialLogin = new();
 
+    /// <summary>The billing.</summary>
+    public BillingSettings billing = new();
+
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Resources.AssetStore, ServiceSettings> Read = [];
 
     /// <summary>The settings of <paramref name="assets"/>, read once (each service takes its section).</summary>
@@ -30,6 +33,8 @@ public sealed class ServiceSettings
         // "null" in the file stands for the defaults.
         settings.analytics ??= new AnalyticsSettings();
         settings.socialLogin ??= new SocialLoginSettings();
+        settings.billing ??= new BillingSettings();
+        settings.billing.prices ??= new Dictionary<string, string>(StringComparer.Ordinal);
         return settings;
     }
 }

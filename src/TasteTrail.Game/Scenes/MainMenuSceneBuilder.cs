@@ -290,6 +290,7 @@ public static class MainMenuSceneBuilder
         // The features' buttons sit in one row between the corners.
         var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt);
         menu.dock = dock.AddComponent<MenuDock>();
+        MenuKit.DockButton(host, menu.dock, "Shop", "shop", "Shop", 10, MenuKit.Sun, static () => Store.ShopOpener.Instance?.OpenShop(Store.ShopTab.Packages));
         var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
@@ -309,6 +310,8 @@ public static class MainMenuSceneBuilder
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
         MenuWindows.Congratulations(host, popups);
+        Store.ShopWindowsBuilder.Build(host, popups, firstPayment: true);
+        popups.AddComponent<Store.FirstPaymentOffer>();
         menu.mainRoot = controller;
 
         var notices = new GameObject("Notifications", root);
