@@ -56,6 +56,9 @@ public sealed class PurchaseService : Singleton<PurchaseService>, IStoreListener
     /// <summary>Told when a paid purchase could not be credited yet.</summary>
     public const string NotCreditedText = "Your purchase could not be completed yet. It will be delivered the next time the game starts.";
 
+    /// <summary>Told when a purchase of an earlier run is delivered ({0}: the product).</summary>
+    public const string DeliveredLaterText = "Your purchase of the {0} is complete: it is in your stock now.";
+
     private readonly Subject<PurchaseOutcome> _finished = new();
     private readonly PurchaseRecord _record = new();
     private GameHost? _host;
@@ -181,6 +184,8 @@ public sealed class PurchaseService : Singleton<PurchaseService>, IStoreListener
     /// <inheritdoc/>
     public PurchaseProcessingResult ProcessPurchase(string productId, string transactionId)
     {
+        // A delivery nobody is waiting for is a purchase from an earlier run the store brings again.
+        bool fromEarlier = _purchasing is null;
         if (string.Equals(_purchasing, productId, StringComparison.Ordinal)) _purchasing = null;
         if (_record.processed.Contains(transactionId))
         {
@@ -202,7 +207,7 @@ public sealed class PurchaseService : Singleton<PurchaseService>, IStoreListener
             return PurchaseProcessingResult.Pending;
         }
         SoundManager.Instance?.PlaySoundEffect(new AudioStructSe(SoundNameSe.AddLadle));
-        Tell(new PurchaseOutcome(productId, null), null);
+        Tell(new PurchaseOutcome(productId, null), fromEarlier ? string.Format(CultureInfo.InvariantCulture, DeliveredLaterText, product.Title) : null);
         return PurchaseProcessingResult.Complete;
     }
 

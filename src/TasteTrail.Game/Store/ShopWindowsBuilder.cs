@@ -116,10 +116,10 @@ public static class ShopWindowsBuilder
         for (int j = 0; j < pile; j++)
         {
             float spread = j - (pile - 1) / 2f;
-            var icon = MenuKit.Icon(host, tile, "Ladle" + j.ToString(CultureInfo.InvariantCulture), "ladle", 100, new Vector2(spread * 34, 40 - Math.Abs(spread) * 6));
-            icon.GameObject.Transform.LocalRotation = -spread * 14;
+            var icon = MenuKit.Icon(host, tile, "Ladle" + j.ToString(CultureInfo.InvariantCulture), "ladle", 92, new Vector2(spread * 30, 58 - Math.Abs(spread) * 5));
+            icon.GameObject.Transform.LocalRotation = spread * 10;
         }
-        var amount = MenuKit.Heading(tile, "Amount", product.Ladles.ToString("N0", CultureInfo.InvariantCulture), 54, new Vector2(400, 70), new Vector2(0, -42));
+        var amount = MenuKit.Heading(tile, "Amount", product.Ladles.ToString("N0", CultureInfo.InvariantCulture), 54, new Vector2(400, 70), new Vector2(0, -50));
         amount.Align = TextAlign.Center;
         return PriceButton(tile, PriceOf(product), -118);
     }
@@ -149,7 +149,7 @@ public static class ShopWindowsBuilder
             }
             var tile = Tile(page, key, BoosterTileSize, at);
             var buy = tile.AddComponent(new ButtonBuyBooster { idBoosterButton = key });
-            MenuKit.Text(tile, "Title", info.Title, 34, MenuKit.Cocoa, new Vector2(270, 50), new Vector2(0, 133), FontId.Heading);
+            MenuKit.Text(tile, "Title", info.Title, info.Title.Length > 13 ? 30 : 34, MenuKit.Cocoa, new Vector2(270, 50), new Vector2(0, 133), FontId.Heading);
             MenuKit.Icon(host, tile, "Icon", ShopLook.BoosterSprite(key), 104, new Vector2(-10, 56));
             var pack = MenuKit.Heading(tile, "Pack", "×" + amount.ToString(CultureInfo.InvariantCulture), 42, new Vector2(90, 56), new Vector2(82, 20));
             pack.Align = TextAlign.Center;

@@ -70,6 +70,7 @@ public sealed class UIFirstPayment : Component
         {
             host.Preferences.SetInt(PurchaseService.KeyFirstPayment, 2);
             host.Preferences.Save();
+            ShopOpener.Instance?.CurrentShop?.firstPaymentButton?.SetActive(false);
         }
         Close();
     }
