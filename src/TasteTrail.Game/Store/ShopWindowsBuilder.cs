@@ -101,7 +101,7 @@ public static class ShopWindowsBuilder
             float y = row == 0 ? 14 : -46;
             var (key, n) = product.Boosters[b];
             MenuKit.Icon(host, tile, "Booster" + b.ToString(CultureInfo.InvariantCulture), ShopLook.BoosterSprite(key), 58, new Vector2(x - 14, y + 4));
-            var times = MenuKit.Text(tile, "Count" + b.ToString(CultureInfo.InvariantCulture), "×" + n.ToString(CultureInfo.InvariantCulture), 30, MenuKit.Cocoa, new Vector2(60, 36), new Vector2(x + 42, y - 14), FontId.Heading);
+            var times = MenuKit.Text(tile, "Count" + b.ToString(CultureInfo.InvariantCulture), "×" + n.ToString(CultureInfo.InvariantCulture), 32, MenuKit.Cocoa, new Vector2(60, 38), new Vector2(x + 42, y - 14), FontId.Heading);
             times.Align = TextAlign.Left;
         }
         return PriceButton(tile, PriceOf(product), -118);
@@ -149,11 +149,11 @@ public static class ShopWindowsBuilder
             }
             var tile = Tile(page, key, BoosterTileSize, at);
             var buy = tile.AddComponent(new ButtonBuyBooster { idBoosterButton = key });
-            MenuKit.Text(tile, "Title", info.Title, info.Title.Length > 13 ? 30 : 34, MenuKit.Cocoa, new Vector2(270, 50), new Vector2(0, 133), FontId.Heading);
+            MenuKit.Text(tile, "Title", info.Title, info.Title.Length > 13 ? 32 : 34, MenuKit.Cocoa, new Vector2(280, 50), new Vector2(0, 133), FontId.Heading);
             MenuKit.Icon(host, tile, "Icon", ShopLook.BoosterSprite(key), 104, new Vector2(-10, 56));
             var pack = MenuKit.Heading(tile, "Pack", "×" + amount.ToString(CultureInfo.InvariantCulture), 42, new Vector2(90, 56), new Vector2(82, 20));
             pack.Align = TextAlign.Center;
-            buy.currentBooster = MenuKit.Text(tile, "Count", UIShopController.YouHaveText + "0", 28, MenuKit.Cocoa.WithAlpha(0.85f), new Vector2(270, 40), new Vector2(0, -38), FontId.BodyBold);
+            buy.currentBooster = MenuKit.Text(tile, "Count", UIShopController.YouHaveText + "0", 32, MenuKit.Cocoa.WithAlpha(0.85f), new Vector2(270, 44), new Vector2(0, -40), FontId.BodyBold);
             if (slot >= 0) shop.boosterObj[slot] = buy.currentBooster;
             string id = key;
             var button = MenuKit.Button(tile, "Buy", string.Empty, new Vector2(240, 80), new Vector2(0, -118), MenuKit.Sky, MenuKit.SkyDark, () => shop.BuyBoosterByID(id));
