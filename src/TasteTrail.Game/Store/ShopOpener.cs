@@ -101,6 +101,15 @@ public sealed class ShopOpener : Singleton<ShopOpener>
         }
     }
 
+    /// <summary>Opens the booster tab with the booster stored under <paramref name="boosterKey"/> highlighted (the one
+    /// the player was missing: a booster button at 0, a revive without the booster).</summary>
+    public void OpenShop(string boosterKey)
+    {
+        if (Boosters.BoosterCatalog.TryByKey(boosterKey, out var info) && Boosters.BoosterManager.Instance is { } boosters)
+            boosters.selectedBoosterState = info.Selected;
+        OpenShop(ShopTab.Boosters);
+    }
+
     /// <summary>Opens the shop at <paramref name="tab"/>.</summary>
     public void OpenShop(ShopTab tab)
     {

@@ -86,6 +86,8 @@ public sealed class UIShopController : Component
             return;
         }
         ShowShopByID(ShopOpener.TabId(tab));
+        // Sent again for another booster while the tab is up.
+        if (tab == ShopTab.Boosters) tabs[1]?.GetComponent<UIShopItemBoosterController>()?.ShowSelected();
     }
 
     /// <inheritdoc/>

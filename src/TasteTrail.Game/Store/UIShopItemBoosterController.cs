@@ -16,7 +16,10 @@ public sealed class UIShopItemBoosterController : Component
     public int Highlighted { get; private set; } = -1;
 
     /// <inheritdoc/>
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowSelected();
+
+    /// <summary>Highlights the booster the inventory has selected (also while the tab is already open).</summary>
+    public void ShowSelected()
     {
         var state = BoosterManager.Instance?.selectedBoosterState ?? SELECTED_BOOSTER.NONE;
         int shown = state is >= SELECTED_BOOSTER.SELECTED_EXTRA_CUSTOMERS and <= SELECTED_BOOSTER.SELECTED_REARM ? (int)state - 1 : -1;

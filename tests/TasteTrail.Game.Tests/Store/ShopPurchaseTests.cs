@@ -1,6 +1,7 @@
 using R3;
 using TasteTrail.Engine.Input;
 using TasteTrail.Game.Tests.Menus;
+using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Platform;
 using TasteTrail.Save;
@@ -128,6 +129,35 @@ public sealed class ShopPurchaseTests
         Assert.True(service.BuyProductID(StoreProducts.BunchOfLadles));
         host.Step(5);
         Assert.True(card.IsAsking);
+    }
+
+    [Fact]
+    public void ShopWindowsMadeAgainByEachSceneNeverCreditAPurchaseTwice()
+    {
+        using var host = ShopRig.Boot();
+        // The map's shop, a level's shop, and the map's again: three windows over the run.
+        ShopRig.OpenShop(host, ShopTab.Ladles);
+        host.Tap("Canvas/Popups/shop/Card/Close");
+        host.Step(20);
+        MenuHost.PlayLevel(host, 0);
+        Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } && !AllManage.Instance!.IsLoading(), 600));
+        ShopOpener.Instance!.OpenShop(ShopTab.Ladles);
+        host.Step(20);
+        var before = ShopRig.Now();
+        var levelShop = ShopOpener.Instance.CurrentShop!;
+        host.Tap(ShopRig.ProductButton(levelShop, 7));
+        host.Step(10);
+        host.Tap(GameManager.Current!.popupRoot!.Find(LevelScreens.ScreensName + "/" + UIBillingCard.PopupId + "/Card/Buy")!);
+        host.Step(40);
+        Assert.True(ShopRig.Now().Same(before.Plus(StoreProducts.All[7])), "a purchase in a level was not credited once");
+
+        MenuHost.ToMainMenu(host);
+        var again = ShopRig.Now();
+        ShopRig.TapProduct(host, 7);
+        host.Tap(ShopRig.Card + "/Buy");
+        host.Step(40);
+        Assert.True(ShopRig.Now().Same(again.Plus(StoreProducts.All[7])), "a purchase after the windows were made again was credited other than once");
+        Assert.Equal(2, PurchaseService.Instance!.Processed.Count);
     }
 
     [Fact]

@@ -121,10 +121,36 @@ public sealed class ShopWindowTests
         var tab = host.Find("Canvas/Popups/shop/Card/ShopItemsBooster").GetComponent<UIShopItemBoosterController>()!;
         Assert.Equal(5, tab.Highlighted);
         Assert.True(tab.lstRecommend[5].ActiveSelf);
+        // Sent for another booster while the tab is up (a revive without its booster): that one is highlighted.
+        ShopOpener.Instance!.OpenShop(PlayPreferentsData.SecondChanceBooster);
+        host.Step(5);
+        Assert.Equal(2, tab.Highlighted);
+        Assert.Single(tab.lstRecommend, h => h.ActiveSelf);
         host.Tap("Canvas/Popups/shop/Card/TabLadles");
         host.Step(5);
         Assert.Equal(SELECTED_BOOSTER.NONE, BoosterManager.Instance.selectedBoosterState);
         Assert.DoesNotContain(tab.lstRecommend, h => h.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, false, false, false)]
+    [InlineData(true, true, true, false)]
+    public void TheMapOffersTheFirstPaymentGiftByItselfOnceAfterTheFirstWinAndUpgrade(bool won, bool upgraded, bool shownBefore, bool shows)
+    {
+        using var host = ShopRig.Boot();
+        MenuHost.ToMainMenu(host);
+        if (won) GameplayLoader.Instance!.AddLevelComplete(0, 10);
+        if (upgraded) Meta.PlayerEvents.Instance!.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.UpgradeBought) { Key = "PIZZA_MACHINE", Amount = 2 });
+        if (shownBefore) host.Preferences.SetInt(PurchaseService.KeyShowFirstPayment, 1);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            MenuHost.ToMainMenu(host);
+            host.Step(20);
+            Assert.Equal(shows && visit == 0, MainMenuManager.Instance!.mainRoot!.isActive(UIFirstPayment.PopupId));
+        }
+        Assert.Equal(upgraded ? 1 : 0, host.Preferences.GetInt(PurchaseService.KeyUpgradeShop));
     }
 
     [Fact]
