@@ -29,4 +29,6 @@ public enum Key
     M,
     /// <summary>Backspace: rubs out the last typed character.</summary>
     Backspace,
+    /// <summary>The backquote (grave accent) key, left of 1: the developer panel of a run started for debugging.</summary>
+    Backquote,
 }

@@ -25,11 +25,18 @@ public enum PlayerEventKind
     TutorialStepCompleted,
     /// <summary>A window of a feature opened, published by the feature (<see cref="PlayerEvent.Key"/>: the window's
     /// identifier: "shop" for the shop, "ShopPackages", "ShopItemsBooster" or "ShopLadles" for a switch to that tab,
-    /// "shop_diamond", "luckyspin", "dailyreward").</summary>
+    /// "shop_diamond", "luckyspin").</summary>
     WindowOpened,
     /// <summary>A round of the lucky wheel was spun (<see cref="PlayerEvent.Amount"/>: the ladles it cost, 0 for a free round).</summary>
     LuckyWheelSpun,
-    /// <summary>A daily reward was claimed (<see cref="PlayerEvent.Amount"/>: the day; <see cref="PlayerEvent.Key"/>: "double"
-    /// when a video doubled it, else empty).</summary>
+    /// <summary>The daily reward calendar was opened (<see cref="PlayerEvent.Amount"/>: the day it offers, 0 for none).</summary>
+    DailyRewardOpened,
+    /// <summary>A day of the daily reward calendar was claimed and paid (<see cref="PlayerEvent.Key"/>: the reward's name
+    /// such as "Coin" or "Lollipop", <see cref="PlayerEvent.Amount"/>: the day, 1 to 7).</summary>
     DailyRewardClaimed,
+    /// <summary>The slot machine was pulled (<see cref="PlayerEvent.Key"/>: what paid for it, "Tickets" or "Coins",
+    /// <see cref="PlayerEvent.Amount"/>: how many).</summary>
+    SlotPulled,
+    /// <summary>Free cupcakes were claimed from the hourly timer (<see cref="PlayerEvent.Amount"/>: how many were added).</summary>
+    FreeCupcakesClaimed,
 }

@@ -309,6 +309,7 @@ public static class MainMenuSceneBuilder
         MenuWindows.Settings(host, popups, GearAt);
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
+        RewardWindowsBuilder.Build(host, popups, menu);
         MenuWindows.Congratulations(host, popups);
         Store.ShopWindowsBuilder.Build(host, popups, firstPayment: true);
         popups.AddComponent<Store.FirstPaymentOffer>();

@@ -47,7 +47,6 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, ILevelAnalyt
         ("shop", AnalyticsStrings.OpenShop), ("ShopPackages", AnalyticsStrings.OpenShopBundle),
         ("ShopItemsBooster", AnalyticsStrings.OpenShopBooster), ("ShopLadles", AnalyticsStrings.OpenShopLadle),
         ("shop_diamond", AnalyticsStrings.OpenShopDiamond), ("luckyspin", AnalyticsStrings.OpenLuckySpin),
-        ("dailyreward", AnalyticsStrings.OpenDailyBonus),
     ];
 
     private static readonly string[] LevelStartEvents = [AnalyticsStrings.Level0, AnalyticsStrings.Level1, AnalyticsStrings.Level2];
@@ -213,6 +212,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, ILevelAnalyt
                 break;
             case PlayerEventKind.LuckyWheelSpun:
                 LogEvent(e.Amount > 0 ? AnalyticsStrings.UseLuckySpinLadle : AnalyticsStrings.UseLuckySpinFree);
+                break;
+            case PlayerEventKind.DailyRewardOpened:
+                LogEvent(AnalyticsStrings.OpenDailyBonus);
                 break;
             case PlayerEventKind.DailyRewardClaimed:
                 LogEvent(AnalyticsStrings.GetRewardDailyBonus);

@@ -142,7 +142,7 @@ public sealed class ShopWindowTests
         using var host = ShopRig.Boot();
         MenuHost.ToMainMenu(host);
         if (won) GameplayLoader.Instance!.AddLevelComplete(0, 10);
-        if (upgraded) Meta.PlayerEvents.Instance!.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.UpgradeBought) { Key = "PIZZA_MACHINE", Amount = 2 });
+        if (upgraded) TasteTrail.Meta.PlayerEvents.Instance!.Publish(new TasteTrail.Meta.PlayerEvent(TasteTrail.Meta.PlayerEventKind.UpgradeBought) { Key = "PIZZA_MACHINE", Amount = 2 });
         if (shownBefore) host.Preferences.SetInt(PurchaseService.KeyShowFirstPayment, 1);
         for (int visit = 0; visit < 2; visit++)
         {
