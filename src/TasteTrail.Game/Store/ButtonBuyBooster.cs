@@ -40,7 +40,7 @@ public sealed class ButtonBuyBooster : Component
     protected override void OnEnable()
     {
         CheckUIBoosterButton();
-        var wallet = GameplayLoader.Instance?.Wallet;
+        var wallet = ShopWallet();
         var boosters = BoosterManager.Instance;
         if (wallet is null || boosters is null) return;
         _watch = Disposable.Combine(
@@ -55,6 +55,9 @@ public sealed class ButtonBuyBooster : Component
         _watch = null;
     }
 
+    // The shop window's wallet (the level's in a level).
+    private Wallet? ShopWallet() => GameObject.GetComponentInParent<UIShopController>()?.Wallet ?? GameplayLoader.Instance?.Wallet;
+
     /// <summary>Shows the count and the price's colour.</summary>
     public void CheckUIBoosterButton()
     {
@@ -68,7 +71,7 @@ public sealed class ButtonBuyBooster : Component
                 currentBooster.Text = UIShopController.YouHaveText + count.ToString(CultureInfo.InvariantCulture);
             }
         }
-        currentHardCurrency = GameplayLoader.Instance?.GetHardCurrentcy() ?? 0;
+        currentHardCurrency = ShopWallet()?.Balance(Currency.Ladles) ?? 0;
         if (priceText is null || currentHardCurrency == _shownLadles) return;
         _shownLadles = currentHardCurrency;
         priceText.Color = currentHardCurrency < priceBooster ? Scenes.MenuKit.Tomato : Engine.Rendering.Color.White;

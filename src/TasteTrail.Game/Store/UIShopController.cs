@@ -3,6 +3,7 @@ using R3;
 using TasteTrail.Boosters;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Meta;
 using TasteTrail.Save;
@@ -16,7 +17,7 @@ namespace TasteTrail.Store;
 /// go to the store (<see cref="PurchaseController"/>); the booster tab pays with ladles through the wallet. Each
 /// opening and each tab switch is told on the player's event stream, which the analytics listen to.
 /// </summary>
-public sealed class UIShopController : Component
+public sealed class UIShopController : Component, ILevelComponent
 {
     /// <summary>The window's identifier.</summary>
     public const string PopupId = ShopOpener.ShopId;
@@ -68,6 +69,16 @@ public sealed class UIShopController : Component
     public UIBillingCard? billingCard;
 
     private IDisposable? _ladles;
+    private LevelContext? _level;
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level) => _level = level;
+
+    /// <summary>The wallet: the level's in a level, else the game data's.</summary>
+    public Wallet? Wallet => _level?.Wallet ?? GameplayLoader.Instance?.Wallet;
+
+    /// <summary>The profile: the level's in a level, else the game data's.</summary>
+    private PlayerData? Profile => _level?.Data.GetPlayerData() ?? GameplayLoader.Instance?.GetPlayerData();
 
     /// <summary>The open tab's identifier, or null.</summary>
     public string? CurrentTab { get; private set; }
@@ -94,11 +105,11 @@ public sealed class UIShopController : Component
     protected override void OnEnable()
     {
         popupController = Popups();
-        playerData = GameplayLoader.Instance?.GetPlayerData();
+        playerData = Profile;
         if (billingCard is not null) PurchaseService.Instance?.UsePrompt(billingCard);
-        if (GameplayLoader.Instance?.Wallet is { } wallet)
+        if (Wallet is { } wallet)
             _ladles = wallet.Ladles.Subscribe(this, static (n, self) => self.ShowLadles(n));
-        firstPaymentButton?.SetActive(GameplayLoader.Instance?.IsPaid(Menus.ShowPopupController.KeyClaimFirstPayment) != true);
+        firstPaymentButton?.SetActive((_level?.Data ?? GameplayLoader.Instance)?.IsPaid(Menus.ShowPopupController.KeyClaimFirstPayment) != true);
         Publish(PopupId);
         // Opened without a tab: the bundles.
         if (CurrentTab is null) ShowTab(0);
@@ -137,7 +148,7 @@ public sealed class UIShopController : Component
     /// too few ladles the ladle tab opens and nothing changes. The cupcake pack is refused at the cupcake cap.</summary>
     public void CheckCanBuyBooster(int price, string id, int amount, int slot)
     {
-        var wallet = GameplayLoader.Instance?.Wallet;
+        var wallet = Wallet;
         var boosters = BoosterManager.Instance;
         if (wallet is null || boosters is null || price <= 0) return;
         if (!wallet.CanSpend(Currency.Ladles, price))
