@@ -41,7 +41,7 @@ public sealed class PurchaseController : Component
     public Button? btnPackOfLadles => productButtons[10];
     public Button? btnHugeOfLadles => productButtons[11];
 
-    /// <summary>The store service's product identifiers, checked by the service.</summary>
+    /// <summary>Buys <paramref name="productId"/> through the run's purchase service; false when it refused.</summary>
     public static bool BuyProductID(string productId) => PurchaseService.Instance?.BuyProductID(productId) ?? false;
 
     public void BuyNoviceBundle() => BuyProductID(NoviceBundle);

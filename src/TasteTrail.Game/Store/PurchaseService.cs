@@ -65,6 +65,7 @@ public sealed class PurchaseService : Singleton<PurchaseService>, IStoreListener
     private ILogger? _log;
     private RecordStore? _store;
     private string? _purchasing;
+    private bool _initializing;
 
     /// <summary>The store.</summary>
     public BillingStandIn? Billing { get; private set; }
@@ -116,8 +117,6 @@ public sealed class PurchaseService : Singleton<PurchaseService>, IStoreListener
         _initializing = true;
         Billing.Initialize(this, StoreProducts.Identifiers);
     }
-
-    private bool _initializing;
 
     /// <summary>Makes <paramref name="prompt"/> the store's confirmation card (the scene's shop does when it opens).</summary>
     public void UsePrompt(IBillingPrompt prompt)
