@@ -161,6 +161,22 @@ public sealed class ShopPurchaseTests
     }
 
     [Fact]
+    public void APurchasePaidJustBeforeTheSceneChangesIsCreditedOnceWithoutItsCard()
+    {
+        using var host = ShopRig.Boot();
+        var before = ShopRig.Now();
+        ShopRig.TapProduct(host, 4);
+        host.Tap(ShopRig.Card + "/Buy");
+        host.Step(2);
+        // The map goes while the store answers: the answer finds no card and is credited all the same.
+        MenuHost.ToWorldMap(host);
+        host.Step(40);
+        Assert.True(ShopRig.Now().Same(before.Plus(StoreProducts.All[4])), "the purchase was not credited once");
+        Assert.Empty(PurchaseService.Instance!.Billing!.Unfinished);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
     public void APaidPurchaseOfAnUnknownProductIsLoggedAndLeftWithTheStore()
     {
         var log = new LogCapture();
