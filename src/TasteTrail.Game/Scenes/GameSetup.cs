@@ -39,6 +39,8 @@ public static class GameSetup
             tasks.Services = services;
         }
         if (Meta.LuckyWheel.SpinCooldown.Instance is { } wheel) wheel.Services = services;
+        // The level's events reach the run's analytics logger.
+        if (services.Analytics is NoAnalytics && Store.AnalyticsManager.Instance is { } analytics) services.Analytics = analytics;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
         host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
         host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));

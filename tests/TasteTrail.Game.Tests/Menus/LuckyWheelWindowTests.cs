@@ -125,6 +125,12 @@ public sealed class LuckyWheelWindowTests
         Assert.Equal(ShopTab.Ladles, ShopOpener.Instance.LastTab);
         Assert.Equal(14, Profile.hardCurrency);
         Assert.False(game.IsSpinning);
+        // The ladle shop opened over the wheel; closing it comes back to the wheel.
+        const string Shop = "Canvas/Popups/" + TasteTrail.Store.UIShopController.PopupId;
+        Assert.True(host.Find(Shop).ActiveInHierarchy);
+        host.Find<PopupUI>(Shop).ClosePanel();
+        host.Step(20);
+        Assert.True(host.Find(Wheel).ActiveInHierarchy);
 
         wallet.Grant(Currency.Ladles, 1);
         host.Tap(Wheel + "/Card/Ladles");

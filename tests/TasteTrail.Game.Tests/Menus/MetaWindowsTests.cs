@@ -49,6 +49,14 @@ public sealed class MetaWindowsTests
 
     private static PlayerData Profile => GameplayLoader.Instance!.GetPlayerData();
 
+    // What the player holds of what a task reward name pays.
+    private static int Held(string name) => RewardNames.ConvertQuestRewardName(name) switch
+    {
+        EQuestReward.Coin => Profile.softCurrency,
+        EQuestReward.Ladle => Profile.hardCurrency,
+        var booster => TasteTrail.Boosters.BoosterManager.Instance!.Count(RewardNames.BoosterKey(booster)),
+    };
+
     [Fact]
     public void TheDockHoldsTheThreeButtonsInOrderWithBadgesThatFollowWhatIsClaimable()
     {
@@ -115,12 +123,13 @@ public sealed class MetaWindowsTests
         Assert.True(claim.GameObject.ActiveInHierarchy);
         Assert.Equal("Claim", host.Find<Label>(Tasks + "/Card/Task0/Action/Text").Text);
         var reward = store.RewardOf(store.TaskAt(0)!)!;
+        int held = Held(reward.name);
         int coins = Profile.softCurrency;
         host.Tap(claim.GameObject);
         host.Step(5);
         host.Tap(claim.GameObject);
         host.Step(5);
-        Assert.Equal(coins + reward.amount, Profile.softCurrency);
+        Assert.Equal(held + reward.amount, Held(reward.name));
         Assert.Equal("Claimed", host.Find<Label>(Tasks + "/Card/Task0/Action/Text").Text);
         Assert.False(claim.Interactable);
         host.Tap(Tasks + "/Card/Task0/Header");

@@ -32,15 +32,16 @@ public sealed class TaskReachTests
 
     public static TheoryData<int, int[], int[]> Players() => new()
     {
-        // A new player has the first level only: two pizzas and ice cream, no like or dish level, no upgrade or booster feature.
-        { -1, [2, 6, 7, 8, 9, 10, 18, 19, 20, 21], [1, 3, 4, 5, 11, 12, 13, 14, 15, 16, 17, 22, 23] },
+        // A new player has the first level only: two pizzas and ice cream, no like or dish level; boosters are bought in the
+        // shop, but nothing reports upgrades or boosters used yet.
+        { -1, [2, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21], [1, 3, 4, 11, 12, 13, 14, 15, 16, 17, 22, 23] },
         // After level 0 the like level is open; after level 2 the dish level; the cola comes with level 3.
-        { 0, [1, 2, 6, 7, 8, 9, 10, 18, 19, 20, 21], [3, 4, 5, 11, 12, 22] },
-        { 2, [1, 2, 6, 7, 8, 9, 10, 11, 18, 19, 20, 21, 22], [3, 4, 5, 12, 13, 14] },
+        { 0, [1, 2, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21], [3, 4, 11, 12, 22] },
+        { 2, [1, 2, 5, 6, 7, 8, 9, 10, 11, 18, 19, 20, 21, 22], [3, 4, 12, 13, 14] },
         // Into the waffle house: its vanilla waffle, chestnuts and apple juice; the chocolate waffle comes later.
-        { 18, [1, 2, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22], [3, 4, 5, 17, 23] },
+        { 18, [1, 2, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22], [3, 4, 17, 23] },
         // Every level won: no new level is left to win.
-        { 129, [1, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 23], [2, 3, 4, 5, 21] },
+        { 129, [1, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 23], [2, 3, 4, 21] },
     };
 
     [Theory]
@@ -76,8 +77,8 @@ public sealed class TaskReachTests
     [Fact]
     public void AFeatureThatReportsItsTaskBringsItIntoTheDraw()
     {
-        var counts = Draws(-1, reported: [3, 5]);
-        Assert.True(counts.ContainsKey(3) && counts.ContainsKey(5));
+        var counts = Draws(-1, reported: [3]);
+        Assert.True(counts.ContainsKey(3));
         Assert.False(counts.ContainsKey(4));
     }
 

@@ -9,14 +9,14 @@ namespace TasteTrail.Meta.DailyTasks;
 /// (swapping one needs a video, which is not always there): a dish task only once that dish is on the menu of a
 /// level the player can play (the first level, a won one, or the one after a win); a like or dish task only with such
 /// a level of that main mission; a task of winning new levels only while a level is left unwon; a task of upgrades
-/// or boosters only once the feature that reports it has said so (<see cref="AddReporter"/>). Without a profile
+/// or of boosters used only once the feature that reports it has said so (<see cref="AddReporter"/>). Without a profile
 /// every task is in reach.
 /// </summary>
 public sealed class TaskReach
 {
     /// <summary>Task kinds no part of the game reports until its feature calls <see cref="AddReporter"/>: an upgrade
-    /// bought, a booster used, a booster bought.</summary>
-    public static readonly IReadOnlyList<int> KindsAwaitingReporter = [3, 4, 5];
+    /// bought, a booster used (a booster bought, kind 5, is reported by the shop).</summary>
+    public static readonly IReadOnlyList<int> KindsAwaitingReporter = [3, 4];
 
     private readonly HashSet<int> _reported = [];
 

@@ -43,6 +43,9 @@ public sealed class MiniGameController : Component
     /// <summary>The cost label's form for paid spins in coins; the wheel charges ladles, so it is not shown.</summary>
     public const string costLabelFormat = "{0} coins for another chance";
 
+    /// <summary>The window's name in the player's events when it opens (analytics counts it as "open_luckyspin").</summary>
+    public const string AnalyticsWindowKey = "luckyspin";
+
     /// <summary>The lucky-wheel daily task's kind.</summary>
     public const int SpinTask = 6;
 
@@ -108,7 +111,7 @@ public sealed class MiniGameController : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.LuckyWheelOpened) { Key = "open_luckyspin" });
+        PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.WindowOpened) { Key = AnalyticsWindowKey });
         if (startGameOnEnable) StartGame();
     }
 
@@ -220,7 +223,7 @@ public sealed class MiniGameController : Component
     private void OnGranted(SpinPayment payment, int index)
     {
         DailyTasks.DailyTasks.Instance?.Report(SpinTask, 1);
-        PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.LuckyWheelSpun) { Key = KeyOf(payment), Amount = index });
+        PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.LuckyWheelSpun) { Key = KeyOf(payment), Amount = payment == SpinPayment.Ladle ? SpinCooldown.LadlePrice : 0 });
         if (game is not null && index < game.mRewards.Count) Pay(game.mRewards[index].rewardData);
     }
 
