@@ -1,3 +1,4 @@
+using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using TasteTrail.Engine.Animation;
 using TasteTrail.Engine.Elements;
@@ -98,6 +99,45 @@ public sealed class MetaWindowsTests
         Assert.True(calendar.ClaimPrize(false));
         host.Step(1);
         Assert.False(Badge(host, "DailyReward").IsShown);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    // In a window of any shape the three windows sit inside the canvas: their corners and close button in view, and the
+    // close button closes them.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    [InlineData(2560, 1080)]
+    public void EachWindowFitsTheCanvasOfAnyShape(int width, int height)
+    {
+        var clock = new FakeTimeProvider(MenuHost.Start);
+        using var host = Menu(clock);
+        host.World.CanvasSize = TasteTrail.Engine.Layout.CanvasShape.For(width, height);
+        host.Step(5);
+        var canvas = host.World.CanvasSize;
+        // Canvas points of the scene's root: its rectangle is the whole canvas.
+        var root = host.Find("Canvas").Transform;
+        var low = root.TransformPoint(new Vector2(root.Rect.X, root.Rect.Y));
+        var high = root.TransformPoint(new Vector2(root.Rect.XMax, root.Rect.YMax));
+        bool Inside(Vector2 p) => p.X >= Math.Min(low.X, high.X) - 0.5f && p.X <= Math.Max(low.X, high.X) + 0.5f && p.Y >= Math.Min(low.Y, high.Y) - 0.5f && p.Y <= Math.Max(low.Y, high.Y) + 0.5f;
+        foreach (var (slot, path) in new[] { ("DailyTasks", Tasks), ("Achievements", Awards), ("LuckyWheel", Wheel) })
+        {
+            Open(host, slot);
+            var card = host.Find(path + "/Card").Transform;
+            var close = host.Find(path + "/Card/Close");
+            string at = $"{path} at {width}x{height} (canvas {canvas.X}x{canvas.Y})";
+            foreach (var corner in new[] { new Vector2(card.Rect.X, card.Rect.Y), new Vector2(card.Rect.XMax, card.Rect.YMax) })
+            {
+                var p = card.TransformPoint(corner);
+                Assert.True(Inside(p), at + $": the card's corner {p} is outside the canvas {low} to {high}");
+            }
+            var x = HeadlessHost.CenterOf(close);
+            Assert.True(Inside(x), at + $": the close button is at {x}");
+            host.Tap(close);
+            host.Step(20);
+            Assert.False(host.Find(path).ActiveSelf, at + ": the close button did not close it");
+        }
         Assert.Equal(0, host.ExceptionCount);
     }
 
