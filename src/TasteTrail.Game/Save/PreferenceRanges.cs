@@ -33,6 +33,8 @@ public static class PreferenceRanges
         Count(PlayPreferentsData.TotalNextLevel),
         Count(PlayPreferentsData.TotalWinState),
         Flag(PlayPreferentsData.IsRateUs),
+        // A step number, not a "key_" highlight flag: its own rule comes before that pattern.
+        new(Tutorial.TutorialProgress.StepKey, (int)Tutorial.ETutorialStep.Undefined, (int)Tutorial.ETutorialStep.Done),
         Flag(AllManage.KeyNotiEnable),
         Flag("IsUnlocked*"),
         Flag(GameManager.KeyCollectRewardCoin + "*"),
