@@ -73,7 +73,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
     {
         if (_level is not null) return;
         _level = level;
-        _log = level.Host.LoggerFactory.CreateLogger("Tutorial");
+        _log = level.Host.LoggerFactory.CreateLogger("TasteTrail.Tutorial");
         _guide = TutorialGuide.Build(GameObject);
         level.Events.Stream.Subscribe(this, static (e, self) => self.On(e)).AddTo(GameObject);
     }
@@ -304,6 +304,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
             return false;
         }
         _guide!.Point(target, finger);
+        _log?.LogInformation("Tutorial step {Step}: the guide points at {Target} ({X:F0}, {Y:F0})", _tutorial.Step, target.Name, _guide.Hole.Center.X, _guide.Hole.Center.Y);
         return true;
     }
 

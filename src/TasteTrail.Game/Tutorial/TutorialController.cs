@@ -72,7 +72,7 @@ public sealed class TutorialController : ITutorialGate
         ArgumentNullException.ThrowIfNull(host);
         bool won = loader?.GetIsUnlockLevel(FirstLevel) == true;
         var step = TutorialProgress.Load(host.Preferences, won);
-        var controller = new TutorialController(host.Preferences, step, host.LoggerFactory.CreateLogger("Tutorial"));
+        var controller = new TutorialController(host.Preferences, step, host.LoggerFactory.CreateLogger("TasteTrail.Tutorial"));
         // The checkpoint is what a restart must find, even if the game stops before the next step.
         if (!host.Preferences.HasKey(TutorialProgress.StepKey) || host.Preferences.GetInt(TutorialProgress.StepKey, 0) != (int)step)
         {

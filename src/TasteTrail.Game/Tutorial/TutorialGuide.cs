@@ -29,6 +29,9 @@ public sealed class TutorialGuide : Component
     /// <summary>Targets whose longer side is above this get a rounded-square hole instead of a round one.</summary>
     public const float RoundUpTo = 260;
 
+    // The bubble's heights: above the customers' order bubbles for the counter's controls, low for the rest.
+    private const float TopTalkY = 372, BottomTalkY = -372;
+
     private static readonly Color Dim = new(0.06f, 0.03f, 0.02f, 0.62f);
     private static readonly Color RingColor = Color.FromHex("#FFE27A");
 
@@ -69,7 +72,7 @@ public sealed class TutorialGuide : Component
 
         var dim = new GameObject("Dim", obj);
         dim.Transform.Stretch();
-        guide._mask = dim.AddComponent(new SpriteMask { HoleShape = HoleShape.Circle, Softness = 18, AlphaCutoff = 0.4f });
+        guide._mask = dim.AddComponent(new SpriteMask { HoleShape = HoleShape.Circle, AlphaCutoff = 0.4f });
         dim.AddComponent(new HoleBlocker { Color = Dim });
         dim.AddComponent(new GuideTapSink(guide));
         guide._dimObj = dim;
@@ -189,8 +192,13 @@ public sealed class TutorialGuide : Component
         var size = Vector2.Abs(b - a);
         bool round = MathF.Max(size.X, size.Y) <= RoundUpTo;
         _mask.HoleShape = round ? HoleShape.Circle : HoleShape.Rect;
-        _mask.Softness = round ? 18 : 0;
         _mask.SetHoleAround(_target, Padding);
+        // A round hole as wide as the target's longer side: around the diagonal it would open onto the neighbours.
+        if (round) _mask.HoleSize = new Vector2(MathF.Max(size.X, size.Y) + 2 * Padding);
+        // Whole canvas units: the dim's bands and the clipped ring around a round hole then meet on a pixel edge
+        // instead of overlapping in a dark seam.
+        _mask.HoleCenter = new Vector2(MathF.Round(_mask.HoleCenter.X), MathF.Round(_mask.HoleCenter.Y));
+        _mask.HoleSize = new Vector2(2 * MathF.Ceiling(_mask.HoleSize.X / 2), 2 * MathF.Ceiling(_mask.HoleSize.Y / 2));
         var center = _mask.Transform.TransformPoint(_mask.HoleCenter);
         var hole = _mask.HoleSize;
         Hole = RectF.FromCenter(center, hole);
@@ -209,7 +217,7 @@ public sealed class TutorialGuide : Component
     private void PlaceTalk()
     {
         if (Talk is null) return;
-        float y = _target is not null && Hole.Center.Y < -180 ? 250 : -370;
+        float y = _target is not null && Hole.Center.Y < -180 ? TopTalkY : BottomTalkY;
         Talk.Transform.AnchoredPosition = new Vector2(60, y);
     }
 

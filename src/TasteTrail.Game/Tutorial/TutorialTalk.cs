@@ -94,16 +94,16 @@ public sealed class TutorialTalk : Component
     public static TutorialTalk Build(GameObject parent)
     {
         var obj = new GameObject("Talk", parent);
-        obj.Transform.Place(LevelUi.Centre, new Vector2(1240, 230), new Vector2(60, -360));
+        obj.Transform.Place(LevelUi.Centre, new Vector2(1240, 216), new Vector2(60, -372));
         obj.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 50, OutlineWidth = 6, OutlineColor = LevelUi.Cocoa, ShadowOffset = 10 });
         var chef = new GameObject("Chef", obj);
-        chef.Transform.Place(new Vector2(0, 0.5f), new Vector2(250, 250), new Vector2(-70, 14));
+        chef.Transform.Place(new Vector2(0, 0.5f), new Vector2(240, 240), new Vector2(-60, 12));
         chef.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/chef"), PreserveAspect = true });
         var textObj = new GameObject("Text", obj);
-        textObj.Transform.Stretch(200, 56, 50, 34);
-        var label = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 46, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.TopLeft });
+        textObj.Transform.Stretch(190, 44, 46, 30);
+        var label = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 44, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.TopLeft });
         var tap = new GameObject("TapHint", obj);
-        tap.Transform.Place(new Vector2(1, 0), new Vector2(360, 40), new Vector2(-210, 30));
+        tap.Transform.Place(new Vector2(1, 0), new Vector2(360, 36), new Vector2(-214, 24));
         tap.AddComponent(new Label { Text = "Tap to go on", Font = FontId.Body, FontSize = 30, Color = LevelUi.Cocoa.WithAlpha(0.65f), Align = TextAlign.Right });
         tap.SetActive(false);
         var talk = obj.AddComponent<TutorialTalk>();
