@@ -75,6 +75,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
         _level = level;
         _log = level.Host.LoggerFactory.CreateLogger("TasteTrail.Tutorial");
         _guide = TutorialGuide.Build(GameObject);
+        _tutorial.Guide = _guide;
         level.Events.Stream.Subscribe(this, static (e, self) => self.On(e)).AddTo(GameObject);
     }
 
@@ -94,6 +95,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(_tutorial.Guide, _guide)) _tutorial.Guide = null;
         if (ReferenceEquals(_tutorial.Active, this)) _tutorial.Active = null;
     }
 

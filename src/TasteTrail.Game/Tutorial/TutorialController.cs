@@ -44,6 +44,9 @@ public sealed class TutorialController : ITutorialGate
     /// <summary>True when no guided step runs this run (the autoplay demo): nothing is stored for it.</summary>
     public bool IsSkipTutorial { get; set; }
 
+    /// <summary>The guide on screen now (the map's or the level's), else null.</summary>
+    public TutorialGuide? Guide { get; internal set; }
+
     /// <summary>The first level's guided steps while they run in the present level, else null.</summary>
     public LevelTutorial? Active { get; internal set; }
 
@@ -78,8 +81,18 @@ public sealed class TutorialController : ITutorialGate
         {
             TutorialProgress.Save(host.Preferences, step);
         }
+        host.Scenes.SceneLoaded += controller.OnSceneLoaded;
         Instance = controller;
         return controller;
+    }
+
+    // The map's steps before the first level run on the level map of a player who has not played it yet.
+    private void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (IsSkipTutorial || Step > ETutorialStep.SelectPlayLevelOne || scene.Name != Menus.AllManage.MainMenu) return;
+        var obj = new GameObject(MapTutorial.ObjectName);
+        obj.Transform.Stretch();
+        obj.AddComponent(new MapTutorial(this));
     }
 
     /// <summary>Moves to <paramref name="step"/> and stores it.</summary>

@@ -26,7 +26,10 @@ public sealed class FirstLevelTutorialTests
         using var folder = new TempFolder();
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path, guided: true);
         Assert.Equal(ETutorialStep.SelectIslandCake, TutorialHand.Tutorial.Step);
-        var gm = TutorialHand.StartFirstLevel(host);
+        MenuHost.ToMainMenu(host);
+        var map = new TutorialHand(host);
+        var gm = map.FollowIntoTheFirstLevel();
+        Assert.Equal([ETutorialStep.SelectMapLevelOne, ETutorialStep.SelectPlayLevelOne, ETutorialStep.SelectPizza], map.Seen);
         Assert.Same(TutorialHand.Tutorial, gm.services.Tutorial);
         Assert.False(gm.pauseButton!.ActiveSelf);
 
@@ -42,9 +45,8 @@ public sealed class FirstLevelTutorialTests
         var reasons = gm.Context.Clock.Reasons;
         var hand = new TutorialHand(host);
         int refused = 0, readingFrames = 0;
-        hand.Follow(everyFrame: level =>
+        hand.Follow(everyFrame: guide =>
         {
-            var guide = level.Guide!;
             bool reading = guide.Talk!.WaitsForReading;
             if (reading) readingFrames++;
             Assert.True(reading == reasons.Contains(PauseReason.Tutorial), $"step {TutorialHand.Tutorial.Step}: reading {reading}, held {reasons.Contains(PauseReason.Tutorial)}");
@@ -77,6 +79,7 @@ public sealed class FirstLevelTutorialTests
     }
 
     [Theory]
+    [InlineData(ETutorialStep.SelectPlayLevelOne)]
     [InlineData(ETutorialStep.SelectPizza)]
     [InlineData(ETutorialStep.SelectPizzaRipe)]
     [InlineData(ETutorialStep.SelectPizzaOnTable)]
@@ -88,7 +91,7 @@ public sealed class FirstLevelTutorialTests
         using var folder = new TempFolder();
         using (var first = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path, guided: true))
         {
-            TutorialHand.StartFirstLevel(first);
+            MenuHost.ToMainMenu(first);
             new TutorialHand(first).Follow(until: () => TutorialHand.Tutorial.Step == stopAt);
             Assert.Equal((int)stopAt, first.Preferences.GetInt(TutorialProgress.StepKey));
         }

@@ -17,6 +17,13 @@ public sealed class TutorialHand(HeadlessHost host)
 
     public int Taps { get; private set; }
 
+    /// <summary>From the level map, follows the guide to level 1's button and its Play, until the level runs.</summary>
+    public GameManager FollowIntoTheFirstLevel()
+    {
+        Follow(until: () => GameManager.Current is { IsStarted: true } gm && Tutorial.Active is not null && !TasteTrail.Menus.AllManage.Instance!.IsLoading());
+        return GameManager.Current!;
+    }
+
     /// <summary>Boots into the main menu and plays the first level from its map button.</summary>
     public static GameManager StartFirstLevel(HeadlessHost host, bool onWorldMap = false)
     {
@@ -30,13 +37,15 @@ public sealed class TutorialHand(HeadlessHost host)
         {
             MenuHost.ToMainMenu(host);
         }
+        // A player the map still guides gets there by the guide's taps.
+        if (!Tutorial.IsSkipTutorial && Tutorial.Step <= ETutorialStep.SelectPlayLevelOne) return new TutorialHand(host).FollowIntoTheFirstLevel();
         MenuHost.PlayLevel(host, 0);
         Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } && !TasteTrail.Menus.AllManage.Instance!.IsLoading(), 900), "the first level never started");
         return GameManager.Current!;
     }
 
     /// <summary>Follows the guide until <paramref name="until"/> holds (by default: the guided part is over).</summary>
-    public void Follow(Func<bool>? until = null, Action<LevelTutorial>? everyFrame = null, int maxFrames = 60 * 240)
+    public void Follow(Func<bool>? until = null, Action<TutorialGuide>? everyFrame = null, int maxFrames = 60 * 240)
     {
         LevelTutorial? level = null;
         bool done = host.StepUntil(() =>
@@ -44,8 +53,8 @@ public sealed class TutorialHand(HeadlessHost host)
             Note();
             level ??= Tutorial.Active;
             if (until is not null ? until() : level is { IsFinished: true }) return true;
-            if (level?.Guide is not { } guide) return false;
-            everyFrame?.Invoke(level);
+            if (Tutorial.Guide is not { } guide || guide.IsDestroyed) return false;
+            everyFrame?.Invoke(guide);
             if (guide.Talk is { WaitsForReading: true } talk)
             {
                 // Once to finish the typing, once to close.
