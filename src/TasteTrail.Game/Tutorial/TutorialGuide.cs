@@ -30,7 +30,7 @@ public sealed class TutorialGuide : Component
     public const float RoundUpTo = 260;
 
     // The bubble's heights: above the customers' order bubbles for the counter's controls, low for the rest.
-    private const float TopTalkY = 372, BottomTalkY = -372;
+    private const float TalkEdge = 30;
 
     private static readonly Color Dim = new(0.06f, 0.03f, 0.02f, 0.62f);
     private static readonly Color RingColor = Color.FromHex("#FFE27A");
@@ -137,8 +137,8 @@ public sealed class TutorialGuide : Component
     public void Say(string message, Action? closed = null)
     {
         GameObject.SetActive(true);
-        PlaceTalk();
         Talk!.Say(message, closed is null ? null : () => { Refresh(); closed(); });
+        PlaceTalk();
         Refresh();
     }
 
@@ -205,7 +205,7 @@ public sealed class TutorialGuide : Component
         var ringTransform = _ring!.Transform;
         ringTransform.Position = center;
         ringTransform.SizeDelta = hole + new Vector2(8);
-        _ring.CornerRadius = round ? (hole.X + 8) / 2 : 36;
+        _ring.CornerRadius = round ? (hole.X + 8) / 2 : 10;
         if (!_withFinger || _touch is null) return;
         var point = center + new Vector2(0, size.Y * 0.1f);
         if (Vector2.DistanceSquared(point, _fingerAt) < 1) return;
@@ -213,12 +213,19 @@ public sealed class TutorialGuide : Component
         _touch.SetPointTouch(point);
     }
 
-    // The bubble goes where it hides nothing that matters: below a hole in the upper half, above one low on the screen.
+    // The bubble, only as tall as its text, goes along the bottom edge unless it would cover the hole there (the
+    // counter's controls): then along the top edge.
     private void PlaceTalk()
     {
         if (Talk is null) return;
-        float y = _target is not null && Hole.Center.Y < -180 ? TopTalkY : BottomTalkY;
-        Talk.Transform.AnchoredPosition = new Vector2(60, y);
+        float height = TutorialTalk.HeightFor(Talk.Message);
+        float bottomTop = -RectTransform.CanvasSize.Y / 2 + TalkEdge + height;
+        bool top = _target is not null && Hole.Y < bottomTop + 20;
+        var t = Talk.Transform;
+        var size = t.SizeDelta;
+        t.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        t.AnchoredPosition = new Vector2(60, top ? RectTransform.CanvasSize.Y / 2 - TalkEdge : -RectTransform.CanvasSize.Y / 2 + TalkEdge);
+        t.SizeDelta = size with { Y = height };
     }
 
     /// <summary>Swallows a tap on the dim or the catcher and tells the guide.</summary>

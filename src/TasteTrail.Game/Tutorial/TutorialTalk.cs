@@ -90,6 +90,19 @@ public sealed class TutorialTalk : Component
         if (count >= Message.Length) tapHint?.SetActive(_closed is not null);
     }
 
+    /// <summary>The bubble's height for <paramref name="message"/>: its lines (about <see cref="CharactersPerLine"/>
+    /// characters each) and room for the "tap to go on" line.</summary>
+    public static float HeightFor(string message)
+    {
+        int lines = Math.Clamp(((message?.Length ?? 0) + CharactersPerLine - 1) / CharactersPerLine, 1, 4);
+        return MathF.Max(MinHeight, 84 + 54 * lines);
+    }
+
+    /// <summary>Characters of the bubble's text that fit on one of its lines, about.</summary>
+    public const int CharactersPerLine = 44;
+
+    private const float MinHeight = 120;
+
     /// <summary>Builds a bubble under <paramref name="parent"/>.</summary>
     public static TutorialTalk Build(GameObject parent)
     {
@@ -100,7 +113,7 @@ public sealed class TutorialTalk : Component
         chef.Transform.Place(new Vector2(0, 0.5f), new Vector2(240, 240), new Vector2(-60, 12));
         chef.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/chef"), PreserveAspect = true });
         var textObj = new GameObject("Text", obj);
-        textObj.Transform.Stretch(190, 44, 46, 30);
+        textObj.Transform.Stretch(150, 40, 46, 30);
         var label = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 44, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.TopLeft });
         var tap = new GameObject("TapHint", obj);
         tap.Transform.Place(new Vector2(1, 0), new Vector2(360, 36), new Vector2(-214, 24));
