@@ -74,7 +74,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
         if (_level is not null) return;
         _level = level;
         _log = level.Host.LoggerFactory.CreateLogger("TasteTrail.Tutorial");
-        _guide = TutorialGuide.Build(GameObject);
+        _guide = TutorialGuide.Build(GameObject, _tutorial.Skip);
         _tutorial.Guide = _guide;
         level.Events.Stream.Subscribe(this, static (e, self) => self.On(e)).AddTo(GameObject);
     }
@@ -86,7 +86,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
         _finished = true;
         _phase = Phase.Free;
         _then = Then.Nothing;
-        _guide?.Clear();
+        _guide?.Close();
         Hold(false);
         if (ReferenceEquals(_tutorial.Active, this)) _tutorial.Active = null;
         if (_level is { HasController: true } level) level.Controller.pauseButton?.SetActive(true);

@@ -41,7 +41,7 @@ public sealed class MapTutorial : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _guide = TutorialGuide.Build(GameObject);
+        _guide = TutorialGuide.Build(GameObject, _tutorial.Skip);
         _tutorial.Guide = _guide;
         _log = GameHost.Current?.LoggerFactory.CreateLogger("TasteTrail.Tutorial");
         // Until the map is settled nothing is to be tapped.
@@ -135,7 +135,7 @@ public sealed class MapTutorial : Component
     private void Stop()
     {
         _phase = Phase.Done;
-        _guide?.Clear();
+        _guide?.Close();
         GameObject.Destroy(GameObject);
     }
 }

@@ -47,6 +47,9 @@ public sealed class TutorialGuide : Component
     private float _lock;
     private bool _blocking;
 
+    /// <summary>The "Skip tutorial" button and its question, when the guide offers them.</summary>
+    public TutorialSkip? Skip { get; private set; }
+
     /// <summary>The talk bubble.</summary>
     public TutorialTalk? Talk { get; private set; }
 
@@ -63,7 +66,7 @@ public sealed class TutorialGuide : Component
     public bool IsPointing => _finger is { ActiveSelf: true };
 
     /// <summary>Builds the guide under <paramref name="parent"/> (a full-screen object); it starts hidden.</summary>
-    public static TutorialGuide Build(GameObject parent)
+    public static TutorialGuide Build(GameObject parent, Action? skip = null)
     {
         var obj = new GameObject("Guide", parent);
         obj.Transform.Stretch();
@@ -94,6 +97,7 @@ public sealed class TutorialGuide : Component
         catcher.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
         catcher.AddComponent(new GuideTapSink(guide));
         guide._catcher = catcher;
+        if (skip is not null) guide.Skip = TutorialSkip.Build(obj, skip);
 
         guide.Clear();
         return guide;
@@ -128,6 +132,7 @@ public sealed class TutorialGuide : Component
     /// <summary>While on, no tap gets through at all (the step waits for the kitchen).</summary>
     public void SetBlocking(bool on)
     {
+        if (on) GameObject.SetActive(true);
         _blocking = on;
         Refresh();
     }
@@ -140,6 +145,14 @@ public sealed class TutorialGuide : Component
         Talk!.Say(message, closed is null ? null : () => { Refresh(); closed(); });
         PlaceTalk();
         Refresh();
+    }
+
+    /// <summary>Removes the whole guide, its skip button too (the guided part is over).</summary>
+    public void Close()
+    {
+        Clear();
+        Skip?.Close();
+        GameObject.SetActive(false);
     }
 
     /// <summary>Removes the hole, the finger and the bubble; nothing is blocked any more.</summary>
