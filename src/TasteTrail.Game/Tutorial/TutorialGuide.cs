@@ -237,7 +237,7 @@ public sealed class TutorialGuide : Component
         var t = Talk.Transform;
         var size = t.SizeDelta;
         t.Pivot = new Vector2(0.5f, top ? 1 : 0);
-        t.AnchoredPosition = new Vector2(60, top ? RectTransform.CanvasSize.Y / 2 - TalkEdge : -RectTransform.CanvasSize.Y / 2 + TalkEdge);
+        t.AnchoredPosition = new Vector2(20, top ? RectTransform.CanvasSize.Y / 2 - TalkEdge : -RectTransform.CanvasSize.Y / 2 + TalkEdge);
         t.SizeDelta = size with { Y = height };
     }
 

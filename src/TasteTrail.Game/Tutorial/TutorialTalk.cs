@@ -99,7 +99,7 @@ public sealed class TutorialTalk : Component
     }
 
     /// <summary>Characters of the bubble's text that fit on one of its lines, about.</summary>
-    public const int CharactersPerLine = 44;
+    public const int CharactersPerLine = 52;
 
     private const float MinHeight = 120;
 
@@ -107,7 +107,7 @@ public sealed class TutorialTalk : Component
     public static TutorialTalk Build(GameObject parent)
     {
         var obj = new GameObject("Talk", parent);
-        obj.Transform.Place(LevelUi.Centre, new Vector2(1240, 216), new Vector2(60, -372));
+        obj.Transform.Place(LevelUi.Centre, new Vector2(1160, 216), new Vector2(20, -372));
         obj.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 50, OutlineWidth = 6, OutlineColor = LevelUi.Cocoa, ShadowOffset = 10 });
         var chef = new GameObject("Chef", obj);
         chef.Transform.Place(new Vector2(0, 0.5f), new Vector2(240, 240), new Vector2(-60, 12));
