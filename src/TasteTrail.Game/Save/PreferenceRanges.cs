@@ -33,8 +33,9 @@ public static class PreferenceRanges
         Count(PlayPreferentsData.TotalNextLevel),
         Count(PlayPreferentsData.TotalWinState),
         Flag(PlayPreferentsData.IsRateUs),
-        // A step number, not a "key_" highlight flag: its own rule comes before that pattern.
-        new(Tutorial.TutorialProgress.StepKey, (int)Tutorial.ETutorialStep.Undefined, (int)Tutorial.ETutorialStep.Done),
+        // A step number, not a "key_" highlight flag: its own rule comes before that pattern. Any number is taken
+        // (the tutorial starts over from one it does not know).
+        new(Tutorial.TutorialProgress.StepKey, int.MinValue, int.MaxValue),
         Flag(AllManage.KeyNotiEnable),
         Flag("IsUnlocked*"),
         Flag(GameManager.KeyCollectRewardCoin + "*"),
