@@ -98,6 +98,7 @@ public sealed class MapTutorial : Component
                 }
                 _guide.SetBlocking(false);
                 _guide.Point(play);
+                Note(play);
                 _guide.Say(PlayText);
                 _phase = Phase.Play;
                 return;
@@ -128,9 +129,13 @@ public sealed class MapTutorial : Component
         if (_tutorial.Step == ETutorialStep.SelectIslandCake) _tutorial.SetStep(ETutorialStep.SelectMapLevelOne);
         _guide!.SetBlocking(false);
         _guide.Point(face);
+        Note(face);
         _guide.Say(LevelText);
         _phase = Phase.LevelButton;
     }
+
+    private void Note(GameObject target) =>
+        _log?.LogInformation("Tutorial step {Step}: the guide points at {Target} ({X:F0}, {Y:F0})", _tutorial.Step, target.Name, _guide!.Hole.Center.X, _guide.Hole.Center.Y);
 
     private void Stop()
     {

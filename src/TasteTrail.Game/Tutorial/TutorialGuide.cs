@@ -232,12 +232,14 @@ public sealed class TutorialGuide : Component
     {
         if (Talk is null) return;
         float height = TutorialTalk.HeightFor(Talk.Message);
-        float bottomTop = -RectTransform.CanvasSize.Y / 2 + TalkEdge + height;
+        // The guide covers the canvas, whatever the window's shape made it.
+        float half = Transform.Size.Y / 2;
+        float bottomTop = -half + TalkEdge + height;
         bool top = _target is not null && Hole.Y < bottomTop + 20;
         var t = Talk.Transform;
         var size = t.SizeDelta;
         t.Pivot = new Vector2(0.5f, top ? 1 : 0);
-        t.AnchoredPosition = new Vector2(20, top ? RectTransform.CanvasSize.Y / 2 - TalkEdge : -RectTransform.CanvasSize.Y / 2 + TalkEdge);
+        t.AnchoredPosition = new Vector2(20, top ? half - TalkEdge : -half + TalkEdge);
         t.SizeDelta = size with { Y = height };
     }
 
