@@ -1,3 +1,4 @@
+using R3;
 using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
@@ -82,6 +83,7 @@ public sealed class TutorialController : ITutorialGate
             TutorialProgress.Save(host.Preferences, step);
         }
         host.Scenes.SceneLoaded += controller.OnSceneLoaded;
+        Meta.PlayerEvents.Instance?.Stream.Subscribe(controller, static (e, self) => self.OnPlayerEvent(e));
         Instance = controller;
         return controller;
     }
@@ -95,13 +97,29 @@ public sealed class TutorialController : ITutorialGate
         obj.AddComponent(new MapTutorial(this));
     }
 
-    /// <summary>Moves to <paramref name="step"/> and stores it.</summary>
+    // The world map's step: it shows the restaurant entry, and is done when the player goes into the restaurant.
+    private void OnPlayerEvent(Meta.PlayerEvent e)
+    {
+        if (IsSkipTutorial || Step != ETutorialStep.SelectIslandCake) return;
+        if (e.Kind == Meta.PlayerEventKind.WorldMapShown) Tell(Meta.PlayerEventKind.TutorialStepStarted, Step);
+        else if (e.Kind == Meta.PlayerEventKind.LoadingStarted && e.Key == Menus.AllManage.MainMenu) SetStep(ETutorialStep.SelectMapLevelOne);
+    }
+
+    /// <summary>Moves to <paramref name="step"/> and stores it; the run's player events hear that the step before it was
+    /// done and this one started.</summary>
     public void SetStep(ETutorialStep step)
     {
         if (IsSkipTutorial) return;
+        var was = Step;
         Step = step;
         TutorialProgress.Save(_preferences, step);
+        if (step == was) return;
+        if (was >= ETutorialStep.SelectIslandCake && step > was) Tell(Meta.PlayerEventKind.TutorialStepCompleted, was);
+        if (step <= ETutorialStep.BoosterShowInforGamePlay) Tell(Meta.PlayerEventKind.TutorialStepStarted, step);
     }
+
+    private static void Tell(Meta.PlayerEventKind kind, ETutorialStep step) =>
+        Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(kind) { Amount = (int)step });
 
     /// <summary>Ends the tutorial as if the player had finished it: stored done, the guide (if any) removed and the
     /// level let go.</summary>

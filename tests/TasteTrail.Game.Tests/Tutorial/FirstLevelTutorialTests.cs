@@ -75,6 +75,16 @@ public sealed class FirstLevelTutorialTests
         TutorialHand.WinTheRest(host, gm);
         Assert.Equal(ETutorialStep.SelectMapLevelTwo, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.SelectMapLevelTwo, host.Preferences.GetInt(TutorialProgress.StepKey));
+
+        // The walk wrote the first-run funnel up to the first level, each step once and in order, and the first
+        // level's milestone once.
+        Assert.True(TasteTrail.Store.AnalyticsManager.Instance!.Flush(TimeSpan.FromSeconds(10)));
+        var records = TasteTrail.AnalyticsReport.AnalyticsReader.ReadPlayer(host.DataFolder.Path).Records;
+        Assert.Equal(
+            [TasteTrail.Store.AnalyticsStrings.LoadingScreen, TasteTrail.Store.AnalyticsStrings.TutWorldMap, TasteTrail.Store.AnalyticsStrings.Map1,
+             TasteTrail.Store.AnalyticsStrings.TutShop1, TasteTrail.Store.AnalyticsStrings.CompleteTutShop1, TasteTrail.Store.AnalyticsStrings.FunnelLevel1],
+            records.Where(r => r.IsFunnel).Select(r => r.Name));
+        Assert.Single(records, r => r.Name == TasteTrail.Store.AnalyticsStrings.CompleteTutorialLevel1);
         Assert.Equal(0, host.ExceptionCount);
     }
 
