@@ -39,6 +39,8 @@ public static class GameSetup
             tasks.Services = services;
         }
         if (Meta.LuckyWheel.SpinCooldown.Instance is { } wheel) wheel.Services = services;
+        // The run's tutorial: its step, resumed from the preferences, and the first level's guided steps.
+        if (services.Tutorial is TutorialDone) services.Tutorial = Tutorial.TutorialController.Create(host, GameplayLoader.Instance);
         // The level's events reach the run's analytics logger.
         if (services.Analytics is NoAnalytics && Store.AnalyticsManager.Instance is { } analytics) services.Analytics = analytics;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
