@@ -7,7 +7,7 @@ using TasteTrail.Engine.Logging;
 using TasteTrail.Engine.Raylib;
 using TasteTrail.Engine.Resources;
 using TasteTrail.Engine.Storage;
-using TasteTrail.Gameplay;
+using TasteTrail.Level;
 using TasteTrail.Scenes;
 using RL = Raylib_cs.Raylib;
 

@@ -3,9 +3,11 @@ using System.Globalization;
 using TasteTrail.Autoplay;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
-using TasteTrail.Gameplay;
-using TasteTrail.Modules.ModuleSound;
+using TasteTrail.Level;
+using TasteTrail.Level.Services;
+using TasteTrail.Save;
 using TasteTrail.Scenes;
+using TasteTrail.Sound;
 
 namespace TasteTrail.Bench;
 
@@ -80,12 +82,12 @@ public sealed class HeadlessBench : IBench
         using var host = HeadlessHost.Create(seed: seed, clock: new StillClock(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero)));
         SoundManager.Create(host);
         var loader = new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
-        LevelServices.Current = new LevelServices { Screens = new DeclineScreens() };
+        var services = new LevelServices { Screens = new DeclineScreens() };
         try
         {
             for (int l = 0; l <= level; l++) loader.UnlockBaseLevel(l);
             GamePlaySceneBuilder.SetStartLevel(level);
-            host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene));
+            host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
             host.AddSystem(new KitchenBot(host, skill));
             host.LoadScene(GameManager.SceneName);
             var gm = GameManager.Current!;
@@ -100,7 +102,6 @@ public sealed class HeadlessBench : IBench
         }
         finally
         {
-            LevelServices.Current = new LevelServices();
             GameManager.RequestedLevel = null;
         }
     }
