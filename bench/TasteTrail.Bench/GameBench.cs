@@ -18,7 +18,9 @@ namespace TasteTrail.Bench;
 /// empty scene, the main menu, then a level of each restaurant played by the autoplay bot. Vsync and the frame cap
 /// are off and every frame steps the game 1/60 s, so each run plays the same. Per scene: frame time min / median /
 /// max, the ratio to the empty scene, frames a second uncapped, bytes allocated per frame (this thread and all
-/// threads), gen-0 collections and resident memory; then the launch-to-first-frame time.
+/// threads), gen-0 collections and resident memory, and the CPU time a frame costs the main thread and the other
+/// threads (under software GL those are the rasteriser's, whose work a frame's wall time waits on); then the
+/// launch-to-first-frame time.
 /// </summary>
 public sealed class GameBench : IBench
 {
@@ -146,6 +148,7 @@ public sealed class GameBench : IBench
         long thread = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(precise: true);
         int gcs = GC.CollectionCount(0);
+        double mainCpu = CpuClock.ThreadMs(), allCpu = CpuClock.ProcessMs();
         long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < measured; i++)
         {
@@ -158,12 +161,14 @@ public sealed class GameBench : IBench
             present += split.PresentMs;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        mainCpu = (CpuClock.ThreadMs() - mainCpu) / measured;
+        allCpu = (CpuClock.ProcessMs() - allCpu) / measured;
         thread = GC.GetAllocatedBytesForCurrentThread() - thread;
         all = GC.GetTotalAllocatedBytes(precise: true) - all;
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
-            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk);
+            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu);
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -221,11 +226,11 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | layer redraws | objects walked |");
-        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|--------------:|---------------:|");
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|");
         foreach (var (name, s) in rows)
         {
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.LayerRecordings,13} | {s.Walked,14} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} |"));
         }
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Busiest level {busiest}: {worstRatio:F2}x the empty scene's median frame (goal: 1.6 or less) — {(worstRatio <= 1.6 ? "met" : "NOT met")}"));
@@ -236,5 +241,5 @@ public sealed class GameBench : IBench
     }
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
-        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked);
+        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs);
 }
