@@ -418,18 +418,33 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         {
             var topC = ToRl(top);
             var bottomC = ToRl(bottom);
-            float phh = hh * s;
-            var mid = Mix(topC, bottomC, phh, 0);
-            // Two triangles of the fan per quad (centre, p, q, r): the rasteriser sets up no empty triangles.
-            for (int i = 0; i < n; i += 2)
+            float phh = hh * s, pr = segments == 0 ? 0 : radius * s;
+            // Three bands (the middle full width, the top and bottom between the corners) and a small fan per corner:
+            // a fan from the middle would be long slivers, each shading a line of pixel blocks across the panel.
+            float ix = hw * s - pr, iy = phh - pr;
+            FillQuad(new Vector2(-hw * s, -iy), new Vector2(hw * s, iy), topC, bottomC, phh, center, cos, sin);
+            if (pr > 0)
             {
-                var p = _outer[i];
-                var q = _outer[(i + 1) % n];
-                var r = i + 2 <= n ? _outer[(i + 2) % n] : q;
-                ShapeVertex(Vector2.Zero, mid, center, cos, sin);
-                ShapeVertex(p, Mix(topC, bottomC, phh, p.Y), center, cos, sin);
-                ShapeVertex(q, Mix(topC, bottomC, phh, q.Y), center, cos, sin);
-                ShapeVertex(r, Mix(topC, bottomC, phh, r.Y), center, cos, sin);
+                FillQuad(new Vector2(-ix, iy), new Vector2(ix, phh), topC, bottomC, phh, center, cos, sin);
+                FillQuad(new Vector2(-ix, -phh), new Vector2(ix, -iy), topC, bottomC, phh, center, cos, sin);
+                int perCorner = segments + 1;
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    var c = new Vector2(corner is 0 or 3 ? ix : -ix, corner is 0 or 1 ? iy : -iy);
+                    var cc = Mix(topC, bottomC, phh, c.Y);
+                    int first = corner * perCorner;
+                    // Two triangles of the fan per quad (centre, p, q, r): the rasteriser sets up no empty triangles.
+                    for (int k = 0; k < segments; k += 2)
+                    {
+                        var p = _outer[first + k];
+                        var q = _outer[first + k + 1];
+                        var r = k + 2 <= segments ? _outer[first + k + 2] : q;
+                        ShapeVertex(c, cc, center, cos, sin);
+                        ShapeVertex(p, Mix(topC, bottomC, phh, p.Y), center, cos, sin);
+                        ShapeVertex(q, Mix(topC, bottomC, phh, q.Y), center, cos, sin);
+                        ShapeVertex(r, Mix(topC, bottomC, phh, r.Y), center, cos, sin);
+                    }
+                }
             }
         }
         if (edge)
@@ -468,6 +483,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
             }
         }
         return n;
+    }
+
+    // An axis-aligned rectangle of the shape's local space (target pixels, y up), counter-clockwise.
+    private void FillQuad(Vector2 min, Vector2 max, RColor top, RColor bottom, float hh, Vector2 center, float cos, float sin)
+    {
+        var low = Mix(top, bottom, hh, min.Y);
+        var high = Mix(top, bottom, hh, max.Y);
+        ShapeVertex(min, low, center, cos, sin);
+        ShapeVertex(new Vector2(max.X, min.Y), low, center, cos, sin);
+        ShapeVertex(max, high, center, cos, sin);
+        ShapeVertex(new Vector2(min.X, max.Y), high, center, cos, sin);
     }
 
     // local in target pixels, y up; center in target pixels.
