@@ -38,6 +38,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private const int BatchQuads = 4096;
     private const float WrapKeyUnitsPerEm = 64f;
 
+    // A copied layer covering at least this share (1 / n) of the window goes to the rasteriser at once.
+    private const int FlushShare = 8;
+
     private readonly RaylibTextureLoader _textures;
     private readonly ILogger _log;
     private readonly FontFace[] _faces = new FontFace[3];
@@ -868,6 +871,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
         if (!picture.Straight) RL.BeginBlendMode(BlendMode.CustomSeparate);
+        // A software rasteriser starts on queued commands only when they are flushed, and a large picture is much
+        // of a frame's pixel work: flushed now, its threads fill it while the walk goes on.
+        if (!_onCanvas && GlFlush.Available && picture.Width * picture.Height >= _box.Width * _box.Height / FlushShare)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Run();
+        }
     }
 
     // Layers of a scene that is gone are not drawn any more: their pictures go.
