@@ -60,6 +60,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private readonly Rectangle _defaultShapesRec;
     private uint _shapesTexture;
     private Vector2 _shapesUv;
+    private RColor _shapeColor;
+    private bool _shapeColorSet;
     private bool _disposed;
     private RenderBatch* _batch;
 
@@ -417,6 +419,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Rlgl.CheckRenderBatchLimit(n * 4 * 2);
         Rlgl.SetTexture(_shapesTexture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        // Raylib's current colour is not known here: the first vertex sets it.
+        _shapeColorSet = false;
         if (fill)
         {
             var topC = ToRl(top);
@@ -500,10 +505,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     }
 
     // local in target pixels, y up; center in target pixels.
+    // Each vertex takes raylib's current colour and texture coordinate: both are set only when they change, which
+    // saves two native calls of three on most of a shape's vertices.
     private void ShapeVertex(Vector2 local, RColor color, Vector2 center, float cos, float sin)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        if (!_shapeColorSet || color.R != _shapeColor.R || color.G != _shapeColor.G || color.B != _shapeColor.B || color.A != _shapeColor.A)
+        {
+            _shapeColor = color;
+            _shapeColorSet = true;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        }
         Rlgl.Vertex2f(center.X + local.X * cos - local.Y * sin, center.Y - (local.X * sin + local.Y * cos));
     }
 
