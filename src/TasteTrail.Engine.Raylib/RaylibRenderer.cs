@@ -285,7 +285,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         float w = dest.Size.X * _s, h = dest.Size.Y * _s;
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         if (aw < 0.01f || ah < 0.01f) return;
-        var (u0, v0, u1, v1) = UvOf(e, source, aw, ah);
+        var (texture, u0, v0, u1, v1) = UvOf(e, source, aw, ah);
         if (w < 0) (u0, u1) = (u1, u0);
         if (h < 0) (v0, v1) = (v1, v0);
         var c = ToRl(tint);
@@ -295,7 +295,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Corner offsets on the y-down target: right = (cos, -sin) * hw, down = (sin, cos) * hh.
         float rx = cos * hw, ry = -sin * hw, dx = sin * hh, dy = cos * hh;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(e.TextureId);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // The order DrawTexturePro uses: top left, bottom left, bottom right, top right (raylib's front face).
@@ -312,16 +312,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 
     // The source rectangle (picture pixels) as texture coordinates in the size level that suits the
     // drawn size in target pixels, as GL's nearest-mipmap filtering would choose it.
-    private static (float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
+    private static (uint Texture, float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
     {
         float texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / aw, MathF.Abs(source.Height) / ah);
         var level = e.Levels[e.LevelFor(texelsPerPixel)];
-        float kx = level.Width / e.Width, ky = level.Height / e.Height;
+        var r = level.Rect;
+        float kx = r.Width / e.Width, ky = r.Height / e.Height;
         return (
-            (level.X + source.X * kx) * e.InvTextureWidth,
-            (level.Y + source.Y * ky) * e.InvTextureHeight,
-            (level.X + (source.X + source.Width) * kx) * e.InvTextureWidth,
-            (level.Y + (source.Y + source.Height) * ky) * e.InvTextureHeight);
+            level.TextureId,
+            (r.X + source.X * kx) * level.InvTextureWidth,
+            (r.Y + source.Y * ky) * level.InvTextureHeight,
+            (r.X + (source.X + source.Width) * kx) * level.InvTextureWidth,
+            (r.Y + (source.Y + source.Height) * ky) * level.InvTextureHeight);
     }
 
     /// <inheritdoc/>
@@ -351,14 +353,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         }
         _pie[n++] = SquarePoint(a1);
 
-        var uv = UvOf(e, source, MathF.Abs(hw) * 2, MathF.Abs(hh) * 2);
+        var (texture, pu0, pv0, pu1, pv1) = UvOf(e, source, MathF.Abs(hw) * 2, MathF.Abs(hh) * 2);
+        var uv = (pu0, pv0, pu1, pv1);
         var c = ToRl(tint);
         var (cos, sin) = RotationOf(dest.Rotation);
         var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         // Mirroring and a clockwise sweep both turn the fan's triangles around; raylib culls the back.
         bool flip = (hw * hh < 0) != (sweepDegrees > 0);
         Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(e.TextureId);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n - 1; i++)
@@ -905,6 +908,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
             if (picture.Texture.Id != 0) RL.UnloadRenderTexture(picture.Texture);
             _layers.Remove(_staleLayers[i]);
         }
+        // The driver frees a picture's pixels into the C heap, which keeps them unless told to give them back.
+        if (_staleLayers.Count > 0) NativeHeap.Trim();
         _staleLayers.Clear();
     }
 

@@ -6,10 +6,12 @@ namespace TasteTrail.Engine.Raylib;
 
 /// <summary>
 /// Loads image files into GPU textures and keeps them by id; id 0 is never used, so it can stand for
-/// "nothing". Pictures up to <see cref="MaxPackedSide"/> pixels a side are packed, with their halved
-/// sizes, into shared <see cref="PageSize"/>² atlas pages, so a frame of many pictures stays one draw
-/// batch; larger ones get a texture of their own (bilinear, with mipmaps). Page 0 also holds a white
-/// block for raylib's shapes, so panels batch with pictures too. Needs an open window (a GL context).
+/// "nothing". Pictures up to <see cref="MaxPackedSide"/> pixels a side are packed into shared
+/// <see cref="PageSize"/>² atlas pages: their own size on full-size pages, their halved sizes together on
+/// pages of small levels (a window up to about full HD draws the game's pictures from those, so a frame of
+/// many pictures stays on few textures); larger ones get a texture of their own (bilinear, with mipmaps).
+/// The first small page also holds a white block for raylib's shapes, so panels batch with pictures too.
+/// Needs an open window (a GL context).
 /// A file that is not a readable image throws <see cref="InvalidDataException"/> and the game goes on
 /// without it. Pictures may be loaded at any time outside drawing; everything is unloaded in <see cref="Dispose"/>.
 /// </summary>
@@ -21,8 +23,9 @@ namespace TasteTrail.Engine.Raylib;
 /// </remarks>
 public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
 {
-    /// <summary>Width and height of an atlas page in pixels.</summary>
-    public const int PageSize = 1024;
+    /// <summary>Width and height of an atlas page in pixels: four of the game's 256-pixel pictures with their
+    /// padding side by side, in four rows, so a full-size page is filled edge to edge.</summary>
+    public const int PageSize = 4 * (256 + 2 * Padding);
 
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int MaxPackedSide = 512;
@@ -36,6 +39,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
 
     private readonly List<AtlasEntry?> _entries = [null];
     private readonly List<AtlasPage> _pages = [];
+    private readonly List<AtlasPage> _smallPages = [];
     private readonly List<Texture2D> _own = [];
     private byte[] _scratch = [];
     private bool _disposed;
@@ -43,7 +47,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
     /// <summary>Creates the first atlas page (needs the window).</summary>
     public RaylibTextureLoader()
     {
-        var page = NewPage();
+        var page = NewPage(_smallPages);
         page.TryPlace(WhiteBlock, WhiteBlock, out int x, out int y);
         var white = new byte[WhiteBlock * WhiteBlock * 4];
         Array.Fill(white, (byte)255);
@@ -59,8 +63,8 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
     /// <summary>Textures loaded so far.</summary>
     public int Count => _entries.Count - 1;
 
-    /// <summary>Atlas pages in use.</summary>
-    public int PageCount => _pages.Count;
+    /// <summary>Atlas pages in use (full-size and small levels).</summary>
+    public int PageCount => _pages.Count + _smallPages.Count;
 
     /// <summary>The page texture with the white block for raylib's shapes (see <see cref="ShapesRectangle"/>).</summary>
     public Texture2D ShapesTexture { get; }
@@ -109,39 +113,31 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         return levels;
     }
 
-    // Level 0 on the left, the smaller levels stacked in a column beside it.
+    // Level 0 on a full-size page, the smaller levels on the small-level pages.
     private AtlasEntry Pack(Image image)
     {
-        int levels = LevelCount(image);
-        int w0 = image.Width + 2 * Padding, h0 = image.Height + 2 * Padding;
-        int columnW = 0, columnH = 0;
-        for (int k = 1; k < levels; k++)
-        {
-            columnW = Math.Max(columnW, Math.Max(1, image.Width >> k) + 2 * Padding);
-            columnH += Math.Max(1, image.Height >> k) + 2 * Padding;
-        }
-        int blockW = w0 + columnW, blockH = Math.Max(h0, columnH);
-        var page = _pages[^1];
-        if (!page.TryPlace(blockW, blockH, out int bx, out int by))
-        {
-            page = NewPage();
-            page.TryPlace(blockW, blockH, out bx, out by);
-        }
-        page.Count++;
-
-        var rects = new Rectangle[levels];
+        int count = LevelCount(image);
+        var levels = new AtlasLevel[count];
         byte* data = (byte*)image.Data;
-        int offset = 0, columnY = by;
-        for (int k = 0; k < levels; k++)
+        int offset = 0;
+        for (int k = 0; k < count; k++)
         {
             int lw = Math.Max(1, image.Width >> k), lh = Math.Max(1, image.Height >> k);
-            int x = k == 0 ? bx : bx + w0, y = k == 0 ? by : columnY;
-            if (k > 0) columnY += lh + 2 * Padding;
+            var pages = k == 0 ? _pages : _smallPages;
+            int bw = lw + 2 * Padding, bh = lh + 2 * Padding;
+            var page = pages.Count > 0 ? pages[^1] : null;
+            int x = 0, y = 0;
+            if (page is null || !page.TryPlace(bw, bh, out x, out y))
+            {
+                page = NewPage(pages);
+                page.TryPlace(bw, bh, out x, out y);
+            }
+            page.Count++;
             Upload(page.Texture.Id, data + offset, lw, lh, x, y);
-            rects[k] = new Rectangle(x + Padding, y + Padding, lw, lh);
+            levels[k] = new AtlasLevel(page.Texture, new Rectangle(x + Padding, y + Padding, lw, lh));
             offset += lw * lh * 4;
         }
-        return new AtlasEntry(page.Texture, image.Width, image.Height, rects);
+        return new AtlasEntry(image.Width, image.Height, levels);
     }
 
     // Writes one level with its edge repeated Padding pixels outwards.
@@ -177,10 +173,10 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _own.Add(texture);
-        return new AtlasEntry(texture, image.Width, image.Height, [new Rectangle(0, 0, image.Width, image.Height)]);
+        return new AtlasEntry(image.Width, image.Height, [new AtlasLevel(texture, new Rectangle(0, 0, image.Width, image.Height))]);
     }
 
-    private AtlasPage NewPage()
+    private static AtlasPage NewPage(List<AtlasPage> pages)
     {
         var texture = new Texture2D
         {
@@ -194,7 +190,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new AtlasPage(texture);
-        _pages.Add(page);
+        pages.Add(page);
         return page;
     }
 
@@ -204,6 +200,8 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         if (_disposed) return;
         _disposed = true;
         for (int i = 0; i < _pages.Count; i++) RL.UnloadTexture(_pages[i].Texture);
+        for (int i = 0; i < _smallPages.Count; i++) RL.UnloadTexture(_smallPages[i].Texture);
+        _smallPages.Clear();
         for (int i = 0; i < _own.Count; i++) RL.UnloadTexture(_own[i]);
         _pages.Clear();
         _own.Clear();
