@@ -43,6 +43,28 @@ internal static class Cookbook
         new("emoji/rice", "emoji/mussel", null, false),
     ];
 
+    // Plain names of pictures already seen: looked up once each, so reading the screen allocates nothing after.
+    private static readonly Dictionary<string, string> s_plain = new(StringComparer.Ordinal);
+
+    /// <summary>The everyday picture of <paramref name="picture"/>: an upgraded item ("ranked/pizza_2", the pizza with a
+    /// gold emblem) is still the same food ("emoji/pizza").</summary>
+    public static string Plain(string picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        if (!picture.StartsWith("ranked/", StringComparison.Ordinal)) return picture;
+        lock (s_plain)
+        {
+            if (s_plain.TryGetValue(picture, out var plain)) return plain;
+            int cut = picture.LastIndexOf('_');
+            plain = "emoji/" + picture["ranked/".Length..(cut > "ranked/".Length ? cut : picture.Length)];
+            s_plain[picture] = plain;
+            return plain;
+        }
+    }
+
+    /// <summary>True for a picture that is no food: the kitchen's own marks on it (sear marks, sheen).</summary>
+    public static bool IsDecoration(string picture) => picture.StartsWith("kitchen/", StringComparison.Ordinal);
+
     /// <summary>The picture of the dispenser that makes a base which looks like <paramref name="cooked"/> once cooked.</summary>
     public static string DispenserOf(string cooked) => cooked switch
     {

@@ -62,6 +62,17 @@ internal struct GroupView
     public Vector2 At;
     public int Places;
     public int Free;
+    public int Filling;
+}
+
+/// <summary>The machine of a station worked by tapping it: what it makes (its picture), whether its clock runs,
+/// and its group's free places and pieces still filling.</summary>
+internal struct MachineView
+{
+    public GameObject Obj;
+    public string Picture;
+    public bool Running;
+    public int Group;
 }
 
 /// <summary>An ingredient dispenser.</summary>
@@ -87,6 +98,7 @@ internal sealed class CounterView
     public readonly List<PieceView> Pieces = new(24);
     public readonly List<GroupView> Groups = new(16);
     public readonly List<DispenserView> Dispensers = new(16);
+    public readonly List<MachineView> Machines = new(8);
 
     /// <summary>The kitchen's root while one is on screen.</summary>
     public GameObject? Kitchen { get; private set; }
@@ -111,6 +123,7 @@ internal sealed class CounterView
         Pieces.Clear();
         Groups.Clear();
         Dispensers.Clear();
+        Machines.Clear();
         NoBin = false;
         NoBurn = false;
         NoAngry = false;
@@ -157,6 +170,7 @@ internal sealed class CounterView
         Pieces.Clear();
         Groups.Clear();
         Dispensers.Clear();
+        Machines.Clear();
     }
 
     private void Prune()
@@ -225,7 +239,7 @@ internal sealed class CounterView
         // A locked dispenser shows its padlock: nothing comes out of it.
         if (obj.Find("Lock") is { ActiveInHierarchy: true }) return;
         if (obj.Find("Icon")?.GetComponent<Image>() is not { Sprite: { } sprite }) return;
-        Dispensers.Add(new DispenserView { Obj = obj, Picture = sprite.Name, At = Center(obj) });
+        Dispensers.Add(new DispenserView { Obj = obj, Picture = Cookbook.Plain(sprite.Name), At = Center(obj) });
     }
 
     private void ReadGroup(GameObject group, double now)
@@ -235,6 +249,7 @@ internal sealed class CounterView
         for (int i = 0; i < group.ChildCount; i++)
         {
             var place = group.GetChild(i);
+            if (place.ActiveInHierarchy && string.Equals(place.Name, "Machine", StringComparison.Ordinal)) ReadMachine(place, index);
             if (!place.ActiveInHierarchy || !place.Name.StartsWith("Place", StringComparison.Ordinal)) continue;
             view.Places++;
             var clock = place.Find("ClockHolder/Clock");
@@ -246,9 +261,22 @@ internal sealed class CounterView
                 continue;
             }
             if (clock is not null) ReadPiece(food, clock, index, now);
-            else ReadDish(food, index, now);
+            else if (ReadDish(food, index, now) is { Ready: false }) view.Filling++;
         }
         Groups.Add(view);
+    }
+
+    // A station's machine shows what it makes; its clock shows while it works.
+    private void ReadMachine(GameObject machine, int group)
+    {
+        if (machine.Find("Art")?.GetComponent<Image>() is not { Sprite: { } sprite }) return;
+        Machines.Add(new MachineView
+        {
+            Obj = machine,
+            Picture = Cookbook.Plain(sprite.Name),
+            Running = machine.Find("RefillClock") is { ActiveInHierarchy: true },
+            Group = group,
+        });
     }
 
     private static GameObject? FoodOn(GameObject place)
@@ -266,13 +294,13 @@ internal sealed class CounterView
         var raw = food.GetComponent<Image>();
         var cooked = food.Find("Cooked")?.GetComponent<Image>();
         var burned = food.Find("Burned")?.GetComponent<Image>();
-        var rawName = raw?.Sprite?.Name ?? "";
+        var rawName = Cookbook.Plain(raw?.Sprite?.Name ?? "");
         var piece = new PieceView
         {
             Obj = food,
             Raw = rawName,
             // The cooked look fades in over the raw one while it cooks: that is what it becomes.
-            Cooked = cooked?.Sprite?.Name ?? rawName,
+            Cooked = cooked?.Sprite is { } done ? Cookbook.Plain(done.Name) : rawName,
             Group = group,
         };
         bool green = clock.Find("Green") is { ActiveInHierarchy: true };
@@ -294,16 +322,16 @@ internal sealed class CounterView
         Pieces.Add(piece);
     }
 
-    private void ReadDish(GameObject food, int group, double now)
+    private DishView? ReadDish(GameObject food, int group, double now)
     {
         var image = food.GetComponent<Image>();
-        if (image?.Sprite is not { } sprite) return;
-        var dish = new DishView { Obj = food, Base = sprite.Name, Group = group };
+        if (image?.Sprite is not { } sprite) return null;
+        var dish = new DishView { Obj = food, Base = Cookbook.Plain(sprite.Name), Group = group };
         float alpha = image.Color.A;
         // A cooked base keeps its cooked look on top once it left the cooker.
         if (food.Find("Cooked")?.GetComponent<Image>() is { Sprite: { } done, Color.A: > 0.5f } cookedLook)
         {
-            dish.Base = done.Name;
+            dish.Base = Cookbook.Plain(done.Name);
             alpha = Math.Max(alpha, cookedLook.Color.A);
         }
         if (food.Find("Toppings") is { } toppings)
@@ -314,13 +342,15 @@ internal sealed class CounterView
         dish.Ready = alpha > 0.95f;
         if (dish.Ready) dish.ReadyAt = Since(food, now);
         Dishes.Add(dish);
+        return dish;
     }
 
     private static void AddTopping(ref Layers layers, GameObject obj, string basePicture)
     {
         if (!obj.ActiveInHierarchy) return;
         var image = obj.GetComponent<Image>();
-        if (image?.Sprite is { } s && image.Color.A > 0.1f && !string.Equals(s.Name, basePicture, StringComparison.Ordinal)) layers.Add(s.Name);
+        // Sear marks and sheen on grilled meat are the kitchen's touches, not food on the dish.
+        if (image?.Sprite is { } s && image.Color.A > 0.1f && !Cookbook.IsDecoration(s.Name) && !string.Equals(Cookbook.Plain(s.Name), basePicture, StringComparison.Ordinal)) layers.Add(Cookbook.Plain(s.Name));
         for (int i = 0; i < obj.ChildCount; i++) AddTopping(ref layers, obj.GetChild(i), basePicture);
     }
 
@@ -336,12 +366,12 @@ internal sealed class CounterView
             var dish = dishes.Find(DishNames[slot]);
             if (dish is not { ActiveInHierarchy: true } || dish.GetComponent<Image>()?.Sprite is not { } sprite) continue;
             if (dishes.Find(TickNames[slot]) is { ActiveInHierarchy: true }) continue;
-            var order = new OrderView { Bubble = bubble, Slot = slot, Base = sprite.Name, Patience = patience, SeenAt = seen };
+            var order = new OrderView { Bubble = bubble, Slot = slot, Base = Cookbook.Plain(sprite.Name), Patience = patience, SeenAt = seen };
             for (int k = 0; k < dish.ChildCount; k++)
             {
                 var t = dish.GetChild(k);
                 // A burger's top half comes with the bun: the picture repeating the base is not a topping to add.
-                if (t.ActiveInHierarchy && t.GetComponent<Image>()?.Sprite is { } ts && !string.Equals(ts.Name, sprite.Name, StringComparison.Ordinal)) order.Toppings.Add(ts.Name);
+                if (t.ActiveInHierarchy && t.GetComponent<Image>()?.Sprite is { } ts && !string.Equals(ts.Name, sprite.Name, StringComparison.Ordinal)) order.Toppings.Add(Cookbook.Plain(ts.Name));
             }
             Orders.Add(order);
         }

@@ -134,6 +134,7 @@ public sealed class KitchenBot : IFrameSystem
         Array.Clear(_dishOrder);
         Array.Clear(_recent);
         Array.Clear(_served);
+        Array.Clear(_machineTaps);
         _urgency.Clear();
     }
 
@@ -311,12 +312,16 @@ public sealed class KitchenBot : IFrameSystem
         }
         // Cooked food off the cookers, onto plates or dishes: it frees the cooker.
         if (Rescue(now, urgentOnly: false, out target)) return true;
+        // A drink or ready dish an order waits for, from a machine that makes it on a tap.
+        if (Stock(now, wantedOnly: true, out target)) return true;
         // Cooking takes longest: a new base for the most urgent order that has nothing on the way, then one ahead
         // of the orders on an idle cooker.
         if (NextBase(out target)) return true;
         if (Prepare(out target)) return true;
         // The next topping for a dish on the way.
         if (NextTopping(now, out target)) return true;
+        // Machines kept stocked while nothing more pressing waits.
+        if (Stock(now, wantedOnly: false, out target)) return true;
         // Burned food and dishes nobody can use any more, when the bin is allowed.
         if (!_view.NoBin && Clear(now, out target))
         {
@@ -324,6 +329,81 @@ public sealed class KitchenBot : IFrameSystem
             return true;
         }
         return false;
+    }
+
+    // A machine that makes pieces on a tap: tap it while its group has free places, unless its clock runs with nothing
+    // filling yet (a refill or a batch still cooking fills those places itself). When pieces are already filling, a
+    // batch machine takes another tap for the places left free.
+    // A machine whose batch comes out at its end shows only its clock meanwhile: the bot counts the taps it gave it
+    // since that clock came up (each at least one piece to come) and taps again only for places beyond those.
+    private bool Stock(double now, bool wantedOnly, out GameObject target)
+    {
+        target = null!;
+        var machines = _view.Machines;
+        for (int m = 0; m < machines.Count; m++)
+        {
+            var machine = machines[m];
+            var group = _view.Groups[machine.Group];
+            int pending = Pending(machine, group);
+            // Stocking ahead, one batch at a time is enough; for orders that wait, one piece on the way for each.
+            if (!wantedOnly && machine.Running) continue;
+            if (group.Free <= pending || JustTapped(machine.Obj, now)) continue;
+            if (wantedOnly && Awaited(machine.Picture) <= (machine.Running ? pending : 0)) continue;
+            target = machine.Obj;
+            Count(machine.Obj);
+            return true;
+        }
+        return false;
+    }
+
+    private readonly (GameObject? Machine, int Taps, int Pieces)[] _machineTaps = new (GameObject?, int, int)[8];
+
+    // Pieces still to come from taps the bot gave a machine whose clock runs with nothing filling on its places.
+    private int Pending(in MachineView machine, in GroupView group)
+    {
+        int at = MachineSlot(machine.Obj);
+        int pieces = group.Places - group.Free;
+        if (at < 0) return machine.Running && group.Filling == 0 ? 1 : 0;
+        ref var entry = ref _machineTaps[at];
+        // Pieces came out, or the clock is gone: what was waited for has arrived.
+        if (!machine.Running || group.Filling > 0 || pieces > entry.Pieces) entry.Taps = 0;
+        entry.Pieces = pieces;
+        if (!machine.Running || group.Filling > 0) return 0;
+        return Math.Max(1, entry.Taps);
+    }
+
+    private void Count(GameObject machine)
+    {
+        int at = MachineSlot(machine);
+        if (at < 0)
+        {
+            at = Array.FindIndex(_machineTaps, e => e.Machine is null);
+            if (at < 0) return;
+            _machineTaps[at] = (machine, 0, 0);
+        }
+        _machineTaps[at].Taps++;
+    }
+
+    private int MachineSlot(GameObject machine)
+    {
+        for (int i = 0; i < _machineTaps.Length; i++)
+        {
+            if (ReferenceEquals(_machineTaps[i].Machine, machine)) return i;
+        }
+        return -1;
+    }
+
+    // Noticed orders that wait for a dish of that picture with none on the way.
+    private int Awaited(string picture)
+    {
+        var orders = _view.Orders;
+        int n = 0;
+        for (int u = 0; u < _urgency.Count; u++)
+        {
+            var order = orders[_urgency[u]];
+            if (order.Claimed == 0 && string.Equals(order.Base, picture, StringComparison.Ordinal)) n++;
+        }
+        return n;
     }
 
     private void Served(in OrderView order, double now)

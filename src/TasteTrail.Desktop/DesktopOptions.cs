@@ -74,9 +74,9 @@ public static class DesktopOptions
     /// <summary>--autoplay-skill.</summary>
     public static readonly Option<Autoplay.BotSkill> AutoplaySkill = new("--autoplay-skill")
     {
-        Description = "The bot's pace: default (3 taps a second, 0.35 s to react), expert, or TAPS:REACTION such as 4:0.25",
+        // No default value object: the help would print the skill record; the description names the default in words.
+        Description = "The bot's pace: default (3 taps a second, 0.35 s to react; the default), expert (7 taps a second, 0.15 s), or TAPS:REACTION such as 4:0.25",
         HelpName = "SKILL",
-        DefaultValueFactory = static _ => TasteTrail.Autoplay.BotSkill.Default,
         CustomParser = static result =>
         {
             var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -100,6 +100,20 @@ public static class DesktopOptions
         HelpName = "FILE",
     };
 
+    /// <summary>--clock-offset OFFSET.</summary>
+    public static readonly Option<TimeSpan?> ClockOffset = new("--clock-offset")
+    {
+        Description = "Run the game's wall clock this far from the system clock, e.g. 1d, -2h30m, 90m (default: $" + Desktop.ClockOffset.EnvironmentVariable + ", else none)",
+        HelpName = "OFFSET",
+        CustomParser = static result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (Desktop.ClockOffset.TryParse(text, out var offset, out var error)) return offset;
+            result.AddError(error);
+            return null;
+        },
+    };
+
     /// <summary>--frames N.</summary>
     public static readonly Option<int?> Frames = new("--frames")
     {
@@ -109,6 +123,14 @@ public static class DesktopOptions
 
     static DesktopOptions()
     {
+        DataDir.Validators.Add(static result =>
+        {
+            // An empty folder name is a mistake in a script, not a request for the default folder.
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            {
+                result.AddError($"--data-dir needs a folder, not '{result.Tokens[0].Value}'. Leave the option out for the default folder.");
+            }
+        });
         Frames.Validators.Add(static result =>
         {
             if (result.Tokens.Count > 0 && int.TryParse(result.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n < 1)
@@ -145,6 +167,7 @@ public static class DesktopOptions
         root.Options.Add(Screenshot);
         root.Options.Add(ScreenshotWindow);
         root.Options.Add(Frames);
+        root.Options.Add(ClockOffset);
         return root;
     }
 
@@ -169,6 +192,7 @@ public static class DesktopOptions
             ScreenshotPath = screenshot,
             WindowScreenshotPath = windowShot,
             Frames = frames ?? (screenshot is null && windowShot is null ? null : DefaultScreenshotFrames),
+            ClockOffset = parse.GetValue(ClockOffset),
         };
     }
 }

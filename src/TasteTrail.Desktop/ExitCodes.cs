@@ -18,6 +18,10 @@ public static class ExitCodes
     /// <summary>The assets folder was not found.</summary>
     public const int Assets = 5;
 
+    /// <summary>The disk holding the data folder was full: a save or the log could not be written. What was saved
+    /// before stays whole; progress since may be lost.</summary>
+    public const int DiskFull = 6;
+
     /// <summary>An unexpected error stopped the game (details in the crash log).</summary>
     public const int Crash = 70;
 }

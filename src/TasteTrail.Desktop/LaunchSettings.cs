@@ -35,4 +35,8 @@ public sealed record LaunchSettings
 
     /// <summary>--frames: frames to run before exiting (120 with a screenshot; null runs until closed).</summary>
     public int? Frames { get; init; }
+
+    /// <summary>--clock-offset: how far the wall clock runs from the system's, or null to read
+    /// <see cref="Desktop.ClockOffset.EnvironmentVariable"/> (no offset when that is unset).</summary>
+    public TimeSpan? ClockOffset { get; init; }
 }

@@ -6,6 +6,7 @@ using TasteTrail.Engine.Logging;
 using TasteTrail.Engine.Raylib;
 using TasteTrail.Engine.Resources;
 using TasteTrail.Engine.Storage;
+using TasteTrail.Engine.Timing;
 using TasteTrail.Level;
 using TasteTrail.Scenes;
 
@@ -48,6 +49,17 @@ public static class Program
     public static int Run(LaunchSettings settings, DateTimeOffset? launchedAt = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        var offset = settings.ClockOffset;
+        if (offset is null && Environment.GetEnvironmentVariable(ClockOffset.EnvironmentVariable) is { Length: > 0 } text)
+        {
+            if (!ClockOffset.TryParse(text, out var fromEnvironment, out var error, "$" + ClockOffset.EnvironmentVariable))
+            {
+                Console.Error.WriteLine(error);
+                return ExitCodes.Usage;
+            }
+            offset = fromEnvironment;
+        }
+        var wallClock = offset is { } shift && shift != TimeSpan.Zero ? new ShiftedClock(TimeProvider.System, shift) : TimeProvider.System;
         DataFolder dataFolder;
         try
         {
@@ -64,25 +76,52 @@ public static class Program
             return ExitCodes.Display;
         }
 
-        using var loggers = GameLogging.Create(dataFolder.Path, console: true);
-        CrashLog.Install(dataFolder.Path);
-        var log = loggers.CreateLogger("TasteTrail");
+        var loggers = GameLogging.Create(dataFolder.Path, console: true);
+        int code;
         try
         {
-            return RunGame(settings, dataFolder, loggers, log, launchedAt);
+            CrashLog.Install(dataFolder.Path, wallClock);
+            var log = loggers.CreateLogger("TasteTrail");
+            if (wallClock is ShiftedClock shifted)
+            {
+                log.LogInformation("The wall clock runs {Offset} from the system clock: it is now {Now:O}", shifted.Offset, shifted.GetUtcNow());
+            }
+            try
+            {
+                code = RunGame(settings, dataFolder, wallClock, loggers, log, launchedAt);
+            }
+            catch (Exception e) when (DiskFull.IsDiskFull(e))
+            {
+                DiskFull.Report(e, null);
+                log.LogCritical(e, "TasteTrail stopped: the disk is full");
+                code = ExitCodes.DiskFull;
+            }
+            catch (Exception e)
+            {
+                var crash = CrashLog.Write(e);
+                log.LogCritical(e, "TasteTrail stopped after an unexpected error");
+                Console.Error.WriteLine(crash is null
+                    ? $"TasteTrail stopped after an unexpected error: {e.Message}"
+                    : $"TasteTrail stopped after an unexpected error: {e.Message}\nDetails: {crash}");
+                code = ExitCodes.Crash;
+            }
         }
-        catch (Exception e)
+        finally
         {
-            var crash = CrashLog.Write(e);
-            log.LogCritical(e, "TasteTrail stopped after an unexpected error");
-            Console.Error.WriteLine(crash is null
-                ? $"TasteTrail stopped after an unexpected error: {e.Message}"
-                : $"TasteTrail stopped after an unexpected error: {e.Message}\nDetails: {crash}");
-            return ExitCodes.Crash;
+            // The last lines of the log are written here: a disk with no room for them must not end the run with a trace.
+            GameLogging.DisposeQuietly(loggers);
         }
+        if (DiskFull.Seen && code is ExitCodes.Ok or ExitCodes.DiskFull)
+        {
+            Console.Error.WriteLine(
+                $"The disk holding the data folder {dataFolder.Path} is full: {DiskFull.FirstPath ?? "a file there"} could not be written. " +
+                "What was saved before is intact, but progress since may not have been saved. Free some space and start the game again.");
+            return ExitCodes.DiskFull;
+        }
+        return code;
     }
 
-    private static int RunGame(LaunchSettings settings, DataFolder dataFolder, ILoggerFactory loggers, ILogger log, DateTimeOffset? launchedAt)
+    private static int RunGame(LaunchSettings settings, DataFolder dataFolder, TimeProvider wallClock, ILoggerFactory loggers, ILogger log, DateTimeOffset? launchedAt)
     {
         var assets = AssetStore.FindRoot();
         if (assets is null)
@@ -103,7 +142,7 @@ public static class Program
             DataFolder = dataFolder,
             AssetsRoot = assets,
             Seed = seed,
-            WallClock = TimeProvider.System,
+            WallClock = wallClock,
             LoggerFactory = loggers,
             Renderer = window.Renderer,
             TextureLoader = window.Textures,

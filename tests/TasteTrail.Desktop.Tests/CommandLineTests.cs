@@ -64,10 +64,14 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(["--help"], NoDisplay);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--screenshot", "--screenshot-window", "--frames" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--level", "--autoplay", "--autoplay-skill", "--clock-offset", "--screenshot", "--screenshot-window", "--frames" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
+        // Defaults in plain words, never a record's dump.
+        Assert.DoesNotContain("BotSkill", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("{ Name =", run.Output, StringComparison.Ordinal);
+        Assert.Contains("0.35 s to react; the default", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -80,6 +84,7 @@ public sealed class CommandLineTests
         Assert.Null(plain.Frames);
         Assert.Null(plain.Seed);
         Assert.False(plain.Fullscreen);
+        Assert.Same(TasteTrail.Autoplay.BotSkill.Default, plain.AutoplaySkill);
 
         var shot = DesktopOptions.Read(root.Parse(["--screenshot", "a.png", "--size", "1920x1080", "--seed", "42", "--fullscreen"]));
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, shot.Frames);

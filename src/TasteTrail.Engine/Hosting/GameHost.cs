@@ -58,6 +58,9 @@ public class GameHost : IDisposable
         Input = new InputRouter(World, Walker);
         Scenes = new SceneManager(World, LoggerFactory.CreateLogger("TasteTrail.Scenes"));
         Bus = new MessageBus(World);
+        // Before anything reads the folder: what stopped writes left there is no save of anyone's.
+        int stale = AtomicFile.RemoveStaleTemporaryFiles(DataFolder.Path);
+        if (stale > 0) Logger.LogInformation("Deleted {Count} temporary files left in {Folder} by writes that were stopped", stale, DataFolder.Path);
         Preferences = new Preferences(DataFolder.File(Preferences.FileName), LoggerFactory.CreateLogger("TasteTrail.Preferences"), WallClock);
         var assetsRoot = options.AssetsRoot ?? AssetStore.FindRoot() ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Assets = new AssetStore(assetsRoot, options.TextureLoader, LoggerFactory.CreateLogger("TasteTrail.Assets"));

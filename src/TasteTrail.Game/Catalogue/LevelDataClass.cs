@@ -15,6 +15,14 @@ public sealed class LevelDataClass
     /// <summary>Seats at the counter: no level may have more customers present at once.</summary>
     public const int MaxCustomersAtOnce = 4;
 
+    /// <summary>The most customers a level sends: the authored levels send a few dozen, and the dish shares
+    /// of a dish mission are made per customer.</summary>
+    public const int MaxCustomerTarget = 1000;
+
+    /// <summary>The largest like, coin, dish or sub-task target: far above any level's, small enough that the
+    /// level's sums of it never overflow.</summary>
+    public const int MaxTarget = 1_000_000;
+
     [JsonPropertyOrder(0)] public Country country = Country.Usa;
     [JsonPropertyOrder(1)] public RESTAURANT restaurant = RESTAURANT.PIZZA;
     [JsonPropertyOrder(2)] public int customerTarget;
@@ -80,10 +88,9 @@ public sealed class LevelDataClass
         if (!Enum.IsDefined(country)) { country = fallback?.country ?? Country.Usa; fixes++; }
         if (!Enum.IsDefined(restaurant) || restaurant == RESTAURANT.ALL) { restaurant = fallback?.restaurant ?? RESTAURANT.PIZZA; fixes++; }
         if (!Enum.IsDefined(mainMission)) { mainMission = fallback?.mainMission ?? MAIN_MISSION.COIN; fixes++; }
-        if (customerTarget < 0) { customerTarget = fallback?.customerTarget ?? 0; fixes++; }
-        if (likeTarget < 0) { likeTarget = 0; fixes++; }
-        if (coinTarget < 0) { coinTarget = 0; fixes++; }
-        if (dishTarget < 0) { dishTarget = 0; fixes++; }
+        if (customerTarget < 0) { customerTarget = Math.Clamp(fallback?.customerTarget ?? 0, 0, MaxCustomerTarget); fixes++; }
+        if (customerTarget > MaxCustomerTarget) { customerTarget = MaxCustomerTarget; fixes++; }
+        fixes += Bound(ref likeTarget, MaxTarget) + Bound(ref coinTarget, MaxTarget) + Bound(ref dishTarget, MaxTarget);
         if (timeCountdown < 0) { timeCountdown = 0; fixes++; }
         if (mainMission == MAIN_MISSION.DISH && customerTarget < 1) { customerTarget = Math.Max(1, fallback?.customerTarget ?? 1); fixes++; }
         if (customerMax < 0 || customerMax > MaxCustomersAtOnce) { customerMax = Math.Clamp(customerMax, 0, MaxCustomersAtOnce); fixes++; }
@@ -95,6 +102,8 @@ public sealed class LevelDataClass
             var entry = customerSpawnTimeList[i];
             if (entry is null) { customerSpawnTimeList.RemoveAt(i); fixes++; continue; }
             if (entry.min < 0) { entry.min = 0; fixes++; }
+            // The delay is drawn from min up to but not including max: max = min + 1 must not overflow.
+            if (entry.min == int.MaxValue) { entry.min = int.MaxValue - 1; fixes++; }
             if (entry.max <= entry.min) { entry.max = entry.min + 1; fixes++; }
         }
         int needed = Math.Max(1, customerMax);
@@ -121,10 +130,16 @@ public sealed class LevelDataClass
         }
         if (!Enum.IsDefined(productSubTask_1)) { productSubTask_1 = PRODUCT_TYPE.NONE; fixes++; }
         if (!Enum.IsDefined(productSubTask_2)) { productSubTask_2 = PRODUCT_TYPE.NONE; fixes++; }
-        if (targetSubTask_1 < 0) { targetSubTask_1 = 0; fixes++; }
-        if (targetSubTask_2 < 0) { targetSubTask_2 = 0; fixes++; }
+        fixes += Bound(ref targetSubTask_1, MaxTarget) + Bound(ref targetSubTask_2, MaxTarget);
         if (star is < 0 or > 3) { star = Math.Clamp(star, 0, 3); fixes++; }
         if (_timeCountToPlay is < 0 or > 3) { _timeCountToPlay = Math.Clamp(_timeCountToPlay, 0, 3); fixes++; }
         return fixes;
+    }
+
+    private static int Bound(ref int value, int max)
+    {
+        if (value >= 0 && value <= max) return 0;
+        value = Math.Clamp(value, 0, max);
+        return 1;
     }
 }

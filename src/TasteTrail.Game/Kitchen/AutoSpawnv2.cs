@@ -24,6 +24,7 @@ public sealed class AutoSpawnv2 : Component, ILevelComponent
     private readonly Action _done;
     private readonly Action _resume;
     private UITrays? _uiTray;
+    private UITraysAnimation? _animation;
     private float _timeCook;
     private bool _filling;
 
@@ -56,6 +57,7 @@ public sealed class AutoSpawnv2 : Component, ILevelComponent
     protected override void Start()
     {
         _uiTray = GetComponent<UITrays>();
+        _animation = GetComponent<UITraysAnimation>();
         if (_uiTray is null) return;
         _uiTray.CheckLevel();
         imageCookRoot?.SetActive(false);
@@ -90,6 +92,7 @@ public sealed class AutoSpawnv2 : Component, ILevelComponent
         if (_level is { Clock.IsPlaying: false }) _timeCurrent.Pause();
         imageCookRoot?.SetActive(true);
         if (imageCook is not null) imageCook.FillAmount = 0;
+        _animation?.PlayMoveAnim();
     }
 
     private void TikTok()
@@ -110,6 +113,7 @@ public sealed class AutoSpawnv2 : Component, ILevelComponent
         imageCookRoot?.SetActive(false);
         Unlist();
         _timeCurrent.Dispose();
+        _animation?.PlayIdleAnim();
         Refills++;
         _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodCooked) { Level = _level.Number, Ingredient = ingreType, Station = _uiTray?.tray_Type ?? TRAY_TYPE.NONE, Amount = pieces });
         // Pieces taken during the refill left room: fill again.

@@ -17,7 +17,7 @@ namespace TasteTrail.Kitchen;
 /// of <see cref="releaseScale"/> in <see cref="releaseDuration"/>); the release actions come after both.
 /// <para>A touch that moved more than one world unit both across and up or down is a drag: the actions
 /// (<see cref="TaskOnPress"/>, <see cref="TaskOnRelease"/>, <see cref="TaskDoubleClick"/>) see it through
-/// <see cref="Checking"/> and do nothing. With <see cref="detectDoubleClick"/>, presses anywhere on screen
+/// <see cref="Checking"/> and do nothing. With <see cref="detectDoubleClick"/>, presses on this button
 /// are grouped until <see cref="DoubleClickGap"/> passes without one: a group of one releases, a group of
 /// two is a double click, more do nothing. Animations run on unscaled time.</para>
 /// </summary>
@@ -157,7 +157,15 @@ public class BaseButton : Component, IButton, ILevelComponent
 
     private void OnTouchStartGesture(Graphic? picked, Vector2 world)
     {
-        if (_listening) OnTouchStart(new TouchRecord(picked, world));
+        if (!_listening) return;
+        // Only presses on this button make up its group: a tap elsewhere while it is held must not turn its
+        // single press into a double click.
+        if (detectDoubleClick && IsMine(picked) && GameHost.Current is { } host)
+        {
+            _clickGroup++;
+            _lastDown = host.Time.UnscaledTime;
+        }
+        OnTouchStart(new TouchRecord(picked, world));
     }
 
     private void OnTouchHeldGesture(Graphic? picked, Vector2 world)
@@ -350,11 +358,6 @@ public class BaseButton : Component, IButton, ILevelComponent
         TryFinishRelease();
         if (!detectDoubleClick || GameHost.Current is not { } host) return;
         double now = host.Time.UnscaledTime;
-        if (host.Input.PointerWentDownThisFrame)
-        {
-            _clickGroup++;
-            _lastDown = now;
-        }
         if (_clickGroup > 0 && now - _lastDown >= DoubleClickGap - 1e-9)
         {
             int group = _clickGroup;

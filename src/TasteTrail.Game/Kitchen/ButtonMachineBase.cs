@@ -30,11 +30,11 @@ public abstract class ButtonMachineBase : BaseButton
     {
         _trays = place;
         _ingredient = food;
-        smokeParticle?.SetActive(true);
+        SetSmoke(true);
     }
 
     /// <summary>The base is cooked.</summary>
-    public virtual void StopCooking() => smokeParticle?.SetActive(false);
+    public virtual void StopCooking() => SetSmoke(false);
 
     /// <inheritdoc/>
     protected override void TaskOnRelease()
@@ -73,7 +73,7 @@ public abstract class ButtonMachineBase : BaseButton
             dish.IsOnDish = true;
             dish.ArrivedFrame = Engine.Hosting.GameHost.Current?.Time.FrameCount ?? -1;
         }
-        smokeParticle?.SetActive(false);
+        SetSmoke(false);
         onMoved?.Invoke();
     }
 
@@ -84,12 +84,27 @@ public abstract class ButtonMachineBase : BaseButton
         if (_taps.Tick(KitchenPlay.DeltaTime(Level))) GoToRecycleBin();
     }
 
+    /// <summary>Shows and starts, or stops and hides, the machine's smoke.</summary>
+    protected void SetSmoke(bool on)
+    {
+        if (smokeParticle is null) return;
+        smokeParticle.SetActive(on);
+        if (smokeParticle.GetComponent<Engine.Elements.ParticleBurst>() is { } puff)
+        {
+            if (on) puff.Play();
+            else puff.Stop(clear: true);
+        }
+    }
+
+    /// <summary>True while the machine's smoke shows.</summary>
+    public bool IsSmoking => smokeParticle is { ActiveSelf: true };
+
     /// <summary>Throws the base on the machine into the bin.</summary>
     public void GoToRecycleBin()
     {
         var place = _trays ?? GetComponent<Trays>();
         if (place?.myChild is not { } food) return;
         Recycle.Throw(food);
-        smokeParticle?.SetActive(false);
+        SetSmoke(false);
     }
 }

@@ -4,6 +4,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Reactive;
 using TasteTrail.Level;
 using TasteTrail.Level.Events;
+using TasteTrail.Level.Services;
 using TasteTrail.Sound;
 using TasteTrail.TimeControl;
 
@@ -158,10 +159,15 @@ public sealed class Cook : Component, ILevelComponent
         place?.machine?.StopCooking();
         if (food is not null) Release(food);
         if (food is not null) _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodCooked) { Level = _level.Number, Ingredient = food.type, Station = place?.type ?? TRAY_TYPE.NONE, Slot = SlotIndex() });
-        if (AvoidsBurning && food is not null && _state == StateClock.RedClock)
+        if (AvoidsBurning && food is not null)
         {
-            clock?.ShowRed(false);
-            _state = StateClock.Done;
+            // The tutorial explains the burn guard the first time it spares something.
+            if (_level?.Services.Tutorial is { CurrentStep: ITutorialGate.BoosterShowInforGamePlay } tutorial) tutorial.StartStep(ITutorialGate.BoosterShowInforGamePlay);
+            if (_state == StateClock.RedClock)
+            {
+                clock?.ShowRed(false);
+                _state = StateClock.Done;
+            }
         }
         // Release may have moved the food on: the red clock is only for the same food still on this place.
         if (_state == StateClock.RedClock && food is not null && ReferenceEquals(ingre, food) && place is not null && ReferenceEquals(place.myChild, food))

@@ -21,6 +21,7 @@ public sealed class Ingredient : Component, ILevelComponent
     private ClickMix? _clickMix;
     private AutoMix? _autoMix;
     private AutoChangeTray? _autoChange;
+    private BeefPorkState? _beefPork;
     private BaseButton? _button;
     private bool _looked;
     // A pooled piece repeats the same motions every life: each is made once and replayed.
@@ -77,6 +78,7 @@ public sealed class Ingredient : Component, ILevelComponent
     public ClickMix? ClickMix { get { Look(); return _clickMix; } }
     public AutoMix? AutoMix { get { Look(); return _autoMix; } }
     public AutoChangeTray? AutoChangeTray { get { Look(); return _autoChange; } }
+    public BeefPorkState? BeefPork { get { Look(); return _beefPork; } }
 
     private void Look()
     {
@@ -89,6 +91,7 @@ public sealed class Ingredient : Component, ILevelComponent
         _clickMix = GetComponent<ClickMix>();
         _autoMix = GetComponent<AutoMix>();
         _autoChange = GetComponent<AutoChangeTray>();
+        _beefPork = GetComponent<BeefPorkState>();
         _button = GetComponent<BaseButton>();
     }
 
@@ -150,6 +153,8 @@ public sealed class Ingredient : Component, ILevelComponent
     {
         if (FoodState is { } f) f.timeCooking = timeCook;
         else WaterState?.SetTimeCooking(timeCook);
+        // The sizzle's two looks each take half the cooking, so the meat is seared when it is done.
+        if (BeefPork is { } sizzle && timeCook > 0) sizzle.timeCooking = timeCook / 2;
     }
 
     /// <summary>Leaves its tray place, if any.</summary>

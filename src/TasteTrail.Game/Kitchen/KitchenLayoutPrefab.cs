@@ -65,7 +65,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         signIcon.AddComponent(new Image { Sprite = Load(t.Sign), PreserveAspect = true });
         var signText = new GameObject("Name", sign);
         signText.Transform.Stretch(62, 0, 6, 0);
-        signText.AddComponent(new Label { Text = t.Name, Font = FontId.Heading, FontSize = 30, Color = Color.White, OutlineWidth = 3, OutlineColor = t.Counter.Shade(-0.6f) });
+        signText.AddComponent(new Label { Text = RestaurantNames.NameOf(Restaurant), Font = FontId.Heading, FontSize = 30, Color = Color.White, OutlineWidth = 3, OutlineColor = t.Counter.Shade(-0.6f) });
 
         for (int side = -1; side <= 1; side += 2)
         {

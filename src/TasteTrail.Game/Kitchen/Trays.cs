@@ -1,5 +1,6 @@
 using System.Numerics;
 using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Tweening;
 
 namespace TasteTrail.Kitchen;
@@ -34,6 +35,12 @@ public sealed class Trays : Component
     /// <summary>The bin, on the bin's place.</summary>
     public Recycle? recycle;
 
+    /// <summary>The lid of the machine the place sits in, if any: food placed here closes it for the group's time.</summary>
+    public IceCreamMachine_v2? lid;
+
+    /// <summary>The place's picture (its rank's, see <see cref="UITrays.lstTrayImageLevel"/>).</summary>
+    public Image? image;
+
     /// <summary>True when nothing is on the place.</summary>
     public bool IsEmpty => myChild is null;
 
@@ -57,6 +64,7 @@ public sealed class Trays : Component
         }
         cook?.SetTimeCook(group?.timeCook ?? 0, food, this);
         machine?.StartCooking(this, food);
+        lid?.PlusTime(group?.timeCook ?? 0);
         if (!food.GameObject.ActiveSelf) food.GameObject.SetActive(true);
         food.PunchOnLanding();
     }
@@ -64,6 +72,8 @@ public sealed class Trays : Component
     /// <summary>Empties the place; a cooking place stops and clears its clock.</summary>
     public void RemoveObject()
     {
+        // Grilled meat stops sizzling once it leaves the grill.
+        myChild?.BeefPork?.StopCooking();
         myChild = null;
         cook?.ResetTimeCook();
     }

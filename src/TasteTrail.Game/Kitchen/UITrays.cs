@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using R3;
 using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 
 using TasteTrail.Level;
@@ -43,6 +44,19 @@ public sealed class UITrays : Component, ILevelComponent
 
     /// <summary>The group's kind.</summary>
     public TRAY_TYPE tray_Type;
+
+    /// <summary>The group's picture (may be null); it shows the entry of <see cref="lstImageLevel"/> at the rank.</summary>
+    public Image? imageGroup;
+
+    /// <summary>The group's picture per rank (may be empty: the picture stays; an empty name hides it).</summary>
+    public List<string> lstImageLevel = [];
+
+    /// <summary>The machine's own picture on a station worked by tapping it (may be null): it shows the item catalogue's
+    /// picture of the station at the rank.</summary>
+    public Image? imageMachine;
+
+    /// <summary>The places' picture per rank (may be empty: the pictures stay).</summary>
+    public List<string> lstTrayImageLevel = [];
 
     /// <summary>Food items now on the group.</summary>
     public ReactiveProperty<int> quanityProcessing { get; } = new(0);
@@ -102,6 +116,8 @@ public sealed class UITrays : Component, ILevelComponent
             }
             quanity = Math.Min(machine.GetNumber(level), lstTray.Count);
             timeCook = machine.GetTimeCook(level);
+            ShowRank(imageGroup, lstImageLevel, level);
+            ShowRank(imageMachine, machine.sprites, level);
         }
         quanity = Math.Clamp(quanity, 0, lstTray.Count);
         for (int j = 0; j < lstTray.Count; j++)
@@ -109,7 +125,19 @@ public sealed class UITrays : Component, ILevelComponent
             bool open = j < quanity;
             lstTray[j].GameObject.SetActive(open);
             if (j < lstLock.Count && lstLock[j] is { } lockImage) lockImage.SetActive(!open);
+            if (open) ShowRank(lstTray[j].image, lstTrayImageLevel, level);
         }
+    }
+
+    /// <summary>Shows the entry of <paramref name="pictures"/> at <paramref name="rank"/> (the last one past the list) on
+    /// <paramref name="image"/>; an empty entry hides the picture, an empty list leaves it as it is.</summary>
+    public static void ShowRank(Image? image, List<string> pictures, int rank)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        if (image is null || pictures.Count == 0) return;
+        var name = pictures[Math.Clamp(rank, 0, pictures.Count - 1)];
+        image.GameObject.SetActive(name.Length > 0);
+        if (name.Length > 0) image.Sprite = GameHost.Current?.Assets.LoadSprite(name);
     }
 
     /// <summary>Places <paramref name="food"/> on the group: the bin always takes it; a full group sends it back

@@ -106,11 +106,6 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     /// current level, clamped to the catalogue, and clears it.</summary>
     public static int? RequestedLevel { get; set; }
 
-    /// <summary>Set by a win, cleared by a loss or a new level (the cross-scene flag the map reads).</summary>
-    public static bool IsWinState { get; private set; }
-
-    internal static void MarkWin(bool won) => IsWinState = won;
-
     /// <summary>The level numbers that show a one-time hint, in the order of <see cref="LevelHintKeys"/>.</summary>
     public static IReadOnlyList<int> LevelHintNumbers => HintLevels;
 
@@ -534,7 +529,9 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         var context = Context;
         var loader = context.Data;
         context.StartReporting();
-        IsWinState = false;
+        services.Flags.IsWinState = false;
+        services.Flags.IsFirstPlay = false;
+        services.Flags.CoinsWon = 0;
         _judge.Start();
         _schedule.Reset(customerObjs);
 
@@ -581,7 +578,6 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         if (IsTime) StartTime(_timeCountdown);
 
         _topBar.ShowMissionIcons();
-        SoundManager.Instance?.PlayBackgroundMusic(SoundNameBgm.GameplayUsa);
         _judge.ClearBroken();
         context.Log.LogInformation("Level {Level} started: {Mission} {Target}, {Customers} customers, timed {Timed}", level, mainMission, MainMissionValue, _rules.CustomerTarget, IsTime);
         context.Events.Publish(new LevelEvent(LevelEventKind.LevelStarted) { Level = level, Amount = _rules.CustomerTarget });

@@ -4,7 +4,7 @@ using TasteTrail.Menus;
 namespace TasteTrail.Level;
 
 /// <summary>
-/// Leaving the level: back to the map (a life for a level not won, the next level becomes current, an
+/// Leaving the level: back to the map (a life for a level left unfinished, the next level becomes current, an
 /// interstitial at the set rhythm), to the next level, or a replay. The level is frozen and its timers disposed
 /// before the next scene loads, so nothing runs while it does.
 /// </summary>
@@ -31,12 +31,13 @@ public sealed class LevelExit
         gm.Context.Data.SaveIfDirty();
     }
 
-    /// <summary>Back to the map: a life for a level not won, the next level becomes current, boosters reset.</summary>
+    /// <summary>Back to the map: a life for a level left unfinished (a lost level has paid its life), the next level becomes current, boosters reset.</summary>
     public void ExitMainMenu()
     {
         var gm = _level;
         FreezeForLeaving();
-        if (!GameManager.IsWinState) gm.services.Lives.ConsumeLife();
+        // A level not won costs its one life: taken here when it is left unfinished, already taken when it was lost.
+        gm.Results.TakeLife();
         gm.PlayerData?.SetCurLevel(gm.PlayerData.GetCurLevel() + 1);
         gm.services.Boosters.ResetUsed();
         var host = gm.Context.Host;

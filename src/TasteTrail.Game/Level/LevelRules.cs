@@ -108,7 +108,8 @@ public sealed class LevelRules
         for (int i = 0; i < entries; i++)
         {
             var e = list is not null && list.Count > 0 ? list[i % list.Count] : null;
-            int min = Math.Max(0, e?.min ?? 2);
+            // Held one below int.MaxValue so that min + 1 cannot overflow: Random.Next needs min <= max.
+            int min = Math.Clamp(e?.min ?? 2, 0, int.MaxValue - 1);
             int max = e is null ? 5 : Math.Max(min + 1, e.max);
             r.SpawnTimes[i] = (min, max);
         }

@@ -1,22 +1,29 @@
 using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
 using TasteTrail.Engine.Scenes;
+using TasteTrail.Catalogue;
 using TasteTrail.Level;
+using TasteTrail.Level.Services;
 using TasteTrail.Platform;
 using TasteTrail.Save;
+using TasteTrail.Sound;
 using TasteTrail.Utility;
 
 namespace TasteTrail.Menus;
 
 /// <summary>
 /// The one object that lives for the whole run: the flags that carry facts from one scene to the next,
-/// the back key and the quit dialog, the notices, and the two video rewards. The back key (Escape) is
+/// the keys, the quit dialog, the notices, and the two video rewards. The back key (Escape) is
 /// handled in this order: ignored while a loading runs; with the quit dialog up it means "No"; with a
-/// window open it closes the topmost one; in a level it opens the pause screen; elsewhere it opens
-/// the quit dialog. The game never quits without asking.
+/// notice over everything it dismisses it; with a window open it closes the topmost one (or presses
+/// its back button); in a level it opens the pause screen; elsewhere it opens the quit dialog. The game
+/// never quits without asking. Enter and Space press the focused or default button of what the keys
+/// reach (<see cref="KeyboardFocus"/>), the arrows move its focus, P pauses and resumes a level, M
+/// mutes and unmutes.
 /// </summary>
-public sealed class AllManage : Singleton<AllManage>
+public sealed class AllManage : Singleton<AllManage>, ISceneFlags
 {
     public const string FirstScene = "FirstScense";
     public const string MainMenu = "MainMenu";
@@ -40,13 +47,27 @@ public sealed class AllManage : Singleton<AllManage>
     /// <summary>The quit dialog.</summary>
     public GameObject? quitDialog;
 
+    /// <summary>A clear full-screen blocker that swallows every tap while it is on (guided moments: the tutorial, a
+    /// restaurant opening); a scene change always switches it off, so it can never trap the player.</summary>
+    public GameObject? blockPanel;
+
     /// <summary>Where notices go when no parent is given (the run-long overlay).</summary>
     public GameObject? noticeLayer;
 
     /// <summary>The template every notice is built from.</summary>
     public IPrefab? notificationText;
 
+    /// <summary>The menus' settings (the store link), read from the assets once per run.</summary>
+    public MenuSettings Settings { get; set; } = new();
+
+    /// <summary>The notice of M when it mutes.</summary>
+    public const string SoundOffText = "Sound off";
+
+    /// <summary>The notice of M when it unmutes.</summary>
+    public const string SoundOnText = "Sound on";
+
     private GameHost? _host;
+    private bool _unmuteMusic = true, _unmuteEffects = true;
     private GameManager? _level;
     private LevelPauseReasons? _levelReasons;
     private double _lastBack = double.NegativeInfinity;
@@ -57,11 +78,18 @@ public sealed class AllManage : Singleton<AllManage>
     /// <summary>True when the last level was won (the level sets it on a win, clears it on a loss and at start).</summary>
     public bool IsWinState { get; set; }
 
+    /// <inheritdoc/>
+    public int CoinsWon { get; set; }
+
+    /// <summary>Unlock notices a won level collected, waiting for the map to show them, oldest first.</summary>
+    public readonly List<UnlockItemStruct> pendingUnlocks = [];
+
     /// <summary>True while the quit dialog is up.</summary>
     public bool IsQuitGame { get; private set; }
 
-    /// <summary>True from the first scene's start until a level starts.</summary>
-    public bool IsFirstPlay { get; set; }
+    /// <summary>True from the first scene's start until a level starts (and from the run's start: a run begun on
+    /// the map has played nothing yet).</summary>
+    public bool IsFirstPlay { get; set; } = true;
 
     // The level that announced itself, while it is alive.
     private GameManager? RunningLevel => _level is { IsDestroyed: false } level ? level : null;
@@ -80,7 +108,10 @@ public sealed class AllManage : Singleton<AllManage>
         if (_host is null) return;
         _host.Time.TargetFrameRate = 60;
         isNotiOn = _host.Preferences.GetInt(KeyNotiEnable, 1);
+        Settings = MenuSettings.Load(_host.Assets);
         _host.Input.BackPressed += OnBackPressed;
+        _host.Input.KeyPressed += OnKeyPressed;
+        _host.Input.Gestures.TouchStart += OnTouchStart;
         _host.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
@@ -116,9 +147,18 @@ public sealed class AllManage : Singleton<AllManage>
     {
         if (!IsInstance || _host is null) return;
         _host.Input.BackPressed -= OnBackPressed;
+        _host.Input.KeyPressed -= OnKeyPressed;
+        _host.Input.Gestures.TouchStart -= OnTouchStart;
         _host.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (GameplayLoader.Instance is { } loader) loader.MainMenuRequested -= OnMainMenuRequested;
         _host = null;
+    }
+
+    /// <inheritdoc/>
+    public void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices)
+    {
+        ArgumentNullException.ThrowIfNull(notices);
+        for (int i = 0; i < notices.Count; i++) pendingUnlocks.Add(notices[i]);
     }
 
     /// <summary>Stores the notifications switch in "noti_enable" and saves the preferences.</summary>
@@ -162,6 +202,17 @@ public sealed class AllManage : Singleton<AllManage>
         MainMenuManager.Instance?.mainRoot?.HidePopup(UIGetMoreLife.PopupId);
         lives.GiveLives(1);
     }
+
+    /// <summary>Switches the tap blocker on or off.</summary>
+    public void ShowBlockPanel(bool on)
+    {
+        if (blockPanel is null) return;
+        blockPanel.SetActive(on);
+        if (on) blockPanel.SetAsLastSibling();
+    }
+
+    /// <summary>True while the tap blocker is on.</summary>
+    public bool IsBlocking => blockPanel is { ActiveSelf: true };
 
     /// <summary>Shows the quit dialog; in a level it holds play until the dialog goes.</summary>
     public void ShowQuitDialog()
@@ -210,6 +261,11 @@ public sealed class AllManage : Singleton<AllManage>
             NoButtonOnclick();
             return;
         }
+        if (FocusScope.Newest(FocusLayer.Overlay) is { } overlay)
+        {
+            overlay.Back();
+            return;
+        }
         if (PopupController.TopmostOpen() is { } open)
         {
             open.HideTop();
@@ -218,9 +274,7 @@ public sealed class AllManage : Singleton<AllManage>
         if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && RunningLevel is { IsStarted: true } running)
         {
             // The same as the level's pause button; a finished level waits for its result screen.
-            if (running.IsPlayFrozen || running.IsGameFinish) return;
-            if (running.playing.Value) running.PauseGame();
-            running.services.Screens.ShowPause(running);
+            PauseRunningLevel(running);
             return;
         }
         if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && FindLevelPopups() is { } level && level.GetPopup("pause") is not null)
@@ -230,6 +284,73 @@ public sealed class AllManage : Singleton<AllManage>
         }
         ShowQuitDialog();
     }
+
+    /// <summary>Every key but the back key, in the order documented on this class; ignored while a loading runs.</summary>
+    public void OnKeyPressed(Key key)
+    {
+        if (_host is null || key == Key.Escape || IsLoading()) return;
+        switch (key)
+        {
+            case Key.Enter or Key.Space:
+                KeyboardFocus.Top()?.Press();
+                break;
+            case Key.Left or Key.Right or Key.Up or Key.Down:
+                KeyboardFocus.Top()?.MoveFocus(key);
+                break;
+            case Key.P:
+                TogglePause();
+                break;
+            case Key.M:
+                ToggleMute();
+                break;
+        }
+    }
+
+    /// <summary>P: pauses a level being played (the pause screen opens, as from its button) and closes the pause screen
+    /// when it is the window on top. Nothing outside a level, or with another window over the pause screen.</summary>
+    public void TogglePause()
+    {
+        if (!string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) || RunningLevel is not { IsStarted: true } running) return;
+        if (IsQuitDialogOpen) return;
+        if (PopupController.TopmostOpen() is { } open)
+        {
+            if (string.Equals(open.TopPopup, UiPauseController.PopupId, StringComparison.Ordinal)) open.HidePopup(UiPauseController.PopupId);
+            return;
+        }
+        PauseRunningLevel(running);
+    }
+
+    private static void PauseRunningLevel(GameManager running)
+    {
+        // A finished level waits for its result screen; a level whose pause button is hidden (the tutorial) is not paused.
+        if (running.IsPlayFrozen || running.IsGameFinish) return;
+        if (running.pauseButton is { ActiveInHierarchy: false }) return;
+        if (running.playing.Value) running.PauseGame();
+        running.services.Screens.ShowPause(running);
+    }
+
+    /// <summary>M: music and effects off together, or back as they were before (both on when both were already off).
+    /// A short notice says which.</summary>
+    public void ToggleMute()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        if (sound.IsBgMusic || sound.IsSoundEffect)
+        {
+            _unmuteMusic = sound.IsBgMusic;
+            _unmuteEffects = sound.IsSoundEffect;
+            sound.IsBgMusic = false;
+            sound.IsSoundEffect = false;
+            ShowNotifyText(SoundOffText);
+            return;
+        }
+        bool music = _unmuteMusic, effects = _unmuteEffects;
+        if (!music && !effects) music = effects = true;
+        sound.IsBgMusic = music;
+        sound.IsSoundEffect = effects;
+        ShowNotifyText(SoundOnText);
+    }
+
+    private void OnTouchStart(Engine.Elements.Graphic? touched, System.Numerics.Vector2 at) => FocusScope.PointerUsed();
 
     private PopupController? FindLevelPopups() => _host?.World.FindObjectOfType<PopupController>();
 
@@ -268,5 +389,6 @@ public sealed class AllManage : Singleton<AllManage>
             _level = null;
         }
         if (IsQuitDialogOpen) NoButtonOnclick();
+        ShowBlockPanel(false);
     }
 }

@@ -7,7 +7,8 @@ namespace TasteTrail.Menus;
 
 /// <summary>
 /// The level's screens as windows of a popup controller under the level's popup layer: "pause",
-/// "win", "lose" and the leave-level confirmation "UINotificationQuit", over the level's own "behind".
+/// "win", "lose", the leave-level confirmation "UINotificationQuit" and the lives window "Getmorelife"
+/// (offered when a replay needs a life there is not), over the level's own "behind".
 /// The windows are built the first time the level needs one. A revive is not offered yet: the stop
 /// becomes a loss at once.
 /// </summary>
@@ -37,7 +38,9 @@ public sealed class LevelScreens : ILevelResultScreens
         if (popups?.GetPopup(WinId)?.GetComponent<UIWinPopup>() is not { } win) return;
         level.Context.Clock.Reasons.Add(PauseReason.LevelFinished);
         CloseAllBut(popups, WinId);
-        // Opening first: the window's opening animation clears the tweens of its object.
+        // The effect first, so the win screen opens over it with the backdrop between; opening first: the window's
+        // opening animation clears the tweens of its object.
+        popups.ShowPopup(EffectCongratulations.WinEffectId);
         popups.ShowPopup(WinId);
         win.Show(level);
     }
@@ -59,6 +62,17 @@ public sealed class LevelScreens : ILevelResultScreens
     {
         ArgumentNullException.ThrowIfNull(level);
         Ensure(level)?.ShowPopup(UiPauseController.PopupId);
+    }
+
+    /// <summary>With no life left, opens the lives window over the level's screens and returns true (a replay or the
+    /// next level needs a life); otherwise false.</summary>
+    public static bool OfferLives(GameManager level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.services.Lives.CanStartLevel) return false;
+        if (Ensure(level) is not { } popups || popups.GetPopup(UIGetMoreLife.PopupId) is null) return false;
+        popups.ShowPopup(UIGetMoreLife.PopupId);
+        return true;
     }
 
     /// <summary>The level's window controller, built on first use; null when the level has no popup layer.</summary>

@@ -9,7 +9,7 @@ using TasteTrail.Scenes;
 
 namespace TasteTrail.Menus;
 
-/// <summary>Builds the level's windows (pause, win, loss, leave-level confirmation) in the menus' look.</summary>
+/// <summary>Builds the level's windows (pause, win, loss, leave-level confirmation, more lives) in the menus' look.</summary>
 public static class LevelScreensBuilder
 {
     /// <summary>Creates the windows under <paramref name="popupRoot"/> and returns their controller.</summary>
@@ -25,6 +25,11 @@ public static class LevelScreensBuilder
         BuildWin(host, screens);
         BuildLose(host, screens);
         BuildQuit(host, screens, level);
+        // The win's effect behind the win screen, and the celebration of the boosters.
+        MenuWindows.WinEffect(host, screens);
+        MenuWindows.Congratulations(host, screens);
+        // Offered instead of a replay or the next level when no life is left.
+        MenuWindows.GetMoreLife(host, screens);
         var controller = screens.AddComponent<PopupController>();
         pause.popups = controller;
         level.Context.BindTree(screens);
@@ -45,6 +50,8 @@ public static class LevelScreensBuilder
     private static UiPauseController BuildPause(GameHost host, GameObject parent)
     {
         var card = Window(host, parent, UiPauseController.PopupId, "Level 1", new Vector2(820, 640), closeButton: false);
+        // The back key closes the pause screen as Resume does.
+        card.Parent!.GetComponent<PopupUI>()!.backCloses = true;
         var ui = card.Parent!.AddComponent<UiPauseController>();
         ui.levelTitle = card.Find("Ribbon/Title")!.GetComponent<Label>();
         MenuKit.Heading(card, "Paused", "Paused", 84, new Vector2(700, 110), new Vector2(0, 170));
@@ -52,9 +59,11 @@ public static class LevelScreensBuilder
         ui.musicIcon = music.GameObject.Find("Icon")!.GetComponent<Image>();
         var sfx = MenuKit.IconButton(host, card, "Sfx", "speaker", 130, new Vector2(110, 20), MenuKit.Sky, ui.ChangeStateSoundEffect);
         ui.sfxIcon = sfx.GameObject.Find("Icon")!.GetComponent<Image>();
+        // Present and hidden until the boosters exist.
+        ui.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -80), ui.boosterIcons, ui.lockImages);
         var home = MenuKit.Button(card, "Home", "Menu", new Vector2(300, 120), new Vector2(-175, -200), MenuKit.Tomato, MenuKit.TomatoDark, ui.Home, 56);
         _ = home;
-        MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -200), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56);
+        MenuKit.Default(MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -200), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56));
         return ui;
     }
 
@@ -83,8 +92,11 @@ public static class LevelScreensBuilder
         ui.rewards[1] = ladles.GameObject.Parent;
         ui.ladle = ladles;
 
-        ui.menuButton = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58).GameObject;
-        ui.nextButton = MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58).GameObject;
+        // The back key goes back to the map, as Menu does; Enter plays the next level (Menu on the last one).
+        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
+        ui.menuButton = menu.GameObject;
+        window.GetComponent<FocusScope>()!.backButton = menu;
+        ui.nextButton = MenuKit.Default(MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58)).GameObject;
     }
 
     // A reward row: a cream pill with the currency's picture and its count; returns the count label
@@ -130,8 +142,10 @@ public static class LevelScreensBuilder
         MenuKit.Icon(host, lives, "Heart", "heart", 64, new Vector2(-140, 2));
         ui.livesLeft = MenuKit.Text(lives, "Count", "5 lives left", 38, MenuKit.Cocoa, new Vector2(300, 60), new Vector2(30, 0), FontId.Heading);
 
-        MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
-        MenuKit.Button(card, "Retry", "Retry", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.Retry, 58);
+        // The back key goes back to the map, as Menu does; Enter retries.
+        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
+        card.Parent!.GetComponent<FocusScope>()!.backButton = menu;
+        MenuKit.Default(MenuKit.Button(card, "Retry", "Retry", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.Retry, 58));
     }
 
     private static void BuildQuit(GameHost host, GameObject parent, GameManager level)
@@ -143,7 +157,7 @@ public static class LevelScreensBuilder
         text.Wrap = true;
         var popup = window.GetComponent<PopupUI>()!;
         bool left = false;
-        MenuKit.Button(card, "No", "Stay", new Vector2(300, 120), new Vector2(-170, -185), MenuKit.Leaf, MenuKit.LeafDark, popup.ClosePanel, 56);
+        MenuKit.Default(MenuKit.Button(card, "No", "Stay", new Vector2(300, 120), new Vector2(-170, -185), MenuKit.Leaf, MenuKit.LeafDark, popup.ClosePanel, 56));
         MenuKit.Button(card, "Yes", "Leave", new Vector2(300, 120), new Vector2(170, -185), MenuKit.Tomato, MenuKit.TomatoDark, () =>
         {
             if (left || level.IsDestroyed || level.GameObject.IsDestroying) return;

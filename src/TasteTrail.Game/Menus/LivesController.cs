@@ -1,6 +1,8 @@
 using System.Globalization;
 using TasteTrail.Engine.Core;
+using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
 using TasteTrail.Platform;
 
 namespace TasteTrail.Menus;
@@ -82,4 +84,43 @@ public sealed class LivesController : Component
         if (_lives is null || _lives.IsFull) return;
         MainMenuManager.Instance?.mainRoot?.ShowPopup(UIGetMoreLife.PopupId);
     }
+
+    // The test operations of the lives package, for a debug panel; no button of the game's own screens is bound
+    // to them.
+
+    /// <summary>Test: takes a life.</summary>
+    public void OnButtonConsumePressed() => _lives?.ConsumeLife();
+
+    /// <summary>Test: gives one life.</summary>
+    public void OnButtonGiveOnePressed() => _lives?.GiveLives(1);
+
+    /// <summary>Test: fills every slot.</summary>
+    public void OnButtonFillPressed() => _lives?.FillLives();
+
+    /// <summary>Test: lives without end for 100 minutes.</summary>
+    public void OnButtonInfinitePressed() => _lives?.GiveInfiniteLives(InfiniteTestMinutes);
+
+    /// <summary>Test: one more slot, left empty; logs the new maximum.</summary>
+    public void OnButtonIncreaseMaxPressed()
+    {
+        if (_lives is null) return;
+        _lives.AddLifeSlots(1, fill: false);
+        LogMax();
+    }
+
+    /// <summary>Test: forgets the stored lives and starts again from the package's defaults; logs the maximum and
+    /// redraws the counter and the countdown.</summary>
+    public void OnButtonResetPressed()
+    {
+        if (_lives is null) return;
+        _lives.ResetLives();
+        LogMax();
+        OnUpdateUIEnegry();
+        OnTimeToNextLifeChanged();
+    }
+
+    /// <summary>Minutes of endless lives the test operation gives.</summary>
+    public const int InfiniteTestMinutes = 100;
+
+    private void LogMax() => GameHost.Current?.Logger.LogInformation("Max lives is now {0}", _lives?.MaxLives ?? 0);
 }

@@ -15,7 +15,7 @@ namespace TasteTrail.Menus;
 /// is the first to play, so it is never locked. A release that was a drag does nothing, a locked
 /// button does nothing, a three-star level opens "notifilevel", any other opens "StartLevel".
 /// </summary>
-public sealed class MapLevel : BaseButton
+public sealed class MapLevel : BaseButton, IFocusTarget
 {
     /// <summary>The three-star notice's identifier.</summary>
     public const string NotifyLevelId = "notifilevel";
@@ -120,6 +120,12 @@ public sealed class MapLevel : BaseButton
         if (Checking()) return;
         Open();
     }
+
+    /// <inheritdoc/>
+    public bool CanFocus => stateMap != StateMapLevel.Locked && GameObject.ActiveSelf;
+
+    /// <inheritdoc/>
+    public void PressFromKey() => Open();
 
     /// <summary>What a release does once it is known not to be a drag.</summary>
     public void Open()

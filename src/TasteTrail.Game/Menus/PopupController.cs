@@ -137,14 +137,17 @@ public sealed class PopupController : Component, ILevelComponent
         Settle();
     }
 
-    /// <summary>Closes the topmost open window (the back key); false when none is open. A window that the back
-    /// key may not close (a result screen) stays, and the press counts as handled.</summary>
+    /// <summary>The back key on the topmost open window; false when none is open. A window that the back key does
+    /// not close (a result screen) presses its back button instead, when it has one; either way the press counts as
+    /// handled.</summary>
     public bool HideTop()
     {
         if (TopPopup is not { } top) return false;
         for (int i = 0; i < popups.Count; i++)
         {
-            if (string.Equals(popups[i].popupID, top, StringComparison.Ordinal) && !popups[i].IsDestroyed && !popups[i].backCloses) return true;
+            if (!string.Equals(popups[i].popupID, top, StringComparison.Ordinal) || popups[i].IsDestroyed || popups[i].backCloses) continue;
+            popups[i].Keys?.Back();
+            return true;
         }
         HidePopup(top);
         return true;

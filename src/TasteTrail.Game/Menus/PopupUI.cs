@@ -9,7 +9,9 @@ namespace TasteTrail.Menus;
 /// One window of a <see cref="PopupController"/>, named by <see cref="popupID"/>. Each time it becomes
 /// active it plays its opening ("move": a pop from 85 % with a fade); <see cref="ClosePanel"/> plays
 /// the closing ("1") and then closes the window through its own controller. Animations run on
-/// unscaled time, so they play while a level is paused.
+/// unscaled time, so they play while a level is paused. Each window has a <see cref="FocusScope"/>: the back
+/// key closes it (or presses its back button), Enter and Space press its default button, the arrows move
+/// its focus.
 /// </summary>
 public sealed class PopupUI : Component
 {
@@ -37,8 +39,23 @@ public sealed class PopupUI : Component
     /// <summary>The controller the window belongs to (its nearest parent controller).</summary>
     public PopupController? Controller => GameObject.Parent?.GetComponentInParent<PopupController>();
 
+    /// <summary>Whether the window is a focus scope of its own; a layer of the screen's own buttons (the menu's
+    /// "UI") leaves its buttons to the screen.</summary>
+    public bool ownKeys = true;
+
+    /// <summary>What the keys reach in the window (its default button, its focus ring); null for a window that leaves
+    /// its buttons to the screen.</summary>
+    public FocusScope? Keys => _keys ??= GetComponent<FocusScope>() ?? (ownKeys ? GameObject.AddComponent<FocusScope>() : null);
+
+    private FocusScope? _keys;
+
     /// <inheritdoc/>
-    protected override void Awake() => _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    protected override void Awake()
+    {
+        _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        // Every window answers the keys, so a new one needs nothing of its own but its default button.
+        _ = Keys;
+    }
 
     /// <inheritdoc/>
     protected override void OnEnable()

@@ -6,16 +6,8 @@ namespace TasteTrail.Menus;
 /// <summary>How the menus name and picture each restaurant and word a level's main mission.</summary>
 public static class RestaurantLook
 {
-    /// <summary>The restaurant's sign name.</summary>
-    public static string NameOf(RESTAURANT restaurant) => restaurant switch
-    {
-        RESTAURANT.WAFFLE => "Waffle Corner",
-        RESTAURANT.PIZZA => "Pizza Plaza",
-        RESTAURANT.FAST_FOOD => "Burger Stop",
-        RESTAURANT.BBQ => "Smokehouse Grill",
-        RESTAURANT.SEAFOOD => "Harbour Seafood",
-        _ => "TasteTrail",
-    };
+    /// <summary>The restaurant's sign name (the one name the kitchen's sign shows too).</summary>
+    public static string NameOf(RESTAURANT restaurant) => RestaurantNames.NameOf(restaurant);
 
     /// <summary>The restaurant's building picture.</summary>
     public static string SignOf(RESTAURANT restaurant) => restaurant switch

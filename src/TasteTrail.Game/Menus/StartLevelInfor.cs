@@ -4,6 +4,7 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Tweening;
+using TasteTrail.Level;
 using TasteTrail.Save;
 
 namespace TasteTrail.Menus;
@@ -11,8 +12,9 @@ namespace TasteTrail.Menus;
 /// <summary>
 /// The level start screen ("StartLevel"): "Level n", the main mission's target with its one icon,
 /// the extra missions the level has, and the stars earned, which appear one by one after half a
-/// second. Its play button starts the level through the level list. Booster slots and the upgrade
-/// recommendation join the screen with their features.
+/// second. Its play button starts the level through the level list. The booster slots, the upgrade
+/// button and the upgrade recommendation are there and stay hidden until the boosters and the upgrade
+/// panel exist, so no button leads nowhere.
 /// </summary>
 public sealed class StartLevelInfor : Component
 {
@@ -36,6 +38,30 @@ public sealed class StartLevelInfor : Component
 
     /// <summary>The play button (hidden without a gameplay scene).</summary>
     public GameObject? playButton;
+
+    /// <summary>The row of booster slots.</summary>
+    public GameObject? boosterRow;
+
+    /// <summary>One slot per booster button, and its lock picture.</summary>
+    public readonly List<GameObject> boosterIcons = [];
+
+    /// <inheritdoc cref="boosterIcons"/>
+    public readonly List<GameObject> boosterLockIcons = [];
+
+    /// <summary>The level at which each booster slot opens (from the booster inventory); empty until it exists.</summary>
+    public readonly List<int> boosterUnlockLevels = [];
+
+    /// <summary>Opens the upgrade panel for the level's restaurant.</summary>
+    public GameObject? btnUpgrade;
+
+    /// <summary>The bubble that recommends an upgrade.</summary>
+    public GameObject? recommentUpgrade;
+
+    /// <summary>The upgrade panel's identifier.</summary>
+    public const string UpgradeId = "upgrade";
+
+    /// <summary>Coins from which a player on a streak is told to upgrade.</summary>
+    public const int RecommendUpgradeCoins = 550;
 
     public int currentLevelSelected;
     public LevelDataClass? currentLevel;
@@ -87,7 +113,42 @@ public sealed class StartLevelInfor : Component
             if (star[i] is { } s) ActiveStar(i, s, i < earned);
         }
         playButton?.SetActive(GameHost.Current?.Scenes.IsRegistered(AllManage.GamePlay) == true);
+        ShowBoosters();
+        ShowRecommentUpgrade();
     }
+
+    // A slot shows once its booster opens (at most the highest level unlocked); the row shows when one does.
+    private void ShowBoosters()
+    {
+        bool any = false;
+        for (int i = 0; i < boosterIcons.Count; i++)
+        {
+            bool open = i < boosterUnlockLevels.Count && boosterUnlockLevels[i] <= maxLevelUnlock;
+            boosterIcons[i].SetActive(open);
+            if (i < boosterLockIcons.Count) boosterLockIcons[i].SetActive(!open);
+            any |= open;
+        }
+        boosterRow?.SetActive(any);
+    }
+
+    /// <summary>Shows the upgrade button and, when <see cref="RecommendsUpgrade"/> holds, the recommendation; both only
+    /// once the menu has an upgrade panel to open.</summary>
+    public void ShowRecommentUpgrade()
+    {
+        var menu = MainMenuManager.Instance;
+        bool panel = menu?.mainRoot?.GetPopup(UpgradeId) is not null;
+        btnUpgrade?.SetActive(panel);
+        if (recommentUpgrade is null) return;
+        bool lastWon = AllManage.Instance?.IsWinState ?? false;
+        int wins = GameHost.Current?.Preferences.GetInt(GameManager.KeyWinCount, 0) ?? 0;
+        int coins = GameplayLoader.Instance?.GetCoin() ?? 0;
+        recommentUpgrade.SetActive(panel && RecommendsUpgrade(currentLevelSelected, lastWon, wins, coins));
+    }
+
+    /// <summary>The upgrade is recommended from level 3 on, after a level that was not won, or on an even streak of
+    /// wins with at least 550 coins to spend.</summary>
+    public static bool RecommendsUpgrade(int level, bool lastWon, int winsInARow, int coins) =>
+        level >= 3 && (!lastWon || (winsInARow > 0 && winsInARow % 2 == 0 && coins >= RecommendUpgradeCoins));
 
     /// <summary>Shows star picture <paramref name="i"/> after the screen's delay plus i × 0.1 s.</summary>
     public void ActiveStar(int i, GameObject starObject, bool earned)

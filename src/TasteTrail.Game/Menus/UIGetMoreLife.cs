@@ -1,5 +1,6 @@
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Level;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 
@@ -10,7 +11,7 @@ namespace TasteTrail.Menus;
 /// a video; until then the video offer stays hidden. Short of ladles it says "Not enough ladles"
 /// (the ladle shop is not there yet).
 /// </summary>
-public sealed class UIGetMoreLife : Component
+public sealed class UIGetMoreLife : Component, ILevelComponent
 {
     /// <summary>The window's identifier.</summary>
     public const string PopupId = "Getmorelife";
@@ -41,6 +42,22 @@ public sealed class UIGetMoreLife : Component
 
     private LivesManager? _lives;
 
+    // In a level the window works on the level's own wallet and lives; in the menu on the run's.
+    private Wallet? _levelWallet;
+    private LivesManager? _levelLives;
+
+    /// <inheritdoc/>
+    public void BindLevel(LevelContext level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        _levelWallet = level.Wallet;
+        _levelLives = level.Services.Lives as LivesManager;
+    }
+
+    private LivesManager? Lives => _levelLives ?? LivesManager.Current;
+
+    private Wallet? Wallet => _levelWallet ?? GameplayLoader.Instance?.Wallet;
+
     /// <inheritdoc/>
     protected override void Awake() => refillBtn?.AddListener(RefillEnergy);
 
@@ -48,7 +65,7 @@ public sealed class UIGetMoreLife : Component
     protected override void OnEnable()
     {
         videoRewardBtn?.SetActive(false);
-        _lives = LivesManager.Current;
+        _lives = Lives;
         if (_lives is null) return;
         _lives.RecoveryTimeChanged += OnTime;
         OnTime();
@@ -73,8 +90,8 @@ public sealed class UIGetMoreLife : Component
     /// price is paid, the window closes and every life comes back.</summary>
     public void RefillEnergy()
     {
-        var lives = LivesManager.Current;
-        var wallet = GameplayLoader.Instance?.Wallet;
+        var lives = Lives;
+        var wallet = Wallet;
         if (lives is null || wallet is null) return;
         if (wallet.Balance(Currency.Ladles) < refillEnergyPrice)
         {

@@ -5,14 +5,15 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
 using TasteTrail.Level.Services;
-using TasteTrail.Platform;
+using TasteTrail.Sound;
 
 namespace TasteTrail.Menus;
 
 /// <summary>
 /// The loss screen ("lose"): the main mission's one picture with "progress/target", the level's extra
 /// missions with the broken one crossed out, the lives left, and Retry / Menu. The life itself was
-/// taken by the level when it was lost. It counts the result in "TotalNextLevel".
+/// taken by the level when it was lost. It counts the result in "TotalNextLevel" and plays the loss cue
+/// looping until <see cref="StopSound"/> (a button, or the screen closing).
 /// </summary>
 public sealed class UILosePopup : Component
 {
@@ -42,6 +43,7 @@ public sealed class UILosePopup : Component
         _level = level;
         _leaving = false;
         isStopLevelLoseSound = false;
+        SoundManager.Instance?.PlaySoundEffect(level.gamePlayDataAsset.audioLose, isLoopInfinity: true, conditionStop: IsLoseSoundStopped);
         var prefs = level.Context.Host.Preferences;
         if (title is not null) title.Text = "Level " + (level.level + 1).ToString(CultureInfo.InvariantCulture);
         mainMission[0]?.SetActive(level.mainMission is not MAIN_MISSION.LIKE and not MAIN_MISSION.DISH);
@@ -57,7 +59,7 @@ public sealed class UILosePopup : Component
         if (cause is not null) cause.Text = ResultCardScreens.CauseText(level);
         if (livesLeft is not null)
         {
-            int lives = LivesManager.Current?.Lives ?? level.services.Lives.Lives;
+            int lives = level.services.Lives.Lives;
             livesLeft.Text = lives == 1 ? "1 life left" : lives.ToString(CultureInfo.InvariantCulture) + " lives left";
         }
         level.countNextLevel = prefs.GetInt(GameManager.KeyTotalNextLevel, 0) + 1;
@@ -71,13 +73,20 @@ public sealed class UILosePopup : Component
         broken[i]?.SetActive(has && isBroken);
     }
 
-    /// <summary>Ends the loss cue (the level plays it once).</summary>
+    /// <summary>Ends the looping loss cue.</summary>
     public void StopSound() => isStopLevelLoseSound = true;
 
-    /// <summary>"Retry": the level again (the map when no life is left).</summary>
+    private bool IsLoseSoundStopped() => isStopLevelLoseSound || IsDestroyed || !GameObject.ActiveInHierarchy;
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => StopSound();
+
+    /// <summary>"Retry": the level again; with no life left the lives window opens instead (as Play on the map does)
+    /// and the loss screen waits under it.</summary>
     public void Retry()
     {
         if (_leaving || _level is null || _level.IsDestroyed) return;
+        if (LevelScreens.OfferLives(_level)) return;
         _leaving = true;
         StopSound();
         _level.ReloadScene();

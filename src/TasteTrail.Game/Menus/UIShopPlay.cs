@@ -79,6 +79,14 @@ public sealed class UIShopPlay : Component
         StartLevel(menu.currentLevelSelected);
     }
 
+    /// <summary>The start screen's upgrade button: the upgrade panel for the selected level's restaurant (nothing
+    /// opens while the menu has no upgrade panel; the button is hidden then).</summary>
+    public void ShowUpgradeBtn()
+    {
+        if (MainMenuManager.Instance?.mainRoot is not { } root || root.GetPopup(StartLevelInfor.UpgradeId) is null) return;
+        root.ShowPopup(StartLevelInfor.UpgradeId);
+    }
+
     /// <summary>Makes <paramref name="index"/> the current level and loads "GamePlay" through the loading screen.
     /// Nothing happens while a loading runs or without a gameplay scene.</summary>
     public void StartLevel(int index)

@@ -14,8 +14,8 @@ namespace TasteTrail.Menus;
 /// The win screen ("win"). When shown it records the progress ("MaxLevelUnlock" rises to the next
 /// level, "TotalNextLevel" counts the result), plays the reward cue and the looping win cue, brings
 /// the earned stars in one by one (Star1..Star3, then StarAll at three), counts the level's coins up
-/// one per frame on a first win, and pays the three-star ladle reward once. "Next" is hidden on the
-/// catalogue's last level.
+/// one per frame exactly when this win paid them (the level pays on its first win), and pays the
+/// three-star ladle reward once. "Next" is hidden on the catalogue's last level.
 /// </summary>
 public sealed class UIWinPopup : Component
 {
@@ -102,8 +102,8 @@ public sealed class UIWinPopup : Component
             Tween.DelayedCall(star.GameObject, FirstStarDelay + i * StarGap, () => LightStar(n, earned), unscaled: true);
         }
 
-        // Coins: counted up on the level's first win only (a first win is the level's first star).
-        bool paidBefore = level.CurrentLevel._timeCountToPlay > 1;
+        // Coins: counted up exactly when this win paid them (the level's payment rule).
+        bool paidBefore = !level.Results.CoinsPaidThisWin;
         rewards[0]?.SetActive(!paidBefore);
         btnX2CoinReward?.SetActive(false);
         _coinTarget = paidBefore ? 0 : Math.Max(0, level.CoinInGame);
@@ -113,8 +113,8 @@ public sealed class UIWinPopup : Component
 
         // Ladles: once, on the third star.
         LadlesPaid = 0;
-        string ladleKey = GameManager.KeyCollectRewardLadle + index.ToString(CultureInfo.InvariantCulture);
-        bool ladlePaid = level.isCollectRewardLadle == 1 || prefs.GetInt(ladleKey, 0) == 1;
+        string ladleKey = RewardProofs.LadleKey(index);
+        bool ladlePaid = level.isCollectRewardLadle == 1 || (loader?.IsPaid(ladleKey) ?? prefs.GetInt(ladleKey, 0) == 1);
         if (ladlePaid || earned < 3)
         {
             rewards[1]?.SetActive(false);
@@ -123,9 +123,14 @@ public sealed class UIWinPopup : Component
         else
         {
             rewards[1]?.SetActive(true);
-            loader?.Wallet.Grant(Currency.Ladles, LadleReward);
-            prefs.SetInt(ladleKey, 1);
             level.isCollectRewardLadle = 1;
+            if (loader is not null)
+            {
+                // The ladles are written before the key that marks them paid, never after.
+                loader.Wallet.Grant(Currency.Ladles, LadleReward);
+                loader.SaveDataPlayerLocal();
+                loader.MarkPaid(ladleKey);
+            }
             LadlesPaid = LadleReward;
             _ladleTarget = LadleReward;
         }
@@ -189,10 +194,11 @@ public sealed class UIWinPopup : Component
     /// <summary>Ends the looping win cue.</summary>
     public void StopSound() => isStopLevelWinSound = true;
 
-    /// <summary>"Next": the next level (not offered on the last one).</summary>
+    /// <summary>"Next": the next level (not offered on the last one); with no life left the lives window opens instead.</summary>
     public void NextLevel()
     {
         if (_leaving || _level is null || _level.IsDestroyed || nextButton is not { ActiveSelf: true }) return;
+        if (LevelScreens.OfferLives(_level)) return;
         _leaving = true;
         StopSound();
         _level.NextLevel();

@@ -30,6 +30,18 @@ public sealed class UiPauseController : Component, ILevelComponent
     /// <summary>The level's windows.</summary>
     public PopupController? popups;
 
+    /// <summary>The row of booster slots, hidden until the boosters exist.</summary>
+    public GameObject? boosterRow;
+
+    /// <summary>One slot per booster, and its lock picture.</summary>
+    public readonly List<GameObject> boosterIcons = [];
+
+    /// <inheritdoc cref="boosterIcons"/>
+    public readonly List<GameObject> lockImages = [];
+
+    /// <summary>The level at which each booster slot opens (from the booster inventory); empty until it exists.</summary>
+    public readonly List<int> boosterUnlockLevels = [];
+
     /// <inheritdoc/>
     public void BindLevel(LevelContext level)
     {
@@ -45,11 +57,27 @@ public sealed class UiPauseController : Component, ILevelComponent
             if (levelTitle is not null) levelTitle.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level.level + 1);
             if (level.playing.Value && !level.IsPlayFrozen) level.PauseGame();
         }
+        ShowBoosters();
         Redraw();
     }
 
     /// <inheritdoc/>
     protected override void OnDisable() => LevelScreens.ResumeSoon(_level);
+
+    // Each booster whose slot has opened (at most the highest level unlocked) shows without its lock.
+    private void ShowBoosters()
+    {
+        int max = _level?.Context.Data.GetMaxLevelUnlock() ?? 0;
+        bool any = false;
+        for (int i = 0; i < boosterIcons.Count; i++)
+        {
+            bool open = i < boosterUnlockLevels.Count && boosterUnlockLevels[i] <= max;
+            boosterIcons[i].SetActive(open);
+            if (i < lockImages.Count) lockImages[i].SetActive(!open);
+            any |= open;
+        }
+        boosterRow?.SetActive(any);
+    }
 
     /// <summary>Continue: closes the screen; the level resumes when nothing else holds it.</summary>
     public void Continue() => popups?.HidePopup(PopupId);

@@ -13,8 +13,11 @@ namespace TasteTrail.Platform;
 /// wall-clock time, infinite lives for a while, and the countdown text. The next-life and
 /// infinite-until instants are UTC and read through the wall clock, so time away counts: on load
 /// floor(elapsed / period) lives come back (up to the maximum) and the remainder is kept. A clock set
-/// backwards never gives lives: the wait is capped at one period. State lives in "lives.qv"; a file
-/// that cannot be read is kept aside by the record store and the player starts with full lives.
+/// backwards never gives lives: the wait is capped at one period. Infinite lives last at most
+/// <see cref="LongestInfiniteLives"/> from now, however many are granted. State lives in "lives.qv"; a file
+/// that cannot be read is kept aside by the record store and the player starts with full lives; a file
+/// holding values the package never writes is corrected, with a copy of it as it was kept aside.
+/// Every sum of an instant and a span stops at the calendar's end, so a clock set far ahead runs too.
 /// Ticked once a frame as an engine system; events are raised on the main loop.
 /// </summary>
 public sealed class LivesManager : IFrameSystem, ILives
@@ -33,6 +36,9 @@ public sealed class LivesManager : IFrameSystem, ILives
 
     /// <summary>Minutes to recover one life.</summary>
     public static readonly TimeSpan DefaultRecoveryPeriod = TimeSpan.FromMinutes(30);
+
+    /// <summary>The longest infinite lives run from now: grants add up to this at most, and a file that says more is corrected.</summary>
+    public static readonly TimeSpan LongestInfiniteLives = TimeSpan.FromDays(7);
 
     private readonly RecordStore _store;
     private readonly TimeProvider _clock;
@@ -131,20 +137,70 @@ public sealed class LivesManager : IFrameSystem, ILives
         _infiniteUntil = null;
         if (result == RecordLoadResult.Loaded)
         {
-            if (record.maxLives is >= 1 and <= MaxLifeSlots) MaxLives = record.maxLives;
-            Lives = record.lives < 0 ? MaxLives : Math.Min(record.lives, MaxLives);
-            _nextLife = ParseInstant(record.nextLifeUtc);
-            _infiniteUntil = ParseInstant(record.infiniteUntilUtc);
+            var changes = new List<string>();
+            Take(record, changes);
+            if (changes.Count > 0)
+            {
+                var what = string.Join("; ", changes);
+                _store.KeepCopyAside(RecordName, "values the lives package never writes were corrected (" + what + ")");
+                _log.LogWarning("The lives file held values the game never writes; they were corrected: {Changes}", what);
+            }
         }
         else if (result == RecordLoadResult.Unreadable)
         {
             _log.LogWarning("The lives file could not be read; starting with full lives");
         }
-        if (!IsFull && _nextLife is null) _nextLife = _clock.GetUtcNow() + RecoveryPeriod;
+        if (!IsFull && _nextLife is null) _nextLife = CalendarTime.Add(_clock.GetUtcNow(), RecoveryPeriod);
         Refresh(save: false);
         Save();
         RaiseAll();
     }
+
+    // The stored state, brought into what the package can have written: lives 0 to the slots, 1 to 20
+    // slots, a next life at most one period away, infinite lives at most the longest grant away.
+    // A count the file lacks takes its default: not a change.
+    private void Take(LivesRecord record, List<string> changes)
+    {
+        var now = _clock.GetUtcNow();
+        if (record.maxLives is int slots)
+        {
+            if (slots is >= 1 and <= MaxLifeSlots) MaxLives = slots;
+            else changes.Add($"maxLives {slots} -> {MaxLives}");
+        }
+        if (record.lives is not int stored) Lives = MaxLives;
+        else if (stored < 0 || stored > MaxLives)
+        {
+            Lives = MaxLives;
+            changes.Add($"lives {stored} -> {Lives}");
+        }
+        else Lives = stored;
+
+        _nextLife = ParseInstant(record.nextLifeUtc);
+        if (_nextLife is null && !string.IsNullOrEmpty(record.nextLifeUtc)) changes.Add("nextLifeUtc '" + Short(record.nextLifeUtc) + "' is not an instant");
+        if (_nextLife is { } next)
+        {
+            if (IsFull)
+            {
+                _nextLife = null;
+                changes.Add("a next life at full lives");
+            }
+            else if (next - now > RecoveryPeriod)
+            {
+                _nextLife = CalendarTime.Add(now, RecoveryPeriod);
+                changes.Add("nextLifeUtc " + FormatInstant(next) + " -> " + FormatInstant(_nextLife));
+            }
+        }
+
+        _infiniteUntil = ParseInstant(record.infiniteUntilUtc);
+        if (_infiniteUntil is null && !string.IsNullOrEmpty(record.infiniteUntilUtc)) changes.Add("infiniteUntilUtc '" + Short(record.infiniteUntilUtc) + "' is not an instant");
+        if (_infiniteUntil is { } until && until - now > LongestInfiniteLives)
+        {
+            _infiniteUntil = CalendarTime.Add(now, LongestInfiniteLives);
+            changes.Add("infiniteUntilUtc " + FormatInstant(until) + " -> " + FormatInstant(_infiniteUntil));
+        }
+    }
+
+    private static string Short(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 37), "...");
 
     /// <summary>Writes the state now.</summary>
     public void Save()
@@ -168,7 +224,7 @@ public sealed class LivesManager : IFrameSystem, ILives
     {
         Refresh(save: true);
         if (IsInfinite || Lives <= 0) return false;
-        if (IsFull) _nextLife = _clock.GetUtcNow() + RecoveryPeriod;
+        if (IsFull) _nextLife = CalendarTime.Add(_clock.GetUtcNow(), RecoveryPeriod);
         Lives--;
         Changed();
         return true;
@@ -188,13 +244,16 @@ public sealed class LivesManager : IFrameSystem, ILives
     /// <summary>Sets the lives to the maximum.</summary>
     public void FillLives() => GiveLives(MaxLives);
 
-    /// <summary>Lives are not spent for <paramref name="minutes"/> more minutes (added to a running period).</summary>
+    /// <summary>Lives are not spent for <paramref name="minutes"/> more minutes (added to a running period),
+    /// up to <see cref="LongestInfiniteLives"/> from now.</summary>
     public void GiveInfiniteLives(int minutes)
     {
         if (minutes <= 0) return;
         var now = _clock.GetUtcNow();
         var from = _infiniteUntil is { } until && until > now ? until : now;
-        _infiniteUntil = from + TimeSpan.FromMinutes(minutes);
+        var end = CalendarTime.Add(from, TimeSpan.FromMinutes(minutes));
+        var longest = CalendarTime.Add(now, LongestInfiniteLives);
+        _infiniteUntil = end > longest ? longest : end;
         Changed();
     }
 
@@ -206,7 +265,7 @@ public sealed class LivesManager : IFrameSystem, ILives
         bool wasFull = IsFull;
         MaxLives = Math.Min(MaxLifeSlots, MaxLives + quantity);
         if (fill) Lives = MaxLives;
-        if (!IsFull && (wasFull || _nextLife is null)) _nextLife = _clock.GetUtcNow() + RecoveryPeriod;
+        if (!IsFull && (wasFull || _nextLife is null)) _nextLife = CalendarTime.Add(_clock.GetUtcNow(), RecoveryPeriod);
         if (IsFull) _nextLife = null;
         Changed();
     }
@@ -251,14 +310,14 @@ public sealed class LivesManager : IFrameSystem, ILives
             if (next - now > RecoveryPeriod)
             {
                 // The clock went back: wait one period from now, not the whole gap.
-                _nextLife = now + RecoveryPeriod;
+                _nextLife = CalendarTime.Add(now, RecoveryPeriod);
                 changed = true;
             }
             else if (now >= next)
             {
                 long periods = 1 + (long)Math.Floor((now - next).Ticks / (double)RecoveryPeriod.Ticks);
                 Lives = (int)Math.Min(MaxLives, Lives + periods);
-                _nextLife = IsFull ? null : next + TimeSpan.FromTicks(RecoveryPeriod.Ticks * periods);
+                _nextLife = IsFull ? null : CalendarTime.Add(next, CalendarTime.Multiply(RecoveryPeriod, periods));
                 changed = true;
             }
         }

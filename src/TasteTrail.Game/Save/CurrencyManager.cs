@@ -10,6 +10,14 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
     public const int SeedHardCurrency = 100;
 
     /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // One of the run's objects: made before the first scene, kept until the end.
+        dontDestroy = true;
+        base.Awake();
+    }
+
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (!IsInstance || GameHost.Current is not { } host) return;

@@ -25,6 +25,9 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     /// <summary>Preference key: the highest level number the player has won.</summary>
     public const string KEY_MAX_LEVEL_UNLOCK = "MaxLevelUnlock";
 
+    /// <summary>The longest wait, in seconds, between two tries of a profile save that keeps failing.</summary>
+    public const double LongestSaveRetry = 60;
+
     /// <summary>Notice kinds handed to <see cref="ItemUnlocked"/>.</summary>
     public const string UnlockKindIngredient = "ingredient";
     public const string UnlockKindMachine = "machine";
@@ -32,6 +35,13 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     private PlayerData _playerData = new();
     private readonly Wallet _wallet;
     private readonly List<UnreadableRecord> _unreadable = [];
+    private readonly List<UnreadableRecord> _keptAside = [];
+    private int _saveFailures;
+    private double _nextSaveTry;
+    private bool _toldCannotSave;
+    // Proofs of payments whose profile change is not on disk yet: written after the profile's next successful write.
+    private readonly List<string> _pendingProofs = [];
+    private bool _levelDataOwed;
     private RecordStore? _store;
     private Preferences _preferences = new();
     private GameHost? _host;
@@ -59,6 +69,21 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
 
     /// <summary>A save file could not be read; it was kept aside and defaults are used. Raised once per file.</summary>
     public event Action<UnreadableRecord>? SaveFileUnreadable;
+
+    /// <summary>Save files read only in part or corrected on loading this run: what of each could not be kept,
+    /// and where a copy of it as it was is kept, for the notice shown to the player.</summary>
+    public IReadOnlyList<UnreadableRecord> KeptAsideSaveFiles => _keptAside;
+
+    /// <summary>A save file was read only in part, or its values had to be corrected: a copy of it as it was is
+    /// kept aside and the rest is used. Raised once per file read.</summary>
+    public event Action<UnreadableRecord>? SaveFileKeptAside;
+
+    /// <summary>True while saves fail (the last write of a record failed); the game keeps trying.</summary>
+    public bool IsSavingFailing { get; private set; }
+
+    /// <summary>Progress cannot be saved: (record name, why). Raised once per run, at the first write that
+    /// failed, for the notice that tells the player; the game keeps trying (see <see cref="SaveWhenDue"/>).</summary>
+    public event Action<string, string>? ProgressCannotBeSaved;
 
     /// <summary>Coins or stars changed: the active scene's coin counter should be redrawn.</summary>
     public event Action? CoinCounterChanged;
@@ -95,9 +120,11 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(catalogues);
         ArgumentNullException.ThrowIfNull(preferences);
-        if (_store is not null) _store.RecordUnreadable -= OnRecordUnreadable;
+        DetachStore();
         _store = store;
         _store.RecordUnreadable += OnRecordUnreadable;
+        _store.RecordKeptAside += OnRecordKeptAside;
+        _store.SaveFailed += OnSaveFailed;
         TimeRecords.CleanStaleRecords(store);
         _preferences = preferences;
         _log = logger ?? NullLogger.Instance;
@@ -110,8 +137,13 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         _wallet.Follow(_playerData);
         IsProfileDirty = false;
 
-        LoadDataPlayerLocal();
+        _pendingProofs.Clear();
+        _levelDataOwed = false;
         LoadDataLevel();
+        LoadDataPlayerLocal();
+        CheckPreferences();
+        // A stop between the profile's write and the preferences' write leaves the reward keys behind the profile.
+        if (RewardProofs.MirrorCoinKeys(_preferences, _playerData, levelTypes.levelData.Count, _log) > 0) _preferences.Save();
 
         if (host is not null && !ReferenceEquals(host, _host))
         {
@@ -137,7 +169,7 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         if (!IsInstance) return;
         SaveIfDirty();
         Unsubscribe();
-        if (_store is not null) _store.RecordUnreadable -= OnRecordUnreadable;
+        DetachStore();
         _host = null;
         _wallet.Dispose();
     }
@@ -161,10 +193,41 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         if (paused) SaveIfDirty();
     }
 
+    private void DetachStore()
+    {
+        if (_store is null) return;
+        _store.RecordUnreadable -= OnRecordUnreadable;
+        _store.RecordKeptAside -= OnRecordKeptAside;
+        _store.SaveFailed -= OnSaveFailed;
+    }
+
     private void OnRecordUnreadable(UnreadableRecord record)
     {
         _unreadable.Add(record);
         SaveFileUnreadable?.Invoke(record);
+    }
+
+    private void OnRecordKeptAside(UnreadableRecord record)
+    {
+        _keptAside.Add(record);
+        SaveFileKeptAside?.Invoke(record);
+    }
+
+    private void OnSaveFailed(string name, string why)
+    {
+        IsSavingFailing = true;
+        if (_toldCannotSave) return;
+        _toldCannotSave = true;
+        _log.LogError("Progress cannot be saved: the save file {Name} could not be written ({Why}). The game keeps trying", name, why);
+        ProgressCannotBeSaved?.Invoke(name, why);
+    }
+
+    // Preferences are checked once the level catalogue is known: "MaxLevelUnlock" must name one of its levels.
+    private void CheckPreferences()
+    {
+        int changed = _preferences.Constrain([PreferenceRanges.MaxLevelUnlock(levelTypes.levelData.Count)]);
+        changed += _preferences.Constrain(PreferenceRanges.All);
+        if (changed > 0) _log.LogWarning("{Count} preferences held values the game never writes; they were corrected", changed);
     }
 
     private RecordStore Store => _store ?? throw new InvalidOperationException("The game data loader has not been initialised.");
@@ -175,10 +238,13 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     public void LoadDataPlayerLocal()
     {
         if (Store.Load(NAME_FILE_SAVE_PLAYER_DATA, _playerData, GameDataJsonContext.Default.PlayerData) != RecordLoadResult.Loaded) return;
-        int fixes = _playerData.Repair(itemTypes);
+        var changes = new List<string>();
+        int fixes = _playerData.Repair(itemTypes, levelTypes.levelData.Count, changes);
         if (fixes > 0)
         {
-            _log.LogWarning("The saved profile held {Count} values out of range; they were corrected", fixes);
+            // The file as it was goes aside before the corrected profile is written over it.
+            Store.KeepCopyAside(NAME_FILE_SAVE_PLAYER_DATA, fixes + " values the game never writes were corrected (" + string.Join("; ", changes) + ")");
+            _log.LogWarning("The saved profile held {Count} values out of range; they were corrected: {Changes}", fixes, string.Join("; ", changes));
             IsProfileDirty = true;
         }
         // The file was laid over the profile field by field, without a notice.
@@ -188,13 +254,77 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     /// <summary>Writes the profile now.</summary>
     public void SaveDataPlayerLocal()
     {
-        if (Store.Save(NAME_FILE_SAVE_PLAYER_DATA, _playerData, GameDataJsonContext.Default.PlayerData)) IsProfileDirty = false;
+        if (Store.Save(NAME_FILE_SAVE_PLAYER_DATA, _playerData, GameDataJsonContext.Default.PlayerData))
+        {
+            IsProfileDirty = false;
+            IsSavingFailing = false;
+            _saveFailures = 0;
+            _nextSaveTry = 0;
+            WriteOwedProofs();
+            return;
+        }
+        // Tried again after 1, 2, 4 ... up to 60 seconds, not every frame: a disk that refuses now mostly refuses a frame later.
+        _saveFailures++;
+        double wait = Math.Min(LongestSaveRetry, Math.Pow(2, Math.Min(_saveFailures - 1, 16)));
+        _nextSaveTry = (_host?.Time.UnscaledTime ?? 0) + wait;
     }
 
-    /// <summary>Writes the profile when it changed since the last write.</summary>
+    /// <summary>
+    /// Sets the preference flag <paramref name="key"/> to 1, the proof that a payment into the profile was made, once
+    /// the profile holding that payment is on disk: at once (and the preferences saved) when the profile has no
+    /// unwritten change, else right after its next successful write. So a stop or a failing write never leaves the
+    /// proof written and the payment lost. Until it is written, <see cref="IsPaid"/> counts it.
+    /// </summary>
+    public void MarkPaid(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (IsProfileDirty)
+        {
+            if (!_pendingProofs.Contains(key)) _pendingProofs.Add(key);
+            return;
+        }
+        _preferences.SetInt(key, 1);
+        _preferences.Save();
+    }
+
+    /// <summary>True when the preference flag <paramref name="key"/> is 1, or is owed by <see cref="MarkPaid"/>.</summary>
+    public bool IsPaid(string key) => _preferences.GetInt(key, 0) == 1 || _pendingProofs.Contains(key);
+
+    /// <summary>Writes the level catalogue once the profile is on disk (at once when it has no unwritten change): the
+    /// stars a win marks in the catalogue were paid into the profile, so the mark follows the payment.</summary>
+    public void SaveDataLevelAfterProfile()
+    {
+        if (IsProfileDirty) _levelDataOwed = true;
+        else SaveDataLevel();
+    }
+
+    private void WriteOwedProofs()
+    {
+        if (_pendingProofs.Count > 0)
+        {
+            for (int i = 0; i < _pendingProofs.Count; i++) _preferences.SetInt(_pendingProofs[i], 1);
+            _pendingProofs.Clear();
+            _preferences.Save();
+        }
+        if (_levelDataOwed)
+        {
+            _levelDataOwed = false;
+            SaveDataLevel();
+        }
+    }
+
+    /// <summary>Writes the profile when it changed since the last write (at once: for quitting, pausing, losing focus).</summary>
     public void SaveIfDirty()
     {
         if (IsProfileDirty && _store is not null) SaveDataPlayerLocal();
+    }
+
+    /// <summary>The end-of-frame save (<see cref="ProfileAutosave"/>): as <see cref="SaveIfDirty"/>, but after a failed
+    /// write the next try waits until <paramref name="unscaledSeconds"/> (the host's unscaled time) passes its back-off.</summary>
+    public void SaveWhenDue(double unscaledSeconds)
+    {
+        if (_saveFailures > 0 && unscaledSeconds < _nextSaveTry) return;
+        SaveIfDirty();
     }
 
     /// <summary>
@@ -221,7 +351,11 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
             for (int i = 0; i < list.Count; i++)
             {
                 var fallback = i < authored.Count ? authored[i] : authored[^1];
-                list[i] ??= fallback;
+                if (list[i] is null)
+                {
+                    list[i] = fallback;
+                    fixes++;
+                }
                 fixes += list[i].Repair(fallback);
             }
             levelTypes.levelData = list;
@@ -230,7 +364,11 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         }
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not { } level) continue;
+            if (list[i] is not { } level)
+            {
+                fixes++;
+                continue;
+            }
             fixes += level.Repair(authored[i]);
             level._timeCountToPlay = level.star;
             authored[i] = level;
@@ -241,7 +379,9 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
 
     private void LogFixes(int fixes)
     {
-        if (fixes > 0) _log.LogWarning("The saved level file held {Count} values a level cannot be played with; they were corrected", fixes);
+        if (fixes == 0) return;
+        Store.KeepCopyAside(NAME_FILE_SAVE_LEVEL_DATA, fixes + " values a level cannot be played with were corrected");
+        _log.LogWarning("The saved level file held {Count} values a level cannot be played with; they were corrected", fixes);
     }
 
     /// <summary>Writes the level catalogue (with the player's stars) to "leveldata".</summary>

@@ -400,50 +400,133 @@ public sealed class PlayerData
     /// ranks inside the item catalogue's range, a current level of at least 0 and three claim flags
     /// per achievement. Returns the number of values changed.
     /// </summary>
-    public int Repair(GamePlayData? catalogue)
+    public int Repair(GamePlayData? catalogue) => Repair(catalogue, int.MaxValue, null);
+
+    /// <summary>
+    /// As <see cref="Repair(GamePlayData?)"/>, and brings every value into what the game can produce:
+    /// balances, totals, amounts and ranks of at least 0 (hard currency no lower than minus what was ever
+    /// spent of it: spending it has no lower bound); completed levels that are levels of a catalogue of
+    /// <paramref name="levelCount"/> levels; a current level from 0 to <paramref name="levelCount"/> (one past
+    /// the last, once every level is won). What changed is described in <paramref name="changes"/> when given.
+    /// Linear in the lengths of the lists. Returns the number of values changed.
+    /// </summary>
+    public int Repair(GamePlayData? catalogue, int levelCount, List<string>? changes)
     {
-        int fixes = 0;
-        currentCountry ??= string.Empty;
-        if (currentLevel < 0) { currentLevel = 0; fixes++; }
+        var fix = new Fixes(changes);
+        if (currentCountry is null) { currentCountry = string.Empty; fix.Add("no region"); }
+        AtLeastZero(ref softCurrency, nameof(softCurrency), ref fix);
+        AtLeastZero(ref softCurrencyCost, nameof(softCurrencyCost), ref fix);
+        AtLeastZero(ref softCurrencyColect, nameof(softCurrencyColect), ref fix);
+        AtLeastZero(ref hardCurrencyCost, nameof(hardCurrencyCost), ref fix);
+        AtLeastZero(ref hardCurrencyCollect, nameof(hardCurrencyCollect), ref fix);
+        // Spending hard currency has no lower bound (callers check the balance), so a balance below 0 can be
+        // written, but never by more than was ever spent.
+        if (hardCurrency < -hardCurrencyCost)
+        {
+            fix.Add($"hardCurrency {hardCurrency} -> {-hardCurrencyCost}");
+            hardCurrency = -hardCurrencyCost;
+        }
+        AtLeastZero(ref starCurrency, nameof(starCurrency), ref fix);
+        AtLeastZero(ref starCurrencyCost, nameof(starCurrencyCost), ref fix);
+        AtLeastZero(ref starCurrencyCollect, nameof(starCurrencyCollect), ref fix);
+        AtLeastZero(ref sticked, nameof(sticked), ref fix);
+        AtLeastZero(ref income, nameof(income), ref fix);
+        if (lastRewardTime < 0) { fix.Add($"lastRewardTime {lastRewardTime} -> 0"); lastRewardTime = 0; }
+        int lastLevel = Math.Max(0, levelCount);
+        if (currentLevel < 0 || currentLevel > lastLevel)
+        {
+            int clamped = Math.Clamp(currentLevel, 0, lastLevel);
+            fix.Add($"currentLevel {currentLevel} -> {clamped}");
+            currentLevel = clamped;
+        }
 
         items ??= [];
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Kept entries are moved down over the dropped ones: one pass, however many are dropped.
+        int kept = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item is null || !seen.Add(item.type ??= string.Empty)) { items.RemoveAt(i--); fixes++; continue; }
+            if (item is null || !seen.Add(item.type ??= string.Empty)) { fix.Add("items[" + i + "] " + (item is null ? "empty" : "repeats " + item.type)); continue; }
             int max = catalogue?.FindItem(item.type) is { } known ? Math.Max(0, known.GetMaxRankItem()) : int.MaxValue;
-            if (item.rankItem < 0 || item.rankItem > max) { item.rankItem = Math.Clamp(item.rankItem, 0, max); fixes++; }
+            if (item.rankItem < 0 || item.rankItem > max)
+            {
+                int rank = Math.Clamp(item.rankItem, 0, max);
+                fix.Add($"rank of {item.type} {item.rankItem} -> {rank}");
+                item.rankItem = rank;
+            }
+            if (item.quantity < 0) { fix.Add($"quantity of {item.type} {item.quantity} -> 0"); item.quantity = 0; }
+            items[kept++] = item;
         }
+        items.RemoveRange(kept, items.Count - kept);
 
         levels ??= [];
         var seenLevels = new HashSet<int>();
+        kept = 0;
         for (int i = 0; i < levels.Count; i++)
         {
-            if (levels[i] is not { } level || !seenLevels.Add(level.levelID)) { levels.RemoveAt(i--); fixes++; }
+            var level = levels[i];
+            if (level is null) { fix.Add("levels[" + i + "] empty"); continue; }
+            if (level.levelID < 0 || level.levelID >= levelCount) { fix.Add("levels[" + i + "] is level " + level.levelID + ", not a level of the game"); continue; }
+            if (!seenLevels.Add(level.levelID)) { fix.Add("levels[" + i + "] repeats level " + level.levelID); continue; }
+            if (level.money < 0) { fix.Add($"coins of level {level.levelID} {level.money} -> 0"); level.money = 0; }
+            levels[kept++] = level;
         }
+        levels.RemoveRange(kept, levels.Count - kept);
 
         decorations ??= [];
         seen.Clear();
+        kept = 0;
         for (int i = 0; i < decorations.Count; i++)
         {
-            if (decorations[i] is not { } d || !seen.Add(d.decorationID ??= string.Empty)) { decorations.RemoveAt(i--); fixes++; }
+            var d = decorations[i];
+            if (d is null || !seen.Add(d.decorationID ??= string.Empty)) { fix.Add("decorations[" + i + "] " + (d is null ? "empty" : "repeats " + d.decorationID)); continue; }
+            if (d.rankDecoration < 0) { fix.Add($"rank of {d.decorationID} {d.rankDecoration} -> 0"); d.rankDecoration = 0; }
+            decorations[kept++] = d;
         }
+        decorations.RemoveRange(kept, decorations.Count - kept);
 
         achievementDataStruct ??= [];
         seen.Clear();
+        kept = 0;
         for (int i = 0; i < achievementDataStruct.Count; i++)
         {
             var a = achievementDataStruct[i];
-            if (a is null || !seen.Add(a.achievementType ??= string.Empty)) { achievementDataStruct.RemoveAt(i--); fixes++; continue; }
+            if (a is null || !seen.Add(a.achievementType ??= string.Empty)) { fix.Add("achievementDataStruct[" + i + "] " + (a is null ? "empty" : "repeats " + a.achievementType)); continue; }
+            if (a.quantity < 0) { fix.Add($"quantity of {a.achievementType} {a.quantity} -> 0"); a.quantity = 0; }
             if (a.boolAchivements is not { Length: AchievementDataStruct.Milestones })
             {
                 var flags = new bool[AchievementDataStruct.Milestones];
                 if (a.boolAchivements is { } old) Array.Copy(old, flags, Math.Min(old.Length, flags.Length));
+                fix.Add($"{a.boolAchivements?.Length ?? 0} claim flags of {a.achievementType} -> {flags.Length}");
                 a.boolAchivements = flags;
-                fixes++;
             }
+            achievementDataStruct[kept++] = a;
         }
-        return fixes;
+        achievementDataStruct.RemoveRange(kept, achievementDataStruct.Count - kept);
+        return fix.Count;
+    }
+
+    private static void AtLeastZero(ref int field, string name, ref Fixes fix)
+    {
+        if (field >= 0) return;
+        fix.Add($"{name} {field} -> 0");
+        field = 0;
+    }
+
+    /// <summary>Counts the changes of a repair and describes the first few.</summary>
+    private struct Fixes(List<string>? changes)
+    {
+        private const int Described = 12;
+
+        public int Count { get; private set; }
+
+        public void Add(string what)
+        {
+            Count++;
+            if (changes is null) return;
+            if (Count <= Described) changes.Add(what);
+            else if (Count == Described + 1) changes.Add("...");
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace TasteTrail.Save;
 /// ingredients writes the file once, and nothing is lost to a crash a frame later. While a level is being
 /// played the writes are held: every coin changes the profile, and a write to disk mid-play costs a frame
 /// its budget. The held changes are written at the first end of frame after play stops (a win, a loss, a
-/// pause, leaving the scene), and at once when the application loses focus, is paused or quits.</summary>
+/// pause, leaving the scene), and at once when the application loses focus, is paused or quits. A write that
+/// fails is tried again after a growing wait (see <see cref="GameplayLoader.SaveWhenDue"/>), not every frame.</summary>
 public sealed class ProfileAutosave : IFrameSystem
 {
     /// <summary>The loader whose profile is saved (the engine has no way to remove a system, so a new loader takes this one over).</summary>
@@ -24,6 +25,6 @@ public sealed class ProfileAutosave : IFrameSystem
     public void Tick(GameTime time)
     {
         if (IsHeldByLevel) return;
-        if (Loader is { IsDestroyed: false } loader) loader.SaveIfDirty();
+        if (Loader is { IsDestroyed: false } loader) loader.SaveWhenDue(time.UnscaledTime);
     }
 }

@@ -9,7 +9,8 @@ namespace TasteTrail.Scenes;
 /// <summary>
 /// The barbecue kitchen, left to right: the bin, the raw steak dispenser, the steak grill, the steak plates
 /// with their three toppings (grilled vegetables, mustard, fried egg), the bisque dispenser, the bisque pot,
-/// the bisque bowls with their two toppings (loaf bread, bacon), the self-filling pie oven and beer tap.
+/// the bisque bowls with their two toppings (loaf bread, bacon), the self-filling pie oven and the beer tap, which
+/// fills every free glass when pulled. Steaks sizzle on the grill.
 /// Toppings go onto the first plate that still has room for them by themselves, in any order: every mix of
 /// them is a dish of the recipe book.
 /// </summary>
@@ -18,7 +19,7 @@ public static class BarbecueKitchenBuilder
     /// <summary>The barbecue kitchen's ingredient kinds.</summary>
     public static List<IngredientTemplate> Templates(GamePlayData? items) =>
     [
-        Base(items, INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", "emoji/beef", TRAY_TYPE.BBQ_STEAK_GRILL, 4, PRODUCT_TYPE.BBQ_BEEF_STEAK, "#C98A6A"),
+        Base(items, INGREDIENT_TYPE.BBQ_BEEF_STEAK, "BBQ_BEEF_STEAK", "emoji/beef", TRAY_TYPE.BBQ_STEAK_GRILL, 4, PRODUCT_TYPE.BBQ_BEEF_STEAK, "#C98A6A", KitchenKit.Sizzle),
         Topping(items, INGREDIENT_TYPE.BBQ_GRILLED_VEGETABLES, "BBQ_GRILLED_VEGETABLES", 1, PRODUCT_TYPE.BBQ_BEEF_STEAK),
         Topping(items, INGREDIENT_TYPE.BBQ_MUSTARD, "BBQ_MUSTARD", 2, PRODUCT_TYPE.BBQ_BEEF_STEAK),
         Topping(items, INGREDIENT_TYPE.BBQ_FRIED_EGG, "BBQ_FRIED_EGG", 3, PRODUCT_TYPE.BBQ_BEEF_STEAK),
@@ -31,7 +32,7 @@ public static class BarbecueKitchenBuilder
 
     /// <summary>A base cooked on a pan-like place: shown raw as <paramref name="raw"/>, cooked as the catalogue's picture
     /// drawn in <paramref name="cookedTint"/> (where raw and cooked share a picture, the tint tells them apart).</summary>
-    internal static IngredientTemplate Base(GamePlayData? items, INGREDIENT_TYPE type, string key, string raw, TRAY_TYPE cooker, int slots, PRODUCT_TYPE dish, string cookedTint = "#FFFFFF")
+    internal static IngredientTemplate Base(GamePlayData? items, INGREDIENT_TYPE type, string key, string raw, TRAY_TYPE cooker, int slots, PRODUCT_TYPE dish, string cookedTint = "#FFFFFF", Action<GameObject>? decorate = null)
     {
         var cooked = KitchenKit.SpritesOf(items, key);
         return new()
@@ -49,6 +50,7 @@ public static class BarbecueKitchenBuilder
             // Toppings stack upwards from below the base's middle, so three of them stay apart.
             Height = -30,
             Size = new Vector2(96, 96),
+            Decorate = decorate,
         };
     }
 
@@ -104,5 +106,5 @@ public static class BarbecueKitchenBuilder
             "BisqueToppings", ("#F6E2C4", "#E0C095"),
             [(INGREDIENT_TYPE.BBQ_LOAF_BREAD, "#FFF0D6"), (INGREDIENT_TYPE.BBQ_BACON, "#FFDCD2")]),
         new ReadyStation("PieOven", "PIE", ("#D98E4A", "#9A5A26"), TRAY_TYPE.BBQ_PIE_OVEN, INGREDIENT_TYPE.BBQ_PEACAN_PIE),
-        new ReadyStation("BeerTap", "BEER", ("#F2B632", "#B87D10"), TRAY_TYPE.BBQ_BEER_DISPENSER, INGREDIENT_TYPE.BBQ_BEER));
+        new ReadyStation("BeerTap", "BEER", ("#F2B632", "#B87D10"), TRAY_TYPE.BBQ_BEER_DISPENSER, INGREDIENT_TYPE.BBQ_BEER, ReadyKind.TapRefill));
 }

@@ -1,18 +1,21 @@
 using System.Numerics;
+using TasteTrail.Boosters;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Menus;
+using TasteTrail.Meta;
 using TasteTrail.Platform;
 using TasteTrail.Save;
+using TasteTrail.Store;
 
 namespace TasteTrail.Scenes;
 
 /// <summary>
-/// Creates the objects that live for the whole run, before the first scene: the game data loader,
-/// <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
+/// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
 /// the lives package. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
@@ -39,6 +42,10 @@ public static class BootObjectsBuilder
         using (host.World.BeginBatch())
         {
             if (GameplayLoader.Instance is null) new GameObject(nameof(GameplayLoader), null, host.World).AddComponent<GameplayLoader>();
+            if (CurrencyManager.Instance is null) new GameObject(nameof(CurrencyManager), null, host.World).AddComponent<CurrencyManager>();
+            BoosterManager.Install(host);
+            ShopOpener.Install(host);
+            PlayerEvents.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }
@@ -57,6 +64,12 @@ public static class BootObjectsBuilder
         manage.noticeLayer = notices;
         manage.notificationText = new NotificationTextPrefab();
         manage.quitDialog = BuildQuitDialog(host, overlay, manage);
+        // The full-screen tap blocker of guided moments; clear, off until something switches it on.
+        var block = new GameObject("BlockPanel", overlay);
+        block.Transform.Stretch();
+        block.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
+        block.SetActive(false);
+        manage.blockPanel = block;
         // Notices show over the dialog too.
         notices.SetAsLastSibling();
     }
@@ -74,7 +87,8 @@ public static class BootObjectsBuilder
         var message = MenuKit.Text(card, "Message", "The kitchens will keep warm for you.\nDo you want to quit the game?", 44, MenuKit.Cocoa,
             new Vector2(800, 130), new Vector2(0, -40));
         message.Wrap = true;
-        MenuKit.Button(card, "No", "Stay", new Vector2(330, 120), new Vector2(-190, -185), MenuKit.Leaf, MenuKit.LeafDark, manage.NoButtonOnclick);
+        var keys = dialog.AddComponent(new FocusScope { layer = FocusLayer.Overlay });
+        keys.defaultButton = MenuKit.Button(card, "No", "Stay", new Vector2(330, 120), new Vector2(-190, -185), MenuKit.Leaf, MenuKit.LeafDark, manage.NoButtonOnclick);
         MenuKit.Button(card, "Yes", "Quit", new Vector2(330, 120), new Vector2(190, -185), MenuKit.Tomato, MenuKit.TomatoDark, manage.YesButtonOnclick);
         dialog.SetActive(false);
         return dialog;

@@ -12,7 +12,8 @@ namespace TasteTrail.Scenes;
 /// themselves with buns, and cheese and vegetables that go onto a burger with its patty by themselves. The
 /// chicken line: the drumstick dispenser, the chicken pan (a tap moves a cooked drumstick to its plates), the
 /// plates, and salad and chilli sauce. On the right the fryer with its potato dispenser (fries are served from
-/// the basket once done, burning when left) and the self-filling cola machine.
+/// the basket once done, burning when left) and the cola machine, which fills every free cup when its tap is
+/// pressed. Patties sizzle on the grill.
 /// </summary>
 public static class FastFoodKitchenBuilder
 {
@@ -31,7 +32,7 @@ public static class FastFoodKitchenBuilder
         new() { Type = INGREDIENT_TYPE.BURGER_UNDER, Key = "BURGER_BUN", Sprites = KitchenKit.SpritesOf(items, "BURGER_BUN"), TrayType = TRAY_TYPE.TRAY_BURGER_DISH, DishSlots = 5, ProductType = PRODUCT_TYPE.BURGER, TypeBase = PRODUCT_TYPE.BURGER, PresetType = INGREDIENT_TYPE.BURGER_TOP, PresetSlot = 4, Height = 4, Size = new Vector2(86, 86), Decorate = static obj => obj.AddComponent<BurgerBun>() },
         // The top half never leaves a dispenser (every bun starts with it); its kind names the recipe's last slot.
         new() { Type = INGREDIENT_TYPE.BURGER_TOP, Key = "BURGER_BUN", Sprites = KitchenKit.SpritesOf(items, "BURGER_BUN"), NumType = 4, Size = new Vector2(86, 86) },
-        new() { Type = INGREDIENT_TYPE.BEEF, Key = "BEEF", Sprites = KitchenKit.SpritesOf(items, "BEEF"), CookedSprite = "emoji/beef_patty", CookedTint = GrilledTint, TrayType = TRAY_TYPE.TRAY_BEEF_PAN, NumType = 1, Height = 8, Mix = MixKind.Click, MixFrom = PRODUCT_TYPE.BURGER, MixTo = PRODUCT_TYPE.BURGER_BEEF, ToppingScale = 0.55f, Size = new Vector2(80, 80) },
+        new() { Type = INGREDIENT_TYPE.BEEF, Key = "BEEF", Sprites = KitchenKit.SpritesOf(items, "BEEF"), CookedSprite = "emoji/beef_patty", CookedTint = GrilledTint, TrayType = TRAY_TYPE.TRAY_BEEF_PAN, NumType = 1, Height = 8, Mix = MixKind.Click, MixFrom = PRODUCT_TYPE.BURGER, MixTo = PRODUCT_TYPE.BURGER_BEEF, ToppingScale = 0.55f, Size = new Vector2(80, 80), Decorate = KitchenKit.Sizzle },
         // Cheese and vegetables both wait for the patty and leave the stage as it is, so either may go first.
         Topping(items, INGREDIENT_TYPE.CHEESE, "CHEESE", 2, PRODUCT_TYPE.BURGER_BEEF, 8, 0.45f),
         Topping(items, INGREDIENT_TYPE.VEGETABLE, "VEGETABLE", 3, PRODUCT_TYPE.BURGER_BEEF, 0, 0.45f),
@@ -96,6 +97,6 @@ public static class FastFoodKitchenBuilder
 
         var cola = KitchenKit.Station(stations, "ColaMachine", new Vector2(790, 10), new Vector2(230, 290), Color.FromHex("#E9473A"), Color.FromHex("#A82A20"), "COLA");
         var colaGroup = KitchenKit.Group(cola, TRAY_TYPE.TRAY_COCACOLA_MACHINE, "TRAY_COCACOLA_MACHINE", Small4, 92, cooks: false);
-        KitchenKit.SelfFill(colaGroup, cola, INGREDIENT_TYPE.COCACOLA, new Vector2(0, 110));
+        KitchenKit.TapRefill(colaGroup, INGREDIENT_TYPE.COCACOLA, new Vector2(0, 108), 62, Color.FromHex("#FFE8E0"));
     }
 }

@@ -2,6 +2,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Level;
 using TasteTrail.Level.Services;
 using TasteTrail.Menus;
+using TasteTrail.Save;
 using TasteTrail.Sound;
 
 namespace TasteTrail.Scenes;
@@ -17,11 +18,18 @@ public static class GameSetup
     public static LevelServices Configure(GameHost host, LevelServices? services = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // Damaged save files are told to the player once; the watch starts before the first file is read.
+        var damaged = DamagedSaves.ForCurrentHost();
+        damaged.WatchPreferences(host.Preferences);
+        damaged.WatchStore(RecordStore.ForCurrentHost());
         SoundManager.Create(host);
         BootObjectsBuilder.Build(host);
+        if (GameplayLoader.Instance is { } loader) damaged.WatchLoader(loader);
         services ??= new LevelServices();
         // The menus own the level's screens; a test or tool that set its own keeps them.
         if (services.Screens is ResultCardScreens) services.Screens = new LevelScreens();
+        // The level leaves its win flag and unlock notices with the run's scene flags, where the map reads them.
+        if (services.Flags is SceneFlags && AllManage.Instance is { } manage) services.Flags = manage;
         // The level takes and counts lives through the run's lives package.
         if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));

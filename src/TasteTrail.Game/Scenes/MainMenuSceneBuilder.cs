@@ -50,6 +50,8 @@ public static class MainMenuSceneBuilder
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
         var menu = root.AddComponent<MainMenuManager>();
+        // The map answers the keys when no window is open: Enter opens the level to play, the arrows walk the levels.
+        root.AddComponent(new FocusScope { layer = FocusLayer.Screen, navigator = menu });
 
         var bg = new GameObject("Background", root);
         bg.Transform.Stretch();
@@ -57,7 +59,6 @@ public static class MainMenuSceneBuilder
         bg.AddComponent<StaticLayer>();
         BuildMap(host, root, menu);
         BuildCurrencyBar(host, root, menu);
-        BuildCorners(host, root, menu);
         BuildPopups(host, root, menu);
     }
 
@@ -228,6 +229,9 @@ public static class MainMenuSceneBuilder
         return button;
     }
 
+    /// <summary>The coin counter's place on the canvas (where a won level's coins fly).</summary>
+    public static readonly Vector2 CoinsAt = new(350 - 120 + 14, 372);
+
     private static void BuildCurrencyBar(GameHost host, GameObject root, MainMenuManager menu)
     {
         var bar = MenuKit.Node("CurrencyBar", root, new Vector2(1200, 100), new Vector2(0, 372));
@@ -245,6 +249,7 @@ public static class MainMenuSceneBuilder
         var chip = MenuKit.Node("Lives", bar, new Vector2(400, 78), offset);
         chip.AddComponent(new Panel { Color = MenuKit.Cocoa.WithAlpha(0.55f), CornerRadius = 39, OutlineWidth = 4, OutlineColor = MenuKit.Cream });
         var lives = chip.AddComponent<LivesController>();
+        menu.enegryObj = chip;
         var heart = MenuKit.Icon(host, chip, "Heart", "heart", 104, new Vector2(-196, 4));
         heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         lives.countText = MenuKit.Heading(chip, "Count", "5", 46, new Vector2(80, 70), new Vector2(-196, 2));
@@ -263,36 +268,30 @@ public static class MainMenuSceneBuilder
 
 
 
-    private static void BuildGetMoreLife(GameHost host, GameObject popups)
+    /// <summary>Where the centre of the features' row sits (canvas units from the centre).</summary>
+    public static readonly Vector2 DockAt = new(-80, -421);
+
+    /// <summary>Where the settings gear sits (canvas units from the centre).</summary>
+    public static readonly Vector2 GearAt = new(840, -405);
+
+    // The menu's buttons layer ("UI"): back to the world map, rate, settings. It is a window of the menu's controller
+    // so that other windows open over it, dimming it, and leaving the map hides it; its buttons answer the map's keys.
+    private static void BuildCorners(GameHost host, GameObject popups, MainMenuManager menu)
     {
-        var card = MenuKit.Window(host, popups, UIGetMoreLife.PopupId, "More lives", new Vector2(860, 660));
-        var window = card.Parent!;
-        var ui = window.AddComponent<UIGetMoreLife>();
-        var heart = MenuKit.Icon(host, card, "Heart", "heart", 190, new Vector2(0, 170));
-        heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        MenuKit.Text(card, "Caption", "Next life in", 44, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, 40), FontId.BodyBold);
-        ui.nextLifeText = MenuKit.Heading(card, "Time", "30:00", 72, new Vector2(600, 90), new Vector2(0, -30));
-
-        var refill = MenuKit.Button(card, "Refill", "Refill all", new Vector2(520, 130), new Vector2(0, -190), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 56);
-        refill.GameObject.Find("Text")!.Transform.AnchoredPosition = new Vector2(-70, 2);
-        MenuKit.Icon(host, refill.GameObject, "Ladle", "ladle", 84, new Vector2(130, 4));
-        var price = MenuKit.Heading(refill.GameObject, "Price", ui.refillEnergyPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 50, new Vector2(120, 70), new Vector2(240, 0));
-        price.Align = TextAlign.Left;
-        ui.refillBtn = refill;
-
-        // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
-    }
-
-    private static void BuildCorners(GameHost host, GameObject root, MainMenuManager menu)
-    {
-        var map = MenuKit.IconButton(host, root, "WorldMap", "map", 130, new Vector2(-840, -405), MenuKit.Sky, menu.GoToLevelSelection);
+        var ui = new GameObject(MainMenuManager.UiId, popups);
+        ui.Transform.Stretch();
+        ui.AddComponent(new PopupUI { popupID = MainMenuManager.UiId, animated = false, backCloses = false, ownKeys = false });
+        menu.uiLayer = ui;
+        var map = MenuKit.IconButton(host, ui, "WorldMap", "map", 130, new Vector2(-840, -405), MenuKit.Sky, menu.GoToLevelSelection);
         MenuKit.Text(map.GameObject, "Caption", "World", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
-        var rate = MenuKit.IconButton(host, root, "Rate", "star", 130, new Vector2(680, -405), MenuKit.Sun, menu.BtnRateGameOnClick);
+        var rate = MenuKit.IconButton(host, ui, "Rate", "star", 130, new Vector2(680, -405), MenuKit.Sun, menu.BtnRateGameOnClick);
         MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
         menu.rateButton = rate.GameObject;
-        var sound = MenuKit.IconButton(host, root, "Sound", "speaker", 130, new Vector2(840, -405), MenuKit.Sky, menu.ToggleSound);
-        menu.soundIcon = sound.GameObject.Find("Icon")!.GetComponent<Image>();
-        MenuKit.Text(sound.GameObject, "Caption", "Sound", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
+        // The features' buttons sit in one row between the corners.
+        var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt);
+        menu.dock = dock.AddComponent<MenuDock>();
+        var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
+        MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
 
     private static void BuildPopups(GameHost host, GameObject root, MainMenuManager menu)
@@ -302,15 +301,28 @@ public static class MainMenuSceneBuilder
         popups.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup" });
         var controller = popups.AddComponent<PopupController>();
         MenuKit.Backdrop(popups);
+        BuildCorners(host, popups, menu);
         BuildStartLevel(host, popups, menu);
         BuildThreeStarNotice(host, popups);
-        BuildGetMoreLife(host, popups);
+        MenuWindows.GetMoreLife(host, popups);
+        MenuWindows.Settings(host, popups, GearAt);
+        BuildRateUs(host, popups, menu);
+        menu.notification = MenuWindows.Notification(host, popups, controller);
+        MenuWindows.Congratulations(host, popups);
         menu.mainRoot = controller;
 
         var notices = new GameObject("Notifications", root);
         notices.Transform.Stretch();
         notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
         menu.notificationLayer = notices;
+        menu.showUnlockObj = BuildUnlockNotice(host, notices);
+        menu.coinEffect = new CoinEffectPrefab();
+        menu.enegryConsume = new EnergyConsumePrefab();
+        var coins = root.AddComponent<CoinAnimationController>();
+        coins.targetMove = CoinsAt;
+        menu.coinTarget = coins;
+        // The damaged-save notice, when the run has one the player was not told about yet.
+        root.AddComponent(new DamagedSaveNotice { notification = menu.notification });
     }
 
     private static void BuildStartLevel(GameHost host, GameObject popups, MainMenuManager menu)
@@ -344,8 +356,19 @@ public static class MainMenuSceneBuilder
         info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
 
         var shopPlay = menu.uiShopPlay;
-        var play = MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76);
+        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
         info.playButton = play.GameObject;
+
+        // Present and hidden until the boosters and the upgrade panel exist.
+        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -105), info.boosterIcons, info.boosterLockIcons);
+        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, -250), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
+        upgrade.GameObject.SetActive(false);
+        info.btnUpgrade = upgrade.GameObject;
+        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, -160));
+        bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
+        MenuKit.Text(bubble, "Text", "Upgrade first!", 34, MenuKit.Cocoa, new Vector2(280, 60), Vector2.Zero, FontId.Heading);
+        bubble.SetActive(false);
+        info.recommentUpgrade = bubble;
     }
 
     private static GameObject ExtraIcon(GameHost host, GameObject parent, string name, string sprite, bool forbidden)
@@ -373,6 +396,57 @@ public static class MainMenuSceneBuilder
         }
         var text = MenuKit.Text(card, "Message", "You earned every star of this level.\nTry a level that still has stars to win!", 42, MenuKit.Cocoa, new Vector2(760, 130), new Vector2(0, -20));
         text.Wrap = true;
-        MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -185), MenuKit.Leaf, MenuKit.LeafDark, notice.ButtonOk_OnClick, 64);
+        MenuKit.Default(MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -185), MenuKit.Leaf, MenuKit.LeafDark, notice.ButtonOk_OnClick, 64));
+    }
+
+    private static void BuildRateUs(GameHost host, GameObject popups, MainMenuManager menu)
+    {
+        var card = MenuKit.Window(host, popups, MainMenuManager.RateUsId, "Enjoying it?", new Vector2(900, 600));
+        var window = card.Parent!;
+        var popup = window.GetComponent<PopupUI>()!;
+        for (int s = 0; s < 5; s++)
+        {
+            var star = MenuKit.Icon(host, card, "Star" + s.ToString(CultureInfo.InvariantCulture), "star", s == 2 ? 120 : 96, new Vector2((s - 2) * 118, 150 + (s == 2 ? 12 : 0) - Math.Abs(s - 2) * 8));
+            star.Transform.LocalRotation = (s - 2) * -8;
+        }
+        var text = MenuKit.Text(card, "Message", "Four wins in a row, chef!\nA rating helps other players find the trail.", 40, MenuKit.Cocoa, new Vector2(800, 130), new Vector2(0, -5));
+        text.Wrap = true;
+        MenuKit.Button(card, "Later", "Later", new Vector2(300, 120), new Vector2(-175, -195), MenuKit.Sky, MenuKit.SkyDark, popup.ClosePanel, 56);
+        MenuKit.Default(MenuKit.Button(card, "Rate", "Rate us", new Vector2(300, 120), new Vector2(175, -195), MenuKit.Sun, MenuKit.Sunset, () =>
+        {
+            menu.BtnRateGameOnClick();
+            popup.ClosePanel();
+        }, 56));
+    }
+
+    // The unlock notice over the map: a tap anywhere (or Enter, Space, the back key) puts it away.
+    private static UIUnlockItem BuildUnlockNotice(GameHost host, GameObject layer)
+    {
+        var root = new GameObject("UnlockItem", layer);
+        root.Transform.Stretch();
+        root.AddComponent(new Image { Color = new Color(0.1f, 0.04f, 0f, 0.55f), RaycastTarget = true });
+        var catcher = root.AddComponent<Button>();
+        catcher.Transition = false;
+        root.AddComponent<NoKeyFocus>();
+        root.AddComponent(new FocusScope { layer = FocusLayer.Overlay, defaultButton = catcher, backButton = catcher });
+        var ui = root.AddComponent<UIUnlockItem>();
+        catcher.AddListener(ui.Hide);
+        var glow = MenuKit.Node("Glow", root, new Vector2(900, 900), new Vector2(0, 60));
+        glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.3f), Rings = 5 });
+        glow.Transform.DORotate(360, 40).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        var card = MenuKit.Card(root, "Card", new Vector2(760, 560), new Vector2(0, 0)).GameObject;
+        var ribbon = MenuKit.Node("Ribbon", card, new Vector2(600, 110), new Vector2(0, 280));
+        ribbon.AddComponent(new Panel { Color = MenuKit.Leaf, BottomColor = MenuKit.LeafDark, CornerRadius = 40, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa, ShadowOffset = 8, ShadowColor = MenuKit.Cocoa.WithAlpha(0.3f) });
+        ui.title = MenuKit.Heading(ribbon, "Title", "New ingredient!", 60, new Vector2(580, 100), new Vector2(0, 4));
+        ui.picture = MenuKit.Icon(host, card, "Picture", "unlock", 220, new Vector2(0, 70));
+        ui.picture.Transform.DOScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        ui.itemName = MenuKit.Heading(card, "Name", string.Empty, 62, new Vector2(700, 90), new Vector2(0, -105));
+        MenuKit.Text(card, "Hint", "Tap to continue", 34, MenuKit.Cocoa.WithAlpha(0.7f), new Vector2(600, 50), new Vector2(0, -210), FontId.Body);
+        root.SetActive(false);
+        // Added hidden and seeded of its own, so it draws nothing from the game's random source.
+        var burst = MenuKit.Node("Confetti", root, new Vector2(1700, 900), new Vector2(0, 160));
+        ui.confetti = burst.AddComponent(new ParticleBurst { Settings = ParticlePresets.Confetti(), UseUnscaledTime = true });
+        ui.confetti.Reseed(29);
+        return ui;
     }
 }

@@ -114,6 +114,18 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>A feature button in the map's dock: a round icon button with its caption under it, in its own slot
+    /// at <paramref name="order"/> (see <see cref="Menus.MenuDock"/>). Hide the returned slot while the feature has nothing to offer.</summary>
+    public static GameObject DockButton(GameHost host, Menus.MenuDock dock, string name, string sprite, string caption, int order, Color color, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(dock);
+        var slot = Node(name, dock.GameObject, new Vector2(dock.spacing, 200), Vector2.Zero);
+        var button = IconButton(host, slot, "Button", sprite, 120, new Vector2(0, 16), color, onClick);
+        Text(button.GameObject, "Caption", caption, 32, Cocoa, new Vector2(dock.spacing + 10, 44), new Vector2(0, -80), FontId.Heading);
+        dock.AddSlot(slot, order);
+        return slot;
+    }
+
     /// <summary>A currency chip: an icon on the left of a cream pill with a number.</summary>
     public static Label Chip(GameHost host, GameObject parent, string name, string sprite, Vector2 offset, float width = 250, Vector2? anchor = null)
     {
@@ -121,6 +133,14 @@ public static class MenuKit
         chip.AddComponent(new Panel { Color = Cocoa.WithAlpha(0.55f), CornerRadius = 39, OutlineWidth = 4, OutlineColor = Cream });
         Icon(host, chip, "Icon", sprite, 92, new Vector2(-width / 2 + 14, 2));
         return Text(chip, "Value", "0", 44, Cream, new Vector2(width - 90, 70), new Vector2(28, 0), FontId.Heading);
+    }
+
+    /// <summary>Makes <paramref name="button"/> what Enter and Space press in its window while nothing is focused.</summary>
+    public static Button Default(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GameObject.GetComponentInParent<FocusScope>() is { } scope) scope.defaultButton = button;
+        return button;
     }
 
     /// <summary>A full-screen dimming backdrop window ("behind") that swallows taps.</summary>
@@ -140,6 +160,7 @@ public static class MenuKit
     {
         var window = new GameObject(id, controller);
         window.Transform.Stretch();
+        window.AddComponent<FocusScope>();
         var popup = window.AddComponent(new PopupUI { popupID = id });
         var card = Card(window, "Card", size, Vector2.Zero).GameObject;
         var ribbon = Node("Ribbon", card, new Vector2(Math.Min(size.X - 120, 640), 110), new Vector2(0, size.Y / 2));

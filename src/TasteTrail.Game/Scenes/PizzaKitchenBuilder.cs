@@ -7,9 +7,9 @@ using TasteTrail.Kitchen;
 namespace TasteTrail.Scenes;
 
 /// <summary>
-/// The pizza kitchen, left to right: the bin, the dough dispenser, the oven, the serving tray, the four
-/// topping dispensers (toppings go onto the first pizza that fits by themselves), the self-filling
-/// ice-cream machine and the cola machine.
+/// The pizza kitchen, left to right: the bin, the dough dispenser, the oven (it smokes while a base bakes), the
+/// serving tray, the four topping dispensers (toppings go onto the first pizza that fits by themselves), the
+/// self-filling ice-cream machine (its lid closes while fresh cones fill) and the cola machine.
 /// </summary>
 public static class PizzaKitchenBuilder
 {
@@ -49,7 +49,12 @@ public static class PizzaKitchenBuilder
         KitchenKit.Dispenser(stations, INGREDIENT_TYPE.PIZZA, "PIZZA", new Vector2(-690, 10), 150, Color.FromHex("#FFE2B0"));
 
         var oven = KitchenKit.Station(stations, "PizzaOven", new Vector2(-420, 10), new Vector2(340, 290), Color.FromHex("#B6573A"), Color.FromHex("#7D3320"), "OVEN");
-        KitchenKit.Group(oven, TRAY_TYPE.TRAY_PIZZA_MACHINE, "TRAY_PIZZA_MACHINE", Grid4, 140, cooks: true, () => new ButtonMachinePizza(), TRAY_TYPE.TRAY_DISH_PIZZA);
+        var ovenGroup = KitchenKit.Group(oven, TRAY_TYPE.TRAY_PIZZA_MACHINE, "TRAY_PIZZA_MACHINE", Grid4, 140, cooks: true, () => new ButtonMachinePizza(), TRAY_TYPE.TRAY_DISH_PIZZA);
+        for (int i = 0; i < ovenGroup.lstTray.Count; i++)
+        {
+            var place = ovenGroup.lstTray[i];
+            place.machine!.smokeParticle = KitchenKit.Smoke(place.GameObject, new Vector2(0, 46), 101 + i);
+        }
 
         var serving = KitchenKit.Station(stations, "PizzaServing", new Vector2(-50, 10), new Vector2(340, 290), Color.FromHex("#FFF6E6"), Color.FromHex("#EAD8BE"), "SERVE");
         KitchenKit.Group(serving, TRAY_TYPE.TRAY_DISH_PIZZA, "TRAY_DISH_PIZZA", Grid4, 140, cooks: false);
@@ -62,7 +67,9 @@ public static class PizzaKitchenBuilder
 
         var ice = KitchenKit.Station(stations, "IceCreamMachine", new Vector2(570, 10), new Vector2(230, 290), Color.FromHex("#FCE4F0"), Color.FromHex("#F2B8D3"), "ICE CREAM");
         var iceGroup = KitchenKit.Group(ice, TRAY_TYPE.TRAY_ICE_CREAM, "ICE_CREAM_CONE", Small4, 100, cooks: false);
-        KitchenKit.SelfFill(iceGroup, ice, INGREDIENT_TYPE.ICE_CREAM, new Vector2(0, 112));
+        // The lid in the middle, the refill clock beside it.
+        KitchenKit.Lid(iceGroup, new Vector2(-12, 122), new Vector2(108, 72));
+        KitchenKit.SelfFill(iceGroup, ice, INGREDIENT_TYPE.ICE_CREAM, new Vector2(76, 116), 52);
 
         var cola = KitchenKit.Station(stations, "ColaMachine", new Vector2(800, 10), new Vector2(210, 290), Color.FromHex("#E9473A"), Color.FromHex("#A82A20"), "COLA");
         var colaGroup = KitchenKit.Group(cola, TRAY_TYPE.TRAY_COCACOLA_MACHINE, "TRAY_COCACOLA_MACHINE", Small4, 100, cooks: false);

@@ -9,8 +9,8 @@ namespace TasteTrail.Scenes;
 /// <summary>
 /// The seafood kitchen, left to right: the bin, the crab dispenser, the crab stove, the crab plates with their
 /// three toppings (lettuce leaves, mustard, starfruit), the rice dispenser, the rice pan, the rice bowls with
-/// their three toppings (huli-huli chicken, grilled pig, mussels), the self-filling coconut blender and ice
-/// shaker. As at the barbecue, toppings go onto the first dish with room for them, in any order.
+/// their three toppings (huli-huli chicken, grilled pig, mussels), the self-filling coconut blender and the ice
+/// shaker, whose tap starts a batch of shakes (more at each rank). As at the barbecue, toppings go onto the first dish with room for them, in any order.
 /// </summary>
 public static class SeafoodKitchenBuilder
 {
@@ -53,5 +53,5 @@ public static class SeafoodKitchenBuilder
             "RiceToppings", ("#F6E2C4", "#E0C095"),
             [(INGREDIENT_TYPE.SEAFOOD_HULIHULICHICKEN, "#FFE0C4"), (INGREDIENT_TYPE.SEAFOOD_GRILLEDPIG, "#FFD6D0"), (INGREDIENT_TYPE.SEAFOOD_MUSSEL, "#D6ECFF")]),
         new ReadyStation("CoconutBlender", "COCONUT", ("#8FCB6B", "#4E8A35"), TRAY_TYPE.SEAFOOD_COCONUTBLENDER, INGREDIENT_TYPE.SEAFOOD_COCONUT),
-        new ReadyStation("IceShaker", "ICE SHAKE", ("#BFE3F7", "#7FB8DA"), TRAY_TYPE.SEAFOOD_ICESHACER, INGREDIENT_TYPE.SEAFOOD_ICESHAKE));
+        new ReadyStation("IceShaker", "ICE SHAKE", ("#BFE3F7", "#7FB8DA"), TRAY_TYPE.SEAFOOD_ICESHACER, INGREDIENT_TYPE.SEAFOOD_ICESHAKE, ReadyKind.Batch));
 }

@@ -50,10 +50,34 @@ public static class SplashSceneBuilder
             if (root.Find(splashOnly[i]) is { } o) first.splashGame.Add(o);
         }
         first.worldMap = WorldMapBuilder.Build(host, root);
+        BuildPopups(host, root, first.worldMap);
 
         var wipe = new GameObject("ScreenTransition", root);
         wipe.Transform.Stretch();
         first.screenTransition = wipe.AddComponent(new Image { Color = Cream, FillMethod = FillMethod.Horizontal, FillReversed = true, FillAmount = 0 });
+    }
+
+    /// <summary>Where the world map's settings gear sits (canvas units from the centre).</summary>
+    public static readonly Vector2 GearAt = new(840, -405);
+
+    // The first scene's windows (the settings, the notice window) and its menu: the world map's coin and ladle
+    // counters and its settings gear; the damaged-save notice shows here first.
+    private static void BuildPopups(GameHost host, GameObject root, GameObject worldMap)
+    {
+        var popups = new GameObject("Popups", root);
+        popups.Transform.Stretch();
+        popups.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup" });
+        var controller = popups.AddComponent<PopupController>();
+        MenuKit.Backdrop(popups);
+        var notice = MenuWindows.Notification(host, popups, controller);
+        var settings = MenuWindows.Settings(host, popups, GearAt);
+        var menu = root.AddComponent(new ShowPopupController { mainRoot = controller, contentSetting = settings.GameObject });
+        root.AddComponent(new DamagedSaveNotice { notification = notice });
+
+        menu.softCurrency = MenuKit.Chip(host, worldMap, "Coins", "coin", new Vector2(520, 470), 250);
+        menu.hardCurrency = MenuKit.Chip(host, worldMap, "Ladles", "ladle", new Vector2(815, 470), 230);
+        var gear = MenuKit.IconButton(host, worldMap, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
+        MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
 
     private static void BuildBackground(GameHost host, GameObject root)

@@ -36,7 +36,7 @@ public sealed record BaseLine(
 
 /// <summary>
 /// The layout the barbecue and seafood kitchens share: the bin, two base lines side by side (dispenser, cooker,
-/// plates, toppings) and two self-filling stations on the right. Ingredient keys are the ingredient names.
+/// plates, toppings) and two stations of drinks or ready-made dishes on the right. Ingredient keys are the ingredient names.
 /// </summary>
 public static class TwoLineKitchen
 {
@@ -89,9 +89,15 @@ public static class TwoLineKitchen
     {
         var station = KitchenKit.Station(stations, s.Name, new Vector2(x, 10), new Vector2(180, 290), Color.FromHex(s.Colors.Top), Color.FromHex(s.Colors.Bottom), s.Caption);
         var group = KitchenKit.Group(station, s.Tray, s.Tray.ToString(), Small4, 80, cooks: false);
-        KitchenKit.SelfFill(group, station, s.Fills, new Vector2(0, 112));
+        var machineTile = Color.FromHex(s.Colors.Top).Shade(0.45f);
+        switch (s.Kind)
+        {
+            case ReadyKind.TapRefill: KitchenKit.TapRefill(group, s.Fills, new Vector2(0, 112), 54, machineTile); break;
+            case ReadyKind.Batch: KitchenKit.BatchMachine(group, s.Fills, new Vector2(0, 112), 54, machineTile, spawnImmediately: true); break;
+            default: KitchenKit.SelfFill(group, station, s.Fills, new Vector2(0, 112)); break;
+        }
     }
 }
 
-/// <summary>A station that fills itself with <paramref name="Fills"/> (a drink or a ready-made dish).</summary>
-public sealed record ReadyStation(string Name, string Caption, (string Top, string Bottom) Colors, TRAY_TYPE Tray, INGREDIENT_TYPE Fills);
+/// <summary>A station of <paramref name="Fills"/> (a drink or a ready-made dish), filled as <paramref name="Kind"/> says.</summary>
+public sealed record ReadyStation(string Name, string Caption, (string Top, string Bottom) Colors, TRAY_TYPE Tray, INGREDIENT_TYPE Fills, ReadyKind Kind = ReadyKind.SelfFill);

@@ -11,8 +11,8 @@ namespace TasteTrail.Scenes;
 /// The waffle kitchen, left to right: the bin, the batter dispenser, the waffle iron (its lids close while a
 /// waffle bakes), the waffle plates, the four topping dispensers (creams on a plain waffle, berries on vanilla,
 /// banana on chocolate, each going onto the first waffle that fits by itself), the chestnut roaster and the cake
-/// stove (each fed by its own dispenser, served from the place once done, burning when left), and the
-/// self-filling apple-juice press and ice-cream machine.
+/// stove (each fed by its own dispenser, served from the place once done, burning when left), the self-filling
+/// apple-juice press and the ice-cream machine, whose tap starts a batch of cones (more at each rank).
 /// </summary>
 public static class WaffleKitchenBuilder
 {
@@ -94,7 +94,47 @@ public static class WaffleKitchenBuilder
 
         var ice = KitchenKit.Station(stations, "IceCreamMachine", new Vector2(840, 10), new Vector2(195, 290), Color.FromHex("#E4ECFC"), Color.FromHex("#B8C9F2"), "ICE CREAM");
         var iceGroup = KitchenKit.Group(ice, TRAY_TYPE.TRAY_ICE_CREAM, "ICE_CREAM_CONE", Small4, 86, cooks: false);
-        KitchenKit.SelfFill(iceGroup, ice, INGREDIENT_TYPE.ICE_CREAM, new Vector2(0, 108));
+        var machine = KitchenKit.BatchMachine(iceGroup, INGREDIENT_TYPE.ICE_CREAM, new Vector2(0, 108), 60, Color.FromHex("#FFFFFF"), spawnImmediately: false);
+        CreamMachine(machine, iceGroup);
+    }
+
+    // The cream machine's look: a hopper gauge on the left shows the cream left, a gauge on the right fills while a
+    // batch runs, and the machine shakes as it pours.
+    private static void CreamMachine(IceCreamMachine machine, UITrays group)
+    {
+        var hopper = Gauge(group.GameObject, "Hopper", new Vector2(-62, 108), Color.FromHex("#FFF3D6"));
+        hopper.FillAmount = 1;
+        var pour = Gauge(group.GameObject, "Pour", new Vector2(62, 108), Color.FromHex("#F28DB2"));
+        var indicator = pour.GameObject.Parent!.AddComponent(new OnOffRigimeState { image = pour, imageFill = pour.GameObject, timeFill = 1 });
+        machine.decoObject = indicator.GameObject;
+        var bottom = hopper.GameObject.AddComponent<Animator>();
+        for (int level = 0; level <= 3; level++)
+        {
+            float fill = level / 3f;
+            bottom.AddState("Stock" + level, 0.25f, loop: false, t => hopper.FillAmount += (fill - hopper.FillAmount) * Math.Min(1, t * 2));
+        }
+        bottom.Play("Stock3");
+        for (int level = 0; level <= 2; level++) bottom.AddTransition(null, "Stock" + level, "idle" + level);
+        for (int level = 0; level <= 3; level++) bottom.AddTransition(null, "Stock" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var art = group.imageMachine!;
+        var body = art.GameObject.AddComponent<Animator>();
+        body.AddState(MachineCream.IdleState, 1f, loop: true, _ => art.Transform.LocalRotation = 0);
+        body.AddState("MachineCream_Run", 0.5f, loop: false, t => art.Transform.LocalRotation = MathF.Sin(t * MathF.PI * 6) * 8 * (1 - t)).ThenGoTo(MachineCream.IdleState);
+        body.AddTransition(MachineCream.IdleState, "MachineCream_Run", MachineCream.RunTrigger);
+        var cream = group.GameObject.AddComponent(new MachineCream { animBottom = bottom, animMachine = body, coneSprite = art });
+        cream.coneSprites.AddRange(["emoji/ice_cream", "ranked/ice_cream_1", "ranked/ice_cream_2"]);
+        machine.cream = cream;
+    }
+
+    // A slim upright gauge: a dark track with a fill that rises.
+    private static Image Gauge(GameObject parent, string name, Vector2 at, Color fill)
+    {
+        var track = new GameObject(name, parent);
+        track.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(20, 58), at);
+        track.AddComponent(new Panel { Color = KitchenKit.Outline.WithAlpha(0.55f), CornerRadius = 8 });
+        var bar = new GameObject("Fill", track);
+        bar.Transform.Stretch(3, 3, 3, 3);
+        return bar.AddComponent(new Image { Sprite = Engine.Hosting.GameHost.Current?.Assets.LoadSprite("kitchen/disc"), Color = fill, FillMethod = FillMethod.Vertical, FillAmount = 0 });
     }
 
     // The iron's two lid pictures sit over the food and under the clock: closed while baking, a hinge when open.

@@ -26,6 +26,8 @@ public static class WorldMapBuilder
         ArgumentNullException.ThrowIfNull(host);
         var map = new GameObject("WorldMap", root);
         map.Transform.Stretch();
+        // The keys reach the region entries while the map shows; Enter opens the first.
+        var keys = map.AddComponent(new FocusScope { layer = FocusLayer.Screen });
         MenuKit.Heading(map, "Prompt", "Choose your trail", 70, new Vector2(1200, 100), new Vector2(0, 92));
 
         var regions = CountLevels(GameplayLoader.Instance);
@@ -40,14 +42,15 @@ public static class WorldMapBuilder
         {
             if (pair.Value.Levels == 0) continue;
             float x = (index - (shown - 1) / 2f) * (width + 40);
-            BuildEntry(host, map, pair.Key, pair.Value, new Vector2(width, 360), new Vector2(x, -190), index);
+            var entry = BuildEntry(host, map, pair.Key, pair.Value, new Vector2(width, 360), new Vector2(x, -190), index);
+            keys.defaultButton ??= entry;
             index++;
         }
         map.SetActive(false);
         return map;
     }
 
-    private static void BuildEntry(GameHost host, GameObject map, Country country, RegionStats stats, Vector2 size, Vector2 offset, int index)
+    private static Button BuildEntry(GameHost host, GameObject map, Country country, RegionStats stats, Vector2 size, Vector2 offset, int index)
     {
         var entry = MenuKit.Button(map, "Region" + country, string.Empty, size, offset, MenuKit.Paper, MenuKit.PaperShade, static () => { }, anchor: null);
         entry.GameObject.AddComponent(new RegionEntry { country = country });
@@ -79,6 +82,7 @@ public static class WorldMapBuilder
         go.AddComponent(new Panel { Color = MenuKit.Leaf, BottomColor = MenuKit.LeafDark, CornerRadius = 75, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa });
         MenuKit.Heading(go, "Text", "Go!", 52, new Vector2(150, 80), new Vector2(0, 2));
         go.Transform.DOScale(1.08f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return entry;
     }
 
     /// <summary>Levels and stars per region, in region order.</summary>

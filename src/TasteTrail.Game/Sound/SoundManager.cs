@@ -152,6 +152,9 @@ public sealed class SoundManager : Singleton<SoundManager>
         set => SetVolume(ref soundData.volumeTotal, value);
     }
 
+    /// <summary>The music or the effects switch moved (the switches on screen redraw).</summary>
+    public event Action? SwitchesChanged;
+
     /// <summary>Music on. Switching it off pauses the music; switching it on resumes it (the track the
     /// scene last asked for, else the paused one from its beginning, else a random one). Saved at once.</summary>
     public bool IsBgMusic
@@ -164,6 +167,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             SaveSettings();
             if (value) ResumeBgm();
             else PauseBgm();
+            SwitchesChanged?.Invoke();
         }
     }
 
@@ -176,6 +180,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             if (soundData.isSoundEffect == value) return;
             soundData.isSoundEffect = value;
             SaveSettings();
+            SwitchesChanged?.Invoke();
         }
     }
 
@@ -214,12 +219,18 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
     }
 
-    /// <summary>Lays "Mardo" over the settings when it exists; volumes are brought into 0..1.</summary>
+    /// <summary>Lays "Mardo" over the settings when it exists; volumes are brought into 0..1 (a file that held
+    /// others is kept aside as it was first).</summary>
     public void LoadSettings()
     {
         if (GameHost.Current is null) return;
-        Util.LoadPersident(SettingsRecord, soundData, SoundJsonContext.Default.SoundScriptable);
-        soundData.ClampVolumes();
+        var read = Util.LoadPersident(SettingsRecord, soundData, SoundJsonContext.Default.SoundScriptable);
+        int clamped = soundData.ClampVolumes();
+        if (read == RecordLoadResult.Loaded && clamped > 0)
+        {
+            RecordStore.ForCurrentHost().KeepCopyAside(SettingsRecord, clamped + " volumes outside 0 to 1 were brought into it");
+            _log.LogWarning("The sound settings held {Count} volumes outside 0 to 1; they were brought into it", clamped);
+        }
         ApplyVolumes();
     }
 

@@ -19,12 +19,15 @@ public sealed class SoundScriptable
     /// <summary>Effects on.</summary>
     public bool isSoundEffect = true;
 
-    /// <summary>Brings the volumes into 0..1; a save file can be edited by hand.</summary>
-    public void ClampVolumes()
+    /// <summary>Brings the volumes into 0..1; a save file can be edited by hand. Returns how many changed.</summary>
+    public int ClampVolumes() => Clamp(ref volumeBgm) + Clamp(ref volumeSe) + Clamp(ref volumeTotal);
+
+    private static int Clamp(ref float volume)
     {
-        volumeBgm = ClampVolume(volumeBgm);
-        volumeSe = ClampVolume(volumeSe);
-        volumeTotal = ClampVolume(volumeTotal);
+        float clamped = ClampVolume(volume);
+        if (clamped.Equals(volume)) return 0;
+        volume = clamped;
+        return 1;
     }
 
     /// <summary>0..1, with NaN as 0.</summary>

@@ -125,6 +125,8 @@ public sealed class TimeDataObservable : ITime
         else
         {
             TimeRecords.Log()?.LogWarning("The timer record {Name} has an unreadable start time '{Text}'; it counts as run out", name, timeStart);
+            // Deleting it drops what the file held: its copy as it was goes aside first.
+            RecordStore.ForCurrentHost().KeepCopyAside(name, "the start time cannot be read; the countdown counts as run out");
             Util.RemovePersident(name);
             current = 0;
         }

@@ -1,5 +1,6 @@
 using TasteTrail.Autoplay;
 using TasteTrail.Catalogue;
+using TasteTrail.Kitchen;
 using TasteTrail.Game.Tests.Level;
 using TasteTrail.Level;
 using TasteTrail.Save;
@@ -31,6 +32,33 @@ public sealed class KitchenBotTests
         double seconds = rig.Host.Time.UnscaledTime - start;
         // Never faster than its hands: at most its tap rate (a double tap counts two), plus the first tap.
         Assert.InRange(bot.Taps, 10, (int)(seconds * BotSkill.Default.TapsPerSecond) + 1);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    // Levels whose orders need a station worked by tapping its machine (or, on the pizza line, the lidded ice-cream
+    // machine): the bot learns the machine from the screen (its picture says what it makes, its clock that it works).
+    [Theory]
+    [InlineData(0, TRAY_TYPE.TRAY_ICE_CREAM)]
+    [InlineData(31, TRAY_TYPE.TRAY_ICE_CREAM)]
+    [InlineData(37, TRAY_TYPE.TRAY_COCACOLA_MACHINE)]
+    [InlineData(61, TRAY_TYPE.BBQ_BEER_DISPENSER)]
+    [InlineData(119, TRAY_TYPE.SEAFOOD_ICESHACER)]
+    public void TheBotWinsALevelThatNeedsANewStationAndWorksIt(int level, TRAY_TYPE station)
+    {
+        using var rig = Boot(level, seed: 5);
+        var bot = new KitchenBot(rig.Host, BotSkill.Default);
+        rig.Host.AddSystem(bot);
+        var group = rig.Gm.Context.Trays!.GetTray(station)!;
+        int served = 0;
+        using var sub = R3.ObservableSubscribeExtensions.Subscribe(rig.Gm.Context.Events.Stream, e =>
+        {
+            if (e.Kind == TasteTrail.Level.Events.LevelEventKind.FoodCooked && e.Station == station) served++;
+        });
+        Assert.True(rig.Host.StepUntil(() => rig.Gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 400), "the level never ended");
+        Assert.True(rig.Gm.GameState == GAME_STATE.WINED, $"level {level} ended {rig.Gm.GameState} ({rig.Gm.CausesFailure}) after {bot.Taps} taps");
+        Assert.True(served > 0, $"the {station} station never made anything");
+        if (group.GameObject.GetComponent<TasteTrail.Kitchen.ClickToCook>() is { } refill) Assert.True(refill.Refills > 0, "the bot never tapped the refill");
+        if (group.GameObject.GetComponent<TasteTrail.Kitchen.IceCreamMachine>() is { } batch) Assert.True(batch.Started > 0, "the bot never started a batch");
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 

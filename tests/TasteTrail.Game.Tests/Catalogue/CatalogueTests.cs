@@ -219,6 +219,10 @@ public sealed class CatalogueTests
                 Assert.True(item.timecooks[r] <= item.timecooks[r - 1], $"{item.type}: cooking gets slower at rank {r}");
             }
             foreach (var sprite in item.sprites) Assert.True(File.Exists(Path.Combine(Root, "sprites", sprite + ".png")), $"{item.type}: no sprite {sprite}");
+            // An upgrade shows: each rank has a picture of its own.
+            Assert.True(item.sprites.Distinct(StringComparer.Ordinal).Count() == ranks, $"{item.type}: two ranks share a picture ({string.Join(", ", item.sprites)})");
+            var files = item.sprites.Select(sprite => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(Root, "sprites", sprite + ".png"))))).ToList();
+            Assert.True(files.Distinct(StringComparer.Ordinal).Count() == ranks, $"{item.type}: two ranks' pictures are the same picture");
             Assert.False(string.IsNullOrWhiteSpace(item.name));
         }
         foreach (var item in Items.ingredients) Assert.True(item.price[0] > 0, $"{item.type} earns nothing");

@@ -23,6 +23,9 @@ public sealed class LevelDigest
     private readonly List<Cook> _cooks = [];
     private readonly List<UITrays> _trays = [];
     private readonly List<AutoSpawnv2> _spawners = [];
+    private readonly List<ClickToCook> _tapRefills = [];
+    private readonly List<IceCreamMachine> _batchMachines = [];
+    private readonly List<IceCreamMachine_v2> _lids = [];
     private byte[] _bytes = new byte[8192];
 
     /// <summary>The text of the last <see cref="Take"/>.</summary>
@@ -212,6 +215,32 @@ public sealed class LevelDigest
             Section("refill");
             Field("filling", _spawners[i].IsRefilling);
             Field("refills", _spawners[i].Refills);
+        }
+
+        _tapRefills.Clear();
+        kitchen.GameObject.GetComponentsInChildren(_tapRefills, includeInactive: true);
+        for (int i = 0; i < _tapRefills.Count; i++)
+        {
+            Section("taprefill");
+            Field("cooking", _tapRefills[i].isCooking);
+            Field("refills", _tapRefills[i].Refills);
+        }
+
+        _batchMachines.Clear();
+        kitchen.GameObject.GetComponentsInChildren(_batchMachines, includeInactive: true);
+        for (int i = 0; i < _batchMachines.Count; i++)
+        {
+            Section("batch");
+            Field("running", _batchMachines[i].Running);
+            Field("started", _batchMachines[i].Started);
+        }
+
+        _lids.Clear();
+        kitchen.GameObject.GetComponentsInChildren(_lids, includeInactive: true);
+        for (int i = 0; i < _lids.Count; i++)
+        {
+            Section("lid");
+            Field("closed", _lids[i].IsClosed);
         }
     }
 

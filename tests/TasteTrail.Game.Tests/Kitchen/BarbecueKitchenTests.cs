@@ -19,10 +19,7 @@ public sealed class BarbecueKitchenTests
     {
         if (dish is PRODUCT_TYPE.BBQ_BEER or PRODUCT_TYPE.BBQ_PEACAN_PIE)
         {
-            var station = dish == PRODUCT_TYPE.BBQ_BEER ? TRAY_TYPE.BBQ_BEER_DISPENSER : TRAY_TYPE.BBQ_PIE_OVEN;
-            Ingredient? ready = null;
-            Assert.True(rig.Host.StepUntil(() => (ready = hand.On(station).FirstOrDefault(i => i.Product!.IsOnDish)) is not null, 60 * 15), dish + " never became ready");
-            hand.Tap(ready!.GameObject);
+            hand.Tap(hand.TakeReady(dish == PRODUCT_TYPE.BBQ_BEER ? TRAY_TYPE.BBQ_BEER_DISPENSER : TRAY_TYPE.BBQ_PIE_OVEN).GameObject);
             return;
         }
         var recipe = rig.Loader.ObjectTypes.productPrfs.First(r => r.productType == dish).ingredientsType;

@@ -103,6 +103,34 @@ public sealed class BaseButtonTests
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 
+    // A press on the button, then taps elsewhere on screen within the gap: only the button's own presses count,
+    // so its single press stays a release (counting every press on screen made it a double click, or nothing).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheDoubleClickDetectorCountsOnlyPressesOnItsOwnButton(int tapsElsewhere)
+    {
+        using var rig = new Rig(doubleClick: true);
+        var elsewhere = new Vector2(600, 300);
+        rig.Down(Vector2.Zero);
+        rig.Host.Step(2);
+        rig.Up(Vector2.Zero);
+        for (int i = 0; i < tapsElsewhere; i++)
+        {
+            rig.Down(elsewhere);
+            rig.Up(elsewhere);
+        }
+        rig.Host.Step(40);
+        Assert.Equal((1, 0), (rig.Releases, rig.Doubles));
+
+        // Taps elsewhere alone do nothing to the button.
+        rig.Down(elsewhere);
+        rig.Up(elsewhere);
+        rig.Host.Step(40);
+        Assert.Equal((1, 0), (rig.Releases, rig.Doubles));
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
     [Fact]
     public void ANonInteractableButtonIgnoresTapsAndButtonCallActsAtOnce()
     {

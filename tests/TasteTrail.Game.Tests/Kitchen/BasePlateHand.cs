@@ -10,7 +10,7 @@ namespace TasteTrail.Game.Tests.Kitchen;
 public sealed record BaseLine(PRODUCT_TYPE Dish, INGREDIENT_TYPE Raw, TRAY_TYPE Cooker, TRAY_TYPE Plates);
 
 /// <summary>
-/// Plays a level of a kitchen of base lines and self-filling stations the way a busy player does, by taps only:
+/// Plays a level of a kitchen of base lines and drink stations the way a busy player does, by taps only:
 /// keeps the cookers going for what the seated customers want, moves cooked bases to their plates and serves
 /// whatever a customer wants. It never tops dishes up, so it plays levels whose orders are bare bases and drinks.
 /// </summary>
@@ -55,6 +55,12 @@ public sealed class BasePlateHand(LevelRig rig, IReadOnlyList<BaseLine> lines, I
             if (_hand.On(station).FirstOrDefault(i => i.Product!.IsOnDish) is { } drink)
             {
                 _hand.Tap(drink.GameObject);
+                return true;
+            }
+            // A station worked by its machine refills on a tap while it has room and is idle.
+            if (_hand.MachineOf(station) is { } machine && !_hand.Group(station).CheckFull() && _hand.Group(station).GameObject.GetComponent<ClickToCook>() is null or { isCooking: false })
+            {
+                _hand.Tap(machine);
                 return true;
             }
         }

@@ -41,7 +41,7 @@ public sealed class FastFoodKitchenTests
         switch (dish)
         {
             case PRODUCT_TYPE.COCACOLA:
-                hand.Tap(Ready(rig, hand, TRAY_TYPE.TRAY_COCACOLA_MACHINE, i => i.Product!.IsOnDish, "cola").GameObject);
+                hand.Tap(hand.TakeReady(TRAY_TYPE.TRAY_COCACOLA_MACHINE).GameObject);
                 return;
             case PRODUCT_TYPE.POTATO_PACKAGE:
             {

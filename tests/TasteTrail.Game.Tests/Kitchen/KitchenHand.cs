@@ -34,6 +34,30 @@ public sealed class KitchenHand(HeadlessHost host)
 
     public void Dispense(INGREDIENT_TYPE type) => Tap(Find("Dispenser_" + type));
 
+    /// <summary>The machine a station of <paramref name="type"/> is worked by (a tap-to-refill or batch station), or null
+    /// for a station that fills itself.</summary>
+    public GameObject? MachineOf(TRAY_TYPE type) => Group(type).GameObject.Find("Machine");
+
+    /// <summary>Waits up to <paramref name="seconds"/> for a ready piece on the station of <paramref name="type"/>, tapping its
+    /// machine (when it has one) whenever it has room and is not already refilling; returns the piece.</summary>
+    public Ingredient TakeReady(TRAY_TYPE type, int seconds = 15)
+    {
+        var group = Group(type);
+        var machine = MachineOf(type);
+        var refill = group.GameObject.GetComponent<ClickToCook>();
+        var batch = group.GameObject.GetComponent<IceCreamMachine>();
+        Ingredient? ready = null;
+        bool found = host.StepUntil(() =>
+        {
+            if ((ready = On(type).FirstOrDefault(i => i.Product!.IsOnDish)) is not null) return true;
+            bool idle = refill is { isCooking: false } || batch is { isCooking: false };
+            if (machine is not null && idle && !group.CheckFull()) host.Tap(machine);
+            return false;
+        }, 60 * seconds);
+        Assert.True(found, "nothing became ready on " + type);
+        return ready!;
+    }
+
     public IEnumerable<Ingredient> On(TRAY_TYPE type)
     {
         var g = Group(type);
@@ -61,13 +85,8 @@ public sealed class KitchenHand(HeadlessHost host)
         {
             case PRODUCT_TYPE.ICE_CREAM:
             case PRODUCT_TYPE.COCACOLA:
-            {
-                var tray = dish == PRODUCT_TYPE.ICE_CREAM ? TRAY_TYPE.TRAY_ICE_CREAM : TRAY_TYPE.TRAY_COCACOLA_MACHINE;
-                Ingredient? ready = null;
-                Assert.True(host.StepUntil(() => (ready = On(tray).FirstOrDefault(i => i.Product!.IsOnDish)) is not null, 60 * 15), dish + " never became ready");
-                Tap(ready!.GameObject);
+                Tap(TakeReady(dish == PRODUCT_TYPE.ICE_CREAM ? TRAY_TYPE.TRAY_ICE_CREAM : TRAY_TYPE.TRAY_COCACOLA_MACHINE).GameObject);
                 return true;
-            }
             case PRODUCT_TYPE.PIZZA or PRODUCT_TYPE.PIZZA_BEEF or PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER or PRODUCT_TYPE.PIZZA_SEAFOOD or PRODUCT_TYPE.PIZZA_SEAFOOD_MUSHROOM_PINEAPPLE:
             {
                 var product = BakeBase();

@@ -49,10 +49,7 @@ public sealed class WaffleKitchenTests
             }
             case PRODUCT_TYPE.APPLE_JUICE or PRODUCT_TYPE.ICE_CREAM:
             {
-                var tray = dish == PRODUCT_TYPE.APPLE_JUICE ? TRAY_TYPE.TRAY_APPLE_JUICE : TRAY_TYPE.TRAY_ICE_CREAM;
-                Ingredient? ready = null;
-                Assert.True(rig.Host.StepUntil(() => (ready = hand.On(tray).FirstOrDefault(i => i.Product!.IsOnDish)) is not null, 60 * 15), dish + " never became ready");
-                hand.Tap(ready!.GameObject);
+                hand.Tap(hand.TakeReady(dish == PRODUCT_TYPE.APPLE_JUICE ? TRAY_TYPE.TRAY_APPLE_JUICE : TRAY_TYPE.TRAY_ICE_CREAM).GameObject);
                 return;
             }
             default:

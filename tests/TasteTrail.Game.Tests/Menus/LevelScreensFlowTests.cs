@@ -100,13 +100,10 @@ public sealed class LevelScreensFlowTests
         Assert.False(At("win/Card/Ladles").ActiveSelf);
         Assert.True(At("win/Card/Next").ActiveSelf);
 
-        // The back key leaves a result screen where it is.
+        // The back key on a result screen goes back to the map, as its Menu button does (never the quit dialog).
         host.Press(Key.Escape);
-        host.Step(2);
-        Assert.True(popups.isActive(LevelScreens.WinId));
         Assert.False(AllManage.Instance!.IsQuitDialogOpen);
-
-        host.Tap(At("win/Card/Menu"));
+        Assert.True(AllManage.Instance.IsLoading(), "the back key did not leave the win screen for the map");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance.IsLoading(), 400), "the menu never came back");
         host.Step(5);
         Assert.Equal(StateMapLevel.Clear, MenuHost.Button(0).stateMap);
@@ -256,8 +253,11 @@ public sealed class LevelScreensFlowTests
         MenuHost.ToMainMenu(host);
         var loader = GameplayLoader.Instance!;
         var data = loader.GetLevelData(0);
+        // Won twice before: two stars, and its coins were paid on the first win.
         data._timeCountToPlay = 2;
         data.star = 2;
+        host.Preferences.SetInt(GameManager.KeyCollectRewardCoin + "0", 1);
+        loader.AddLevelComplete(0, 10);
         int ladles = loader.GetHardCurrentcy();
 
         LoadLevelDirectly(host, 0);
@@ -308,26 +308,37 @@ public sealed class LevelScreensFlowTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
-    [Fact]
-    public void TheRateButtonOpensTheStoreLinkFromTheSettingsAndOnlyHttpsLinksOpen()
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("https://tastetrail.example.com/store", false)]
+    [InlineData("https://store.test/tastetrail", false)]
+    [InlineData("http://shop.tastetrail.games/app", false)]
+    [InlineData("https://shop.tastetrail.games/app", true)]
+    public void TheRateButtonShowsOnlyWithARealStoreLinkInTheSettingsAndOpensIt(string? storeUrl, bool shown)
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
-        MenuHost.ToMainMenu(host);
         var services = (HeadlessServices)host.Services;
+        // Null: the settings the game ships, which name no store page yet.
+        if (storeUrl is not null) AllManage.Instance!.Settings = new MenuSettings { storeUrl = storeUrl };
+        MenuHost.ToMainMenu(host);
         var menu = MainMenuManager.Instance!;
-        Assert.True(menu.Settings.HasStoreLink);
-        Assert.True(host.Find("Canvas/Rate").ActiveSelf);
+        Assert.Equal(shown, menu.Settings.HasStoreLink);
+        Assert.Equal(shown, host.Find("Canvas/Popups/UI/Rate").ActiveSelf);
         Assert.Equal(0, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
-        host.Tap("Canvas/Rate");
-        Assert.Equal(1, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
-        Assert.Empty(services.OpenedLinks);
-        host.Step(40);
-        Assert.Equal([menu.Settings.storeUrl], services.OpenedLinks);
+        if (shown)
+        {
+            host.Tap("Canvas/Popups/UI/Rate");
+            Assert.Equal(1, host.Preferences.GetInt(MainMenuManager.KeyRateUs));
+            Assert.Empty(services.OpenedLinks);
+            host.Step(40);
+            Assert.Equal([storeUrl!], services.OpenedLinks);
+        }
 
         Assert.False(MainMenuManager.OpenApp("http://tastetrail.example.com/store"));
         Assert.False(MainMenuManager.OpenApp("file:///etc/passwd"));
         Assert.False(MainMenuManager.OpenApp(""));
-        Assert.Single(services.OpenedLinks);
+        Assert.Equal(shown ? 1 : 0, services.OpenedLinks.Count);
         Assert.Equal(0, host.ExceptionCount);
     }
 

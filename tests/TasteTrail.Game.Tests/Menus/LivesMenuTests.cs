@@ -149,4 +149,33 @@ public sealed class LivesMenuTests
         Assert.False(popups.isActive(UIGetMoreLife.PopupId));
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    // The counter's test operations, from 3 of 5 lives: what each leaves, and what the counter then shows.
+    [Theory]
+    [InlineData(nameof(LivesController.OnButtonConsumePressed), 2, 5, false)]
+    [InlineData(nameof(LivesController.OnButtonGiveOnePressed), 4, 5, false)]
+    [InlineData(nameof(LivesController.OnButtonFillPressed), 5, 5, false)]
+    [InlineData(nameof(LivesController.OnButtonInfinitePressed), 3, 5, true)]
+    [InlineData(nameof(LivesController.OnButtonIncreaseMaxPressed), 3, 6, false)]
+    [InlineData(nameof(LivesController.OnButtonResetPressed), 5, 5, false)]
+    public void TheCountersTestOperationsDriveTheLivesPackage(string operation, int lives, int max, bool infinite)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var package = LivesManager.Current!;
+        package.ConsumeLife();
+        package.ConsumeLife();
+        var counter = host.Find<LivesController>("Canvas/CurrencyBar/Lives");
+        typeof(LivesController).GetMethod(operation)!.Invoke(counter, null);
+        host.Step();
+        Assert.Equal(lives, package.Lives);
+        Assert.Equal(max, package.MaxLives);
+        Assert.Equal(infinite, package.IsInfinite);
+        Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Find<Label>("Canvas/CurrencyBar/Lives/Count").Text);
+        int shown = 0;
+        foreach (var icon in counter.iconEnegry) shown += icon.ActiveSelf ? 1 : 0;
+        Assert.Equal(Math.Min(lives, counter.iconEnegry.Count), shown);
+        Assert.Equal(lives != max || infinite, host.Find("Canvas/CurrencyBar/Lives/Timer").ActiveSelf);
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }

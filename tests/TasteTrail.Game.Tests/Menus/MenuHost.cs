@@ -72,6 +72,21 @@ public static class MenuHost
         }
     }
 
+    /// <summary>Runs until the map has shown what the last level left, tapping each unlock notice away as a player
+    /// does.</summary>
+    public static void PutAwayTheMapsNotices(HeadlessHost host)
+    {
+        // The map starts showing them when it starts.
+        host.Step(2);
+        bool done = host.StepUntil(() =>
+        {
+            var menu = MainMenuManager.Instance!;
+            if (menu.showUnlockObj is { GameObject.ActiveSelf: true } notice) host.Tap(notice.GameObject);
+            return !menu.IsComingBack;
+        }, 1200);
+        Assert.True(done, "the map kept showing what the last level left");
+    }
+
     /// <summary>Boots into the first scene and waits for the world map.</summary>
     public static void ToWorldMap(HeadlessHost host)
     {

@@ -72,7 +72,7 @@ public sealed class SceneFlowTests
         // The screen swallows taps: the play button cannot be reached.
         Assert.Same(host.Find<Panel>("LoadingController/LoadingCanvas/LoadingUI"), host.TopmostAt(play));
         host.Tap(play);
-        host.Tap("Canvas/WorldMap");
+        host.Tap("Canvas/Popups/UI/WorldMap");
         Assert.Equal(1, MainMenuManager.Instance!.uiShopPlay!.StartsRequested);
 
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.GamePlay, 120));
@@ -112,7 +112,7 @@ public sealed class SceneFlowTests
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         MenuHost.ToMainMenu(host);
         host.Preferences.SetInt(PlayPreferentsData.TotalWinState, 4);
-        host.Tap("Canvas/WorldMap");
+        host.Tap("Canvas/Popups/UI/WorldMap");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.FirstScene && !AllManage.Instance!.IsLoading(), 200));
         host.Step(2);
         Assert.True(FirstScense.Instance!.IsRevealed);
@@ -125,6 +125,14 @@ public sealed class SceneFlowTests
         host.World.FindObjectsOfType(loaders, includeInactive: true);
         Assert.Single(manages);
         Assert.Single(loaders);
+        var currencies = new List<CurrencyManager>();
+        host.World.FindObjectsOfType(currencies, includeInactive: true);
+        Assert.Single(currencies);
+        AssertOne<TasteTrail.Boosters.BoosterManager>(host);
+        AssertOne<TasteTrail.Store.ShopOpener>(host);
+        AssertOne<TasteTrail.Meta.PlayerEvents>(host);
+        // The run's currency manager seeded the hard-currency key on the first start.
+        Assert.Equal(CurrencyManager.SeedHardCurrency, host.Preferences.GetInt(PlayPreferentsData.HardCurrency, -1));
         Assert.Equal(0, host.ExceptionCount);
     }
 
@@ -160,5 +168,12 @@ public sealed class SceneFlowTests
         Assert.False(LoadingController.Instance!.IsShowing);
         Assert.Equal(AllManage.MainMenu, host.Scenes.ActiveSceneName);
         Assert.Equal(0, host.ExceptionCount);
+    }
+
+    private static void AssertOne<T>(TasteTrail.Engine.Hosting.HeadlessHost host) where T : Component
+    {
+        var found = new List<T>();
+        host.World.FindObjectsOfType(found, includeInactive: true);
+        Assert.Single(found);
     }
 }

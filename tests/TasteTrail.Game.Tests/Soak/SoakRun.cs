@@ -236,6 +236,8 @@ public sealed class SoakRun : IDisposable
             Host.Tap("Canvas/WorldMap/RegionUsa");
             Assert.True(Host.StepUntil(() => Host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 600), $"level {level}: the level map never came in from the world map");
         }
+        // The won level's coins fly home and what it opened is shown; the player taps the notices away.
+        MenuHost.PutAwayTheMapsNotices(Host);
         Host.Step(SettleFrames);
     }
 

@@ -4,6 +4,10 @@ namespace TasteTrail.Level.Services;
 /// level hints.</summary>
 public interface ITutorialGate
 {
+    /// <summary>The step that explains the burn guard inside a level; it starts when a place finishes cooking while the
+    /// guard is in use.</summary>
+    const int BoosterShowInforGamePlay = 31;
+
     /// <summary>The tutorial's step (35 is done; a missing tutorial counts as done).</summary>
     int CurrentStep { get; }
 
@@ -19,4 +23,10 @@ public interface ITutorialGate
 
     /// <summary>Shows a hint through the tutorial's talk display.</summary>
     void ShowText(GameManager level, string text);
+
+    /// <summary>Starts <paramref name="step"/> now, when the level reaches the moment it waits for (the burn guard's
+    /// explanation when cooked food is spared). A tutorial without that step does nothing.</summary>
+    void StartStep(int step)
+    {
+    }
 }

@@ -30,6 +30,9 @@ public sealed class LevelServices
     /// <summary>Where the level's events go for analytics.</summary>
     public ILevelAnalytics Analytics { get; set; } = new NoAnalytics();
 
+    /// <summary>What the level leaves for the scenes after it (the win flag, the unlock notices).</summary>
+    public ISceneFlags Flags { get; set; } = new SceneFlags();
+
     /// <summary>The station ranks the kitchen reads; null for the player's profile (the usual case).</summary>
     public IStationRanks? Ranks { get; set; }
 

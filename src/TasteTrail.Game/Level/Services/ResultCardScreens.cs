@@ -42,7 +42,7 @@ public sealed class ResultCardScreens : ILevelResultScreens
             star.Transform.DOScale(1f, 0.4f).SetDelay(0.25f + i * 0.18f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
         }
         AddCoins(body, level.CoinInGame, new Vector2(0, -60));
-        if (level.isCollectRewardCoin == 1 && level.CurrentLevel._timeCountToPlay > 1)
+        if (!level.Results.CoinsPaidThisWin)
         {
             LevelUi.Text(body, "Note", "Coins are paid on a level's first win", new Vector2(620, 50), new Vector2(0, -130), 34, LevelUi.Cocoa, FontId.Body);
         }
@@ -55,6 +55,7 @@ public sealed class ResultCardScreens : ILevelResultScreens
         ArgumentNullException.ThrowIfNull(level);
         var body = BuildCard(level, CardName, "Level failed", LevelUi.Tomato);
         if (body is null) return;
+        Sound.SoundManager.Instance?.PlaySoundEffect(level.gamePlayDataAsset.audioLose);
         LevelUi.Icon(body, "Face", "emoji/worried", new Vector2(140, 140), new Vector2(0, 110));
         LevelUi.Text(body, "Cause", CauseText(level), new Vector2(640, 60), new Vector2(0, 10), 44, LevelUi.Cocoa, FontId.BodyBold);
         AddCoins(body, level.CoinInGame, new Vector2(0, -80));

@@ -6,6 +6,9 @@ public sealed class UnlimitedLives : ILives
     /// <inheritdoc/>
     public int Lives => 5;
 
+    /// <inheritdoc/>
+    public bool CanStartLevel => true;
+
     /// <summary>Lives taken so far this run.</summary>
     public int Consumed { get; private set; }
 

@@ -1,0 +1,21 @@
+using TasteTrail.Catalogue;
+
+namespace TasteTrail.Level.Services;
+
+/// <summary>The facts a level leaves for the scenes after it (the map reads them when it opens): whether the last
+/// level was won, that a level has been played since the first scene, and the unlock notices a win collected.</summary>
+public interface ISceneFlags
+{
+    /// <summary>True when the last level was won; the level sets it on a win and clears it at its start and on a loss.</summary>
+    bool IsWinState { get; set; }
+
+    /// <summary>True from the first scene's start until a level starts.</summary>
+    bool IsFirstPlay { get; set; }
+
+    /// <summary>The coins the last win paid (0 when it paid none, or the last level was not won); the map flies them
+    /// to its coin counter.</summary>
+    int CoinsWon { get; set; }
+
+    /// <summary>Keeps a win's unlock notices until the map shows them (copied: the level's list goes with it).</summary>
+    void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices);
+}

@@ -1,0 +1,52 @@
+using TasteTrail.Engine.Storage;
+using TasteTrail.Kitchen;
+using TasteTrail.Level;
+using TasteTrail.Menus;
+
+namespace TasteTrail.Save;
+
+/// <summary>
+/// What each preference the game keeps may hold, checked when the game data loads (see
+/// <see cref="Preferences.Constrain"/>): counts are never below 0, switches and "done" marks are 0 or 1,
+/// volumes 0 to 1. "MaxLevelUnlock" depends on the level catalogue and is checked by the loader.
+/// </summary>
+public static class PreferenceRanges
+{
+    private const double Most = int.MaxValue;
+
+    /// <summary>Every rule, exact keys before the patterns.</summary>
+    public static IReadOnlyList<PreferenceRange> All { get; } =
+    [
+        Count(PlayPreferentsData.ExtraCustomerBooster),
+        Count(PlayPreferentsData.AddedTimeBooster),
+        Count(PlayPreferentsData.DoubleProfitBooster),
+        Count(PlayPreferentsData.FlashWaiterBooster),
+        Count(PlayPreferentsData.LightingPanBooster),
+        Count(PlayPreferentsData.AvoidingBurnedBooster),
+        Count(PlayPreferentsData.RearmBooster),
+        Count(PlayPreferentsData.CupcakeBooster),
+        Count(PlayPreferentsData.SecondChanceBooster),
+        Count(PlayPreferentsData.MaxValueCupCakeBooster),
+        Count(PlayPreferentsData.HardCurrency),
+        Count(PlayPreferentsData.SoftCurrency),
+        Count(PlayPreferentsData.TotalCurrentStar),
+        Count(PlayPreferentsData.TotalNextLevel),
+        Count(PlayPreferentsData.TotalWinState),
+        Flag(PlayPreferentsData.IsRateUs),
+        Flag(AllManage.KeyNotiEnable),
+        Flag("IsUnlocked*"),
+        Flag(GameManager.KeyCollectRewardCoin + "*"),
+        Flag(GameManager.KeyCollectRewardLadle + "*"),
+        Flag("tutorial_out_level_*"),
+        Flag(ButtonIngredient.HighlightKeyPrefix + "*"),
+        new("*Volume", 0, 1),
+        new("*volume", 0, 1),
+    ];
+
+    /// <summary>The rule for "MaxLevelUnlock": a level number of a catalogue of <paramref name="levelCount"/> levels.</summary>
+    public static PreferenceRange MaxLevelUnlock(int levelCount) => new(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 0, Math.Max(0, levelCount - 1));
+
+    private static PreferenceRange Count(string key) => new(key, 0, Most);
+
+    private static PreferenceRange Flag(string key) => new(key, 0, 1);
+}

@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Numerics;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Engine.Tweening;
+using TasteTrail.Menus;
+
+namespace TasteTrail.Scenes;
+
+/// <summary>The windows both the main menu and a level have, built in the menus' look under a popup controller.</summary>
+public static class MenuWindows
+{
+    /// <summary>"Getmorelife": the countdown to the next life and the refill for ladles.</summary>
+    public static UIGetMoreLife GetMoreLife(GameHost host, GameObject popups)
+    {
+        var card = MenuKit.Window(host, popups, UIGetMoreLife.PopupId, "More lives", new Vector2(860, 660));
+        var window = card.Parent!;
+        var ui = window.AddComponent<UIGetMoreLife>();
+        var heart = MenuKit.Icon(host, card, "Heart", "heart", 190, new Vector2(0, 170));
+        heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        MenuKit.Text(card, "Caption", "Next life in", 44, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, 40), FontId.BodyBold);
+        ui.nextLifeText = MenuKit.Heading(card, "Time", "30:00", 72, new Vector2(600, 90), new Vector2(0, -30));
+
+        var refill = MenuKit.Button(card, "Refill", "Refill all", new Vector2(520, 130), new Vector2(0, -190), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 56);
+        refill.GameObject.Find("Text")!.Transform.AnchoredPosition = new Vector2(-70, 2);
+        MenuKit.Icon(host, refill.GameObject, "Ladle", "ladle", 84, new Vector2(130, 4));
+        var price = MenuKit.Heading(refill.GameObject, "Price", ui.refillEnergyPrice.ToString(CultureInfo.InvariantCulture), 50, new Vector2(120, 70), new Vector2(240, 0));
+        price.Align = TextAlign.Left;
+        ui.refillBtn = refill;
+        MenuKit.Default(refill);
+
+        // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
+        return ui;
+    }
+
+    /// <summary>"behindnotification" and "notification": a notice with a title, a picture, a few lines and OK, over a
+    /// deeper shade than other windows get. A tap beside the card closes it.</summary>
+    public static UINotification Notification(GameHost host, GameObject popups, PopupController controller)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var behind = new GameObject(UINotification.BehindId, popups);
+        behind.Transform.Stretch();
+        behind.AddComponent(new Engine.Elements.Image { Color = new Color(0.1f, 0.04f, 0f, 0.3f), RaycastTarget = true });
+        behind.AddComponent<FocusScope>();
+        behind.AddComponent(new PopupUI { popupID = UINotification.BehindId, animated = false });
+        behind.SetActive(false);
+
+        var card = MenuKit.Window(host, popups, UINotification.PopupId, "Notice", new Vector2(1040, 640));
+        var window = card.Parent!;
+        var ui = window.AddComponent(new UINotification { popups = controller });
+        // Beside the card, under it: a tap there closes the notice.
+        Beside(window, ui.Close);
+        ui.title = card.Find("Ribbon/Title")!.GetComponent<Engine.Elements.Label>();
+        ui.icon = MenuKit.Icon(host, card, "Icon", "warning", 130, new Vector2(0, 175));
+        var text = MenuKit.Text(card, "Message", string.Empty, 38, MenuKit.Cocoa, new Vector2(920, 250), new Vector2(0, -10), FontId.Body);
+        text.Wrap = true;
+        ui.message = text;
+        MenuKit.Default(MenuKit.Button(card, "Ok", "OK", new Vector2(320, 120), new Vector2(0, -225), MenuKit.Leaf, MenuKit.LeafDark, ui.Close, 64));
+        return ui;
+    }
+
+    // A clear layer under a window's card that takes the taps beside it; the keys pass it over.
+    private static void Beside(GameObject window, Action onTap)
+    {
+        var beside = new GameObject("Beside", window);
+        beside.Transform.Stretch();
+        beside.SiblingIndex = 0;
+        beside.AddComponent(new Engine.Elements.Image { Color = Color.Clear, RaycastTarget = true });
+        beside.AddComponent<NoKeyFocus>();
+        var catcher = beside.AddComponent<Engine.Elements.Button>();
+        catcher.Transition = false;
+        catcher.AddListener(onTap);
+    }
+
+    /// <summary>The settings' identifier.</summary>
+    public const string SettingId = ShowPopupController.SettingId;
+
+    /// <summary>"setting": the drop-down of the settings above the gear button at <paramref name="gearAt"/> (canvas
+    /// units from the centre), with a switch each for the music and the sound effects. It grows out of the gear.</summary>
+    public static SoundSetting Settings(GameHost host, GameObject popups, Vector2 gearAt)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var window = new GameObject(SettingId, popups);
+        window.Transform.Stretch();
+        var canvas = Engine.Layout.RectTransform.CanvasSize;
+        window.Transform.Pivot = (gearAt + canvas / 2) / canvas;
+        window.AddComponent<FocusScope>();
+        var popup = window.AddComponent(new PopupUI { popupID = SettingId });
+        var ui = window.AddComponent<SoundSetting>();
+        // A tap beside the drop-down (the gear included) folds it away.
+        Beside(window, popup.ClosePanel);
+
+        var size = new Vector2(680, 430);
+        // Right edge over the gear's, bottom edge just above it, kept on the canvas.
+        var centre = new Vector2(Math.Min(gearAt.X + 65 - size.X / 2, canvas.X / 2 - 20 - size.X / 2), gearAt.Y + 100 + size.Y / 2);
+        // The pointer to the gear, drawn before the card so the card covers its upper half.
+        var tail = MenuKit.Node("Tail", window, new Vector2(48, 48), new Vector2(gearAt.X, centre.Y - size.Y / 2 - 4));
+        tail.Transform.LocalRotation = 45;
+        tail.AddComponent(new Engine.Elements.Panel { Color = MenuKit.PaperShade, CornerRadius = 6, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa.WithAlpha(0.85f) });
+        var card = MenuKit.Card(window, "Card", size, centre).GameObject;
+        MenuKit.Heading(card, "Title", "Settings", 60, new Vector2(440, 84), new Vector2(-40, size.Y / 2 - 62));
+        MenuKit.IconButton(host, card, "Close", "cross", 84, new Vector2(size.X / 2 - 56, size.Y / 2 - 56), MenuKit.Cream, popup.ClosePanel);
+
+        var music = SwitchRow(host, card, "Music", "music", "Music", new Vector2(0, 40), ui.ChangeStateBgm, out ui.bgmOn, out ui.bgmOff);
+        SwitchRow(host, card, "Effects", "speaker", "Sound effects", new Vector2(0, -120), ui.ChangeStateSoundEffect, out ui.seOn, out ui.seOff);
+        MenuKit.Default(music);
+        window.SetActive(false);
+        return ui;
+    }
+
+    // A row: the picture, the name, and an on/off switch on the right.
+    private static Engine.Elements.Button SwitchRow(GameHost host, GameObject card, string name, string sprite, string caption, Vector2 at, Action flip,
+        out GameObject? on, out GameObject? off)
+    {
+        var row = MenuKit.Node(name, card, new Vector2(620, 130), at);
+        row.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Cream, CornerRadius = 36, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.45f) });
+        MenuKit.Icon(host, row, "Icon", sprite, 84, new Vector2(-252, 0));
+        MenuKit.Text(row, "Caption", caption, 38, MenuKit.Cocoa, new Vector2(300, 60), new Vector2(-50, 0), FontId.Heading, align: TextAlign.Left);
+        var button = MenuKit.Button(row, "Switch", string.Empty, new Vector2(170, 84), new Vector2(205, 0), MenuKit.Leaf, MenuKit.LeafDark, flip);
+        var face = (Engine.Elements.Panel)button.GameObject.GetComponent<Engine.Elements.Graphic>()!;
+        face.Color = Color.Clear;
+        face.BottomColor = Color.Clear;
+        face.OutlineWidth = 0;
+        face.ShadowOffset = 0;
+        button.Transition = false;
+        on = SwitchFace(button.GameObject, "On", MenuKit.Leaf, MenuKit.LeafDark, "ON", knobRight: true);
+        off = SwitchFace(button.GameObject, "Off", Color.FromHex("#C9B8A8"), Color.FromHex("#A8937F"), "OFF", knobRight: false);
+        return button;
+    }
+
+    private static GameObject SwitchFace(GameObject parent, string name, Color top, Color bottom, string text, bool knobRight)
+    {
+        var face = new GameObject(name, parent);
+        face.Transform.Stretch();
+        face.AddComponent(new Engine.Elements.Panel { Color = top, BottomColor = bottom, CornerRadius = 42, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.85f) });
+        float side = knobRight ? 1 : -1;
+        var label = MenuKit.Text(face, "Text", text, 34, Color.White, new Vector2(90, 60), new Vector2(-side * 34, 2), FontId.Heading);
+        label.OutlineWidth = 3;
+        label.OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f);
+        var knob = MenuKit.Node("Knob", face, new Vector2(66, 66), new Vector2(side * 44, 0));
+        knob.AddComponent(new Engine.Elements.Panel { Color = Color.White, BottomColor = MenuKit.Cream, CornerRadius = 33, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f), ShadowOffset = 4 });
+        return face;
+    }
+
+    /// <summary>"EffectCongratulations": confetti and a "Congratulations!" banner over the screen, without the backdrop;
+    /// it closes itself.</summary>
+    public static EffectCongratulations Congratulations(GameHost host, GameObject popups) =>
+        Celebration(host, popups, EffectCongratulations.PopupId, "Congratulations!", holdSeconds: 2.2f, banner: true);
+
+    /// <summary>"effect": the level's win effect behind the win screen, confetti over slow light rays; it stays while
+    /// the win screen is up.</summary>
+    public static EffectCongratulations WinEffect(GameHost host, GameObject popups) =>
+        Celebration(host, popups, EffectCongratulations.WinEffectId, string.Empty, holdSeconds: 0, banner: false);
+
+    private static EffectCongratulations Celebration(GameHost host, GameObject popups, string id, string caption, float holdSeconds, bool banner)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var window = new GameObject(id, popups);
+        window.Transform.Stretch();
+        window.AddComponent<FocusScope>();
+        window.AddComponent(new PopupUI { popupID = id, animated = banner });
+        window.AddComponent<Engine.Elements.CanvasGroup>().BlocksRaycasts = false;
+        var ui = window.AddComponent(new EffectCongratulations { holdSeconds = holdSeconds });
+        var rays = MenuKit.Node("Rays", window, new Vector2(1500, 1500), new Vector2(0, banner ? 40 : 60));
+        rays.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(banner ? 0.14f : 0.12f), Rings = 4 });
+        rays.Transform.DORotate(360, 30).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        var burst = MenuKit.Node("Confetti", window, new Vector2(1800, 900), new Vector2(0, 120));
+        // Built hidden and seeded of its own: a window made on first use must not draw on the game's random source,
+        // or everything random after it (the customers) would change with the windows a run happened to open.
+        window.SetActive(false);
+        // Wider than the preset's fountain: the confetti rises across the whole screen.
+        var settings = Engine.Elements.ParticlePresets.Confetti();
+        settings.SpawnRadius = 700;
+        settings.Rate = 80;
+        ui.confetti = burst.AddComponent(new Engine.Elements.ParticleBurst { Settings = settings, UseUnscaledTime = true });
+        ui.confetti.Reseed(banner ? 17 : 23);
+        if (banner)
+        {
+            var ribbon = MenuKit.Node("Banner", window, new Vector2(900, 150), new Vector2(0, 60));
+            ribbon.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Tomato, BottomColor = MenuKit.TomatoDark, CornerRadius = 60, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa, ShadowOffset = 10, ShadowColor = MenuKit.Cocoa.WithAlpha(0.3f) });
+            ui.caption = MenuKit.Heading(ribbon, "Text", caption, 84, new Vector2(860, 130), new Vector2(0, 4));
+            MenuKit.Icon(host, ribbon, "Left", "party", 150, new Vector2(-470, 20));
+            MenuKit.Icon(host, ribbon, "Right", "confetti", 150, new Vector2(470, 20));
+        }
+        window.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>The booster slots' pictures, in the order of the level's booster buttons (extra customers, added time,
+    /// the lightning pan).</summary>
+    public static readonly string[] BoosterSprites = ["person", "hourglass", "lightning"];
+
+    /// <summary>A row of booster slots, each a tile with its booster's picture and a lock; the row starts hidden (the
+    /// screens show it once a booster opens). Returns the row.</summary>
+    public static GameObject BoosterSlots(GameHost host, GameObject card, Vector2 at, List<GameObject> icons, List<GameObject> locks)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(icons);
+        ArgumentNullException.ThrowIfNull(locks);
+        var row = MenuKit.Node("Boosters", card, new Vector2(420, 120), at);
+        for (int i = 0; i < BoosterSprites.Length; i++)
+        {
+            var slot = MenuKit.Node("Slot" + i.ToString(CultureInfo.InvariantCulture), row, new Vector2(116, 116), new Vector2((i - 1) * 140, 0));
+            slot.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Cream, BottomColor = MenuKit.PaperShade, CornerRadius = 30, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
+            icons.Add(MenuKit.Icon(host, slot, "Icon", BoosterSprites[i], 80, Vector2.Zero).GameObject);
+            locks.Add(MenuKit.Icon(host, slot, "Lock", "lock", 70, Vector2.Zero).GameObject);
+        }
+        row.SetActive(false);
+        return row;
+    }
+}
