@@ -168,7 +168,8 @@ public sealed class GameBench : IBench
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
-            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu);
+            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
+            window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers);
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -233,6 +234,16 @@ public sealed class GameBench : IBench
             Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} |"));
         }
         Console.WriteLine();
+        Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
+        Console.WriteLine();
+        Console.WriteLine("| scene                        | resident | mapped files | anonymous | managed heap committed | C heap in use | pictures | atlas pages | layer pictures |");
+        Console.WriteLine("|------------------------------|---------:|-------------:|----------:|-----------------------:|--------------:|---------:|------------:|---------------:|");
+        foreach (var (name, s) in rows)
+        {
+            var m = s.Memory;
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.ResidentMb,8:F0} | {m.FileMb,12:F0} | {m.AnonMb,9:F0} | {m.ManagedMb,22:F0} | {m.CHeapMb,13:F0} | {s.Pictures,8} | {s.AtlasPages,11} | {s.LayerPictures,14} |"));
+        }
+        Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Busiest level {busiest}: {worstRatio:F2}x the empty scene's median frame (goal: 1.6 or less) — {(worstRatio <= 1.6 ? "met" : "NOT met")}"));
         Console.WriteLine(string.Create(inv, $"Slowest level uncapped: {worstFps:F0} frames a second"));
         Console.WriteLine(string.Create(inv, $"Most bytes a frame over all threads: {maxAll:F1}"));
@@ -241,5 +252,6 @@ public sealed class GameBench : IBench
     }
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
-        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs);
+        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
+        int Pictures, int AtlasPages, int LayerPictures);
 }
