@@ -312,10 +312,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 
     // The source rectangle (picture pixels) as texture coordinates in the size level that suits the
     // drawn size in target pixels, as GL's nearest-mipmap filtering would choose it.
-    private static (uint Texture, float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
+    private (uint Texture, float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
     {
         float texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / aw, MathF.Abs(source.Height) / ah);
-        var level = e.Levels[e.LevelFor(texelsPerPixel)];
+        var level = _textures.LevelOf(e, e.LevelFor(texelsPerPixel));
         var r = level.Rect;
         float kx = r.Width / e.Width, ky = r.Height / e.Height;
         return (

@@ -7,13 +7,16 @@ namespace TasteTrail.Engine.Raylib;
 /// <summary>
 /// Loads image files into GPU textures and keeps them by id; id 0 is never used, so it can stand for
 /// "nothing". Pictures up to <see cref="MaxPackedSide"/> pixels a side are packed into shared
-/// <see cref="PageSize"/>² atlas pages: their own size on full-size pages, their halved sizes together on
-/// pages of small levels (a window up to about full HD draws the game's pictures from those, so a frame of
-/// many pictures stays on few textures); larger ones get a texture of their own (bilinear, with mipmaps).
+/// <see cref="PageSize"/>² atlas pages: their halved sizes together on pages of small levels (a window up to
+/// about full HD draws the game's pictures from those, so a frame of many pictures stays on few textures) and their
+/// own size on full-size pages, read from the file again when first drawn at that size (a small window never needs
+/// it, and the pages it would fill are most of the pictures' memory); larger ones get a texture of their own
+/// (bilinear, with mipmaps).
 /// The first small page also holds a white block for raylib's shapes, so panels batch with pictures too.
 /// Needs an open window (a GL context).
 /// A file that is not a readable image throws <see cref="InvalidDataException"/> and the game goes on
-/// without it. Pictures may be loaded at any time outside drawing; everything is unloaded in <see cref="Dispose"/>.
+/// without it. Pictures may be loaded at any time outside drawing (a picture's own size is read while drawing, on its
+/// first use); everything is unloaded in <see cref="Dispose"/>.
 /// </summary>
 /// <remarks>
 /// Each packed level is surrounded by <see cref="Padding"/> pixels repeating its edge, so bilinear
@@ -84,7 +87,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // CPU mipmaps: the GL path's glGenerateMipmap is slow under software GL.
             RL.ImageMipmaps(ref image);
-            var entry = image.Width <= MaxPackedSide && image.Height <= MaxPackedSide ? Pack(image) : Own(image, fullPath);
+            var entry = image.Width <= MaxPackedSide && image.Height <= MaxPackedSide ? Pack(image, fullPath) : Own(image, fullPath);
             _entries.Add(entry);
             return (_entries.Count - 1, image.Width, image.Height);
         }
@@ -113,31 +116,75 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         return levels;
     }
 
-    // Level 0 on a full-size page, the smaller levels on the small-level pages.
-    private AtlasEntry Pack(Image image)
+    /// <summary>Packed pictures whose own size is on a page (diagnostics: the rest are drawn only smaller so far).</summary>
+    public int FullSizeCount { get; private set; }
+
+    // The smaller levels on the small-level pages now; level 0 on a full-size page when first drawn at that size,
+    // unless the picture has no smaller level.
+    private AtlasEntry Pack(Image image, string fullPath)
     {
         int count = LevelCount(image);
-        var levels = new AtlasLevel[count];
+        var levels = new AtlasLevel?[count];
         byte* data = (byte*)image.Data;
-        int offset = 0;
-        for (int k = 0; k < count; k++)
+        int offset = image.Width * image.Height * 4;
+        for (int k = 1; k < count; k++)
         {
             int lw = Math.Max(1, image.Width >> k), lh = Math.Max(1, image.Height >> k);
-            var pages = k == 0 ? _pages : _smallPages;
-            int bw = lw + 2 * Padding, bh = lh + 2 * Padding;
-            var page = pages.Count > 0 ? pages[^1] : null;
-            int x = 0, y = 0;
-            if (page is null || !page.TryPlace(bw, bh, out x, out y))
-            {
-                page = NewPage(pages);
-                page.TryPlace(bw, bh, out x, out y);
-            }
-            page.Count++;
-            Upload(page.Texture.Id, data + offset, lw, lh, x, y);
-            levels[k] = new AtlasLevel(page.Texture, new Rectangle(x + Padding, y + Padding, lw, lh));
+            levels[k] = Place(_smallPages, data + offset, lw, lh);
             offset += lw * lh * 4;
         }
+        if (count > 1) return new AtlasEntry(image.Width, image.Height, levels, fullPath);
+        levels[0] = Place(_pages, data, image.Width, image.Height);
+        FullSizeCount++;
         return new AtlasEntry(image.Width, image.Height, levels);
+    }
+
+    private AtlasLevel Place(List<AtlasPage> pages, byte* pixels, int w, int h)
+    {
+        int bw = w + 2 * Padding, bh = h + 2 * Padding;
+        var page = pages.Count > 0 ? pages[^1] : null;
+        int x = 0, y = 0;
+        if (page is null || !page.TryPlace(bw, bh, out x, out y))
+        {
+            page = NewPage(pages);
+            page.TryPlace(bw, bh, out x, out y);
+        }
+        page.Count++;
+        Upload(page.Texture.Id, pixels, w, h, x, y);
+        return new AtlasLevel(page.Texture, new Rectangle(x + Padding, y + Padding, w, h));
+    }
+
+    /// <summary>The size level <paramref name="k"/> of a picture, its own size read from its file onto a full-size
+    /// page on first use; where that file cannot be read as it was, the next level stands in.</summary>
+    /// <remarks>The page update goes ahead of the draw batch's queued quads, which only ever sample rectangles
+    /// placed earlier.</remarks>
+    internal AtlasLevel LevelOf(AtlasEntry entry, int k)
+    {
+        if (entry.Levels[k] is { } level) return level;
+        if (entry.SourcePath is { } path)
+        {
+            entry.SourcePath = null;
+            entry.Levels[0] = ReadFullSize(path, entry.Width, entry.Height);
+            if (entry.Levels[0] is { } read) return read;
+        }
+        return entry.Levels[1]!;
+    }
+
+    private AtlasLevel? ReadFullSize(string path, int width, int height)
+    {
+        if (_disposed || !File.Exists(path)) return null;
+        var image = RL.LoadImage(path);
+        try
+        {
+            if (!RL.IsImageValid(image) || image.Width != width || image.Height != height) return null;
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            FullSizeCount++;
+            return Place(_pages, (byte*)image.Data, width, height);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     // Writes one level with its edge repeated Padding pixels outwards.
