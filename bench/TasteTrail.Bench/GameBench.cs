@@ -142,7 +142,7 @@ public sealed class GameBench : IBench
         const double step = 1.0 / 60;
         for (int i = 0; i < warmup; i++) window.Frame(host, step);
         var times = new double[measured];
-        double update = 0, draw = 0, present = 0;
+        double update = 0, draw = 0, present = 0, textures = 0, clips = 0;
         int recordings = window.Renderer.LayerRecordings;
         GC.Collect();
         long thread = GC.GetAllocatedBytesForCurrentThread();
@@ -159,6 +159,9 @@ public sealed class GameBench : IBench
             update += split.UpdateMs;
             draw += split.DrawMs;
             present += split.PresentMs;
+            var counts = window.Renderer.LastFrameCounts;
+            textures += counts.TextureChanges;
+            clips += counts.ClipChanges;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         mainCpu = (CpuClock.ThreadMs() - mainCpu) / measured;
@@ -169,7 +172,7 @@ public sealed class GameBench : IBench
         Array.Sort(times);
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
             update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
-            window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers);
+            window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured);
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -227,11 +230,11 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked |");
-        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|");
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|");
         foreach (var (name, s) in rows)
         {
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} |"));
         }
         Console.WriteLine();
         Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
@@ -253,5 +256,5 @@ public sealed class GameBench : IBench
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
         double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
-        int Pictures, int AtlasPages, int LayerPictures);
+        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges);
 }

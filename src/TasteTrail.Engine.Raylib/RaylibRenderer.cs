@@ -72,6 +72,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private bool _inFrame, _onCanvas, _layersOn;
     private LayerPicture? _recording;
     private long _frame;
+    private uint _lastTexture;
+    private DrawCounts _counting;
 
     /// <summary>Loads the three fonts from <paramref name="fontsFolder"/>, or takes them from <paramref name="fonts"/>
     /// when their reading was started earlier.</summary>
@@ -141,6 +143,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     /// <summary>Static layers drawn into their pictures so far (diagnostics: a layer redrawn every few frames shows here).</summary>
     public int LayerRecordings { get; private set; }
 
+    /// <summary>What the last frame asked of GL (diagnostics): how often the texture drawn from changed (each change
+    /// is another draw call) and how often the scissor changed (each ends the draw batch).</summary>
+    public DrawCounts LastFrameCounts { get; private set; }
+
+    // Every change of texture is another draw call for GL; raylib starts one only when the texture differs.
+    private void UseTexture(uint texture)
+    {
+        if (texture != _lastTexture)
+        {
+            _lastTexture = texture;
+            _counting.TextureChanges++;
+        }
+        Rlgl.SetTexture(texture);
+    }
+
     /// <summary>Glyphs rasterised so far (diagnostics).</summary>
     public int GlyphsRasterised => _glyphs.Rasterised;
 
@@ -197,6 +214,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         _layersOn = !onCanvas && CacheLayers;
         _inFrame = true;
         _clipDepth = 0;
+        _lastTexture = 0;
+        _counting = default;
         SetScissor(_box);
         RL.ClearBackground(ToRl(clear.WithAlpha(1)));
         // Plain alpha blending would also blend a render texture's own alpha down wherever translucent pictures
@@ -217,6 +236,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         _scissorOn = false;
         if (_onCanvas) RL.EndTextureMode();
         _inFrame = false;
+        LastFrameCounts = _counting;
         if (!_onCanvas && _frame % 60 == 0) ReleaseUnusedLayers();
     }
 
@@ -295,7 +315,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Corner offsets on the y-down target: right = (cos, -sin) * hw, down = (sin, cos) * hh.
         float rx = cos * hw, ry = -sin * hw, dx = sin * hh, dy = cos * hh;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        UseTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // The order DrawTexturePro uses: top left, bottom left, bottom right, top right (raylib's front face).
@@ -361,7 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Mirroring and a clockwise sweep both turn the fan's triangles around; raylib culls the back.
         bool flip = (hw * hh < 0) != (sweepDegrees > 0);
         Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(texture);
+        UseTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n - 1; i++)
@@ -409,6 +429,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (fill && !edge && radius < 0.5f && dest.Rotation == 0 && top == bottom)
         {
             float x0 = PxX(dest.Center.X - hw), y0 = PxY(dest.Center.Y + hh);
+            UseTexture(_shapesTexture);
             RL.DrawRectangleRec(new Rectangle(x0, y0, hw * 2 * _s, hh * 2 * _s), ToRl(top));
             return;
         }
@@ -420,7 +441,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         var (cos, sin) = RotationOf(dest.Rotation);
         var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         Rlgl.CheckRenderBatchLimit(n * 4 * 2);
-        Rlgl.SetTexture(_shapesTexture);
+        UseTexture(_shapesTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
         // Raylib's current colour is not known here: the first vertex sets it.
@@ -539,6 +560,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Raylib's angles start at the right and turn clockwise on the y-down screen; ours start at the top.
         float a0 = startDegrees - 90f, a1 = startDegrees + sweep - 90f;
         if (a1 < a0) (a0, a1) = (a1, a0);
+        UseTexture(_shapesTexture);
         RL.DrawRing(new Vector2(PxX(center.X), PxY(center.Y)), MathF.Max(0, innerRadius) * _s, outerRadius * _s, a0, a1, 0, ToRl(color));
     }
 
@@ -546,6 +568,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         if (color.A <= 0.001f || thickness <= 0) return;
+        UseTexture(_shapesTexture);
         RL.DrawLineEx(new Vector2(PxX(from.X), PxY(from.Y)), new Vector2(PxX(to.X), PxY(to.Y)), thickness * _s, ToRl(color));
     }
 
@@ -618,12 +641,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         }
     }
 
-    private static void DrawGlyph(in GlyphAtlas.Glyph g, float x, float y, float k, RColor c)
+    private void DrawGlyph(in GlyphAtlas.Glyph g, float x, float y, float k, RColor c)
     {
         float x0 = x + g.OffsetX * k, y0 = y + g.OffsetY * k;
         float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(g.Texture);
+        UseTexture(g.Texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(g.U0, g.V0);
@@ -710,6 +733,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     {
         // Every scissor change ends the draw batch: a nested clip that changes nothing keeps it.
         if (_scissorOn && scissor == _scissor) return;
+        _counting.ClipChanges++;
         _scissorOn = true;
         _scissor = scissor;
         RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
@@ -871,7 +895,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // The picture holds premultiplied colour; a render texture's rows run bottom to top.
         if (!picture.Straight) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(picture.Texture.Texture.Id);
+        UseTexture(picture.Texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         if (picture.Straight) Rlgl.Color4ub(255, 255, 255, a);
         else Rlgl.Color4ub(a, a, a, a);
