@@ -30,6 +30,10 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
     /// padding side by side, in four rows, so a full-size page is filled edge to edge.</summary>
     public const int PageSize = 4 * (256 + 2 * Padding);
 
+    /// <summary>Width and height of a page of small levels: the smaller sizes of all pictures a scene or two shows
+    /// fit on one, where the shapes' white is too, so panels and the pictures drawn between them stay one draw call.</summary>
+    public const int SmallPageSize = 2048;
+
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int MaxPackedSide = 512;
 
@@ -50,7 +54,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
     /// <summary>Creates the first atlas page (needs the window).</summary>
     public RaylibTextureLoader()
     {
-        var page = NewPage(_smallPages);
+        var page = NewPage(_smallPages, SmallPageSize);
         page.TryPlace(WhiteBlock, WhiteBlock, out int x, out int y);
         var white = new byte[WhiteBlock * WhiteBlock * 4];
         Array.Fill(white, (byte)255);
@@ -146,7 +150,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         int x = 0, y = 0;
         if (page is null || !page.TryPlace(bw, bh, out x, out y))
         {
-            page = NewPage(pages);
+            page = NewPage(pages, ReferenceEquals(pages, _smallPages) ? SmallPageSize : PageSize);
             page.TryPlace(bw, bh, out x, out y);
         }
         page.Count++;
@@ -223,13 +227,13 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         return new AtlasEntry(image.Width, image.Height, [new AtlasLevel(texture, new Rectangle(0, 0, image.Width, image.Height))]);
     }
 
-    private static AtlasPage NewPage(List<AtlasPage> pages)
+    private static AtlasPage NewPage(List<AtlasPage> pages, int size)
     {
         var texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = PageSize,
-            Height = PageSize,
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = size,
+            Height = size,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
