@@ -144,6 +144,7 @@ public sealed class GameBench : IBench
         var times = new double[measured];
         double update = 0, draw = 0, present = 0, textures = 0, clips = 0;
         int recordings = window.Renderer.LayerRecordings;
+        int glyphs = window.Renderer.GlyphsRasterised;
         GC.Collect();
         long thread = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(precise: true);
@@ -172,7 +173,8 @@ public sealed class GameBench : IBench
         Array.Sort(times);
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
             update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
-            window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured);
+            window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured,
+            window.Renderer.GlyphsRasterised - glyphs);
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -230,11 +232,11 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes |");
-        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|");
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes | glyphs rasterised |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|------------------:|");
         foreach (var (name, s) in rows)
         {
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} | {s.GlyphsRasterised,17} |"));
         }
         Console.WriteLine();
         Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
@@ -256,5 +258,5 @@ public sealed class GameBench : IBench
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
         double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
-        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges);
+        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised);
 }
