@@ -42,6 +42,7 @@ public sealed class GameBench : IBench
         var inv = CultureInfo.InvariantCulture;
         int warmup = 240, measured = 600, width = 1280, height = 720;
         bool noLayers = false;
+        using var listener = Array.IndexOf(args, "--trace") >= 0 ? new AllocationListener() : null;
         var levels = new List<int>(Levels);
         for (int i = 0; i < args.Length - 1; i++)
         {
@@ -100,10 +101,10 @@ public sealed class GameBench : IBench
 
             var rows = new List<(string Name, Stats Stats)>
             {
-                ("empty scene", Measure(window, host, warmup, measured)),
+                ("empty scene", Measure(window, host, warmup, measured, listener)),
             };
             Load(window, host, MainMenuSceneBuilder.SceneName);
-            rows.Add(("main menu", Measure(window, host, warmup, measured)));
+            rows.Add(("main menu", Measure(window, host, warmup, measured, listener)));
             foreach (int level in levels)
             {
                 var loader = GamePlaySceneBuilder.EnsureLoader();
@@ -111,9 +112,10 @@ public sealed class GameBench : IBench
                 GamePlaySceneBuilder.SetStartLevel(level);
                 Load(window, host, GameManager.SceneName);
                 var restaurant = loader.GetLevelData(level).restaurant;
-                rows.Add((string.Create(inv, $"level {level} ({restaurant}, bot)"), Measure(window, host, warmup, measured)));
+                rows.Add((string.Create(inv, $"level {level} ({restaurant}, bot)"), Measure(window, host, warmup, measured, listener)));
             }
             Print(rows, firstFrameMs, width, height, warmup, measured);
+            listener?.Print();
             return 0;
         }
         finally
@@ -137,7 +139,7 @@ public sealed class GameBench : IBench
         return new DateTimeOffset(self.StartTime.ToUniversalTime(), TimeSpan.Zero);
     }
 
-    private static Stats Measure(RaylibWindowHost window, GameHost host, int warmup, int measured)
+    private static Stats Measure(RaylibWindowHost window, GameHost host, int warmup, int measured, AllocationListener? listener)
     {
         const double step = 1.0 / 60;
         for (int i = 0; i < warmup; i++) window.Frame(host, step);
@@ -150,6 +152,7 @@ public sealed class GameBench : IBench
         long all = GC.GetTotalAllocatedBytes(precise: true);
         int gcs = GC.CollectionCount(0);
         double mainCpu = CpuClock.ThreadMs(), allCpu = CpuClock.ProcessMs();
+        if (listener is not null) listener.Counting = true;
         long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < measured; i++)
         {
@@ -165,6 +168,7 @@ public sealed class GameBench : IBench
             clips += counts.ClipChanges;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (listener is not null) listener.Counting = false;
         mainCpu = (CpuClock.ThreadMs() - mainCpu) / measured;
         allCpu = (CpuClock.ProcessMs() - allCpu) / measured;
         thread = GC.GetAllocatedBytesForCurrentThread() - thread;
