@@ -12,9 +12,9 @@ namespace TasteTrail.Menus;
 /// <summary>
 /// The level start screen ("StartLevel"): "Level n", the main mission's target with its one icon,
 /// the extra missions the level has, and the stars earned, which appear one by one after half a
-/// second. Its play button starts the level through the level list. The booster slots, the upgrade
-/// button and the upgrade recommendation are there and stay hidden until the boosters and the upgrade
-/// panel exist, so no button leads nowhere.
+/// second. Its play button starts the level through the level list. The lasting boosters unlocked so far
+/// can be chosen for the level (spent when it starts); the upgrade button opens the kitchen upgrades of
+/// the level's restaurant, with a recommendation when the rule holds.
 /// </summary>
 public sealed class StartLevelInfor : Component
 {
@@ -48,7 +48,7 @@ public sealed class StartLevelInfor : Component
     /// <inheritdoc cref="boosterIcons"/>
     public readonly List<GameObject> boosterLockIcons = [];
 
-    /// <summary>The level at which each booster slot opens (from the booster inventory); empty until it exists.</summary>
+    /// <summary>The highest unlocked level at which each booster slot opens.</summary>
     public readonly List<int> boosterUnlockLevels = [];
 
     /// <summary>Opens the upgrade panel for the level's restaurant.</summary>

@@ -190,13 +190,14 @@ public static class MainMenuSceneBuilder
         name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
 
-        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(0, 40)).GameObject;
-        MenuKit.Icon(host, closed, "Lock", "lock", 130, new Vector2(0, 75));
-        MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, -30));
-        string opens = a == 0 ? "Opens soon" : "Win level " + first.ToString(CultureInfo.InvariantCulture) + " to open";
-        MenuKit.Text(closed, "When", opens, 40, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, -105));
+        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 400), new Vector2(0, 40)).GameObject;
+        MenuKit.Icon(host, closed, "Lock", "lock", 120, new Vector2(0, 110));
+        MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, 10));
         closed.SetActive(false);
         menu.closedSigns[a] = closed;
+        // The opening with stars and the building's upgrade button.
+        RestaurantDoors.Build(host, area, sign, closed, menu, a);
+        _ = first;
         _ = last;
     }
 
@@ -290,6 +291,7 @@ public static class MainMenuSceneBuilder
         // The features' buttons sit in one row between the corners.
         var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt);
         menu.dock = dock.AddComponent<MenuDock>();
+        MenuKit.DockButton(host, menu.dock, "Upgrades", "cooking_pan", "Upgrades", 15, MenuKit.Sun, () => menu.ShowUpgradePanel(MainMenuManager.CurrentRestaurant()));
         var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
@@ -308,6 +310,7 @@ public static class MainMenuSceneBuilder
         MenuWindows.Settings(host, popups, GearAt);
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
+        menu.upgradePanel = UpgradeWindows.Build(host, popups, controller);
         MenuWindows.Congratulations(host, popups);
         menu.mainRoot = controller;
 
@@ -316,6 +319,8 @@ public static class MainMenuSceneBuilder
         notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
         menu.notificationLayer = notices;
         menu.showUnlockObj = BuildUnlockNotice(host, notices);
+        var opening = RestaurantDoors.BuildEffect(host, notices);
+        for (int i = 0; i < menu.starValuePanel.Count; i++) menu.starValuePanel[i].restaurantEffect = opening;
         menu.coinEffect = new CoinEffectPrefab();
         menu.enegryConsume = new EnergyConsumePrefab();
         var coins = root.AddComponent<CoinAnimationController>();
@@ -327,13 +332,13 @@ public static class MainMenuSceneBuilder
 
     private static void BuildStartLevel(GameHost host, GameObject popups, MainMenuManager menu)
     {
-        var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 700));
+        var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 860));
         var info = card.Parent!.AddComponent<StartLevelInfor>();
         info.txtCurrentLevel = card.Find("Ribbon/Title")!.GetComponent<Label>();
 
         for (int s = 0; s < 3; s++)
         {
-            var at = new Vector2((s - 1) * 150, s == 1 ? 210 : 185);
+            var at = new Vector2((s - 1) * 150, s == 1 ? 305 : 280);
             var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at);
             slot.Color = new Color(0.3f, 0.18f, 0.1f, 0.25f);
             var star = MenuKit.Icon(host, slot.GameObject, "Star", "star", s == 1 ? 140 : 115, Vector2.Zero);
@@ -341,32 +346,33 @@ public static class MainMenuSceneBuilder
             info.star[s] = star.GameObject;
         }
 
-        MenuKit.Text(card, "Goal", "Goal", 40, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(400, 50), new Vector2(0, 90), FontId.BodyBold);
-        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, 15));
+        MenuKit.Text(card, "Goal", "Goal", 40, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(400, 50), new Vector2(0, 185), FontId.BodyBold);
+        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, 110));
         goal.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 60, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
         info.mainMisionIcon[0] = MenuKit.Icon(host, goal, "Dish", "plate", 100, new Vector2(-150, 0)).GameObject;
         info.mainMisionIcon[1] = MenuKit.Icon(host, goal, "Like", "like", 100, new Vector2(-150, 0)).GameObject;
         info.mainMisionIcon[2] = MenuKit.Icon(host, goal, "Coin", "coin", 100, new Vector2(-150, 0)).GameObject;
         info.txtValueMainMission = MenuKit.Heading(goal, "Value", "0", 72, new Vector2(280, 100), new Vector2(50, 2));
 
-        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(600, 100), new Vector2(0, -105));
+        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(600, 100), new Vector2(0, 5));
         info.extraMission[0] = ExtraIcon(host, extras, "NoBurn", "fire", true);
         info.extraMission[1] = ExtraIcon(host, extras, "NoBin", "trash", true);
         info.extraMission[2] = ExtraIcon(host, extras, "NoAngry", "angry", true);
         info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
 
         var shopPlay = menu.uiShopPlay;
-        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
+        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -330), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
         info.playButton = play.GameObject;
 
-        // Present and hidden until the boosters and the upgrade panel exist.
-        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -105), info.boosterIcons, info.boosterLockIcons);
-        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, -250), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
+        // The lasting boosters, chosen here and spent when the level starts.
+        info.boosterRow = BoosterButtons.Build(host, card, new Vector2(0, -150), Boosters.BoosterCatalog.StartScreen, gameplay: false,
+            info.boosterIcons, info.boosterLockIcons, info.boosterUnlockLevels).GameObject;
+        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-350, 285), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
         upgrade.GameObject.SetActive(false);
         info.btnUpgrade = upgrade.GameObject;
-        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, -160));
-        bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
-        MenuKit.Text(bubble, "Text", "Upgrade first!", 34, MenuKit.Cocoa, new Vector2(280, 60), Vector2.Zero, FontId.Heading);
+        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(280, 70), new Vector2(-330, 195));
+        bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 35, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
+        MenuKit.Text(bubble, "Text", "Upgrade first!", 32, MenuKit.Cocoa, new Vector2(260, 56), Vector2.Zero, FontId.Heading);
         bubble.SetActive(false);
         info.recommentUpgrade = bubble;
     }

@@ -7,8 +7,9 @@ namespace TasteTrail.Store;
 
 /// <summary>
 /// The one way into the shop: every place that sends the player to a shop tab (too few ladles, a booster at 0, an
-/// offer) calls <see cref="OpenShop"/>. Until the shop's windows exist it tells the player what was missing and
-/// that the shop opens soon, so no button leads nowhere. One of the run's objects.
+/// offer) calls <see cref="OpenShop"/>. Until the shop's windows exist it opens the notice window of the scene on
+/// screen ("notification") with what was missing and a line that the shop opens soon, so no button leads nowhere.
+/// One of the run's objects.
 /// </summary>
 public sealed class ShopOpener : Singleton<ShopOpener>
 {
@@ -56,11 +57,39 @@ public sealed class ShopOpener : Singleton<ShopOpener>
         base.Awake();
     }
 
-    /// <summary>Opens the shop at <paramref name="tab"/>.</summary>
-    public void OpenShop(ShopTab tab)
+    /// <summary>What the player is told was missing: <paramref name="what"/> by name when given ("No Lightning pan left.").</summary>
+    public static string ShortageText(ShopTab tab, string? what) =>
+        tab == ShopTab.Boosters && !string.IsNullOrWhiteSpace(what) ? "No " + what + " left." : ShortageText(tab);
+
+    /// <summary>The notice's picture for <paramref name="tab"/>.</summary>
+    public static string SpriteOf(ShopTab tab) => tab switch
+    {
+        ShopTab.Boosters => "rocket",
+        ShopTab.Ladles => "ladle",
+        ShopTab.Diamond => "gem",
+        _ => "gift",
+    };
+
+    /// <summary>The notice's title.</summary>
+    public const string NoticeTitle = "Shop";
+
+    /// <summary>Opens the shop at <paramref name="tab"/>; <paramref name="what"/> names what was missing, when known.</summary>
+    public void OpenShop(ShopTab tab, string? what = null)
     {
         OpenCount++;
         LastTab = tab;
-        AllManage.Instance?.ShowNotifyText(ShortageText(tab) + "\n" + OpensSoonText);
+        string text = ShortageText(tab, what) + "\n" + OpensSoonText;
+        // The notice window of the scene on screen (the map's, the level's, the first scene's); a short notice without one.
+        if (FindNotice() is { } notice) notice.Show(NoticeTitle, text, SpriteOf(tab));
+        else AllManage.Instance?.ShowNotifyText(text);
+    }
+
+    private static UINotification? FindNotice()
+    {
+        if (MainMenuManager.Instance?.notification is { IsDestroyed: false } menu) return menu;
+        if (Level.GameManager.Current is { IsDestroyed: false } level && LevelScreens.Ensure(level) is { } popups
+            && popups.GetPopup(UINotification.PopupId)?.GetComponent<UINotification>() is { } inLevel) return inLevel;
+        if (ShowPopupController.Instance?.mainRoot?.GetPopup(UINotification.PopupId)?.GetComponent<UINotification>() is { } first) return first;
+        return null;
     }
 }

@@ -112,8 +112,8 @@ public sealed class LevelFlowTests
         gm.ResumeGame();
         rig.Seconds(1);
         Assert.Equal(TimeState.Playing, gm.TimeCountDown.State);
-        // Added time rounds the remaining time up to a whole second first.
-        Assert.InRange(gm.TimeCountDown.Current, left + 20 - 1.05, left + 20);
+        // Added time keeps the whole seconds left, the fraction dropped, and adds to them.
+        Assert.InRange(gm.TimeCountDown.Current, Math.Floor(left) + 20 - 1.05, Math.Floor(left) + 20 - 0.95);
         Assert.NotEqual(x, walker.Transform.LocalPosition.X);
         Assert.Equal(1f, walker.group.Alpha);
         var seated = rig.UntilSeated();

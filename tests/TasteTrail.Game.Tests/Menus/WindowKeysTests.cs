@@ -19,7 +19,7 @@ namespace TasteTrail.Game.Tests.Menus;
 public sealed class WindowKeysTests
 {
     private const string Menu = "menu", First = "first", Level = "level";
-    private const string QuitDialog = "quit dialog", UnlockNotice = "unlock notice";
+    private const string QuitDialog = "quit dialog", UnlockNotice = "unlock notice", RestaurantOpening = "restaurant opening";
 
     // Windows that are not windows of their own: the backdrops, and the menu's buttons layer (its buttons are the map's).
     private static readonly string[] NotWindows = [PopupController.Behind, UINotification.BehindId, MainMenuManager.UiId];
@@ -28,10 +28,12 @@ public sealed class WindowKeysTests
     [
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
-        (Menu, QuitDialog), (Menu, UnlockNotice),
+        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, RestaurantOpening),
+        (Menu, TasteTrail.Upgrades.UpgradePanel.PopupId), (Menu, TasteTrail.Upgrades.UpgradeItemInfo.PopupId),
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
+        (Level, UINotification.PopupId),
     ];
 
     public static TheoryData<string, string, Key> Rows()
@@ -173,7 +175,21 @@ public sealed class WindowKeysTests
                     host.Step(5);
                     return (menu.showUnlockObj.GameObject, null);
                 }
+                if (window == RestaurantOpening)
+                {
+                    var opening = menu.starValuePanel[0].restaurantEffect!;
+                    opening.Play(TasteTrail.Catalogue.RESTAURANT.PIZZA, static () => { });
+                    host.Step(5);
+                    return (opening.GameObject, null);
+                }
                 if (window == UINotification.PopupId) menu.ShowBetaFeatureNotification();
+                else if (window == TasteTrail.Upgrades.UpgradePanel.PopupId) menu.ShowUpgradePanel(TasteTrail.Catalogue.RESTAURANT.PIZZA);
+                else if (window == TasteTrail.Upgrades.UpgradeItemInfo.PopupId)
+                {
+                    menu.ShowUpgradePanel(TasteTrail.Catalogue.RESTAURANT.PIZZA);
+                    host.Step(150);
+                    menu.upgradePanel!.ShowItemInfo(menu.upgradePanel.upgradeItems[0]);
+                }
                 else popups.ShowPopup(window);
                 host.Step(20);
                 return (popups.GetPopup(window)!, popups);
@@ -187,6 +203,7 @@ public sealed class WindowKeysTests
                 var popups = LevelScreens.Ensure(gm)!;
                 if (window == LevelScreens.WinId) gm.SetWin();
                 else if (window == LevelScreens.LoseId) gm.SetLose();
+                else if (window == UINotification.PopupId) TasteTrail.Store.ShopOpener.Instance!.OpenShop(TasteTrail.Store.ShopTab.Boosters, "Rearm");
                 else popups.ShowPopup(window);
                 host.Step(20);
                 return (popups.GetPopup(window)!, popups);
