@@ -351,25 +351,27 @@ public sealed class LevelBoosters : Component
         if (_badgeOf.ContainsKey(info.Key) || gm.topUiGameplay?.root is not { } bar) return;
         if (_badges is null || _badges.IsDestroyed)
         {
-            _badges = new GameObject(BadgesName, bar);
-            _badges.Transform.Place(new Vector2(1, 0.5f), new Vector2(480, 100), new Vector2(-300, -118));
+            // A strip under the combo meter, at the left edge: clear of the seats and their bubbles.
+            var strip = LevelUi.Pill(bar, BadgesName, LevelUi.Centre, new Vector2(320, 80), new Vector2(-780, -195), LevelUi.Cocoa.WithAlpha(0.45f), LevelUi.Cocoa.WithAlpha(0.45f), radius: 40, outline: 0);
+            strip.ShadowOffset = 0;
+            _badges = strip.GameObject;
         }
         int n = _badgeOf.Count;
         var badge = new GameObject(info.Title, _badges);
-        badge.Transform.Place(new Vector2(1, 0.5f), new Vector2(92, 92), new Vector2(-46 - n * 104, 0));
+        badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(66, 66), new Vector2(44 + n * 77, 0));
         var glow = new GameObject("Glow", badge);
-        glow.Transform.Place(LevelUi.Centre, new Vector2(150, 150), Vector2.Zero);
+        glow.Transform.Place(LevelUi.Centre, new Vector2(96, 96), Vector2.Zero);
         glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.5f) });
         glow.Transform.DOScale(1.15f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        badge.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 46, OutlineWidth = 5, OutlineColor = MenuKit.Sunset, ShadowOffset = 5, ShadowColor = LevelUi.Cocoa.WithAlpha(0.3f) });
-        LevelUi.Icon(badge, "Icon", "emoji/" + info.Sprite, new Vector2(66, 66), Vector2.Zero);
+        badge.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 33, OutlineWidth = 4, OutlineColor = MenuKit.Sunset, ShadowOffset = 5, ShadowColor = LevelUi.Cocoa.WithAlpha(0.3f) });
+        LevelUi.Icon(badge, "Icon", "emoji/" + info.Sprite, new Vector2(48, 48), Vector2.Zero);
         _badgeOf[info.Key] = badge;
         WhenPlaying(() =>
         {
             if (badge.IsDestroyed) return;
             badge.Transform.LocalScale = new Vector2(0.2f, 0.2f);
             badge.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
-            Float(badge, info.Title + "!", MenuKit.Sunset, new Vector2(0, -90));
+            Float(badge, info.Title + "!", MenuKit.Sunset, new Vector2(300, -70));
         });
         if (info.ButtonId == BoosterCatalog.DoubleProfitId) BounceOnCoins(badge);
     }
@@ -388,23 +390,44 @@ public sealed class LevelBoosters : Component
         }
     }
 
-    /// <summary>A short text that rises from <paramref name="anchor"/> and fades (on the level's notices layer).</summary>
+    // Texts that come together rise one after the other.
+    private double _nextFloatAt;
+
+    /// <summary>Seconds between two floating texts that come together.</summary>
+    public const float FloatGap = 1.0f;
+
+    /// <summary>A short text that rises from <paramref name="anchor"/> and fades (on the level's notices layer); one
+    /// that comes while another has just started waits its turn.</summary>
     public void Float(GameObject? anchor, string text, Color color, Vector2? offset = null)
     {
+        double now = Level.Host.Time.UnscaledTime;
+        double wait = Math.Max(0, _nextFloatAt - now);
+        _nextFloatAt = now + wait + FloatGap;
+        if (wait > 0)
+        {
+            Tween.DelayedCall(GameObject, (float)wait, () => ShowFloat(anchor, text, color, offset), unscaled: true);
+            return;
+        }
+        ShowFloat(anchor, text, color, offset);
+    }
+
+    private void ShowFloat(GameObject? anchor, string text, Color color, Vector2? offset)
+    {
+        if (IsDestroyed || _level is null) return;
         var gm = Level.Controller;
         var layer = gm.tranformCanvasTextNotification ?? gm.popupRoot;
         if (layer is null || layer.IsDestroying) return;
         var obj = new GameObject(FloatingName, layer);
         obj.Transform.Place(LevelUi.Centre, new Vector2(700, 90), Vector2.Zero);
         var at = anchor is { IsDestroyed: false } ? anchor.Transform.Position : Vector2.Zero;
-        obj.Transform.Position = at + (offset ?? new Vector2(0, -90));
+        obj.Transform.Position = at + (offset ?? new Vector2(0, -120));
         var label = obj.AddComponent(new Label { Text = text, Font = FontId.Heading, FontSize = 58, Color = color, OutlineWidth = 6, OutlineColor = LevelUi.Cocoa, ShadowOffset = new Vector2(0, 5), ShadowColor = LevelUi.Cocoa.WithAlpha(0.4f) });
         var group = obj.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         obj.Transform.LocalScale = new Vector2(0.5f, 0.5f);
         obj.Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
-        obj.Transform.DOLocalMoveY(obj.Transform.LocalPosition.Y + 90, 1.4f).SetEase(Ease.OutQuad);
-        group.DOFade(0, 0.45f).SetDelay(1.0f).OnComplete(() => GameObject.Destroy(obj));
+        obj.Transform.DOLocalMoveY(obj.Transform.LocalPosition.Y + 60, 1.2f).SetEase(Ease.OutQuad);
+        group.DOFade(0, 0.4f).SetDelay(0.8f).OnComplete(() => GameObject.Destroy(obj));
         _ = label;
     }
 

@@ -103,6 +103,9 @@ public static class MainMenuSceneBuilder
         var road = new GameObject("Road", content);
         road.Transform.Stretch();
         road.AddComponent<StaticLayer>();
+        // The closed restaurants' signs, over the road.
+        var signs = new GameObject("Signs", content);
+        signs.Transform.Stretch();
 
         // Each area: its ground, its sign at the entrance, a few of its dishes, its closed sign.
         for (int a = 0; a < RestaurantUnlocks.MapOrder.Length; a++)
@@ -116,7 +119,7 @@ public static class MainMenuSceneBuilder
             }
             if (first < 0) continue;
             float x0 = LevelPoint(first, a).X - AreaPadding + 20, x1 = LevelPoint(last, a).X + AreaPadding - 20;
-            BuildArea(host, areas, menu, culling, a, first, last, x0, x1);
+            BuildArea(host, areas, signs, menu, culling, a, first, last, x0, x1);
             var group = new GameObject("Group" + a.ToString(CultureInfo.InvariantCulture), content);
             group.Transform.Stretch();
             menu.listLevel[a] = group;
@@ -174,7 +177,7 @@ public static class MainMenuSceneBuilder
         return chunk;
     }
 
-    private static void BuildArea(GameHost host, GameObject areas, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
+    private static void BuildArea(GameHost host, GameObject areas, GameObject signs, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
     {
         var restaurant = RestaurantUnlocks.MapOrder[a];
         var area = new GameObject("Area" + a.ToString(CultureInfo.InvariantCulture), areas);
@@ -190,7 +193,7 @@ public static class MainMenuSceneBuilder
         name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
 
-        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 400), new Vector2(0, 40)).GameObject;
+        var closed = MenuKit.Card(signs, "Closed" + a.ToString(CultureInfo.InvariantCulture), new Vector2(760, 400), new Vector2((x0 + x1) / 2, -20), new Vector2(0, 0.5f)).GameObject;
         MenuKit.Icon(host, closed, "Lock", "lock", 120, new Vector2(0, 110));
         MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, 10));
         closed.SetActive(false);
@@ -370,9 +373,9 @@ public static class MainMenuSceneBuilder
         var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-350, 285), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
         upgrade.GameObject.SetActive(false);
         info.btnUpgrade = upgrade.GameObject;
-        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(280, 70), new Vector2(-330, 195));
-        bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 35, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
-        MenuKit.Text(bubble, "Text", "Upgrade first!", 32, MenuKit.Cocoa, new Vector2(260, 56), Vector2.Zero, FontId.Heading);
+        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(250, 66), new Vector2(-300, 192));
+        bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 33, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
+        MenuKit.Text(bubble, "Text", "Upgrade first!", 30, MenuKit.Cocoa, new Vector2(236, 54), Vector2.Zero, FontId.Heading);
         bubble.SetActive(false);
         info.recommentUpgrade = bubble;
     }

@@ -50,7 +50,7 @@ public static class UpgradeWindows
         }
         var hint = MenuKit.Text(card, "Hint", "Tap a machine or an ingredient to upgrade it", 32, MenuKit.Cocoa.WithAlpha(0.75f), new Vector2(900, 44), new Vector2(0, 300), FontId.BodyBold);
         _ = hint;
-        var layout = MenuKit.Node("Tiles", card, new Vector2(1500, 760), new Vector2(0, -95));
+        var layout = MenuKit.Node("Tiles", card, new Vector2(1500, 760), new Vector2(0, -70));
         panel.layout = layout;
         panel.tileTemplate = (parent, item, isIngre) => Tile(host, parent, item, isIngre);
         var keys = window.GetComponent<FocusScope>();
@@ -67,17 +67,19 @@ public static class UpgradeWindows
         var face = (Panel)obj.GetComponent<Graphic>()!;
         face.CornerRadius = 30;
         face.OutlineColor = isIngre ? MenuKit.Sunset : MenuKit.SkyDark;
-        var name = MenuKit.Text(obj, "Name", item.GetName(), 27, MenuKit.Cocoa, new Vector2(206, 40), new Vector2(0, 94), FontId.Heading);
-        var icon = MenuKit.Icon(host, obj, "Icon", "pizza", 116, new Vector2(0, 16));
-        var pips = MenuKit.Node("Ranks", obj, new Vector2(120, 30), new Vector2(0, -54));
+        // A long name takes two lines.
+        var name = MenuKit.Text(obj, "Name", item.GetName(), 25, MenuKit.Cocoa, new Vector2(204, 58), new Vector2(0, 84), FontId.Heading);
+        name.Wrap = true;
+        var icon = MenuKit.Icon(host, obj, "Icon", "pizza", 100, new Vector2(0, 8));
+        var pips = MenuKit.Node("Ranks", obj, new Vector2(120, 30), new Vector2(0, -56));
         tile = obj.AddComponent(new UpgradeItem { isIngre = isIngre, itemString = item.type, icon = icon, itemName = name });
         int ranks = item.GetMaxRankItem();
         for (int r = 0; r < ranks; r++)
         {
-            var pip = MenuKit.Icon(host, pips, "Pip" + r, "star", 30, new Vector2((r - (ranks - 1) / 2f) * 34, 0));
+            var pip = MenuKit.Icon(host, pips, "Pip" + r, "star", 28, new Vector2((r - (ranks - 1) / 2f) * 32, 0));
             tile.rankPips.Add(pip);
         }
-        var tag = MenuKit.Node("Tag", obj, new Vector2(170, 52), new Vector2(0, -92));
+        var tag = MenuKit.Node("Tag", obj, new Vector2(170, 50), new Vector2(0, -93));
         tile.tag = tag.AddComponent(new Panel { Color = Color.FromHex("#FFE9A8"), CornerRadius = 26, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f) });
         var price = MenuKit.Node("Price", tag, new Vector2(170, 52), Vector2.Zero);
         MenuKit.Icon(host, price, "Coin", "coin", 44, new Vector2(-52, 0));

@@ -57,9 +57,10 @@ public sealed class ShopOpener : Singleton<ShopOpener>
         base.Awake();
     }
 
-    /// <summary>What the player is told was missing: <paramref name="what"/> by name when given ("No Lightning pan left.").</summary>
+    /// <summary>What the player is told was missing: <paramref name="what"/> by name when given ("You have no Lightning pan
+    /// booster left.").</summary>
     public static string ShortageText(ShopTab tab, string? what) =>
-        tab == ShopTab.Boosters && !string.IsNullOrWhiteSpace(what) ? "No " + what + " left." : ShortageText(tab);
+        tab == ShopTab.Boosters && !string.IsNullOrWhiteSpace(what) ? "You have no " + what + " booster left." : ShortageText(tab);
 
     /// <summary>The notice's picture for <paramref name="tab"/>.</summary>
     public static string SpriteOf(ShopTab tab) => tab switch
@@ -80,7 +81,13 @@ public sealed class ShopOpener : Singleton<ShopOpener>
         LastTab = tab;
         string text = ShortageText(tab, what) + "\n" + OpensSoonText;
         // The notice window of the scene on screen (the map's, the level's, the first scene's); a short notice without one.
-        if (FindNotice() is { } notice) notice.Show(NoticeTitle, text, SpriteOf(tab));
+        string sprite = SpriteOf(tab);
+        // A missing booster shows its own picture.
+        for (int i = 0; what is not null && i < Boosters.BoosterCatalog.All.Count; i++)
+        {
+            if (string.Equals(Boosters.BoosterCatalog.All[i].Title, what, StringComparison.Ordinal)) sprite = Boosters.BoosterCatalog.All[i].Sprite;
+        }
+        if (FindNotice() is { } notice) notice.Show(NoticeTitle, text, sprite);
         else AllManage.Instance?.ShowNotifyText(text);
     }
 

@@ -103,6 +103,7 @@ public sealed class UpgradeItemInfo : Component
         Section(time, currentTime, nextTime, item.GetTimeCook(r), item.GetTimeCook(r + 1), " s");
         Section(dish, currentDish, nextDish, item.GetNumber(r), item.GetNumber(r + 1), string.Empty);
         Section(price, currentPrice, nextPrice, item.GetPrice(r), item.GetPrice(r + 1), string.Empty);
+        StackSections();
         if (quote.Price <= 0 || quote.IsMax || !quote.Unlocked)
         {
             upgradeButton?.GameObject.SetActive(false);
@@ -121,6 +122,24 @@ public sealed class UpgradeItemInfo : Component
         }
         if (upgradeCaption is not null) upgradeCaption.Text = quote.LadlesEnough ? "Upgrade" : GetLadlesText;
         _pressed = quote.LadlesEnough ? Upgrade : ToLadleShop;
+    }
+
+    /// <summary>Where the rows sit: the shown ones stacked, centred on this height.</summary>
+    public float sectionsCentre = -40;
+
+    /// <summary>Canvas units between two rows.</summary>
+    public float sectionGap = 100;
+
+    private void StackSections()
+    {
+        int shown = (time is { ActiveSelf: true } ? 1 : 0) + (dish is { ActiveSelf: true } ? 1 : 0) + (price is { ActiveSelf: true } ? 1 : 0);
+        float y = sectionsCentre + (shown - 1) * sectionGap / 2;
+        foreach (var section in new[] { time, dish, price })
+        {
+            if (section is not { ActiveSelf: true }) continue;
+            section.Transform.AnchoredPosition = new Vector2(section.Transform.AnchoredPosition.X, y);
+            y -= sectionGap;
+        }
     }
 
     // A section shows the present and next value when the item has one at its present rank.

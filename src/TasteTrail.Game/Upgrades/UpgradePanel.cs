@@ -15,8 +15,7 @@ namespace TasteTrail.Upgrades;
 
 /// <summary>
 /// The kitchen upgrades window ("upgrade"): one restaurant's machines and ingredients as tiles (machines first),
-/// the player's coins and ladles, and a tab per restaurant (a restaurant none of whose items is the player's yet is
-/// locked). A tile opens the details of its next rank ("upgrade-item-info"). The tiles are made each time a
+/// the player's coins and ladles, and a tab per restaurant (a restaurant not opened yet is locked; pizza never is). A tile opens the details of its next rank ("upgrade-item-info"). The tiles are made each time a
 /// restaurant is shown and go when the window closes.
 /// </summary>
 public sealed class UpgradePanel : Component
@@ -91,6 +90,7 @@ public sealed class UpgradePanel : Component
         {
             var tile = tileTemplate(layout, items[i].Item, items[i].IsIngre);
             tile.panel = this;
+            tile.GetData();
             int row = i / Columns, col = i % Columns;
             int inRow = Math.Min(Columns, items.Count - row * Columns);
             tile.Transform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * TileSpacing.X, ((rows - 1) / 2f - row) * TileSpacing.Y);
@@ -109,26 +109,23 @@ public sealed class UpgradePanel : Component
         upgradeItems.Clear();
     }
 
-    /// <summary>True when the player has one of <paramref name="restaurant"/>'s items: its tab opens.</summary>
+    /// <summary>True when <paramref name="restaurant"/>'s tab opens: the restaurant is open, or it is pizza (whose first
+    /// levels are played before it is opened).</summary>
     public static bool HasItemsOf(GameplayLoader loader, RESTAURANT restaurant)
     {
         ArgumentNullException.ThrowIfNull(loader);
-        var items = KitchenUpgrades.ItemsOf(loader, restaurant);
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (loader.GetIsUnlockItem(items[i].Item.type)) return true;
-        }
-        return false;
+        if (RestaurantUnlocks.IndexOf(restaurant) == 0) return true;
+        return Engine.Hosting.GameHost.Current is { } host && RestaurantUnlocks.IsOpen(host.Preferences, restaurant);
     }
 
-    /// <summary>A tab was tapped: its restaurant, or a notice while none of its items is the player's.</summary>
+    /// <summary>A tab was tapped: its restaurant, or a notice while it is closed.</summary>
     public void SelectTab(int index)
     {
         if (index < 0 || index >= RestaurantUnlocks.MapOrder.Length || GameplayLoader.Instance is not { } loader) return;
         var restaurant = RestaurantUnlocks.MapOrder[index];
         if (!HasItemsOf(loader, restaurant))
         {
-            AllManage.Instance?.ShowNotifyText("Play on to open the " + RestaurantNames.NameOf(restaurant) + ".");
+            AllManage.Instance?.ShowNotifyText("Open the " + RestaurantNames.NameOf(restaurant) + " on the map first.");
             return;
         }
         ShowPanel(restaurant);
@@ -181,16 +178,23 @@ public sealed class UpgradePanel : Component
         else popups?.ShowPopup(UpgradeItemInfo.PopupId);
     }
 
-    /// <summary>The upgrade's moment on <paramref name="tile"/>: a burst of sparkles and "Rank n!" rising from it.</summary>
+    /// <summary>The upgrade's moment on <paramref name="tile"/>: a burst of stars and "Upgraded!" rising from it.</summary>
     public void Celebrate(UpgradeItem tile)
     {
         ArgumentNullException.ThrowIfNull(tile);
         var obj = tile.GameObject;
         var burst = Scenes.MenuKit.Node("UpgradeBurst", obj, new Vector2(360, 360), new Vector2(0, 20));
-        var sparks = burst.AddComponent(new ParticleBurst { Settings = ParticlePresets.Sparkles(), UseUnscaledTime = true });
+        var settings = ParticlePresets.Sparkles();
+        settings.SpeedMin = 160;
+        settings.SpeedMax = 380;
+        settings.SizeMin = 22;
+        settings.SizeMax = 44;
+        settings.LifetimeMin = 0.7f;
+        settings.LifetimeMax = 1.2f;
+        var sparks = burst.AddComponent(new ParticleBurst { Settings = settings, UseUnscaledTime = true, Sprite = Engine.Hosting.GameHost.Current?.Assets.LoadSprite("emoji/star") });
         sparks.Reseed(31 + tile._itemLevel);
-        sparks.Emit(40);
-        var text = Scenes.MenuKit.Heading(obj, "RankUp", "Rank " + (tile._itemLevel + 1).ToString(CultureInfo.InvariantCulture) + "!", 52, new Vector2(300, 70), new Vector2(0, 60));
+        sparks.Emit(36);
+        var text = Scenes.MenuKit.Heading(obj, "RankUp", "Upgraded!", 50, new Vector2(320, 70), new Vector2(0, 60));
         text.Color = Scenes.MenuKit.Sun;
         text.Transform.LocalScale = new Vector2(0.4f, 0.4f);
         text.Transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
