@@ -152,6 +152,7 @@ public static class AtomicFile
 
     private static void WriteThenMove(string full, ReadOnlySpan<byte> bytes, bool overwrite)
     {
+        if (!GateAllows(full)) throw new IOException($"The write of {full} was refused by the folder's write gate.");
         var dir = Path.GetDirectoryName(full) ?? ".";
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + TemporaryMark + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
         try
@@ -189,6 +190,48 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
         lock (s_gate) s_scratch.Remove(full);
+    }
+
+    private static readonly List<(string Folder, Func<string, bool> Allow)> s_gates = [];
+
+    /// <summary>
+    /// Puts a gate on the writes of the files under <paramref name="folder"/>: before each write (a file written or a
+    /// copy kept aside) <paramref name="allow"/> is asked with the file's full path, and a write it refuses fails as a
+    /// failing disk's does (an <see cref="IOException"/>, nothing written, the old file untouched). For tests that stop
+    /// or fail the saves of a game at a chosen write; other folders are not touched. One gate per folder.
+    /// </summary>
+    public static void AddWriteGate(string folder, Func<string, bool> allow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(allow);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        lock (s_gate)
+        {
+            s_gates.RemoveAll(g => string.Equals(g.Folder, full, StringComparison.Ordinal));
+            s_gates.Add((full, allow));
+        }
+    }
+
+    /// <summary>Ends <see cref="AddWriteGate"/> for the folder.</summary>
+    public static void RemoveWriteGate(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        lock (s_gate) s_gates.RemoveAll(g => string.Equals(g.Folder, full, StringComparison.Ordinal));
+    }
+
+    private static bool GateAllows(string fullPath)
+    {
+        Func<string, bool>? allow = null;
+        lock (s_gate)
+        {
+            for (int i = 0; i < s_gates.Count; i++)
+            {
+                if (fullPath.StartsWith(s_gates[i].Folder, StringComparison.Ordinal)) allow = s_gates[i].Allow;
+            }
+        }
+        // Asked outside the lock: a gate may do what it likes, the writes of other folders do not wait on it.
+        return allow is null || allow(fullPath);
     }
 
     private static bool IsScratch(string fullPath)

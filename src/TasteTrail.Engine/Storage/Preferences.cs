@@ -46,6 +46,18 @@ public sealed class Preferences
     /// could not be read, or the copy of it as it was when only part of it could be kept.</summary>
     public string? KeptAsidePath { get; private set; }
 
+    /// <summary>True when the file could not be read at all: it was moved to <see cref="KeptAsidePath"/> and the values
+    /// start from defaults. False when the file was fine or was read in part.</summary>
+    public bool WasUnreadable { get; private set; }
+
+    /// <summary>A copy of the file as it was read was kept aside after loading (a value of it was corrected or could not
+    /// be kept): the copy's path. The file moved aside while loading is in <see cref="KeptAsidePath"/> before anyone can
+    /// listen, and raises nothing.</summary>
+    public event Action<string>? KeptAside;
+
+    /// <summary>A save failed (why); the values stay in memory and the old file is untouched.</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>Number of keys.</summary>
     public int Count => _values.Count;
 
@@ -106,7 +118,7 @@ public sealed class Preferences
         if (_copyPending && !KeepOriginal())
         {
             _log.LogError("The preferences file {Path} was read only in part and no copy of it could be kept; not writing over it", _path);
-            return false;
+            return Failed("no copy of the file as it was read could be kept");
         }
         try
         {
@@ -118,8 +130,15 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.LogError(e, "Could not save preferences to {Path}; they stay in memory", _path);
-            return false;
+            return Failed(DiskFull.IsDiskFull(e) ? "the disk is full" : e.Message);
         }
+    }
+
+    private bool Failed(string why)
+    {
+        try { SaveFailed?.Invoke(why); }
+        catch (Exception e) { _log.LogError(e, "A handler of the failed-save notice failed"); }
+        return false;
     }
 
     internal byte[] Serialize()
@@ -243,6 +262,7 @@ public sealed class Preferences
         {
             _values.Clear();
             KeptAsidePath = AtomicFile.KeepAside(_path!, _clock.GetUtcNow());
+            WasUnreadable = true;
             _log.LogError(e, "The preferences file {Path} cannot be read; it was kept as {Aside} and the game starts from defaults", _path, KeptAsidePath ?? "(could not be moved)");
             IsDirty = false;
             return;
@@ -305,6 +325,8 @@ public sealed class Preferences
         if (aside is null) return false;
         KeptAsidePath = aside;
         _copyPending = false;
+        try { KeptAside?.Invoke(aside); }
+        catch (Exception e) { _log.LogError(e, "A handler of the kept-aside notice failed"); }
         return true;
     }
 

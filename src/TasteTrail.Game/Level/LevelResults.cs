@@ -1,4 +1,3 @@
-using System.Globalization;
 using TasteTrail.Level.Events;
 using TasteTrail.Save;
 using TasteTrail.Sound;
@@ -37,10 +36,11 @@ public sealed class LevelResults
     /// <summary>An interstitial may still be shown on leaving.</summary>
     public bool isShowInterstitial = true;
 
-    /// <summary>True when this win paid the level's coins. The level's "IsCollectRewardCoin" key is the one proof of
-    /// payment: a win pays when the key is 0 and sets it, and the win screen counts the coins up exactly when this win
-    /// paid them, whatever the level's star count says (the two live in different files, and either may have been
-    /// kept aside as damaged).</summary>
+    /// <summary>True when this win paid the level's coins. The proof of payment is the level's won-level record in the
+    /// profile, written in one write with the coins it proves (see <see cref="RewardProofs"/>): a win pays when the
+    /// profile has no record of the level and adds it, and the level's "IsCollectRewardCoin" key follows once the
+    /// profile is on disk. The win screen counts the coins up exactly when this win paid them, whatever the level's
+    /// star count says (the two live in different files, and either may have been kept aside as damaged).</summary>
     public bool CoinsPaidThisWin { get; private set; }
 
     /// <summary>True once the level is won.</summary>
@@ -58,18 +58,20 @@ public sealed class LevelResults
         _level.services.Lives.ConsumeLife();
     }
 
-    /// <summary>Reads the level's reward keys (made with 0 when missing) and the result count.</summary>
+    /// <summary>Reads whether the level's rewards were paid (the coins by the profile's record of the level, the ladles
+    /// by their key or a proof still owed) and the result count; the reward keys are made with 0 when missing.</summary>
     internal void ReadKeys(int level)
     {
         var prefs = _level.Context.Host.Preferences;
+        var loader = _level.Context.Data;
         if (!prefs.HasKey(GameManager.KeyTotalNextLevel)) prefs.SetInt(GameManager.KeyTotalNextLevel, 0);
         countNextLevel = prefs.GetInt(GameManager.KeyTotalNextLevel);
-        string coinKey = GameManager.KeyCollectRewardCoin + level.ToString(CultureInfo.InvariantCulture);
-        string ladleKey = GameManager.KeyCollectRewardLadle + level.ToString(CultureInfo.InvariantCulture);
+        string coinKey = RewardProofs.CoinKey(level);
+        string ladleKey = RewardProofs.LadleKey(level);
         if (!prefs.HasKey(coinKey)) prefs.SetInt(coinKey, 0);
         if (!prefs.HasKey(ladleKey)) prefs.SetInt(ladleKey, 0);
-        isCollectRewardCoin = prefs.GetInt(coinKey);
-        isCollectRewardLadle = prefs.GetInt(ladleKey);
+        isCollectRewardCoin = loader.GetIsUnlockLevel(level) ? 1 : 0;
+        isCollectRewardLadle = loader.IsPaid(ladleKey) ? 1 : 0;
     }
 
     /// <summary>Reads the wins in a row.</summary>
@@ -107,7 +109,6 @@ public sealed class LevelResults
     {
         var gm = _level;
         var loader = gm.Context.Data;
-        var prefs = gm.Context.Host.Preferences;
         gm.HideCustomers();
         var sound = SoundManager.Instance;
         sound?.StopBgm();
@@ -115,21 +116,22 @@ public sealed class LevelResults
         int next = Math.Min(gm.level + 1, loader.GetLevelData().levelData.Count - 1);
         loader.UnlockMachineInLevel(next);
         loader.UnlockItemInLevel(next);
-        if (isCollectRewardCoin == 0)
+        if (isCollectRewardCoin == 0 && !loader.GetIsUnlockLevel(gm.level))
         {
+            // The coins and the record that proves them are one change of the profile, so one write keeps both.
             int coins = gm.CoinInGame;
             gm.Context.Wallet.Grant(Currency.Coins, coins);
             loader.AddLevelComplete(gm.level, coins);
             gm.PlayerData?.AddIncome(coins);
-            prefs.SetInt(GameManager.KeyCollectRewardCoin + gm.level.ToString(CultureInfo.InvariantCulture), 1);
-            prefs.Save();
             isCollectRewardCoin = 1;
             CoinsPaidThisWin = true;
             gm.services.Flags.CoinsWon = coins;
             gm.Context.Events.Publish(new LevelEvent(LevelEventKind.WinPaid) { Level = gm.level, Amount = coins });
         }
+        // The payments first, then what marks them paid: the coin key and the stars counted in the level file.
         loader.SaveDataPlayerLocal();
-        loader.SaveDataLevel();
+        if (CoinsPaidThisWin) loader.MarkPaid(RewardProofs.CoinKey(gm.level));
+        loader.SaveDataLevelAfterProfile();
         // The map shows what this win opened once the player is back there.
         if (gm.newUnlocks.Count > 0) gm.services.Flags.AddUnlocks(gm.newUnlocks);
         gm.services.Screens.ShowWin(gm);

@@ -115,7 +115,9 @@ public sealed class ShowPopupController : Component
         if (GameplayLoader.Instance is not { } loader || GameHost.Current is not { } host) return;
         loader.Wallet.Grant(Currency.Coins, 8000);
         loader.Wallet.Grant(Currency.Ladles, 50);
-        if (host.Preferences.GetInt(KeyClaimFirstPayment, 0) == 0) host.Preferences.SetInt(KeyClaimFirstPayment, 1);
+        // The reward is written before the key that marks it claimed.
+        loader.SaveDataPlayerLocal();
+        if (host.Preferences.GetInt(KeyClaimFirstPayment, 0) == 0) loader.MarkPaid(KeyClaimFirstPayment);
     }
 
     /// <summary>Counts the world map's entries; every entry is open, so nothing follows.</summary>

@@ -113,8 +113,8 @@ public sealed class UIWinPopup : Component
 
         // Ladles: once, on the third star.
         LadlesPaid = 0;
-        string ladleKey = GameManager.KeyCollectRewardLadle + index.ToString(CultureInfo.InvariantCulture);
-        bool ladlePaid = level.isCollectRewardLadle == 1 || prefs.GetInt(ladleKey, 0) == 1;
+        string ladleKey = RewardProofs.LadleKey(index);
+        bool ladlePaid = level.isCollectRewardLadle == 1 || (loader?.IsPaid(ladleKey) ?? prefs.GetInt(ladleKey, 0) == 1);
         if (ladlePaid || earned < 3)
         {
             rewards[1]?.SetActive(false);
@@ -123,9 +123,14 @@ public sealed class UIWinPopup : Component
         else
         {
             rewards[1]?.SetActive(true);
-            loader?.Wallet.Grant(Currency.Ladles, LadleReward);
-            prefs.SetInt(ladleKey, 1);
             level.isCollectRewardLadle = 1;
+            if (loader is not null)
+            {
+                // The ladles are written before the key that marks them paid, never after.
+                loader.Wallet.Grant(Currency.Ladles, LadleReward);
+                loader.SaveDataPlayerLocal();
+                loader.MarkPaid(ladleKey);
+            }
             LadlesPaid = LadleReward;
             _ladleTarget = LadleReward;
         }

@@ -39,6 +39,9 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
     private int _saveFailures;
     private double _nextSaveTry;
     private bool _toldCannotSave;
+    // Proofs of payments whose profile change is not on disk yet: written after the profile's next successful write.
+    private readonly List<string> _pendingProofs = [];
+    private bool _levelDataOwed;
     private RecordStore? _store;
     private Preferences _preferences = new();
     private GameHost? _host;
@@ -134,9 +137,13 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
         _wallet.Follow(_playerData);
         IsProfileDirty = false;
 
+        _pendingProofs.Clear();
+        _levelDataOwed = false;
         LoadDataLevel();
         LoadDataPlayerLocal();
         CheckPreferences();
+        // A stop between the profile's write and the preferences' write leaves the reward keys behind the profile.
+        if (RewardProofs.MirrorCoinKeys(_preferences, _playerData, levelTypes.levelData.Count, _log) > 0) _preferences.Save();
 
         if (host is not null && !ReferenceEquals(host, _host))
         {
@@ -253,12 +260,57 @@ public sealed class GameplayLoader : Singleton<GameplayLoader>, IPlayerDataObser
             IsSavingFailing = false;
             _saveFailures = 0;
             _nextSaveTry = 0;
+            WriteOwedProofs();
             return;
         }
         // Tried again after 1, 2, 4 ... up to 60 seconds, not every frame: a disk that refuses now mostly refuses a frame later.
         _saveFailures++;
         double wait = Math.Min(LongestSaveRetry, Math.Pow(2, Math.Min(_saveFailures - 1, 16)));
         _nextSaveTry = (_host?.Time.UnscaledTime ?? 0) + wait;
+    }
+
+    /// <summary>
+    /// Sets the preference flag <paramref name="key"/> to 1, the proof that a payment into the profile was made, once
+    /// the profile holding that payment is on disk: at once (and the preferences saved) when the profile has no
+    /// unwritten change, else right after its next successful write. So a stop or a failing write never leaves the
+    /// proof written and the payment lost. Until it is written, <see cref="IsPaid"/> counts it.
+    /// </summary>
+    public void MarkPaid(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (IsProfileDirty)
+        {
+            if (!_pendingProofs.Contains(key)) _pendingProofs.Add(key);
+            return;
+        }
+        _preferences.SetInt(key, 1);
+        _preferences.Save();
+    }
+
+    /// <summary>True when the preference flag <paramref name="key"/> is 1, or is owed by <see cref="MarkPaid"/>.</summary>
+    public bool IsPaid(string key) => _preferences.GetInt(key, 0) == 1 || _pendingProofs.Contains(key);
+
+    /// <summary>Writes the level catalogue once the profile is on disk (at once when it has no unwritten change): the
+    /// stars a win marks in the catalogue were paid into the profile, so the mark follows the payment.</summary>
+    public void SaveDataLevelAfterProfile()
+    {
+        if (IsProfileDirty) _levelDataOwed = true;
+        else SaveDataLevel();
+    }
+
+    private void WriteOwedProofs()
+    {
+        if (_pendingProofs.Count > 0)
+        {
+            for (int i = 0; i < _pendingProofs.Count; i++) _preferences.SetInt(_pendingProofs[i], 1);
+            _pendingProofs.Clear();
+            _preferences.Save();
+        }
+        if (_levelDataOwed)
+        {
+            _levelDataOwed = false;
+            SaveDataLevel();
+        }
     }
 
     /// <summary>Writes the profile when it changed since the last write (at once: for quitting, pausing, losing focus).</summary>

@@ -62,6 +62,41 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Null(AtomicFile.KeepAside(path, when));
     }
 
+    [Fact]
+    public void AWriteGateRefusesTheWritesItChoosesInItsFolderOnly()
+    {
+        var other = Path.Combine(Path.GetTempPath(), "tastetrail-atomic-other-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(other);
+        var asked = new List<string>();
+        AtomicFile.AddWriteGate(_dir, path =>
+        {
+            asked.Add(Path.GetFileName(path));
+            return asked.Count != 2;
+        });
+        try
+        {
+            var path = Path.Combine(_dir, "save.json");
+            AtomicFile.WriteAllText(path, "first");
+            // The second write is refused as a failing disk refuses it: the old file stays, nothing is left behind.
+            Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "second"));
+            Assert.Equal("first", File.ReadAllText(path));
+            Assert.Equal(["save.json"], Names(_dir));
+            // A copy kept aside asks the gate too.
+            Assert.NotNull(AtomicFile.KeepCopyAside(path, "first"u8, DateTimeOffset.UnixEpoch));
+            AtomicFile.WriteAllText(Path.Combine(other, "save.json"), "elsewhere");
+            Assert.Equal(["save.json", "save.json"], asked.GetRange(0, 2));
+            Assert.Equal(3, asked.Count);
+        }
+        finally
+        {
+            AtomicFile.RemoveWriteGate(_dir);
+            Directory.Delete(other, recursive: true);
+        }
+        AtomicFile.WriteAllText(Path.Combine(_dir, "save.json"), "third");
+        Assert.Equal("third", File.ReadAllText(Path.Combine(_dir, "save.json")));
+        Assert.Equal(3, asked.Count);
+    }
+
     private static List<string> Names(string dir)
     {
         var names = new List<string>();

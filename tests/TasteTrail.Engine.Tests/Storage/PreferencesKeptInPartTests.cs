@@ -164,6 +164,47 @@ public sealed class PreferencesKeptInPartTests : IDisposable
     }
 
     [Fact]
+    public void ACopyKeptAfterLoadingAndAFailedSaveAreToldToWhoeverListens()
+    {
+        File.WriteAllText(FilePath, "{\"version\":1,\"ints\":{\"WinCount\":-1}}");
+        var prefs = Open();
+        Assert.False(prefs.WasUnreadable);
+        Assert.Null(prefs.KeptAsidePath);
+        var kept = new List<string>();
+        var failed = new List<string>();
+        prefs.KeptAside += kept.Add;
+        prefs.SaveFailed += failed.Add;
+
+        // A value corrected once the file was read: the copy is kept then, and told.
+        prefs.Constrain(Rules);
+        Assert.Equal([AsidePath], kept);
+
+        AtomicFile.AddWriteGate(_dir, _ => false);
+        try
+        {
+            prefs.SetInt("coins", 4);
+            Assert.False(prefs.Save());
+        }
+        finally
+        {
+            AtomicFile.RemoveWriteGate(_dir);
+        }
+        Assert.Single(failed);
+        Assert.True(prefs.Save());
+        Assert.Single(failed);
+        Assert.Single(kept);
+    }
+
+    [Fact]
+    public void AnUnreadableFileSaysSoAfterItWasMovedAside()
+    {
+        File.WriteAllText(FilePath, "{ broken");
+        var prefs = Open();
+        Assert.True(prefs.WasUnreadable);
+        Assert.Equal(AsidePath, prefs.KeptAsidePath);
+    }
+
+    [Fact]
     public void ARangeOnlyTakesKeysItNames()
     {
         Assert.True(new PreferenceRange("IsCollectRewardCoin*", 0, 1).Matches("IsCollectRewardCoin12"));

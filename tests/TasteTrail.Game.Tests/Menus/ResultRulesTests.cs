@@ -26,31 +26,41 @@ public sealed class ResultRulesTests
 
     private static bool OnTheMap(HeadlessHost h) => h.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading();
 
-    // Two files disagree about a level's first win after one of them was found damaged and kept aside: the level
-    // catalogue's star count and the preferences' payment key.
-    public static TheoryData<string, bool> DamagedFiles => new()
+    // The files disagree about a level's first win after one of them was found damaged and kept aside: the level
+    // catalogue's star count, the preferences' payment key and the profile's record of the win, which holds the coins.
+    public static TheoryData<string, bool, bool> DamagedFiles => new()
     {
-        // The level file was damaged: the level looks never won, but the key says its coins were paid.
-        { "leveldata", false },
-        // The preferences were damaged: the key is gone, but the level file says it was won twice.
-        { "preferences", true },
+        // The level file was damaged: the level looks never won, but the profile records the win and its coins.
+        { "leveldata", true, false },
+        // The same, but the profile never got the coins the key speaks of: the level pays them instead of never.
+        { "leveldata", false, true },
+        // The preferences were damaged: the key is gone, but the profile records the win and its coins.
+        { "preferences", true, false },
+        // The preferences were damaged and the profile has no record of a win: the level file's stars do not pay.
+        { "preferences", false, true },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void TheWinScreenCountsUpCoinsExactlyWhenTheLevelPaysThem(string damaged, bool pays)
+    public void TheWinScreenCountsUpCoinsExactlyWhenTheLevelPaysThem(string damaged, bool recorded, bool pays)
     {
         using var folder = new TempFolder();
+        // A first run has won level 0 twice; its coins are in the profile when it records the win.
+        using (var first = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path))
+        {
+            var previous = GameplayLoader.Instance!;
+            var data = previous.GetLevelData(0);
+            data._timeCountToPlay = 2;
+            data.star = 2;
+            previous.SaveDataLevel();
+            if (recorded)
+            {
+                previous.AddLevelComplete(0, 10);
+                previous.SaveDataPlayerLocal();
+            }
+        }
         if (damaged == "preferences")
         {
-            // A first run wins level 0 twice (its coins paid once), then its preferences file is damaged.
-            using (var first = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path))
-            {
-                var data = GameplayLoader.Instance!.GetLevelData(0);
-                data._timeCountToPlay = 2;
-                data.star = 2;
-                GameplayLoader.Instance.SaveDataLevel();
-            }
             File.WriteAllText(folder.File(Preferences.FileName), "{ \"ints\": { broken");
         }
         else
@@ -90,7 +100,11 @@ public sealed class ResultRulesTests
             {
                 if (pays) Assert.Equal(Earned.ToString(CultureInfo.InvariantCulture), At("win/Card/Coins/Value").GetComponent<Engine.Elements.Label>()!.Text);
             })
-            .Assert("the payment is recorded under the level's key", h => Assert.Equal(1, h.Preferences.GetInt(GameManager.KeyCollectRewardCoin + "0"))));
+            .Assert("the payment is recorded in the profile and under the level's key", h =>
+            {
+                Assert.True(loader.GetIsUnlockLevel(0));
+                Assert.Equal(1, h.Preferences.GetInt(GameManager.KeyCollectRewardCoin + "0"));
+            }));
     }
 
     // Every way out of a lost level; each costs the one life the loss took, and no more.

@@ -117,6 +117,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         }
 
         var clock = new FakeTimeProvider(Now);
+        int levelCount;
         using (var host = HeadlessHost.Create(seed: 7, dataDir: folder.Path, clock: clock))
         {
             GameSetup.Configure(host);
@@ -129,6 +130,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             host.Step(2);
 
             NothingImpossibleLoaded(host, timer, observable);
+            levelCount = GameplayLoader.Instance!.GetLevelData().levelData.Count;
             // Quitting writes what changed: the oracle below reads the files it left.
             host.Shutdown();
             Assert.True(host.ExceptionCount == 0, "an exception was reported during start-up or quitting");
@@ -138,7 +140,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         for (int k = 0; k < Kinds.Length; k++)
         {
             if (KeptAside(folder, Kinds[k], written[k])) copies++;
-            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]));
+            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]), levelCount);
         }
         return new Outcome(copies);
     }
@@ -214,6 +216,15 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             }
         }
 
+        // A level's coin key says what the profile's record of the level says: paid exactly when the win is recorded.
+        for (int i = 0; i < levels.Count; i++)
+        {
+            Assert.True((prefs.GetInt(RewardProofs.CoinKey(i), 0) == 1) == levelIds.Contains(i), $"level {i}: coin key {prefs.GetInt(RewardProofs.CoinKey(i), 0)}, won-level record {levelIds.Contains(i)}");
+        }
+        var boosters = TasteTrail.Boosters.BoosterManager.Instance!;
+        foreach (var key in PlayPreferentsData.BoosterKeys) Assert.True(boosters.Count(key) >= 0, $"{key} is {boosters.Count(key)}");
+        Assert.True(boosters.CupcakeCap >= 0, "the cupcake cap is " + boosters.CupcakeCap);
+
         var lives = LivesManager.Current!;
         Assert.InRange(lives.MaxLives, 1, LivesManager.MaxLifeSlots);
         Assert.InRange(lives.Lives, 0, lives.MaxLives);
@@ -248,8 +259,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
 
     /// <summary>Without a copy kept, every value the file held must be in the file the game left, but for what the
     /// start-up changes by design: the current level (set to the highest won), the wins counted per level (set to
-    /// its stars), the win streak (reset), and lives and instants whose time has come.</summary>
-    private static void NothingLost(Kind kind, byte[] original, string path)
+    /// its stars), the win streak (reset), the levels' coin keys (set to what the profile's won-level records say,
+    /// checked in <see cref="NothingImpossibleLoaded"/>), and lives and instants whose time has come.</summary>
+    private static void NothingLost(Kind kind, byte[] original, string path, int levelCount)
     {
         Assert.True(Readable(kind, original, out var before), $"{Path.GetFileName(path)} could not be read, yet no copy of it was kept");
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is gone and no copy of it was kept");
@@ -261,7 +273,10 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         {
             case Kind.Profile: skip.Add("currentLevel"); break;
             case Kind.Levels: skip.Add("levelData[]._timeCountToPlay"); break;
-            case Kind.Preferences: skip.Add("ints.WinCount"); break;
+            case Kind.Preferences:
+                skip.Add("ints.WinCount");
+                for (int i = 0; i < levelCount; i++) skip.Add("ints." + RewardProofs.CoinKey(i));
+                break;
             case Kind.Lives:
                 if (!Later(a!.RootElement, "nextLifeUtc")) { skip.Add("lives"); skip.Add("nextLifeUtc"); }
                 if (!Later(a!.RootElement, "infiniteUntilUtc")) skip.Add("infiniteUntilUtc");
@@ -613,10 +628,22 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             prefs.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 11);
             prefs.SetInt(PlayPreferentsData.IsUnlockedPizzaRestaurant, 1);
             prefs.SetInt(PlayPreferentsData.IsUnlockedWaffleRestaurant, 0);
-            prefs.SetInt(GameManager.KeyCollectRewardCoin + "3", 1);
+            // The reward keys as the wins above leave them: the coins of every won level paid, the ladles of the
+            // levels with three stars; level 12 was started and not won yet.
+            for (int i = 0; i <= 12; i++)
+            {
+                prefs.SetInt(RewardProofs.CoinKey(i), i < 12 ? 1 : 0);
+                prefs.SetInt(RewardProofs.LadleKey(i), i < 12 && i % 4 == 3 ? 1 : 0);
+            }
             prefs.SetInt(PlayPreferentsData.TotalNextLevel, 14);
             prefs.SetInt(PlayPreferentsData.HardCurrency, 100);
+            // Every booster count and the cupcake cap, as the booster manager seeds and keeps them.
+            for (int i = 0; i < PlayPreferentsData.BoosterKeys.Count; i++) prefs.SetInt(PlayPreferentsData.BoosterKeys[i], i % 3 == 0 ? 0 : i);
             prefs.SetInt(PlayPreferentsData.CupcakeBooster, 2);
+            prefs.SetInt(PlayPreferentsData.MaxValueCupCakeBooster, TasteTrail.Boosters.BoosterManager.DefaultCupcakeCap);
+            prefs.SetInt(PlayPreferentsData.IsRateUs, 0);
+            prefs.SetInt(TasteTrail.Kitchen.ButtonIngredient.HighlightKeyPrefix + "Dispenser_PIZZA", 1);
+            prefs.SetInt("tutorial_out_level_4", 1);
             prefs.SetInt(TasteTrail.Menus.AllManage.KeyNotiEnable, 1);
             prefs.SetFloat("lastVolume", 0.8f);
             prefs.SetString("lang", "en");
