@@ -67,6 +67,13 @@ internal static class Program
                 for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Seeds; seed++) jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name));
             }
         }
+        int trialJobs = jobs.Count;
+        foreach (var skill in settings.CampaignSkills ?? [])
+        {
+            for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Campaigns; seed++) jobs.Add(new TrialJob(jobs.Count, levels.Max(), seed, skill.Name, Campaign: true));
+        }
+        // Campaigns are long: start them first so they do not trail behind the short trials.
+        jobs = [.. jobs.Skip(trialJobs), .. jobs.Take(trialJobs)];
         int workers = Math.Min(settings.Workers, jobs.Count);
         var workerArgs = new List<string> { "--worker", "--frame-step", settings.FrameStep.ToString("R", Inv) };
         if (settings.Fake) workerArgs.Add("--fake");
@@ -74,8 +81,12 @@ internal static class Program
         var command = WorkerCommand.Self(workerArgs);
 
         Console.WriteLine(string.Create(Inv,
-            $"Balance run: levels {levelText} ({levels.Count}) x {settings.Seeds} seeds x {string.Join('+', settings.Skills.Select(s => s.Name))} = {jobs.Count} trials on {workers} worker processes{(settings.Fake ? " (made-up results)" : "")}"));
-        var outcomes = await RunProgress.TrackAsync(jobs.Count, done => WorkerPool.RunAsync(jobs, workers, command, settings.TrialTimeout, done)).ConfigureAwait(false);
+            $"Balance run: levels {levelText} ({levels.Count}) x {settings.Seeds} seeds x {string.Join('+', settings.Skills.Select(s => s.Name))} = {trialJobs} trials, {jobs.Count - trialJobs} free-player campaigns, on {workers} worker processes{(settings.Fake ? " (made-up results)" : "")}"));
+        var all = await RunProgress.TrackAsync(jobs.Count, done => WorkerPool.RunAsync(jobs, workers, command, settings.TrialTimeout, done)).ConfigureAwait(false);
+        var outcomes = all.Where(o => !o.Job.Campaign).ToList();
+        var campaigns = all.Where(o => o.Campaign is not null).Select(o => o.Campaign!).ToList();
+        var campaignFailures = all.Where(o => o.Job.Campaign && o.Campaign is null).ToList();
+        var campaignLevels = CampaignReport.Summarise(catalogue, campaigns);
         double runSeconds = wall.Elapsed.TotalSeconds;
 
         var skillNames = settings.Skills.Select(s => s.Name).ToList();
@@ -102,7 +113,15 @@ internal static class Program
         try
         {
             Directory.CreateDirectory(settings.OutFolder);
-            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), Report.Markdown(run, catalogue, summaries, outcomes)).ConfigureAwait(false);
+            string markdown = Report.Markdown(run, catalogue, summaries, outcomes);
+            if (campaigns.Count > 0 || campaignFailures.Count > 0)
+            {
+                markdown += CampaignReport.Markdown(catalogue, campaignLevels, campaigns);
+                foreach (var f in campaignFailures) markdown += string.Create(Inv, $"- campaign {f.Job.Skill} {f.Job.Seed} failed: {f.Error?.Split('\n')[0]}\n");
+                await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "campaign.csv"), CampaignReport.Csv(campaigns)).ConfigureAwait(false);
+                Plots.WinRate(Path.Combine(settings.OutFolder, "campaign.png"), catalogue, [.. campaignLevels.Select(l => l.AsLevelSummary())]);
+            }
+            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), markdown).ConfigureAwait(false);
             await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "levels.csv"), Report.LevelsCsv(summaries)).ConfigureAwait(false);
             await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "trials.csv"), Report.TrialsCsv(catalogue, outcomes)).ConfigureAwait(false);
             Plots.WinRate(Path.Combine(settings.OutFolder, "winrate.png"), catalogue, summaries);
@@ -114,7 +133,7 @@ internal static class Program
             return ExitTrialsFailed;
         }
 
-        var goals = Aggregation.Goals(catalogue, summaries);
+        var goals = Aggregation.Goals(catalogue, summaries).Concat(campaigns.Count > 0 ? CampaignReport.Goals(catalogue, campaignLevels, campaigns) : []).ToList();
         Console.WriteLine();
         Console.WriteLine(string.Create(Inv, $"Trials: {outcomes.Count} ({completed.Count(r => r.Won)} won, {failed} failed)"));
         Console.WriteLine(string.Create(Inv, $"Total wall time: {Report.Duration(wall.Elapsed.TotalSeconds)} ({Report.Duration(runSeconds)} for {levels.Count} levels x {settings.Seeds} seeds x {settings.Skills.Count} skills)"));
@@ -128,6 +147,11 @@ internal static class Program
         Console.WriteLine(string.Create(Inv,
             $"Goals: {goals.Count(g => g.State == GoalState.Pass)} pass, {goals.Count(g => g.State == GoalState.Fail)} fail, {goals.Count(g => g.State == GoalState.Skip)} skipped"));
         Console.WriteLine($"Report: {Path.GetFullPath(Path.Combine(settings.OutFolder, "report.md"))}");
+        if (campaignFailures.Count > 0)
+        {
+            Console.Error.WriteLine(string.Create(Inv, $"{campaignFailures.Count} campaign(s) failed; see the report."));
+            return ExitTrialsFailed;
+        }
         if (failed > 0)
         {
             Console.Error.WriteLine(string.Create(Inv, $"{failed} trial(s) failed; see the report's failed trials."));
@@ -136,6 +160,7 @@ internal static class Program
         return ExitOk;
     }
 
-    private static string Describe(BotSkill skill) =>
-        string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction)");
+    private static string Describe(BotSkill skill) => skill.IsHuman
+        ? string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction, {skill.AttentionOrders} orders in mind, {skill.BurnMissShare:0%} of cooked food forgotten, {skill.SlipShare:0%} of taps beside the target, +{skill.BusyReactionPerOrder:0.##} s per further order up to +{skill.BusyReactionMax:0.##} s)")
+        : string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction)");
 }

@@ -8,20 +8,24 @@ namespace TasteTrail.Balance;
 /// <param name="Id">The job's number in the run.</param>
 /// <param name="Level">Level number.</param>
 /// <param name="Seed">Random seed of the play.</param>
-/// <param name="Skill">Bot skill name ("default", "expert" or "taps:reaction").</param>
-public sealed record TrialJob(int Id, int Level, int Seed, string Skill);
+/// <param name="Skill">Bot skill name ("default", "expert", "casual" or "taps:reaction").</param>
+/// <param name="Campaign">True for a free player's campaign through levels 0 to <paramref name="Level"/> instead of one play.</param>
+public sealed record TrialJob(int Id, int Level, int Seed, string Skill, bool Campaign = false);
 
 /// <summary>A worker's answer to one job: the result, or the error that stopped it.</summary>
-public sealed record WorkerReply(int Id, TrialResult? Result, string? Error);
+public sealed record WorkerReply(int Id, TrialResult? Result, string? Error, CampaignResult? Campaign = null);
 
-/// <summary>The lines between the parent and its workers: a job is "id level seed skill", a reply is one JSON object.</summary>
+/// <summary>The lines between the parent and its workers: a job is "id level seed skill" (with " campaign" after it
+/// for a campaign), a reply is one JSON object.</summary>
 public static class WorkerProtocol
 {
+    private const string CampaignWord = "campaign";
+
     /// <summary>The job as one stdin line.</summary>
     public static string FormatJob(TrialJob job)
     {
         ArgumentNullException.ThrowIfNull(job);
-        return string.Create(CultureInfo.InvariantCulture, $"{job.Id} {job.Level} {job.Seed} {job.Skill}");
+        return string.Create(CultureInfo.InvariantCulture, $"{job.Id} {job.Level} {job.Seed} {job.Skill}{(job.Campaign ? " " + CampaignWord : "")}");
     }
 
     /// <summary>A job line back into the job; null when the line is not one.</summary>
@@ -29,14 +33,14 @@ public static class WorkerProtocol
     {
         if (string.IsNullOrWhiteSpace(line)) return null;
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 4) return null;
+        if (parts.Length is not (4 or 5) || (parts.Length == 5 && parts[4] != CampaignWord)) return null;
         if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
             || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
         {
             return null;
         }
-        return new TrialJob(id, level, seed, parts[3]);
+        return new TrialJob(id, level, seed, parts[3], parts.Length == 5);
     }
 
     /// <summary>The reply as one stdout line.</summary>
