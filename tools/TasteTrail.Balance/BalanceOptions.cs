@@ -18,7 +18,9 @@ public sealed record BalanceSettings(
     string? FakeFault,
     int FirstSeed = 1,
     int Campaigns = 0,
-    IReadOnlyList<BotSkill>? CampaignSkills = null);
+    IReadOnlyList<BotSkill>? CampaignSkills = null,
+    string? RanksFrom = null,
+    string RanksSkill = "casual");
 
 /// <summary>Every command-line option of the balance tool.</summary>
 public static class BalanceOptions
@@ -95,6 +97,19 @@ public static class BalanceOptions
         DefaultValueFactory = static _ => "casual,default",
     };
 
+    public static readonly Option<string?> RanksFrom = new("--ranks-from")
+    {
+        Description = "A campaign.csv of an earlier run: each level is played at the ranks a free player of that run held there (trial seed s takes the s-th campaign, round) instead of the base ranks",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string> RanksSkill = new("--ranks-skill")
+    {
+        Description = "Whose campaigns --ranks-from takes the ranks of (default: casual)",
+        HelpName = "SKILL",
+        DefaultValueFactory = static _ => "casual",
+    };
+
     /// <summary>Made-up results instead of playing, to try the report pipeline.</summary>
     public static readonly Option<bool> Fake = new("--fake") { Hidden = true };
 
@@ -154,6 +169,8 @@ public static class BalanceOptions
         root.Options.Add(TrialTimeout);
         root.Options.Add(Campaign);
         root.Options.Add(CampaignSkill);
+        root.Options.Add(RanksFrom);
+        root.Options.Add(RanksSkill);
         root.Options.Add(Fake);
         root.Options.Add(FakeFault);
         root.Options.Add(Worker);
@@ -176,7 +193,9 @@ public static class BalanceOptions
             parse.GetValue(FakeFault),
             parse.GetValue(FirstSeed),
             parse.GetValue(Campaign),
-            ParseSkillList(parse.GetValue(CampaignSkill)) ?? [BotSkill.Casual, BotSkill.Default]);
+            ParseSkillList(parse.GetValue(CampaignSkill)) ?? [BotSkill.Casual, BotSkill.Default],
+            parse.GetValue(RanksFrom),
+            parse.GetValue(RanksSkill) ?? "casual");
     }
 
     /// <summary>Skills separated by commas, each as <see cref="BotSkill.Parse"/> reads it; null when one is unknown or none is given.</summary>

@@ -146,8 +146,10 @@ public static class CampaignReport
                     string afterText = after.Count == 0 ? "-" : after.Any(a => a < 0)
                         ? string.Create(Inv, $"never for {after.Count(a => a < 0)} of {after.Count}")
                         : string.Create(Inv, $"{after.Average():0.0} (most {after.Max()})");
+                    double first = rows[0].Info.Level == block[0].Level ? rows[0].WinRate : double.NaN;
+                    double last = rows[^1].Info.Level == block[^1].Level ? rows[^1].WinRate : double.NaN;
                     md.AppendLine(string.Create(Inv,
-                        $"| {block[0].Restaurant} | {block[0].Level} | {Report.Percent(rows[0].WinRate)} | {block[^1].Level} | {Report.Percent(rows[^1].WinRate)} | {Report.Percent(weakest.WinRate)} ({weakest.Info.Level}) | {afterText} | {rows.Sum(l => l.MeanWaitMinutes):0} |"));
+                        $"| {block[0].Restaurant} | {block[0].Level} | {Report.Percent(first)} | {block[^1].Level} | {Report.Percent(last)} | {Report.Percent(weakest.WinRate)} ({weakest.Info.Level}) | {afterText} | {rows.Sum(l => l.MeanWaitMinutes):0} |"));
                 }
                 r++;
             }
@@ -168,13 +170,13 @@ public static class CampaignReport
     public static string Csv(IReadOnlyList<CampaignResult> campaigns)
     {
         ArgumentNullException.ThrowIfNull(campaigns);
-        var csv = new StringBuilder("skill,seed,level,attempts,won,coins_earned,coins_before,upgrades_bought,coins_spent,rank_share,cheapest_next,wait_minutes,stars\n");
+        var csv = new StringBuilder("skill,seed,level,attempts,won,coins_earned,coins_before,upgrades_bought,coins_spent,rank_share,cheapest_next,wait_minutes,stars,ranks\n");
         foreach (var c in campaigns.OrderBy(c => c.Skill, StringComparer.Ordinal).ThenBy(c => c.Seed))
         {
             foreach (var l in c.Levels)
             {
                 csv.Append(string.Create(Inv,
-                    $"{Report.Csv(c.Skill)},{c.Seed},{l.Level},{l.Attempts},{(l.Won ? 1 : 0)},{l.CoinsEarned},{l.CoinsBefore},{l.UpgradesBought},{l.CoinsSpent},{Report.Dec(l.RankShare)},{l.CheapestNext},{Report.Dec(l.WaitMinutes)},{l.Stars}\n"));
+                    $"{Report.Csv(c.Skill)},{c.Seed},{l.Level},{l.Attempts},{(l.Won ? 1 : 0)},{l.CoinsEarned},{l.CoinsBefore},{l.UpgradesBought},{l.CoinsSpent},{Report.Dec(l.RankShare)},{l.CheapestNext},{Report.Dec(l.WaitMinutes)},{l.Stars},{Report.Csv(l.Ranks)}\n"));
             }
         }
         return csv.ToString();

@@ -22,8 +22,9 @@ namespace TasteTrail.Balance;
 /// <param name="CheapestNext">Coin price of the cheapest rank of the level's kitchen still to buy when it was first played; 0 when none is left.</param>
 /// <param name="WaitMinutes">Minutes waited for a life before the level's plays.</param>
 /// <param name="Stars">The player's star balance when the level was won (after opening a restaurant that needed them).</param>
+/// <param name="Ranks">The ranks bought by the time the level was played, as "TYPE=rank" pairs joined by ';' (see <see cref="FreePlayerCampaign.ParseRanks"/>).</param>
 public sealed record CampaignLevel(int Level, int Attempts, bool Won, int CoinsEarned, int CoinsBefore, int UpgradesBought, int CoinsSpent,
-    double RankShare, int CheapestNext, double WaitMinutes, int Stars);
+    double RankShare, int CheapestNext, double WaitMinutes, int Stars, string Ranks = "");
 
 /// <summary>One free player's whole campaign: every level in order from a new profile.</summary>
 /// <param name="Skill">The bot's skill name.</param>
@@ -134,6 +135,7 @@ public static class FreePlayerCampaign
             double share = RankShare(kitchen, ranks, level);
             int cheapest = CheapestNext(kitchen, ranks, level, out _);
             int before = coins;
+            string held = FormatRanks(ranks);
             double waited = 0;
             int attempts = 0;
             bool won = false;
@@ -161,7 +163,7 @@ public static class FreePlayerCampaign
                     ranks[item!.type] = ranks.GetValueOrDefault(item.type) + 1;
                 }
             }
-            result.Add(new CampaignLevel(level, attempts, won, earned, before, bought, spent, share, cheapest, waited / 60, stars));
+            result.Add(new CampaignLevel(level, attempts, won, earned, before, bought, spent, share, cheapest, waited / 60, stars, held));
             if (r >= 0)
             {
                 if (level == 0 || book.Levels[level - 1].restaurant != info.restaurant) blockStart[r] = level;
@@ -180,6 +182,30 @@ public static class FreePlayerCampaign
             if (ranks.GetValueOrDefault(item.type) < 1) return false;
         }
         return true;
+    }
+
+    /// <summary>Ranks as "TYPE=rank" pairs in type order, joined by ';'.</summary>
+    public static string FormatRanks(IReadOnlyDictionary<string, int> ranks)
+    {
+        ArgumentNullException.ThrowIfNull(ranks);
+        return string.Join(';', ranks.Where(r => r.Value > 0).OrderBy(r => r.Key, StringComparer.Ordinal)
+            .Select(r => r.Key + "=" + r.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The ranks <see cref="FormatRanks"/> wrote; pairs that do not read are left out.</summary>
+    public static Dictionary<string, int> ParseRanks(string? text)
+    {
+        var ranks = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (string.IsNullOrWhiteSpace(text)) return ranks;
+        foreach (var pair in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int at = pair.IndexOf('=', StringComparison.Ordinal);
+            if (at > 0 && int.TryParse(pair.AsSpan(at + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int rank) && rank > 0)
+            {
+                ranks[pair[..at]] = rank;
+            }
+        }
+        return ranks;
     }
 
     // Bought ranks over all ranks there are to buy, among the kitchen's items the player has at this level.

@@ -59,12 +59,34 @@ internal static class Program
             return ExitUsage;
         }
 
+        IReadOnlyList<Dictionary<int, string>> heldRanks = [];
+        if (!string.IsNullOrWhiteSpace(settings.RanksFrom))
+        {
+            try
+            {
+                heldRanks = ReadRanks(settings.RanksFrom, settings.RanksSkill);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"The campaign file could not be read: {e.Message}");
+                return ExitUsage;
+            }
+            if (heldRanks.Count == 0)
+            {
+                Console.Error.WriteLine($"{settings.RanksFrom} holds no campaign of the {settings.RanksSkill} player.");
+                return ExitUsage;
+            }
+        }
         var jobs = new List<TrialJob>(levels.Count * settings.Seeds * settings.Skills.Count);
         foreach (var level in levels)
         {
             foreach (var skill in settings.Skills)
             {
-                for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Seeds; seed++) jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name));
+                for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Seeds; seed++)
+                {
+                    string ranks = heldRanks.Count == 0 ? "" : heldRanks[(seed - settings.FirstSeed) % heldRanks.Count].GetValueOrDefault(level, "");
+                    jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name, Ranks: ranks));
+                }
             }
         }
         int trialJobs = jobs.Count;
@@ -114,6 +136,10 @@ internal static class Program
         {
             Directory.CreateDirectory(settings.OutFolder);
             string markdown = Report.Markdown(run, catalogue, summaries, outcomes);
+            if (heldRanks.Count > 0)
+            {
+                markdown = markdown.Replace("stations at their base rank", $"stations and ingredients at the ranks a {settings.RanksSkill} free player held there in the campaigns of {settings.RanksFrom}", StringComparison.Ordinal);
+            }
             if (campaigns.Count > 0 || campaignFailures.Count > 0)
             {
                 markdown += CampaignReport.Markdown(catalogue, campaignLevels, campaigns);
@@ -158,6 +184,26 @@ internal static class Program
             return ExitTrialsFailed;
         }
         return ExitOk;
+    }
+
+    // Per campaign of the skill (in seed order): the ranks held at each level, from a campaign.csv.
+    private static List<Dictionary<int, string>> ReadRanks(string path, string skill)
+    {
+        var bySeed = new SortedDictionary<int, Dictionary<int, string>>();
+        var lines = File.ReadAllLines(path);
+        if (lines.Length == 0) return [];
+        var head = lines[0].Split(',');
+        int cSkill = Array.IndexOf(head, "skill"), cSeed = Array.IndexOf(head, "seed"), cLevel = Array.IndexOf(head, "level"), cRanks = Array.IndexOf(head, "ranks");
+        if (cSkill < 0 || cSeed < 0 || cLevel < 0 || cRanks < 0) return [];
+        foreach (var line in lines.Skip(1))
+        {
+            var f = line.Split(',');
+            if (f.Length <= cRanks || !string.Equals(f[cSkill], skill, StringComparison.Ordinal)) continue;
+            if (!int.TryParse(f[cSeed], NumberStyles.Integer, Inv, out int seed) || !int.TryParse(f[cLevel], NumberStyles.Integer, Inv, out int level)) continue;
+            if (!bySeed.TryGetValue(seed, out var ofSeed)) bySeed[seed] = ofSeed = [];
+            ofSeed[level] = f[cRanks];
+        }
+        return [.. bySeed.Values];
     }
 
     private static string Describe(BotSkill skill) => skill.IsHuman

@@ -54,7 +54,8 @@ public static class WorkerProcess
                 }
                 else
                 {
-                    reply = new WorkerReply(job.Id, LevelTrial.Run(job.Level, job.Seed, skill, settings.FrameStep), null);
+                    var ranks = job.Ranks.Length > 0 ? FreePlayerCampaign.ParseRanks(job.Ranks) : null;
+                    reply = new WorkerReply(job.Id, LevelTrial.Run(job.Level, job.Seed, skill, settings.FrameStep, ranks), null);
                 }
             }
 #pragma warning disable CA1031 // A worker reports every failure of a trial to the parent instead of dying with it.

@@ -61,7 +61,8 @@ public static class BoosterButtons
         check.AddComponent(new Panel { Color = MenuKit.Leaf, BottomColor = MenuKit.LeafDark, CornerRadius = 29, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
         MenuKit.Icon(host, check, "Icon", "check", 40, Vector2.Zero);
         check.SetActive(false);
-        MenuKit.Text(slot, "Name", info.Title, 27, MenuKit.Cocoa, new Vector2(196, 40), new Vector2(0, -72), FontId.Heading);
+        // The name goes with the button: a locked slot shows the level that opens it in the same place instead.
+        MenuKit.Text(obj, "Name", info.Title, 27, MenuKit.Cocoa, new Vector2(196, 40), new Vector2(0, -94), FontId.Heading);
         controller = obj.AddComponent(new BoosterBaseController
         {
             idBooster = info.ButtonId,

@@ -177,6 +177,9 @@ public static class MainMenuSceneBuilder
         return chunk;
     }
 
+    // Distance from the first area's left edge to its closed sign's centre.
+    private const float FirstSignX = 1000;
+
     private static void BuildArea(GameHost host, GameObject areas, GameObject signs, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
     {
         var restaurant = RestaurantUnlocks.MapOrder[a];
@@ -193,7 +196,10 @@ public static class MainMenuSceneBuilder
         name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
 
-        var closed = MenuKit.Card(signs, "Closed" + a.ToString(CultureInfo.InvariantCulture), new Vector2(760, 400), new Vector2((x0 + x1) / 2, -20), new Vector2(0, 0.5f)).GameObject;
+        // The first area's sign sits just past the levels open from the start, so a new player sees it whole on the
+        // first screen of the map; the others sit in the middle of their area.
+        float signX = a == 0 ? Math.Min((x0 + x1) / 2, x0 + FirstSignX) : (x0 + x1) / 2;
+        var closed = MenuKit.Card(signs, "Closed" + a.ToString(CultureInfo.InvariantCulture), new Vector2(760, 400), new Vector2(signX, -20), new Vector2(0, 0.5f)).GameObject;
         MenuKit.Icon(host, closed, "Lock", "lock", 120, new Vector2(0, 110));
         MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, 10));
         closed.SetActive(false);

@@ -105,9 +105,14 @@ public sealed class UpgradeItem : Component
         else if (!IsRevealing) boxLock?.SetActive(false);
     }
 
+    // A locked item (rank -1) shows no rank at all: its pips would peek out under the lock.
     private void ShowPips(int rank)
     {
-        for (int i = 0; i < rankPips.Count; i++) rankPips[i].Color = i < rank ? Color.White : PipOff;
+        for (int i = 0; i < rankPips.Count; i++)
+        {
+            rankPips[i].GameObject.SetActive(rank >= 0);
+            rankPips[i].Color = i < rank ? Color.White : PipOff;
+        }
     }
 
     // The first sight of an item unlocked since the last visit: the lock grows and fades away, the picture pops in.

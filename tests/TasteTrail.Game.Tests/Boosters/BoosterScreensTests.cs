@@ -31,6 +31,37 @@ public sealed class BoosterScreensTests
 
     private static int Count(string key) => BoosterManager.Instance!.Count(key);
 
+    // A slot shows either its booster (picture, count, name) or, before the booster opens, its lock with the level
+    // that opens it, never both texts in the one place.
+    [Fact]
+    public void AStartScreenSlotShowsItsBoosterOrTheLevelThatOpensItNeverBoth()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        Scenario.Play(host, s => s
+            .Do("a player at level 4, on the map", h =>
+            {
+                h.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 3);
+                for (int i = 0; i < 3; i++) GameplayLoader.Instance!.AddLevelComplete(i, 10);
+                MenuHost.OpenRestaurants(h, 1);
+                MenuHost.ToMainMenu(h);
+            })
+            .Do("open level 4's start screen", h => MenuHost.TapLevel(h, 3))
+            .Assert("avoid burn is offered with its name; the others show only their lock and level", h =>
+            {
+                var avoid = h.Find(Start + "Slot" + BoosterCatalog.AvoidBurnId);
+                Assert.True(avoid.Find("Button/Name")!.ActiveInHierarchy);
+                Assert.False(avoid.Find("Lock")!.ActiveSelf);
+                foreach (int id in new[] { BoosterCatalog.DoubleProfitId, BoosterCatalog.FlashWaiterId, BoosterCatalog.LightningPanId })
+                {
+                    var slot = h.Find(Start + "Slot" + id);
+                    var info = BoosterCatalog.ByButtonId(id);
+                    Assert.True(slot.Find("Lock/Level")!.ActiveInHierarchy, $"{info.Title} shows no lock");
+                    Assert.Equal("Level " + (info.LevelUnlock + 1), slot.Find("Lock/Level")!.GetComponent<Label>()!.Text);
+                    Assert.False(slot.Find("Button/Name")!.ActiveInHierarchy, $"{info.Title}'s name shows over its lock");
+                }
+            }));
+    }
+
     [Fact]
     public void BoostersChosenOnTheStartScreenAreSpentOnlyWhenTheLevelStartsAndAReplayDropsThem()
     {

@@ -15,9 +15,9 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(5, MAIN_MISSION.LIKE, 8, true, "280")]
     [InlineData(3, MAIN_MISSION.DISH, 7, false, null)]
-    [InlineData(1, MAIN_MISSION.LIKE, 6, false, null)]
-    [InlineData(10, MAIN_MISSION.COIN, 130, true, "240")]
-    [InlineData(35, MAIN_MISSION.LIKE, 13, false, null)]
+    [InlineData(1, MAIN_MISSION.LIKE, 5, false, null)]
+    [InlineData(10, MAIN_MISSION.COIN, 210, true, "240")]
+    [InlineData(35, MAIN_MISSION.LIKE, 11, false, null)]
     public void ALevelStartedFromItsDefinitionSetsItsMissionsAndCountdown(int level, MAIN_MISSION mission, int target, bool timed, string? seconds)
     {
         using var rig = LevelRig.Boot(level: level);

@@ -112,8 +112,10 @@ public sealed class KitchenUpgradesTests
                 Assert.Contains(panel.upgradeItems, t => t.itemString == "TRAY_PIZZA_MACHINE");
                 Assert.True(loader.GetFirstOpenUpgrade("TRAY_PIZZA_MACHINE"));
                 Assert.False(Tile(h, "TRAY_PIZZA_MACHINE").IsLocked);
-                // Cola is not the player's yet: its tile is locked and a tap on it opens nothing.
+                // Cola is not the player's yet: its tile is locked (no rank shows under the lock) and a tap on it opens nothing.
                 Assert.True(Tile(h, "TRAY_COCACOLA_MACHINE").IsLocked);
+                Assert.All(Tile(h, "TRAY_COCACOLA_MACHINE").rankPips, p => Assert.False(p.GameObject.ActiveInHierarchy));
+                Assert.All(Tile(h, "TRAY_PIZZA_MACHINE").rankPips, p => Assert.True(p.GameObject.ActiveInHierarchy));
             })
             .Do("tap the locked cola machine", h =>
             {
