@@ -47,7 +47,8 @@ public static class RestaurantDoors
 
         // The building's upgrade button, on its sign once the restaurant is open.
         var upgrade = MenuKit.IconButton(host, sign, "Upgrade", "cooking_pan", 96, new Vector2(255, -10), MenuKit.Sun, controller.CallShowUpgradePanel);
-        MenuKit.Text(upgrade.GameObject, "Caption", "Upgrade", 28, MenuKit.Cocoa, new Vector2(160, 36), new Vector2(0, -62), FontId.Heading);
+        // The caption above the button: below it sit the first level's stars.
+        MenuKit.Text(upgrade.GameObject, "Caption", "Upgrade", 28, MenuKit.Cocoa, new Vector2(160, 36), new Vector2(0, 64), FontId.Heading);
         upgrade.GameObject.SetActive(false);
         controller.btnUpgradeRestaurant = upgrade.GameObject;
         menu.starValuePanel.Add(controller);
