@@ -190,4 +190,41 @@ public sealed class BoosterScreensTests
             .Assert("the flash waiter's badge is up", _ => LevelBoosters.For(GameManager.Current!.Context)!.Badges.Contains(PlayPreferentsData.FlashWaiterBooster)));
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    [Fact]
+    public void RearmOnThePausePanelRefillsTheCustomersWaitingBehindIt()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        PopupController? popups = null;
+        GameObject PauseButton(int id) => popups!.GetPopup(UiPauseController.PopupId)!.Find("Card/Boosters/Slot" + id + "/Button")!;
+        Customers.Customer[] waiting = [];
+        Scenario.Play(host, s => s
+            .Do("a player at level 15 with two of each booster, in the level", h =>
+            {
+                Prepare(h);
+                MenuHost.ToMainMenu(h);
+                MenuHost.PlayLevel(h, 14);
+            })
+            .WaitUntil("the level starts", LevelStarted, 600)
+            .WaitUntil("two customers wait for their orders", _ => GameManager.Current!.ListCurrentCustomer.Count(c => c is { isOnSeat: true, ischekingTime: true }) >= 2, 60 * 60)
+            .Do("let patience run a while, then pause", h =>
+            {
+                h.Step(120);
+                waiting = [.. GameManager.Current!.ListCurrentCustomer.Where(c => c is { isOnSeat: true, ischekingTime: true })];
+                h.Tap(GameManager.Current!.pauseButton!);
+                h.Step(20);
+                popups = LevelScreens.Ensure(GameManager.Current!);
+            })
+            .Do("tap rearm", h =>
+            {
+                h.Tap(PauseButton(BoosterCatalog.RearmId));
+                h.Step(5);
+            })
+            .Assert("one is spent and every waiting customer has full patience again", _ =>
+            {
+                Assert.Equal(1, Count(PlayPreferentsData.RearmBooster));
+                Assert.All(waiting, c => Assert.Equal(c.DefaultCustomerTime, c.customertime, 1));
+            }));
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }

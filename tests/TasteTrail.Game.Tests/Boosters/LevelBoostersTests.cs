@@ -222,6 +222,23 @@ public sealed class LevelBoostersTests
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 
+    // Rearm and the cupcake are offered only on the pause panel: under the pause the seated customers still wait.
+    [Theory]
+    [InlineData(BoosterCatalog.RearmId)]
+    [InlineData(BoosterCatalog.CupcakeId)]
+    public void PatienceBoostersUsedUnderThePauseCheerTheSeatedCustomers(int id)
+    {
+        using var rig = Boot(ThreePizzas);
+        var gm = rig.Gm;
+        rig.UntilSeated(2);
+        var seated = gm.ListCurrentCustomer.ToArray();
+        foreach (var c in seated) c.customertime = 3;
+        gm.PauseGame();
+        Assert.Equal(LevelBoosters.Outcome.Used, BoostersOf(rig).Use(BoosterCatalog.ByButtonId(id).Key));
+        Assert.Equal(seated[^1].DefaultCustomerTime, seated[^1].customertime, 1);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
     [Fact]
     public void TimeAddedUnderThePauseWaitsForTheResume()
     {
