@@ -29,6 +29,9 @@ public sealed class UpgradePanel : Component
     /// <summary>Canvas units between tile centres.</summary>
     public static readonly Vector2 TileSpacing = new(240, 250);
 
+    /// <summary>Rows apart and tile size when the tiles take three rows.</summary>
+    public const float CrowdedSpacingY = 222, CrowdedScale = 0.88f;
+
     public Label? softCurency;
     public Label? hardCurency;
 
@@ -86,6 +89,9 @@ public sealed class UpgradePanel : Component
         if (GameplayLoader.Instance is not { } loader || layout is null || tileTemplate is null) return;
         var items = KitchenUpgrades.ItemsOf(loader, shown);
         int rows = (items.Count + Columns - 1) / Columns;
+        // A third row of tiles comes a little smaller and closer, so the rows stay under the window's hint.
+        bool crowded = rows > 2;
+        float spacingY = crowded ? CrowdedSpacingY : TileSpacing.Y;
         for (int i = 0; i < items.Count; i++)
         {
             var tile = tileTemplate(layout, items[i].Item, items[i].IsIngre);
@@ -93,7 +99,8 @@ public sealed class UpgradePanel : Component
             tile.GetData();
             int row = i / Columns, col = i % Columns;
             int inRow = Math.Min(Columns, items.Count - row * Columns);
-            tile.Transform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * TileSpacing.X, ((rows - 1) / 2f - row) * TileSpacing.Y);
+            tile.Transform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * TileSpacing.X, ((rows - 1) / 2f - row) * spacingY);
+            if (crowded) tile.Transform.LocalScale = new Vector2(CrowdedScale, CrowdedScale);
             upgradeItems.Add(tile);
         }
         layout.SetAsFirstSibling();

@@ -89,6 +89,38 @@ public sealed class KitchenUpgradesTests
     private static UpgradeItem Tile(HeadlessHost h, string type) =>
         MainMenuManager.Instance!.upgradePanel!.upgradeItems.Single(t => t.itemString == type);
 
+    // Every restaurant's tiles fit between the window's hint and its bottom edge, three rows of them too.
+    [Theory]
+    [InlineData(RESTAURANT.PIZZA)]
+    [InlineData(RESTAURANT.WAFFLE)]
+    [InlineData(RESTAURANT.SEAFOOD)]
+    public void EachRestaurantsTilesSitUnderTheHintInsideTheWindow(RESTAURANT restaurant)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.OpenRestaurants(host, RestaurantUnlocks.Keys.Length);
+        MenuHost.ToMainMenu(host);
+        host.Tap("Canvas/Popups/UI/Dock/Upgrades/Button");
+        host.Step(30);
+        var panel = MainMenuManager.Instance!.upgradePanel!;
+        panel.ShowPanel(restaurant);
+        host.Step(5);
+        var card = panel.layout!.Parent!;
+        float Edge(GameObject o, bool top) => o.Transform.TransformPoint(new System.Numerics.Vector2(0, top ? o.Transform.Rect.Y + o.Transform.Rect.Height : o.Transform.Rect.Y)).Y;
+        var hint = card.Find("Hint")!;
+        Assert.NotEmpty(panel.upgradeItems);
+        foreach (var tile in panel.upgradeItems)
+        {
+            // Canvas y grows downwards or upwards: compare by the hint's side of the tile.
+            float hintNear = Edge(hint, top: false), hintFar = Edge(hint, top: true);
+            float tileA = Edge(tile.GameObject, top: true), tileB = Edge(tile.GameObject, top: false);
+            bool down = hintFar < hintNear;
+            float tileTop = down ? Math.Min(tileA, tileB) : Math.Max(tileA, tileB);
+            float cardBottom = down ? Math.Max(Edge(card, true), Edge(card, false)) : Math.Min(Edge(card, true), Edge(card, false));
+            Assert.True(down ? tileTop >= hintNear : tileTop <= hintNear, $"{tile.itemString} reaches over the hint");
+            Assert.True(down ? Math.Max(tileA, tileB) <= cardBottom : Math.Min(tileA, tileB) >= cardBottom, $"{tile.itemString} hangs out of the window");
+        }
+    }
+
     [Fact]
     public void TheUpgradeWindowSellsTheNextRankOncePerTapAndTheNextLevelsKitchenHasIt()
     {
