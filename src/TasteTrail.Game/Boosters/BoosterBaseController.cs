@@ -113,7 +113,7 @@ public sealed class BoosterBaseController : Component, ILevelComponent
         if (manager.Count(info.Key) <= 0)
         {
             manager.selectedBoosterState = info.Selected;
-            ShopOpener.Instance?.OpenShop(ShopTab.Boosters, info.Title);
+            ShopOpener.Instance?.OpenShop(info.Key);
             return;
         }
         // The start screen only offers the lasting boosters: they are chosen now and spent when the level starts.

@@ -139,7 +139,7 @@ public sealed class LevelBoosters : Component
         if (count <= 0)
         {
             if (manager is not null) manager.selectedBoosterState = info.Selected;
-            ShopOpener.Instance?.OpenShop(ShopTab.Boosters, info.Title);
+            ShopOpener.Instance?.OpenShop(info.Key);
             return Outcome.NoneOwned;
         }
         if (info.IsLasting && IsInUse(key)) return Outcome.AlreadyInUse;

@@ -35,6 +35,13 @@ public sealed class UIWinPopup : Component
     public Label? coin;
     public Label? ladle;
 
+    /// <summary>The breakdown of the play: dishes served, combo bonus coins, and the goal's own count.</summary>
+    public Label? dishesServed, comboCoins, goalCount;
+
+    /// <summary>The goal figure's picture and words (likes in a like level, coins otherwise).</summary>
+    public Image? goalIcon;
+    public Label? goalCaption;
+
     /// <summary>The two reward rows: coins, ladles.</summary>
     public readonly GameObject?[] rewards = new GameObject?[2];
 
@@ -102,6 +109,8 @@ public sealed class UIWinPopup : Component
             Tween.DelayedCall(star.GameObject, FirstStarDelay + i * StarGap, () => LightStar(n, earned), unscaled: true);
         }
 
+        ShowBreakdown(level);
+
         // Coins: counted up exactly when this win paid them (the level's payment rule).
         bool paidBefore = !level.Results.CoinsPaidThisWin;
         rewards[0]?.SetActive(!paidBefore);
@@ -140,6 +149,18 @@ public sealed class UIWinPopup : Component
         LayOutRewards();
 
         nextButton?.SetActive(index < last);
+    }
+
+    /// <summary>Writes the play's figures: what it served, what the combo added and the goal's count (likes in a like
+    /// level, where coins are not the goal, else the coins the play earned, paid or not).</summary>
+    private void ShowBreakdown(GameManager level)
+    {
+        if (dishesServed is not null) dishesServed.Text = level.DishesServed.ToString(CultureInfo.InvariantCulture);
+        if (comboCoins is not null) comboCoins.Text = "+" + level.ComboCoins.ToString(CultureInfo.InvariantCulture);
+        bool likes = level.mainMission == Catalogue.MAIN_MISSION.LIKE;
+        if (goalCount is not null) goalCount.Text = (likes ? level.mainMissionValueInGame.Value : level.CoinInGame).ToString(CultureInfo.InvariantCulture);
+        if (goalCaption is not null) goalCaption.Text = likes ? "likes" : "coins earned";
+        if (goalIcon is not null) goalIcon.Sprite = level.Context.Host.Assets.LoadSprite(likes ? "emoji/like" : "emoji/coin");
     }
 
     // The shown reward rows sit side by side, centred.

@@ -172,17 +172,17 @@ public sealed class BoosterScreensTests
                 h.Tap(PauseButton(BoosterCatalog.LightningPanId));
                 h.Step(20);
             })
-            .Assert("the shop's notice says so over the pause panel, nothing is spent", h =>
+            .Assert("the shop's booster tab opens over the pause panel with the lightning pan asked for, nothing is spent", h =>
             {
-                Assert.True(popups!.isActive(UINotification.PopupId));
                 Assert.Equal(ShopTab.Boosters, ShopOpener.Instance!.LastTab);
-                Assert.Contains("Lightning pan", popups.GetPopup(UINotification.PopupId)!.GetComponent<UINotification>()!.message!.Text, StringComparison.Ordinal);
+                Assert.Equal(UIShopController.BoostersId, ShopOpener.Instance.CurrentShop!.CurrentTab);
+                Assert.Equal(SELECTED_BOOSTER.SELECTED_LIGHTNING_PAN, BoosterManager.Instance!.selectedBoosterState);
                 Assert.Equal(0, Count(PlayPreferentsData.LightingPanBooster));
                 Assert.False(GameManager.Current!.Context.Boosters.isUseLightingPan.Value);
             })
-            .Do("close the notice and resume", h =>
+            .Do("close the shop and resume", h =>
             {
-                h.Tap(popups!.GetPopup(UINotification.PopupId)!.Find("Card/Ok")!);
+                popups!.HidePopup(UIShopController.PopupId);
                 h.Step(20);
                 h.Tap(popups.GetPopup(UiPauseController.PopupId)!.Find("Card/Continue")!);
             })
@@ -197,7 +197,7 @@ public sealed class BoosterScreensTests
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         PopupController? popups = null;
         GameObject PauseButton(int id) => popups!.GetPopup(UiPauseController.PopupId)!.Find("Card/Boosters/Slot" + id + "/Button")!;
-        Customers.Customer[] waiting = [];
+        TasteTrail.Customers.Customer[] waiting = [];
         Scenario.Play(host, s => s
             .Do("a player at level 15 with two of each booster, in the level", h =>
             {

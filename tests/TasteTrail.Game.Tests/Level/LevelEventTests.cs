@@ -13,7 +13,7 @@ public sealed class RecordingAnalytics : ILevelAnalytics
 {
     public List<LevelEvent> Events { get; } = [];
 
-    public void OnLevelEvent(in LevelEvent e) => Events.Add(e);
+    public void OnLevelEvent(LevelContext level, in LevelEvent e) => Events.Add(e);
 
     public List<LevelEventKind> Kinds(params LevelEventKind[] only) =>
         Events.Select(e => e.Kind).Where(k => only.Length == 0 || only.Contains(k)).ToList();
@@ -45,7 +45,8 @@ public sealed class LevelEventTests
             LevelEventKind.LevelStarted, LevelEventKind.OrderTaken,
             LevelEventKind.CookingStarted, LevelEventKind.FoodCooked, LevelEventKind.DishPlaced, LevelEventKind.ToppingAdded,
             LevelEventKind.DishServed, LevelEventKind.CoinDropped, LevelEventKind.CustomerLeft, LevelEventKind.LevelStopped,
-            LevelEventKind.LevelWon, LevelEventKind.WinPaid,
+            // The last coin, counted as the level ends, meets the goal.
+            LevelEventKind.GoalReached, LevelEventKind.LevelWon, LevelEventKind.WinPaid,
         ], analytics.Events.Where(x => x.Kind != LevelEventKind.CoinsCollected && !RecordingAnalytics.IsRefill(x)).Select(x => x.Kind).ToList());
 
         var e = analytics.Events;

@@ -83,15 +83,18 @@ public sealed class LevelRig : IDisposable
     /// <param name="boosters">Runs the run's booster manager, shop opener and player's event stream, with the booster
     /// state the game uses; <paramref name="beforeStart"/> then sees them before the level starts (the start screen's
     /// choices, the counts).</param>
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null,
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, Func<GameHost, ILevelAnalytics>? analyticsFor = null, System.Numerics.Vector2? canvas = null,
         bool boosters = false, Action<HeadlessHost>? beforeStart = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
+        // A window of another shape lays the level out on its canvas.
+        if (canvas is { } size) host.World.CanvasSize = size;
         SoundManager.Create(host);
         var loader = LoaderHost.Boot();
         var screens = new RecordingScreens();
         var services = new LevelServices { Screens = screensOverride ?? screens, Ranks = ranks };
         if (analytics is not null) services.Analytics = analytics;
+        if (analyticsFor is not null) services.Analytics = analyticsFor(host);
         if (boosters)
         {
             TasteTrail.Boosters.BoosterManager.Install(host);

@@ -6,6 +6,8 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Level;
 using TasteTrail.Menus;
+using TasteTrail.Meta.Rewards;
+using TasteTrail.Meta.Slot;
 using TasteTrail.Scenes;
 
 namespace TasteTrail.Game.Tests.Menus;
@@ -28,12 +30,13 @@ public sealed class WindowKeysTests
     [
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
-        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, RestaurantOpening),
-        (Menu, TasteTrail.Upgrades.UpgradePanel.PopupId), (Menu, TasteTrail.Upgrades.UpgradeItemInfo.PopupId),
-        (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
+        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, UISocialLogin.PopupId), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
+        (Menu, RestaurantOpening), (Menu, TasteTrail.Upgrades.UpgradePanel.PopupId), (Menu, TasteTrail.Upgrades.UpgradeItemInfo.PopupId),
+        (Menu, TasteTrail.Store.UIShopController.PopupId), (Menu, TasteTrail.Store.UIBillingCard.PopupId), (Menu, TasteTrail.Store.UIFirstPayment.PopupId),
+        (First, UINotification.PopupId), (First, ShowPopupController.SettingId), (First, UISocialLogin.PopupId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
-        (Level, UINotification.PopupId),
+        (Level, TasteTrail.Store.UIShopController.PopupId), (Level, TasteTrail.Store.UIBillingCard.PopupId),
     ];
 
     public static TheoryData<string, string, Key> Rows()
@@ -203,7 +206,6 @@ public sealed class WindowKeysTests
                 var popups = LevelScreens.Ensure(gm)!;
                 if (window == LevelScreens.WinId) gm.SetWin();
                 else if (window == LevelScreens.LoseId) gm.SetLose();
-                else if (window == UINotification.PopupId) TasteTrail.Store.ShopOpener.Instance!.OpenShop(TasteTrail.Store.ShopTab.Boosters, "Rearm");
                 else popups.ShowPopup(window);
                 host.Step(20);
                 return (popups.GetPopup(window)!, popups);

@@ -235,7 +235,7 @@ public sealed class KitchenUpgradesTests
         host.Step(30);
         Assert.Equal(opened + 1, ShopOpener.Instance.OpenCount);
         Assert.Equal(ShopTab.Ladles, ShopOpener.Instance.LastTab);
-        Assert.True(menu.mainRoot.isActive(UINotification.PopupId));
+        Assert.Equal(UIShopController.LadlesId, ShopOpener.Instance.CurrentShop!.CurrentTab);
         Assert.Equal((10, 0, 0), (loader.GetCoin(), loader.GetHardCurrentcy(), loader.GetRankItem("TRAY_PIZZA_MACHINE")));
         Assert.Equal(0, host.ExceptionCount);
     }
