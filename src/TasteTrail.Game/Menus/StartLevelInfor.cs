@@ -46,7 +46,7 @@ public sealed class StartLevelInfor : Component
     /// <summary>An extra mission's chip width; two stand side by side.</summary>
     public const float ChipWidth = 390;
 
-    private const float TopBlock = 480, ChipHeight = 88, Gap = 18, BottomBlock = 200;
+    private const float TopBlock = 480, ChipHeight = 88, Gap = 18, BottomBlock = 200, BubbleRoom = 60;
 
     /// <summary>The main-mission icons in the order dish, like, coin.</summary>
     public readonly GameObject?[] mainMisionIcon = new GameObject?[3];
@@ -193,7 +193,9 @@ public sealed class StartLevelInfor : Component
             boosters.Transform.AnchoredPosition = new System.Numerics.Vector2(0, cursor - Gap - height / 2);
             cursor -= Gap + height;
         }
-        if (card is not null) card.Transform.SizeDelta = new System.Numerics.Vector2(card.Transform.SizeDelta.X, -cursor + BottomBlock);
+        // The upgrade recommendation's bubble stands above the bottom edge's buttons: the boosters leave it room.
+        float bottom = BottomBlock + (recommentUpgrade is { ActiveSelf: true } && boosterRow is { ActiveSelf: true } ? BubbleRoom : 0);
+        if (card is not null) card.Transform.SizeDelta = new System.Numerics.Vector2(card.Transform.SizeDelta.X, -cursor + bottom);
     }
 
     // A slot shows once its booster opens (at most the highest level unlocked); the row shows when one does.

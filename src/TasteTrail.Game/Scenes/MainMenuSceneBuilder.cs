@@ -181,8 +181,9 @@ public static class MainMenuSceneBuilder
         return chunk;
     }
 
-    // Distance from an area's left edge to its closed sign's centre.
-    private const float SignFromEntrance = 620;
+    // Distance from an area's left edge to its closed sign's centre (the first area's levels open from the start
+    // come before its sign).
+    private const float SignFromEntrance = 620, FirstSignFromEntrance = 1000;
 
     private static void BuildArea(GameHost host, GameObject areas, GameObject signs, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
     {
@@ -201,8 +202,8 @@ public static class MainMenuSceneBuilder
         name.OutlineColor = MenuKit.Cocoa;
 
         // The closed sign stands at the area's entrance, where the player scrolling along the trail meets it first
-        // (over the road, so its dots pass behind it).
-        float signX = Math.Min((x0 + x1) / 2, x0 + SignFromEntrance);
+        // (over the road, so its dots pass behind it); the first area's just past the levels open from the start.
+        float signX = Math.Min((x0 + x1) / 2, x0 + (a == 0 ? FirstSignFromEntrance : SignFromEntrance));
         var closed = MenuKit.Card(signs, "Closed" + a.ToString(CultureInfo.InvariantCulture), new Vector2(760, 400), new Vector2(signX, -20), new Vector2(0, 0.5f)).GameObject;
         MenuKit.Icon(host, closed, "Lock", "lock", 120, new Vector2(0, 110));
         MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, 10));

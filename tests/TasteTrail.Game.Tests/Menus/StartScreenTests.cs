@@ -89,9 +89,16 @@ public sealed class StartScreenTests
             var row = Box(boosterRow);
             Assert.False(Overlap(row, play), "the boosters cover Play");
             for (int i = 0; i < chips.Count; i++) Assert.False(Overlap(row, chips[i]), "the boosters cover an extra mission");
+            if (host.Find(Card + "/RecommendUpgrade") is { ActiveSelf: true } bubble) Assert.False(Overlap(row, Box(bubble)), "the upgrade bubble covers the boosters");
             lowest = Math.Min(row.Y, row.Y + row.Height);
         }
         float playTop = Math.Max(play.Y, play.Y + play.Height);
+        // The upgrade bubble, when it shows, stands over the bottom edge's buttons: what is above ends close above it.
+        if (host.Find(Card + "/RecommendUpgrade") is { ActiveSelf: true } recommend)
+        {
+            var b = Box(recommend);
+            playTop = Math.Max(playTop, Math.Max(b.Y, b.Y + b.Height));
+        }
         Assert.InRange(Math.Abs(lowest - playTop), 0, 90);
         Assert.Equal(0, host.ExceptionCount);
     }
