@@ -4,6 +4,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Menus;
 using TasteTrail.Scenes;
 using TasteTrail.Sound;
+using TasteTrail.Tutorial;
 
 namespace TasteTrail.Game.Tests.Menus;
 
@@ -12,10 +13,13 @@ public static class MenuHost
 {
     public static readonly DateTimeOffset Start = new(2025, 5, 6, 9, 0, 0, TimeSpan.Zero);
 
-    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null)
+    /// <summary>The whole game. Its player has been through the tutorial (no guided steps) unless
+    /// <paramref name="guided"/>: then a player without stored progress is a new one.</summary>
+    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, bool guided = false)
     {
         var host = HeadlessHost.Create(seed: 7, clock: clock, loggerFactory: log, dataDir: dataDir);
         GameSetup.Configure(host);
+        if (!guided) TutorialController.Instance!.IsSkipTutorial = true;
         return host;
     }
 
