@@ -95,12 +95,19 @@ public sealed class TutorialController : ITutorialGate
         return controller;
     }
 
-    // The map's steps before the first level run on the level map of a player who has not played it yet.
+    // The map's steps before the first level run on the level map of a player who has not played it yet; the daily
+    // reward's guide, once, on the level map of a player who has come far enough.
     private void OnSceneLoaded(Engine.Scenes.Scene scene)
     {
         // Leaving the last level won sends the player to the world map, where the notice says more levels are coming.
         IsContentEndDue = _lastLevelWon && scene.Name == Menus.AllManage.FirstScene;
         _lastLevelWon = false;
+        if (scene.Name == Menus.AllManage.MainMenu && DailyRewardTutorial.IsDue(_preferences, this))
+        {
+            var daily = new GameObject(DailyRewardTutorial.ObjectName);
+            daily.Transform.Stretch();
+            daily.AddComponent<DailyRewardTutorial>();
+        }
         if (IsSkipTutorial || Step > ETutorialStep.SelectPlayLevelOne || scene.Name != Menus.AllManage.MainMenu) return;
         var obj = new GameObject(MapTutorial.ObjectName);
         obj.Transform.Stretch();
