@@ -6,8 +6,8 @@ using TasteTrail.Menus;
 namespace TasteTrail.Tutorial;
 
 /// <summary>
-/// The level map's guided steps before the first level: the guide points at level 1's button, then at Play on its
-/// start card. A step moves on only once what the tap was for happened (the card opened, the level began loading);
+/// The level map's guided steps before the first and the second level: the guide points at the level's button, then
+/// at Play on its start card. A step moves on only once what the tap was for happened (the card opened, the level began loading);
 /// a card closed another way sends the guide back to the level button. Waits until no window is open.
 /// </summary>
 public sealed class MapTutorial : Component
@@ -21,6 +21,9 @@ public sealed class MapTutorial : Component
     /// <summary>What the guide says at level 1's button.</summary>
     public const string LevelText = "Welcome, chef! Your pizza place is ready. Tap level 1 to start.";
 
+    /// <summary>What the guide says at level 2's button.</summary>
+    public const string SecondLevelText = "Awesome! we continue playing with level 2.";
+
     /// <summary>What the guide says at Play.</summary>
     public const string PlayText = "Tap Play to start cooking!";
 
@@ -29,6 +32,7 @@ public sealed class MapTutorial : Component
     private ILogger? _log;
     private Phase _phase;
     private float _wait;
+    private bool _second;
 
     private enum Phase { Waiting, LevelButton, CardComing, Play, Done }
 
@@ -41,6 +45,7 @@ public sealed class MapTutorial : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
+        _second = _tutorial.Step >= ETutorialStep.SelectMapLevelTwo;
         _guide = TutorialGuide.Build(GameObject, _tutorial.Skip);
         _tutorial.Guide = _guide;
         _log = GameHost.Current?.LoggerFactory.CreateLogger("TasteTrail.Tutorial");
@@ -58,7 +63,7 @@ public sealed class MapTutorial : Component
     protected override void Update()
     {
         if (_phase == Phase.Done || _guide is null) return;
-        if (_tutorial.IsSkipTutorial || _tutorial.Step > ETutorialStep.SelectPlayLevelOne)
+        if (_tutorial.IsSkipTutorial || _tutorial.Step > PlayStep)
         {
             Stop();
             return;
@@ -68,8 +73,12 @@ public sealed class MapTutorial : Component
         if (menu is null || popups is null) return;
         if (AllManage.Instance?.IsLoading() == true)
         {
-            // Play was pressed: the level's own steps take over there.
-            if (_phase == Phase.Play) Stop();
+            // Play was pressed: the first level's own steps take over there; the second plays freely until its win.
+            if (_phase == Phase.Play)
+            {
+                if (_second) _tutorial.SetStep(ETutorialStep.Wait19);
+                Stop();
+            }
             return;
         }
         bool card = popups.isActive(UIShopPlay.StartLevelId);
@@ -83,7 +92,7 @@ public sealed class MapTutorial : Component
                 if (!card) return;
                 _guide.Clear();
                 _guide.SetBlocking(true);
-                _tutorial.SetStep(ETutorialStep.SelectPlayLevelOne);
+                _tutorial.SetStep(PlayStep);
                 _wait = CardGap;
                 _phase = Phase.CardComing;
                 return;
@@ -111,7 +120,7 @@ public sealed class MapTutorial : Component
     private void Back(MainMenuManager menu, bool card)
     {
         _guide!.Clear();
-        _tutorial.SetStep(ETutorialStep.SelectMapLevelOne);
+        _tutorial.SetStep(LevelStep);
         _phase = Phase.Waiting;
         _guide.SetBlocking(true);
         if (!card && menu.mainRoot!.OpenCount == 0) PointAtLevel(menu);
@@ -119,10 +128,10 @@ public sealed class MapTutorial : Component
 
     private void PointAtLevel(MainMenuManager menu)
     {
-        var face = menu.uiShopPlay?.ButtonOf(0)?.GameObject.Find("Face");
+        var face = menu.uiShopPlay?.ButtonOf(_second ? 1 : 0)?.GameObject.Find("Face");
         if (face is null)
         {
-            _log?.LogWarning("The map has no level 1 button to point at; the player goes on alone");
+            _log?.LogWarning("The map has no level {Level} button to point at; the player goes on alone", _second ? 2 : 1);
             Stop();
             return;
         }
@@ -130,9 +139,13 @@ public sealed class MapTutorial : Component
         _guide!.SetBlocking(false);
         _guide.Point(face);
         Note(face);
-        _guide.Say(LevelText);
+        _guide.Say(_second ? SecondLevelText : LevelText);
         _phase = Phase.LevelButton;
     }
+
+    private ETutorialStep LevelStep => _second ? ETutorialStep.SelectMapLevelTwo : ETutorialStep.SelectMapLevelOne;
+
+    private ETutorialStep PlayStep => _second ? ETutorialStep.SelectPlayLevelTwo : ETutorialStep.SelectPlayLevelOne;
 
     private void Note(GameObject target) =>
         _log?.LogInformation("Tutorial step {Step}: the guide points at {Target} ({X:F0}, {Y:F0})", _tutorial.Step, target.Name, _guide!.Hole.Center.X, _guide.Hole.Center.Y);

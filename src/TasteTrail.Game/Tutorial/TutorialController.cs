@@ -24,6 +24,9 @@ public sealed class TutorialController : ITutorialGate
     /// <summary>The level the guided steps play in.</summary>
     public const int FirstLevel = 0;
 
+    /// <summary>The level whose win sends the player on to open the pizza restaurant.</summary>
+    public const int SecondLevel = 1;
+
     private static readonly PRODUCT_TYPE[] FirstOrder = [PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER];
     private static readonly PRODUCT_TYPE[] SecondOrder = [PRODUCT_TYPE.ICE_CREAM];
 
@@ -108,11 +111,14 @@ public sealed class TutorialController : ITutorialGate
             daily.Transform.Stretch();
             daily.AddComponent<DailyRewardTutorial>();
         }
-        if (IsSkipTutorial || Step > ETutorialStep.SelectPlayLevelOne || scene.Name != Menus.AllManage.MainMenu) return;
+        if (IsSkipTutorial || scene.Name != Menus.AllManage.MainMenu || !IsMapStep(Step)) return;
         var obj = new GameObject(MapTutorial.ObjectName);
         obj.Transform.Stretch();
         obj.AddComponent(new MapTutorial(this));
     }
+
+    private static bool IsMapStep(ETutorialStep step) =>
+        step <= ETutorialStep.SelectPlayLevelOne || step is ETutorialStep.SelectMapLevelTwo or ETutorialStep.SelectPlayLevelTwo;
 
     // The world map's step: it shows the restaurant entry, and is done when the player goes into the restaurant.
     private void OnPlayerEvent(Meta.PlayerEvent e)
@@ -172,12 +178,23 @@ public sealed class TutorialController : ITutorialGate
         int last = level.Data.GetLevelData().levelData.Count - 1;
         level.Events.Stream.Subscribe((self: this, last), static (e, s) =>
         {
-            if (e.Kind == Level.Events.LevelEventKind.LevelWon && e.Level >= s.last) s.self._lastLevelWon = true;
+            if (e.Kind != Level.Events.LevelEventKind.LevelWon) return;
+            if (e.Level >= s.last) s.self._lastLevelWon = true;
+            if (e.Level == SecondLevel) s.self.EndSecondLevel();
         }).AddTo(root);
         if (!IsFirstLevelAhead) return;
         var obj = new GameObject(LevelTutorial.ObjectName, root);
         obj.Transform.Stretch();
         obj.AddComponent(new LevelTutorial(this));
+    }
+
+    // Level 2 won, however the player came to it (Next on the first level's win skips the map's steps): the map then
+    // asks for the pizza restaurant's opening.
+    private void EndSecondLevel()
+    {
+        if (IsSkipTutorial || Step is < ETutorialStep.SelectMapLevelTwo or > ETutorialStep.EndLevelTwo) return;
+        SetStep(ETutorialStep.EndLevelTwo);
+        SetStep(ETutorialStep.OpenRestaurant);
     }
 
     /// <inheritdoc/>

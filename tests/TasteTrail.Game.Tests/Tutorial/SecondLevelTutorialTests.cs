@@ -1,0 +1,110 @@
+using Microsoft.Extensions.Time.Testing;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Game.Tests.Menus;
+using TasteTrail.Game.Tests.Save;
+using TasteTrail.Level;
+using TasteTrail.Menus;
+using TasteTrail.Save;
+using TasteTrail.Scenes;
+using TasteTrail.Tutorial;
+
+namespace TasteTrail.Game.Tests.Tutorial;
+
+public sealed class SecondLevelTutorialTests
+{
+    // A player who won the first level and stopped the game with <paramref name="stored"/> as the step.
+    private static HeadlessHost Boot(TempFolder folder, ETutorialStep stored)
+    {
+        var host = HeadlessHost.Create(seed: 7, clock: new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path);
+        host.Preferences.SetInt(TutorialProgress.StepKey, (int)stored);
+        GameSetup.Configure(host);
+        // The first level's win, as the profile keeps it.
+        MenuHost.ToMainMenu(host);
+        Play(host, 0);
+        WinAndGoBack(host);
+        return host;
+    }
+
+    private static void Play(HeadlessHost host, int level)
+    {
+        GameplayLoader.Instance!.SetCurLevel(level);
+        Assert.True(LoadingController.Instance!.Loading(AllManage.GamePlay));
+        Assert.True(host.StepUntil(() => InLevel(host, level), 600), $"level {level + 1} never started");
+    }
+
+    private static bool InLevel(HeadlessHost host, int level) =>
+        GameManager.Current is { IsStarted: true } gm && gm.level == level && !AllManage.Instance!.IsLoading();
+
+    private static void WinAndGoBack(HeadlessHost host)
+    {
+        var gm = GameManager.Current!;
+        gm.AddGold(500);
+        gm.SetWin();
+        host.Step(2);
+        gm.ExitMainMenu();
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 600), "the map never came back");
+    }
+
+    [Theory]
+    [InlineData(ETutorialStep.SelectMapLevelTwo)]
+    [InlineData(ETutorialStep.SelectPlayLevelTwo)]
+    [InlineData(ETutorialStep.Wait19)]
+    public void TheMapWalksThePlayerIntoLevelTwoAndItsWinAsksForTheRestaurant(ETutorialStep stored)
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder, stored);
+        Assert.Equal(ETutorialStep.SelectMapLevelTwo, TutorialHand.Tutorial.Step);
+        var map = host.World.Find(MapTutorial.ObjectName)!.GetComponent<MapTutorial>()!;
+        var guide = map.Guide!;
+        var second = MainMenuManager.Instance!.uiShopPlay!.ButtonOf(1)!.GameObject.Find("Face")!;
+        Assert.True(host.StepUntil(() => guide is { TakesTaps: true } && ReferenceEquals(guide.Target, second), 300), "the guide never pointed at level 2");
+        Assert.Equal(MapTutorial.SecondLevelText, guide.Talk!.Message);
+
+        // Beside the hole nothing takes the tap: level 1's card stays shut.
+        var popups = MainMenuManager.Instance.mainRoot!;
+        host.Tap(MainMenuManager.Instance.uiShopPlay.ButtonOf(0)!.GameObject.Find("Face")!);
+        host.Step(20);
+        Assert.Equal(0, popups.OpenCount);
+
+        var hand = new TutorialHand(host);
+        hand.Follow(until: () => InLevel(host, 1));
+        Assert.Equal([ETutorialStep.SelectMapLevelTwo, ETutorialStep.SelectPlayLevelTwo, ETutorialStep.Wait19], hand.Seen);
+        Assert.Equal((int)ETutorialStep.Wait19, host.Preferences.GetInt(TutorialProgress.StepKey));
+        // Level 2 plays freely: no guide in it, the pause button there.
+        Assert.Null(TutorialHand.Tutorial.Active);
+        Assert.True(GameManager.Current!.pauseButton!.ActiveSelf);
+
+        WinAndGoBack(host);
+        Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
+        Assert.Equal((int)ETutorialStep.OpenRestaurant, host.Preferences.GetInt(TutorialProgress.StepKey));
+        Assert.Null(host.World.Find(MapTutorial.ObjectName));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void ClosingLevelTwosCardSendsTheGuideBackToItsButton()
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder, ETutorialStep.SelectMapLevelTwo);
+        var guide = host.World.Find(MapTutorial.ObjectName)!.GetComponent<MapTutorial>()!.Guide!;
+        var second = MainMenuManager.Instance!.uiShopPlay!.ButtonOf(1)!.GameObject.Find("Face")!;
+        Assert.True(host.StepUntil(() => guide is { TakesTaps: true } && ReferenceEquals(guide.Target, second), 300));
+        host.TapAt(guide.Hole.Center);
+        Assert.True(host.StepUntil(() => TutorialHand.Tutorial.Step == ETutorialStep.SelectPlayLevelTwo && guide.TakesTaps, 300), "the guide never pointed at Play");
+        MainMenuManager.Instance.mainRoot!.HidePopup(UIShopPlay.StartLevelId);
+        Assert.True(host.StepUntil(() => guide is { TakesTaps: true } && ReferenceEquals(guide.Target, second), 300), "the guide did not go back to level 2");
+        Assert.Equal(ETutorialStep.SelectMapLevelTwo, TutorialHand.Tutorial.Step);
+    }
+
+    [Fact]
+    public void LevelTwoReachedByNextStillEndsAtTheRestaurant()
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder, ETutorialStep.SelectMapLevelTwo);
+        // The map's guide is left behind: level 2 starts straight from the level list, as Next on a win does.
+        Play(host, 1);
+        WinAndGoBack(host);
+        Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
+        Assert.Null(host.World.Find(MapTutorial.ObjectName));
+    }
+}
