@@ -27,6 +27,9 @@ public sealed class TutorialController : ITutorialGate
     /// <summary>The level whose win sends the player on to open the pizza restaurant.</summary>
     public const int SecondLevel = 1;
 
+    /// <summary>The level whose win sends the player on to the kitchen upgrade.</summary>
+    public const int ThirdLevel = 2;
+
     private static readonly PRODUCT_TYPE[] FirstOrder = [PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER];
     private static readonly PRODUCT_TYPE[] SecondOrder = [PRODUCT_TYPE.ICE_CREAM];
 
@@ -118,7 +121,8 @@ public sealed class TutorialController : ITutorialGate
     }
 
     private static bool IsMapStep(ETutorialStep step) =>
-        step <= ETutorialStep.SelectPlayLevelOne || step is ETutorialStep.SelectMapLevelTwo or ETutorialStep.SelectPlayLevelTwo;
+        step <= ETutorialStep.SelectPlayLevelOne || step is ETutorialStep.SelectMapLevelTwo or ETutorialStep.SelectPlayLevelTwo
+            or ETutorialStep.OpenRestaurant or ETutorialStep.SelectLevelThree or ETutorialStep.SelectPlayLevelThree;
 
     // The world map's step: it shows the restaurant entry, and is done when the player goes into the restaurant.
     private void OnPlayerEvent(Meta.PlayerEvent e)
@@ -181,6 +185,7 @@ public sealed class TutorialController : ITutorialGate
             if (e.Kind != Level.Events.LevelEventKind.LevelWon) return;
             if (e.Level >= s.last) s.self._lastLevelWon = true;
             if (e.Level == SecondLevel) s.self.EndSecondLevel();
+            if (e.Level == ThirdLevel) s.self.EndThirdLevel();
         }).AddTo(root);
         if (!IsFirstLevelAhead) return;
         var obj = new GameObject(LevelTutorial.ObjectName, root);
@@ -195,6 +200,13 @@ public sealed class TutorialController : ITutorialGate
         if (IsSkipTutorial || Step is < ETutorialStep.SelectMapLevelTwo or > ETutorialStep.EndLevelTwo) return;
         SetStep(ETutorialStep.EndLevelTwo);
         SetStep(ETutorialStep.OpenRestaurant);
+    }
+
+    // Level 3 won after the map's guide led there: the kitchen upgrade is next.
+    private void EndThirdLevel()
+    {
+        if (IsSkipTutorial || Step is not (ETutorialStep.SelectLevelThree or ETutorialStep.SelectPlayLevelThree)) return;
+        SetStep(ETutorialStep.SelectUpgrade);
     }
 
     /// <inheritdoc/>

@@ -13,15 +13,18 @@ namespace TasteTrail.Game.Tests.Tutorial;
 public sealed class SecondLevelTutorialTests
 {
     // A player who won the first level and stopped the game with <paramref name="stored"/> as the step.
-    private static HeadlessHost Boot(TempFolder folder, ETutorialStep stored)
+    private static HeadlessHost Boot(TempFolder folder, ETutorialStep stored, int wins = 1)
     {
         var host = HeadlessHost.Create(seed: 7, clock: new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path);
         host.Preferences.SetInt(TutorialProgress.StepKey, (int)stored);
         GameSetup.Configure(host);
         // The first level's win, as the profile keeps it.
         MenuHost.ToMainMenu(host);
-        Play(host, 0);
-        WinAndGoBack(host);
+        for (int level = 0; level < wins; level++)
+        {
+            Play(host, level);
+            WinAndGoBack(host);
+        }
         return host;
     }
 
@@ -77,7 +80,6 @@ public sealed class SecondLevelTutorialTests
         WinAndGoBack(host);
         Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.OpenRestaurant, host.Preferences.GetInt(TutorialProgress.StepKey));
-        Assert.Null(host.World.Find(MapTutorial.ObjectName));
         Assert.Equal(0, host.ExceptionCount);
     }
 
@@ -105,6 +107,58 @@ public sealed class SecondLevelTutorialTests
         Play(host, 1);
         WinAndGoBack(host);
         Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
-        Assert.Null(host.World.Find(MapTutorial.ObjectName));
+    }
+
+    [Theory]
+    [InlineData(ETutorialStep.OpenRestaurant, 2, true)]
+    [InlineData(ETutorialStep.SelectLevelThree, 2, true)]
+    [InlineData(ETutorialStep.OpenRestaurant, 0, false)]
+    public void ThePizzaRestaurantIsOpenedThenLevelThreePlayedAndItsWinLeadsToTheUpgrade(ETutorialStep stored, int stars, bool walks)
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder, stored, wins: 2);
+        var wallet = GameplayLoader.Instance!.Wallet;
+        wallet.Remove(Currency.Stars, wallet.Balance(Currency.Stars));
+        wallet.Grant(Currency.Stars, stars);
+        // Back through the world map, so the level map starts again with the stars the test gave.
+        MainMenuManager.Instance!.GoToLevelSelection();
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.FirstScene && !AllManage.Instance!.IsLoading(), 600));
+        MenuHost.ToMainMenu(host);
+        if (!walks)
+        {
+            // Too few stars: no guide holds the map; the step waits for a later visit.
+            host.Step(120);
+            Assert.Null(host.World.Find(MapTutorial.ObjectName));
+            Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
+            return;
+        }
+        var guide = host.World.Find(MapTutorial.ObjectName)!.GetComponent<MapTutorial>()!.Guide!;
+        var pizza = MainMenuManager.Instance!.starValuePanel.Find(c => c.restaurant == global::TasteTrail.Catalogue.RESTAURANT.PIZZA)!;
+        Assert.True(host.StepUntil(() => guide is { TakesTaps: true } && ReferenceEquals(guide.Target, pizza.btnOpenRestaurant!.GameObject), 300), "the guide never pointed at the open button");
+        Assert.Equal(MapTutorial.RestaurantText, guide.Talk!.Message);
+        // A step stored past the opening while the restaurant is still closed goes back to it.
+        Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
+        host.TapAt(guide.Hole.Center);
+        host.Step(5);
+        Assert.True(pizza.IsOpen);
+        Assert.Equal(0, wallet.Balance(Currency.Stars));
+
+        // The opening takes its own tap to close; then the guide goes on to level 3 and its Play.
+        var opening = pizza.restaurantEffect!.GameObject;
+        Assert.True(host.StepUntil(() => opening.ActiveInHierarchy, 120), "the opening was not shown");
+        host.Step(60);
+        host.Tap(opening);
+        var third = MainMenuManager.Instance.uiShopPlay!.ButtonOf(2)!.GameObject.Find("Face")!;
+        Assert.True(host.StepUntil(() => guide is { TakesTaps: true } && ReferenceEquals(guide.Target, third), 900), $"the guide never pointed at level 3 (step {TutorialHand.Tutorial.Step})");
+        Assert.Equal(MapTutorial.ThirdLevelText, guide.Talk!.Message);
+        var hand = new TutorialHand(host);
+        hand.Follow(until: () => InLevel(host, 2));
+        Assert.Equal([ETutorialStep.SelectLevelThree, ETutorialStep.SelectPlayLevelThree], hand.Seen);
+        Assert.Null(TutorialHand.Tutorial.Active);
+
+        WinAndGoBack(host);
+        Assert.Equal(ETutorialStep.SelectUpgrade, TutorialHand.Tutorial.Step);
+        Assert.Equal((int)ETutorialStep.SelectUpgrade, host.Preferences.GetInt(TutorialProgress.StepKey));
+        Assert.Equal(0, host.ExceptionCount);
     }
 }
