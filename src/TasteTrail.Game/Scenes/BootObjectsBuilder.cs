@@ -45,6 +45,7 @@ public static class BootObjectsBuilder
             if (CurrencyManager.Instance is null) new GameObject(nameof(CurrencyManager), null, host.World).AddComponent<CurrencyManager>();
             BoosterManager.Install(host);
             ShopOpener.Install(host);
+            AdManager.Install(host);
             PlayerEvents.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);

@@ -12,9 +12,14 @@ public static class MenuHost
 {
     public static readonly DateTimeOffset Start = new(2025, 5, 6, 9, 0, 0, TimeSpan.Zero);
 
-    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null)
+    /// <summary>An ad network that never fills: no advertisement is ever loaded.</summary>
+    public static TasteTrail.Platform.AdSettings NoFill => new() { fill = TasteTrail.Platform.AdFill.Never };
+
+    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, TasteTrail.Platform.AdSettings? ads = null)
     {
         var host = HeadlessHost.Create(seed: 7, clock: clock, loggerFactory: log, dataDir: dataDir);
+        // The run's ad manager with the test's settings instead of the shipped file's.
+        if (ads is not null) TasteTrail.Platform.AdManager.Install(host, ads);
         GameSetup.Configure(host);
         return host;
     }

@@ -32,6 +32,7 @@ public sealed class WindowKeysTests
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
+        (Level, UIRevertLive.PopupId),
     ];
 
     public static TheoryData<string, string, Key> Rows()
@@ -187,6 +188,11 @@ public sealed class WindowKeysTests
                 var popups = LevelScreens.Ensure(gm)!;
                 if (window == LevelScreens.WinId) gm.SetWin();
                 else if (window == LevelScreens.LoseId) gm.SetLose();
+                else if (window == UIRevertLive.PopupId)
+                {
+                    Assert.True(gm.BeginStop(REVERTLIVE_STATE.OUT_OF_CUSTOMER, CAUSES_FAILURE.MAIN_MISSION));
+                    gm.ShowPopupRevert();
+                }
                 else popups.ShowPopup(window);
                 host.Step(20);
                 return (popups.GetPopup(window)!, popups);

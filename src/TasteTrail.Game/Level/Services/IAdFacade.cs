@@ -6,9 +6,20 @@ public interface IAdFacade
     /// <summary>True when an interstitial is loaded and may be shown.</summary>
     bool IsInterstitialReady { get; }
 
+    /// <summary>True when rewarded videos can be offered at all (the video buttons show only then).</summary>
+    bool CanOfferRewardedVideo => false;
+
+    /// <summary>True while a full-screen advertisement is up.</summary>
+    bool IsShowing => false;
+
     /// <summary>Shows an interstitial; <paramref name="closed"/> runs when it closes.</summary>
     void ShowInterstitial(Action closed);
 
     /// <summary>Shows a rewarded video: <paramref name="rewarded"/> when watched to the end, else <paramref name="unavailable"/>.</summary>
-    void ShowRewardedVideo(Action rewarded, Action unavailable);
+    void ShowRewardedVideo(Action rewarded, Action unavailable) => ShowRewardedVideo(rewarded, null, unavailable);
+
+    /// <summary>Shows a rewarded video: <paramref name="rewarded"/> when watched to the end, <paramref name="failed"/> when
+    /// closed before the end (or the show failed), <paramref name="noAds"/> when none is loaded. Each runs at most once, on a
+    /// later frame; a missing one is skipped.</summary>
+    void ShowRewardedVideo(Action? rewarded, Action? failed, Action? noAds);
 }
