@@ -93,6 +93,15 @@ public static class LevelScreensBuilder
         ui.rewards[1] = ladles.GameObject.Parent;
         ui.ladle = ladles;
 
+        // The double-coins video, under the coins.
+        var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(300, 76), new Vector2(0, -177), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
+        MenuKit.Icon(host, x2.GameObject, "Icon", "video", 62, new Vector2(-100, 3));
+        var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 44, Color.White, new Vector2(200, 70), new Vector2(30, 2), FontId.Heading);
+        x2Text.OutlineWidth = 3;
+        x2Text.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
+        x2.GameObject.SetActive(false);
+        ui.btnX2CoinReward = x2.GameObject;
+
         // The back key goes back to the map, as Menu does; Enter plays the next level (Menu on the last one).
         var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
         ui.menuButton = menu.GameObject;
@@ -183,6 +192,7 @@ public static class LevelScreensBuilder
         ui.priceText.Align = TextAlign.Left;
         ui.priceRow = price;
         MenuKit.Default(use);
+        ui.ownedText = MenuKit.Text(card, "Owned", string.Empty, 32, MenuKit.Cocoa, new Vector2(380, 48), new Vector2(-205, -318), FontId.BodyBold);
 
         var video = MenuKit.Button(card, "Video", string.Empty, new Vector2(380, 150), new Vector2(205, -210), MenuKit.Sky, MenuKit.SkyDark, ui.WatchAd);
         MenuKit.Icon(host, video.GameObject, "Icon", "video", 90, new Vector2(-110, 4));
@@ -190,6 +200,7 @@ public static class LevelScreensBuilder
         free.OutlineWidth = 3;
         free.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
         ui.btWatchAd = video;
+        MenuKit.Text(video.GameObject, "Hint", "Watch a short video", 32, MenuKit.Cocoa, new Vector2(380, 48), new Vector2(0, -108), FontId.BodyBold);
     }
 
     // One revive offer: its picture in a soft round frame, a badge with what it adds, and its name.

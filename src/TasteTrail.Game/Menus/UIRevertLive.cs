@@ -46,6 +46,12 @@ public sealed class UIRevertLive : Component
     /// <summary>What the booster button says: the count owned, or the ladle price.</summary>
     public Label? boosterCaption, boosterCount, priceText, reason;
 
+    /// <summary>What the player has to pay with: "You have " and the boosters or the ladles.</summary>
+    public Label? ownedText;
+
+    /// <summary>The notice while a video revive is on its way.</summary>
+    public const string GetReadyText = "Get ready!";
+
     /// <summary>The booster button's count chip and its ladle price row.</summary>
     public GameObject? countChip, priceRow;
 
@@ -113,6 +119,11 @@ public sealed class UIRevertLive : Component
         if (boosterCount is not null) boosterCount.Text = "x" + owned.ToString(CultureInfo.InvariantCulture);
         if (boosterCaption is not null) boosterCaption.Text = has ? "Use" : "Buy";
         if (priceText is not null) priceText.Text = BoosterManager.Price(key).ToString(CultureInfo.InvariantCulture);
+        if (ownedText is not null)
+        {
+            int ladles = _level?.Context.Wallet.Balance(Currency.Ladles) ?? 0;
+            ownedText.Text = "You have " + (has ? owned.ToString(CultureInfo.InvariantCulture) : ladles.ToString(CultureInfo.InvariantCulture) + (ladles == 1 ? " ladle" : " ladles"));
+        }
     }
 
     private bool IsOfferLive => _level is { IsDestroyed: false } level && level.Judge.IsStopPending(_offerToken) && IsOpen;
@@ -184,6 +195,7 @@ public sealed class UIRevertLive : Component
         var reasons = level.Context.Clock.Reasons;
         reasons.Add(PauseReason.Revive);
         Controller?.HidePopup(PopupId);
+        level.ShowNotice(GetReadyText);
         int token = _offerToken;
         var owner = GameObject.Parent ?? GameObject;
         Tween.DelayedCall(owner, VideoReviveDelay, () =>

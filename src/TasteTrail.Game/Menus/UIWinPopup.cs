@@ -105,7 +105,8 @@ public sealed class UIWinPopup : Component
         // Coins: counted up exactly when this win paid them (the level's payment rule).
         bool paidBefore = !level.Results.CoinsPaidThisWin;
         rewards[0]?.SetActive(!paidBefore);
-        btnX2CoinReward?.SetActive(false);
+        // The double-coins video: offered when this win paid coins and videos can be shown.
+        btnX2CoinReward?.SetActive(!paidBefore && level.CoinInGame > 0 && level.services.Ads.CanOfferRewardedVideo);
         _coinTarget = paidBefore ? 0 : Math.Max(0, level.CoinInGame);
         _coinShown = 0;
         _coinTexts = BuildCountTexts(_coinTarget);
@@ -181,6 +182,26 @@ public sealed class UIWinPopup : Component
         {
             _ladleShown++;
             if (ladle is not null) ladle.Text = CountText(_ladleShown);
+        }
+    }
+
+    /// <summary>The double-coins button: a rewarded video, once per level; when it pays the coin text shows the doubled
+    /// coins with a punch.</summary>
+    public void DoubleCoins()
+    {
+        if (_leaving || _level is not { IsDestroyed: false } level) return;
+        level.Results.DoubleCoinAdButtonEvent(OnCoinsDoubled);
+    }
+
+    private void OnCoinsDoubled()
+    {
+        if (_level is not { IsDestroyed: false } level || IsDestroyed) return;
+        RefreshDoubleCoinAd(level.CoinInGame * 2);
+        btnX2CoinReward?.SetActive(false);
+        if (coin is not null)
+        {
+            coin.Transform.LocalScale = System.Numerics.Vector2.One;
+            coin.Transform.DOPunchScale(new System.Numerics.Vector2(0.2f, 0.2f), 1f, 10, 1f).SetUpdate(unscaled: true);
         }
     }
 

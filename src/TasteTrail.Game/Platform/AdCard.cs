@@ -105,6 +105,9 @@ public sealed class AdCard : Component
         var line = MenuKit.Text(body, "Line", sponsor.Line, 44, MenuKit.Cocoa, new Vector2(620, 130), new Vector2(250, -40), FontId.BodyBold);
         line.Wrap = true;
 
+        var stars = MenuKit.Node("Stars", body, new Vector2(400, 70), new Vector2(250, -140));
+        for (int s = 0; s < 5; s++) MenuKit.Icon(host, stars, "Star" + s.ToString(CultureInfo.InvariantCulture), "star", 62, new Vector2((s - 2) * 72, 0));
+
         var track = MenuKit.Node("Track", body, new Vector2(BarWidth, 36), new Vector2(0, -250));
         track.AddComponent(new Panel { Color = MenuKit.PaperShade, CornerRadius = 18, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
         var bar = new GameObject("Fill", track);
