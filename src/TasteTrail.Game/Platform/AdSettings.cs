@@ -36,6 +36,9 @@ public sealed class AdSettings
     /// <summary>True: every show fails at once (a failed rewarded show counts as no ads, a failed interstitial closes).</summary>
     public bool showFails;
 
+    /// <summary>True: the settings and the pause screen wait for a loaded interstitial (shown first, the window after it).</summary>
+    public bool interstitialBeforeWindows = true;
+
     /// <summary>Seed of the network's own generator (the fill draws), so ads never change the game's random stream.</summary>
     public int seed = 2718;
 
@@ -76,6 +79,7 @@ public sealed class AdSettings
             settings.hasInterstitial = Flag(ads, "hasInterstitial", settings.hasInterstitial);
             settings.hasRewardedVideo = Flag(ads, "hasRewardedVideo", settings.hasRewardedVideo);
             settings.showFails = Flag(ads, "showFails", settings.showFails);
+            settings.interstitialBeforeWindows = Flag(ads, "interstitialBeforeWindows", settings.interstitialBeforeWindows);
             settings.fillRate = Number(ads, "fillRate", settings.fillRate, 0, 1);
             settings.loadSeconds = Number(ads, "loadSeconds", settings.loadSeconds, 0, MaxSeconds);
             settings.rewardedSeconds = Number(ads, "rewardedSeconds", settings.rewardedSeconds, 0.5, MaxSeconds);

@@ -214,6 +214,53 @@ public sealed class AdvertisementFlowTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
+    [Fact]
+    public void ThePauseScreenWaitsForALoadedInterstitialAndOpensWhenItCloses()
+    {
+        var (host, gm) = Level();
+        using var _ = host;
+        var ads = AdManager.Instance!;
+        Assert.True(host.StepUntil(() => ads.IsInterstitialReady, 120));
+        host.Tap(gm.pauseButton!);
+        // The button acts once its press feedback has played.
+        Assert.True(host.StepUntil(() => ads.Card is not null || !gm.playing.Value, 30));
+        var popups = LevelScreens.Ensure(gm)!;
+        Assert.NotNull(ads.Card);
+        Assert.Equal(UiPauseController.PopupId, AllManage.Instance!.popupToShow);
+        Assert.False(popups.isActive(UiPauseController.PopupId));
+        Assert.False(gm.playing.Value);
+        host.Advance(TimeSpan.FromSeconds(QuickAds.interstitialSeconds + AdManager.CloseDelay + 0.1));
+        Assert.Null(ads.Card);
+        Assert.True(popups.isActive(UiPauseController.PopupId));
+        Assert.Equal(string.Empty, AllManage.Instance.popupToShow);
+        Assert.False(gm.playing.Value);
+        host.Step(30);
+        Assert.False(gm.playing.Value);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheSettingsWaitForALoadedInterstitialAndOpenStraightAwayWithoutOne()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: QuickAds);
+        MenuHost.ToMainMenu(host);
+        var ads = AdManager.Instance!;
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        Assert.True(host.StepUntil(() => ads.IsInterstitialReady, 120));
+        popups.ShowPopup(ShowPopupController.SettingId);
+        Assert.NotNull(ads.Card);
+        Assert.False(popups.isActive(ShowPopupController.SettingId));
+        host.Advance(TimeSpan.FromSeconds(QuickAds.interstitialSeconds + AdManager.CloseDelay + 0.1));
+        Assert.True(popups.isActive(ShowPopupController.SettingId));
+        popups.HidePopup(ShowPopupController.SettingId);
+        // The next interstitial is still loading: the settings open at once.
+        Assert.False(ads.IsInterstitialReady);
+        popups.ShowPopup(ShowPopupController.SettingId);
+        Assert.Null(ads.Card);
+        Assert.True(popups.isActive(ShowPopupController.SettingId));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     // Waits for the level's first customer to sit down.
     private readonly record struct LevelRigSeat(HeadlessHost Host, GameManager Gm)
     {

@@ -88,7 +88,8 @@ public sealed class BackKeyTests
     [Fact]
     public void InALevelItPausesAndTheQuitDialogRestoresThePauseBehindIt()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         MenuHost.RegisterLevel(host);
         MenuHost.ToMainMenu(host);
         MenuHost.PlayLevel(host, 0);

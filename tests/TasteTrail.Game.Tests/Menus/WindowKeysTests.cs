@@ -50,7 +50,8 @@ public sealed class WindowKeysTests
     [MemberData(nameof(Rows))]
     public void EveryWindowAnswersTheArrowsEnterAndTheBackKey(string scene, string window, Key key)
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         var (root, popups) = Open(host, scene, window);
         var scope = root.GetComponent<FocusScope>();
         Assert.True(scope is not null, $"the {window} window has no focus scope");
