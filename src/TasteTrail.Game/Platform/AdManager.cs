@@ -33,7 +33,8 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     private GameHost? _host;
     private GameObject? _layer;
     private AdCard? _card;
-    private Action? _soleSuccess, _soleFail, _interstitialClosed, _pendingFollowUp;
+    private Action? _soleSuccess, _soleFail, _soleNoAds, _interstitialClosed, _pendingFollowUp;
+    private AdSettings? _pendingSettings;
     private bool _followUpDue;
     private LevelPauseReasons? _heldLevel;
     private bool _heldMusic;
@@ -81,8 +82,6 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
         var manager = new AdManager { _pendingSettings = settings };
         return root.AddComponent(manager);
     }
-
-    private AdSettings? _pendingSettings;
 
     /// <summary>Automatic reloads after a failed interstitial load; switching it on starts a load when none runs.</summary>
     public bool AutoLoadInterstial
@@ -290,8 +289,6 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
                 break;
         }
     }
-
-    private Action? _soleNoAds;
 
     /// <inheritdoc/>
     public void ShowInterstitial(Action closed)

@@ -261,6 +261,40 @@ public sealed class AdvertisementFlowTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
+    [Fact]
+    public void ABackKeyWithNoInterstitialLoadedAsksAtOnceAndALaterInterstitialOpensItsOwnWindow()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: new AdSettings { loadSeconds = 3, interstitialSeconds = QuickAds.interstitialSeconds });
+        MenuHost.ToMainMenu(host);
+        var ads = AdManager.Instance!;
+        var manage = AllManage.Instance!;
+        Assert.True(host.StepUntil(() => ads.IsInterstitialReady, 400));
+        int shown = 0;
+        ads.ShowInterstitial(() => shown++);
+        Assert.True(host.StepUntil(() => shown == 1, 600));
+        Assert.False(ads.IsInterstitialReady);
+
+        // None is loaded: the dialog opens at once, and "No" leaves nothing pending.
+        host.Advance(TimeSpan.FromSeconds(AllManage.BackRepeatSeconds + 0.05));
+        host.Press(Key.Escape);
+        Assert.Null(ads.Card);
+        Assert.True(manage.IsQuitDialogOpen);
+        host.Tap("AllManage/OverlayCanvas/QuitDialog/Card/No");
+        Assert.False(manage.IsQuitDialogOpen);
+
+        // The next interstitial, before the settings, opens the settings after it: never the quit dialog.
+        Assert.True(host.StepUntil(() => ads.IsInterstitialReady, 400));
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        popups.ShowPopup(ShowPopupController.SettingId);
+        Assert.NotNull(ads.Card);
+        host.Advance(TimeSpan.FromSeconds(QuickAds.interstitialSeconds + AdManager.CloseDelay + 0.1));
+        Assert.True(popups.isActive(ShowPopupController.SettingId));
+        Assert.False(manage.IsQuitDialogOpen);
+        Assert.False(host.IsQuitRequested);
+        Assert.Equal(string.Empty, manage.popupToShow);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     // Waits for the level's first customer to sit down.
     private readonly record struct LevelRigSeat(HeadlessHost Host, GameManager Gm)
     {
