@@ -70,31 +70,31 @@ public static class LevelScreensBuilder
 
     private static void BuildWin(GameHost host, GameObject parent)
     {
-        var card = Window(host, parent, LevelScreens.WinId, "Level 1", new Vector2(900, 780), closeButton: false);
+        var card = Window(host, parent, LevelScreens.WinId, "Level 1", new Vector2(900, 840), closeButton: false);
         var window = card.Parent!;
         var glow = MenuKit.Node("Glow", window, new Vector2(1300, 1300), new Vector2(0, 60));
         glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.22f), Rings = 5 });
         glow.SiblingIndex = 0;
         var ui = window.AddComponent<UIWinPopup>();
         ui.title = card.Find("Ribbon/Title")!.GetComponent<Label>();
-        MenuKit.Heading(card, "Complete", "Level complete!", 70, new Vector2(800, 100), new Vector2(0, 260));
+        MenuKit.Heading(card, "Complete", "Level complete!", 70, new Vector2(800, 100), new Vector2(0, 290));
         for (int i = 0; i < 3; i++)
         {
-            var star = MenuKit.Icon(host, card, "Star" + i, "star", i == 1 ? 170 : 140, new Vector2((i - 1) * 185, i == 1 ? 125 : 105));
+            var star = MenuKit.Icon(host, card, "Star" + i, "star", i == 1 ? 170 : 140, new Vector2((i - 1) * 185, i == 1 ? 155 : 135));
             ui.stars.Add(star);
         }
-        var note = MenuKit.Text(card, "AllCollected", "One more win for the third star!", 36, MenuKit.Cocoa, new Vector2(760, 50), new Vector2(0, 10), FontId.BodyBold);
+        var note = MenuKit.Text(card, "AllCollected", "One more win for the third star!", 36, MenuKit.Cocoa, new Vector2(760, 50), new Vector2(0, 40), FontId.BodyBold);
         ui.allCollected = note.GameObject;
 
-        var coins = Row(host, card, "Coins", "coin", new Vector2(-150, -80));
+        var coins = Row(host, card, "Coins", "coin", new Vector2(-150, -50));
         ui.rewards[0] = coins.GameObject.Parent;
         ui.coin = coins;
-        var ladles = Row(host, card, "Ladles", "ladle", new Vector2(150, -80));
+        var ladles = Row(host, card, "Ladles", "ladle", new Vector2(150, -50));
         ui.rewards[1] = ladles.GameObject.Parent;
         ui.ladle = ladles;
 
         // The double-coins video, under the coins.
-        var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(300, 76), new Vector2(0, -177), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
+        var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(300, 76), new Vector2(0, -170), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
         MenuKit.Icon(host, x2.GameObject, "Icon", "video", 62, new Vector2(-100, 3));
         var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 44, Color.White, new Vector2(200, 70), new Vector2(30, 2), FontId.Heading);
         x2Text.OutlineWidth = 3;
@@ -103,10 +103,10 @@ public static class LevelScreensBuilder
         ui.btnX2CoinReward = x2.GameObject;
 
         // The back key goes back to the map, as Menu does; Enter plays the next level (Menu on the last one).
-        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
+        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -310), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
         ui.menuButton = menu.GameObject;
         window.GetComponent<FocusScope>()!.backButton = menu;
-        ui.nextButton = MenuKit.Default(MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58)).GameObject;
+        ui.nextButton = MenuKit.Default(MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -310), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58)).GameObject;
     }
 
     // A reward row: a cream pill with the currency's picture and its count; returns the count label

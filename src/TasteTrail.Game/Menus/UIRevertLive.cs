@@ -195,6 +195,8 @@ public sealed class UIRevertLive : Component
         var reasons = level.Context.Clock.Reasons;
         reasons.Add(PauseReason.Revive);
         Controller?.HidePopup(PopupId);
+        // The stop's banner ("Last customer!", "Time's up!") no longer holds: the level is about to play on.
+        level.TopBar.HideTimeoutBanner();
         level.ShowNotice(GetReadyText);
         int token = _offerToken;
         var owner = GameObject.Parent ?? GameObject;
