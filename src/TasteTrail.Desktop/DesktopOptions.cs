@@ -114,6 +114,19 @@ public static class DesktopOptions
         },
     };
 
+    /// <summary>The environment variable that, set to 1, starts the run for debugging as --debug does.</summary>
+    public const string DebugEnvironmentVariable = "TASTETRAIL_DEBUG";
+
+    /// <summary>True when <paramref name="value"/> of <see cref="DebugEnvironmentVariable"/> asks for a run started for
+    /// debugging ("1"; anything else, or unset, does not).</summary>
+    public static bool IsDebugValue(string? value) => string.Equals(value?.Trim(), "1", StringComparison.Ordinal);
+
+    /// <summary>--debug.</summary>
+    public static readonly Option<bool> Debug = new("--debug")
+    {
+        Description = "Start the run for debugging: the developer panel (toggled with the backquote key) changes currencies, lives, stars, levels, the time scale, the preferences and the calendar's day (also $" + DebugEnvironmentVariable + "=1)",
+    };
+
     /// <summary>--frames N.</summary>
     public static readonly Option<int?> Frames = new("--frames")
     {
@@ -168,6 +181,7 @@ public static class DesktopOptions
         root.Options.Add(ScreenshotWindow);
         root.Options.Add(Frames);
         root.Options.Add(ClockOffset);
+        root.Options.Add(Debug);
         return root;
     }
 
@@ -193,6 +207,7 @@ public static class DesktopOptions
             WindowScreenshotPath = windowShot,
             Frames = frames ?? (screenshot is null && windowShot is null ? null : DefaultScreenshotFrames),
             ClockOffset = parse.GetValue(ClockOffset),
+            Debug = parse.GetValue(Debug),
         };
     }
 }

@@ -39,4 +39,7 @@ public sealed record LaunchSettings
     /// <summary>--clock-offset: how far the wall clock runs from the system's, or null to read
     /// <see cref="Desktop.ClockOffset.EnvironmentVariable"/> (no offset when that is unset).</summary>
     public TimeSpan? ClockOffset { get; init; }
+
+    /// <summary>--debug: the run has the developer panel (so has a run with $TASTETRAIL_DEBUG=1, read at start).</summary>
+    public bool Debug { get; init; }
 }

@@ -152,6 +152,11 @@ public static class Program
         try
         {
             GameSetup.Configure(host);
+            if (settings.Debug || DesktopOptions.IsDebugValue(Environment.GetEnvironmentVariable(DesktopOptions.DebugEnvironmentVariable)))
+            {
+                TasteTrail.Debug.DebugPanelBuilder.Install(host);
+                log.LogInformation("Started for debugging: the backquote key opens the developer panel");
+            }
             if (!host.Scenes.IsRegistered(settings.Scene))
             {
                 Console.Error.WriteLine($"There is no scene named '{settings.Scene}'. Registered scenes: {string.Join(", ", SortedNames(host))}.");

@@ -29,6 +29,7 @@ public sealed class RaylibWindowHost : IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
+        (KeyboardKey.Grave, Key.Backquote),
     ];
 
     private const int TrimAfterFrames = 30;
@@ -294,6 +295,7 @@ public sealed class RaylibWindowHost : IDisposable
         Key.Down => RL.IsKeyDown(KeyboardKey.Down),
         Key.P => RL.IsKeyDown(KeyboardKey.P),
         Key.M => RL.IsKeyDown(KeyboardKey.M),
+        Key.Backquote => RL.IsKeyDown(KeyboardKey.Grave),
         _ => false,
     };
 

@@ -64,7 +64,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(["--help"], NoDisplay);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--level", "--autoplay", "--autoplay-skill", "--clock-offset", "--screenshot", "--screenshot-window", "--frames" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--level", "--autoplay", "--autoplay-skill", "--clock-offset", "--screenshot", "--screenshot-window", "--frames", "--debug" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -72,6 +72,21 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("BotSkill", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("{ Name =", run.Output, StringComparison.Ordinal);
         Assert.Contains("0.35 s to react; the default", run.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData(" 1 ", true)]
+    [InlineData("0", false)]
+    [InlineData("true", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OnlyTheDebugOptionOrTheVariableAtOneStartsARunForDebugging(string? variable, bool debug)
+    {
+        var root = DesktopOptions.Build();
+        Assert.False(DesktopOptions.Read(root.Parse([])).Debug);
+        Assert.True(DesktopOptions.Read(root.Parse(["--debug"])).Debug);
+        Assert.Equal(debug, DesktopOptions.IsDebugValue(variable));
     }
 
     [Fact]

@@ -129,4 +129,26 @@ public sealed class WindowTests
         Assert.Contains("First frame after", run.Output, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(temp.Path, "crash-*.log"));
     }
+
+    [WindowFact]
+    public void OnlyTheDebugOptionOrItsVariableStartsTheRunWithTheDeveloperPanel()
+    {
+        RequireDisplay();
+        (string[] Args, string? Variable, bool Panel)[] runs =
+        [
+            ([], null, false),
+            ([], "0", false),
+            (["--debug"], null, true),
+            ([], "1", true),
+        ];
+        foreach (var (args, variable, panel) in runs)
+        {
+            using var temp = new TempFolder();
+            var run = GameProcess.Run(["--data-dir", temp.Path, "--frames", "20", .. args],
+                new Dictionary<string, string?> { [DesktopOptions.DebugEnvironmentVariable] = variable });
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.True(panel == run.Output.Contains("Started for debugging", StringComparison.Ordinal),
+                $"{string.Join(' ', args)} with {DesktopOptions.DebugEnvironmentVariable}={variable ?? "(unset)"}: panel expected {panel}\n{run}");
+        }
+    }
 }

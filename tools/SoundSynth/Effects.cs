@@ -68,6 +68,8 @@ internal static class Effects
         ("Winlevel", Winlevel),
         ("WinRewards", WinRewards),
         ("DropCoin", DropCoin),
+        ("SlotSpin", SlotSpin),
+        ("SlotStop", SlotStop),
     ];
 
     private static double Hz(double midi) => Osc.MidiToHz(midi);
@@ -335,6 +337,32 @@ internal static class Effects
             gap *= 1.075;
         }
 
+        return c;
+    }
+
+    // The reels running: an even tick of the strip passing its window, with a soft motor hum under it, one bar
+    // that the game repeats while the reels turn.
+    private static Clip SlotSpin()
+    {
+        var c = new Clip(0.8, 52);
+        for (var i = 0; i < 10; i++)
+        {
+            var t = i * 0.08;
+            c.Noise(t, 0.018, 0.5, 0.0003, 0.0025, 4200, 3000, 3);
+            c.Ping(t, i % 2 == 0 ? 1900 : 1750, 0.18, 0.008, [1, 2.3], [1, 0.3]);
+        }
+
+        c.Tone(0, 0.78, 110, 116, Wave.Triangle, 0.09, 0.02, 0.1, 0.9, 0.02, vibHz: 12.5, vibDepth: 0.02, lowpass: 600);
+        return c;
+    }
+
+    // A reel landing: a wooden clunk with a short bright catch.
+    private static Clip SlotStop()
+    {
+        var c = new Clip(0.35, 53);
+        c.Tone(0, 0.08, 220, 90, Wave.Sine, 0.8, 0.001, 0.05, 0.2, 0.06);
+        c.Noise(0, 0.06, 0.45, 0.0005, 0.012, 900, 400, 1.2);
+        c.Ping(0.012, 2400, 0.25, 0.03, [1, 2.76, 5.4], [1, 0.4, 0.15]);
         return c;
     }
 

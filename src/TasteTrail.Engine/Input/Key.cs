@@ -27,4 +27,6 @@ public enum Key
     P,
     /// <summary>M: mute.</summary>
     M,
+    /// <summary>The backquote (grave accent) key, left of 1: the developer panel of a run started for debugging.</summary>
+    Backquote,
 }

@@ -26,6 +26,8 @@ public sealed class Preferences
     // The file as it was read, until the first save: what is kept aside when values of it are dropped or changed.
     private byte[]? _original;
     private bool _copyPending;
+    // The file as it was read, for the whole run: what a value found unusable later is kept aside with.
+    private byte[]? _asRead;
 
     /// <summary>In-memory preferences that never touch a file.</summary>
     public Preferences() : this(null, null, null) { }
@@ -179,6 +181,25 @@ public sealed class Preferences
     }
 
     /// <summary>
+    /// For a value the game finds it cannot use after loading (a text that names no instant, a record that does not
+    /// parse): keeps a copy of the file as it was read at start beside it, unless one is kept already, so the value
+    /// may be replaced. Logs <paramref name="why"/>. Returns where the copy is (null when there is no file, or the copy
+    /// could not be made).
+    /// </summary>
+    public string? KeepFileAsReadAside(string why)
+    {
+        _log.LogWarning("The preferences file {Path} holds a value the game cannot use: {Why}", _path, why);
+        if (KeptAsidePath is not null) return KeptAsidePath;
+        if (_path is null || _asRead is null) return null;
+        var aside = AtomicFile.KeepCopyAside(_path, _asRead, _clock.GetUtcNow());
+        if (aside is null) return null;
+        KeptAsidePath = aside;
+        // The copy stands for the file as read: a pending copy of the same bytes is no longer needed.
+        _copyPending = false;
+        return aside;
+    }
+
+    /// <summary>
     /// Brings every int and float that a rule covers into its range (the first rule that matches a key
     /// applies). Each change is logged, and before the first one the file as it was read is kept aside.
     /// The changed values are written at the next save. Returns the number of values changed.
@@ -257,6 +278,7 @@ public sealed class Preferences
                 }
             }
             _original = bytes;
+            _asRead = bytes;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or InvalidDataException)
         {

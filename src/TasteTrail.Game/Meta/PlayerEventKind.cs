@@ -13,4 +13,14 @@ public enum PlayerEventKind
     BoosterUsed,
     /// <summary>A restaurant was opened (<see cref="PlayerEvent.Amount"/>: the restaurant's index, 0 for pizza).</summary>
     RestaurantOpened,
+    /// <summary>The daily reward calendar was opened (<see cref="PlayerEvent.Amount"/>: the day it offers, 0 for none).</summary>
+    DailyRewardOpened,
+    /// <summary>A day of the daily reward calendar was claimed and paid (<see cref="PlayerEvent.Key"/>: the reward's name
+    /// such as "Coin" or "Lollipop", <see cref="PlayerEvent.Amount"/>: the day, 1 to 7).</summary>
+    DailyRewardClaimed,
+    /// <summary>The slot machine was pulled (<see cref="PlayerEvent.Key"/>: what paid for it, "Tickets" or "Coins",
+    /// <see cref="PlayerEvent.Amount"/>: how many).</summary>
+    SlotPulled,
+    /// <summary>Free cupcakes were claimed from the hourly timer (<see cref="PlayerEvent.Amount"/>: how many were added).</summary>
+    FreeCupcakesClaimed,
 }

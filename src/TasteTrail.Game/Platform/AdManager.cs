@@ -267,6 +267,9 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     // ---- shows -------------------------------------------------------------------------------------
 
     /// <inheritdoc/>
+    public void ShowRewardedVideo(Action rewarded, Action unavailable) => ShowRewardedVideo(rewarded, null, unavailable);
+
+    /// <inheritdoc/>
     public void ShowRewardedVideo(Action? rewarded, Action? failed, Action? noAds)
     {
         if (!hasRewardedVideo || Network is null) return;

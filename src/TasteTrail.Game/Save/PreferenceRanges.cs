@@ -2,13 +2,15 @@ using TasteTrail.Engine.Storage;
 using TasteTrail.Kitchen;
 using TasteTrail.Level;
 using TasteTrail.Menus;
+using TasteTrail.Meta.Rewards;
 
 namespace TasteTrail.Save;
 
 /// <summary>
 /// What each preference the game keeps may hold, checked when the game data loads (see
 /// <see cref="Preferences.Constrain"/>): counts are never below 0, switches and "done" marks are 0 or 1,
-/// volumes 0 to 1. "MaxLevelUnlock" depends on the level catalogue and is checked by the loader.
+/// volumes 0 to 1, the daily calendar's last day 0 to 7 and its debug offset 0 to ten years of hours. "MaxLevelUnlock"
+/// depends on the level catalogue and is checked by the loader.
 /// </summary>
 public static class PreferenceRanges
 {
@@ -32,6 +34,11 @@ public static class PreferenceRanges
         Count(PlayPreferentsData.TotalCurrentStar),
         Count(PlayPreferentsData.TotalNextLevel),
         Count(PlayPreferentsData.TotalWinState),
+        new(DailyRewards.KeyLastReward, 0, RewardTables.Days),
+        new(DailyRewards.KeyLastReward + "_*", 0, RewardTables.Days),
+        new(DailyRewards.KeyDebugTime, 0, DailyRewards.MostDebugHours),
+        new(DailyRewards.KeyDebugTime + "_*", 0, DailyRewards.MostDebugHours),
+        Count(DailyRewards.KeyStep),
         Flag(PlayPreferentsData.IsRateUs),
         Flag(AllManage.KeyNotiEnable),
         Flag("IsUnlocked*"),

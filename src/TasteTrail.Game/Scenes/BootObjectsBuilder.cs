@@ -6,7 +6,10 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Rendering;
 using TasteTrail.Engine.Tweening;
 using TasteTrail.Menus;
+using TasteTrail.Engine.Routines;
 using TasteTrail.Meta;
+using TasteTrail.Meta.Rewards;
+using TasteTrail.Meta.Slot;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Store;
@@ -15,8 +18,10 @@ namespace TasteTrail.Scenes;
 
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
-/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream, <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, and
-/// the lives package. A second call finds them and creates nothing.
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream,
+/// the calendar's clock, the daily reward calendar, the free-cupcake timer and the slot machine (which settle what a stopped run left
+/// unpaid), <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, the lives package, and the
+/// main-loop queue that brings other threads' work back. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
 {
@@ -38,6 +43,7 @@ public static class BootObjectsBuilder
     {
         ArgumentNullException.ThrowIfNull(host);
         LivesManager.Install(host);
+        MainThreadQueue.Install(host);
         if (AllManage.Instance is { } existing && ReferenceEquals(existing.World, host.World)) return;
         using (host.World.BeginBatch())
         {
@@ -47,6 +53,10 @@ public static class BootObjectsBuilder
             ShopOpener.Install(host);
             AdManager.Install(host);
             PlayerEvents.Install(host);
+            DailyRewardsCore.Install(host);
+            DailyRewards.Install(host);
+            TimedRewardsBooster.Install(host);
+            SlotMachine.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }

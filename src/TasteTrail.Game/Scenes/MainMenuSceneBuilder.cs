@@ -308,6 +308,7 @@ public static class MainMenuSceneBuilder
         MenuWindows.Settings(host, popups, GearAt);
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
+        RewardWindowsBuilder.Build(host, popups, menu);
         MenuWindows.Congratulations(host, popups);
         menu.mainRoot = controller;
 

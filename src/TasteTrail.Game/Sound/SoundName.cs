@@ -58,4 +58,6 @@ public static class SoundName
     public const string SE_WINLEVEL = "Winlevel";
     public const string SE_WINREWARDS = "WinRewards";
     public const string SE_DROPCOIN = "DropCoin";
+    public const string SE_SLOTSPIN = "SlotSpin";
+    public const string SE_SLOTSTOP = "SlotStop";
 }

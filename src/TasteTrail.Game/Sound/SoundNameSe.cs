@@ -55,4 +55,6 @@ public enum SoundNameSe
     Winlevel = 49,
     WinRewards = 50,
     DropCoin = 51,
+    SlotSpin = 52,
+    SlotStop = 53,
 }

@@ -114,4 +114,39 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("en", Open().GetString("lang"));
         Assert.True(File.Exists(FilePath + ".corrupt-20260506T070809Z"));
     }
+
+    [Fact]
+    public void AValueFoundUnusableAfterSavesKeepsTheFileAsItWasReadOnce()
+    {
+        var first = Open();
+        first.SetString("when", "not an instant");
+        first.SetInt("coins", 5);
+        Assert.True(first.Save());
+        var asRead = File.ReadAllBytes(FilePath);
+
+        var prefs = Open();
+        // Other values change and are saved before the text is found unusable: the copy is still the file as read.
+        prefs.SetInt("coins", 9);
+        Assert.True(prefs.Save());
+        var aside = prefs.KeepFileAsReadAside("'when' names no instant");
+        Assert.NotNull(aside);
+        Assert.Equal(asRead, File.ReadAllBytes(aside!));
+        Assert.Equal(aside, prefs.KeptAsidePath);
+
+        prefs.SetString("when", "2026-05-06T07:08:09.0000000+00:00");
+        Assert.True(prefs.Save());
+        Assert.Equal(aside, prefs.KeepFileAsReadAside("again"));
+        Assert.Single(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+        Assert.Equal(asRead, File.ReadAllBytes(aside!));
+    }
+
+    [Fact]
+    public void WithoutAFileReadAtStartNothingIsKeptAside()
+    {
+        var prefs = Open();
+        prefs.SetString("when", "x");
+        Assert.True(prefs.Save());
+        Assert.Null(prefs.KeepFileAsReadAside("nothing was read"));
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+    }
 }

@@ -6,6 +6,8 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Level;
 using TasteTrail.Menus;
+using TasteTrail.Meta.Rewards;
+using TasteTrail.Meta.Slot;
 using TasteTrail.Scenes;
 
 namespace TasteTrail.Game.Tests.Menus;
@@ -28,7 +30,7 @@ public sealed class WindowKeysTests
     [
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
-        (Menu, QuitDialog), (Menu, UnlockNotice),
+        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),

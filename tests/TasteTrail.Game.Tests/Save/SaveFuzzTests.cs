@@ -11,6 +11,8 @@ using TasteTrail.Engine.Storage;
 using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Meta;
+using TasteTrail.Meta.Rewards;
+using TasteTrail.Meta.Slot;
 using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Scenes;
@@ -103,6 +105,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
 
     private readonly record struct Outcome(int Copies);
 
+    // What settling a payout note left by a stopped run added to the profile: (profile field, amount).
+    private sealed record Paid(List<(string Field, int Amount)> Fields);
+
     private static Outcome Run(Case c)
     {
         var corpus = Corpus.Value;
@@ -117,6 +122,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         }
 
         var clock = new FakeTimeProvider(Now);
+        var paid = new Paid([]);
         int levelCount;
         using (var host = HeadlessHost.Create(seed: 7, dataDir: folder.Path, clock: clock))
         {
@@ -130,6 +136,8 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             host.Step(2);
 
             NothingImpossibleLoaded(host, timer, observable);
+            if (RewardPayout.LastRecovered is { } reward) paid.Fields.AddRange(Fields(reward.Currency, reward.Amount));
+            if (SlotMachine.Instance!.Recovered is { } prize) paid.Fields.AddRange(Fields(prize.Currency, prize.Amount));
             levelCount = GameplayLoader.Instance!.GetLevelData().levelData.Count;
             // Quitting writes what changed: the oracle below reads the files it left.
             host.Shutdown();
@@ -140,10 +148,18 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         for (int k = 0; k < Kinds.Length; k++)
         {
             if (KeptAside(folder, Kinds[k], written[k])) copies++;
-            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]), levelCount);
+            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]), paid, levelCount);
         }
         return new Outcome(copies);
     }
+
+    // The profile fields a payout of amount in currency raises.
+    private static IEnumerable<(string Field, int Amount)> Fields(Currency currency, int amount) => currency switch
+    {
+        Currency.Coins => [("softCurrency", amount), ("softCurrencyColect", amount)],
+        Currency.Ladles => [("hardCurrency", amount), ("hardCurrencyCollect", amount)],
+        _ => [("sticked", amount)],
+    };
 
     // ---- the oracle: nothing impossible loaded --------------------------------------------------
 
@@ -237,6 +253,17 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             Assert.True(hours.Length < 3 || int.Parse(hours[0], CultureInfo.InvariantCulture) <= LivesManager.LongestInfiniteLives.TotalHours, "infinite lives for " + text);
         }
 
+        // A payout or slot pull note a stopped run left is settled (or, unreadable, kept aside and dropped) at start.
+        Assert.False(prefs.HasKey(RewardPayout.PendingKey), "a payout note is still pending");
+        Assert.False(prefs.HasKey(SlotMachine.KeyPendingPull), "a slot pull note is still pending");
+        var calendar = DailyRewards.Instance!;
+        Assert.InRange(calendar.availableReward, 0, RewardTables.Days);
+        Assert.InRange(calendar.lastReward, 0, RewardTables.Days);
+        if (calendar.hasLastRewardTime) Assert.True(WorldClock.IsPlausible(calendar.lastRewardTime), "the last claim is at " + calendar.lastRewardTime.ToString("O", CultureInfo.InvariantCulture));
+        var cupcakes = TimedRewardsBooster.Instance!;
+        Assert.InRange(cupcakes.timer, TimeSpan.Zero, TimeSpan.FromSeconds(cupcakes.maxTime));
+        Assert.True(WorldClock.IsPlausible(cupcakes.lastRewardTime), "the free cupcakes' wait began at " + cupcakes.lastRewardTime.ToString("O", CultureInfo.InvariantCulture));
+
         var sound = SoundManager.Instance!.soundData;
         foreach (var v in new[] { sound.volumeBgm, sound.volumeSe, sound.volumeTotal }) Assert.InRange(v, 0f, 1f);
 
@@ -261,7 +288,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     /// start-up changes by design: the current level (set to the highest won), the wins counted per level (set to
     /// its stars), the win streak (reset), the levels' coin keys (set to what the profile's won-level records say,
     /// checked in <see cref="NothingImpossibleLoaded"/>), and lives and instants whose time has come.</summary>
-    private static void NothingLost(Kind kind, byte[] original, string path, int levelCount)
+    private static void NothingLost(Kind kind, byte[] original, string path, Paid paid, int levelCount)
     {
         Assert.True(Readable(kind, original, out var before), $"{Path.GetFileName(path)} could not be read, yet no copy of it was kept");
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is gone and no copy of it was kept");
@@ -271,10 +298,25 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         var skip = new HashSet<string>(StringComparer.Ordinal);
         switch (kind)
         {
-            case Kind.Profile: skip.Add("currentLevel"); break;
+            case Kind.Profile:
+                skip.Add("currentLevel");
+                // A payout a stopped run owed is paid at start: those fields grow by exactly it.
+                var grown = new Dictionary<string, long>(StringComparer.Ordinal);
+                foreach (var (field, amount) in paid.Fields) grown[field] = grown.GetValueOrDefault(field) + amount;
+                foreach (var (field, amount) in grown)
+                {
+                    skip.Add(field);
+                    if (!a!.RootElement.TryGetProperty(field, out var held) || !held.TryGetInt64(out long was)) continue;
+                    long now = b!.RootElement.GetProperty(field).GetInt64();
+                    Assert.True(now == Math.Min(was + amount, int.MaxValue), $"{field} went from {was} to {now} settling a payout of {amount}");
+                }
+                break;
             case Kind.Levels: skip.Add("levelData[]._timeCountToPlay"); break;
             case Kind.Preferences:
                 skip.Add("ints.WinCount");
+                // Payout and slot pull notes are settled and removed at start by design.
+                skip.Add("strings." + RewardPayout.PendingKey);
+                skip.Add("strings." + SlotMachine.KeyPendingPull);
                 for (int i = 0; i < levelCount; i++) skip.Add("ints." + RewardProofs.CoinKey(i));
                 break;
             case Kind.Lives:
@@ -645,6 +687,14 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             prefs.SetInt(TasteTrail.Kitchen.ButtonIngredient.HighlightKeyPrefix + "Dispenser_PIZZA", 1);
             prefs.SetInt("tutorial_out_level_4", 1);
             prefs.SetInt(TasteTrail.Menus.AllManage.KeyNotiEnable, 1);
+            prefs.SetInt(DailyRewards.KeyLastReward, 3);
+            prefs.SetString(DailyRewards.KeyLastRewardTime, Now.AddHours(-30).ToString("O", CultureInfo.InvariantCulture));
+            prefs.SetInt(DailyRewards.KeyDebugTime, 0);
+            prefs.SetInt(DailyRewards.KeyStep, 1);
+            prefs.SetString(TimedRewardsBooster.KeyTimedRewardsTime, Now.AddMinutes(-10).ToString("O", CultureInfo.InvariantCulture));
+            // Notes of a claim and a pull whose payouts reached the profile (5521 coins received) before the run stopped.
+            prefs.SetString(RewardPayout.PendingKey, "Coins:200:5000");
+            prefs.SetString(SlotMachine.KeyPendingPull, "Tickets:7:900:5000:55:345");
             prefs.SetFloat("lastVolume", 0.8f);
             prefs.SetString("lang", "en");
             Assert.True(prefs.Save());

@@ -15,11 +15,14 @@ public interface IAdFacade
     /// <summary>Shows an interstitial; <paramref name="closed"/> runs when it closes.</summary>
     void ShowInterstitial(Action closed);
 
-    /// <summary>Shows a rewarded video: <paramref name="rewarded"/> when watched to the end, else <paramref name="unavailable"/>.</summary>
-    void ShowRewardedVideo(Action rewarded, Action unavailable) => ShowRewardedVideo(rewarded, null, unavailable);
+    /// <summary>Shows a rewarded video: <paramref name="rewarded"/> when watched to the end, else <paramref name="unavailable"/>
+    /// when there is none to show (a video closed early calls neither).</summary>
+    void ShowRewardedVideo(Action rewarded, Action unavailable);
 
     /// <summary>Shows a rewarded video: <paramref name="rewarded"/> when watched to the end, <paramref name="failed"/> when
     /// closed before the end (or the show failed), <paramref name="noAds"/> when none is loaded. Each runs at most once, on a
-    /// later frame; a missing one is skipped.</summary>
-    void ShowRewardedVideo(Action? rewarded, Action? failed, Action? noAds);
+    /// later frame; a missing one is skipped. A facade without a failure report treats a failure as nothing.</summary>
+    void ShowRewardedVideo(Action? rewarded, Action? failed, Action? noAds) => ShowRewardedVideo(rewarded ?? Nothing, noAds ?? Nothing);
+
+    private static void Nothing() { }
 }

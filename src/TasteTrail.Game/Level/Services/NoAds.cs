@@ -11,5 +11,8 @@ public sealed class NoAds : IAdFacade
     public void ShowInterstitial(Action closed) => closed?.Invoke();
 
     /// <inheritdoc/>
+    public void ShowRewardedVideo(Action rewarded, Action unavailable) => unavailable?.Invoke();
+
+    /// <inheritdoc/>
     public void ShowRewardedVideo(Action? rewarded, Action? failed, Action? noAds) => noAds?.Invoke();
 }

@@ -1,0 +1,110 @@
+using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Game.Tests.Menus;
+using TasteTrail.Menus;
+using TasteTrail.Meta.Slot;
+using TasteTrail.Save;
+
+namespace TasteTrail.Game.Tests.Meta.Slot;
+
+/// <summary>
+/// The slot machine's window as a player meets it on the map: opened from its dock button, pulled and stopped by its
+/// buttons, not closing while a pull runs or waits to pay, and closing to the shop when a pull cannot be paid for.
+/// </summary>
+public sealed class SlotWindowTests
+{
+    private const string Card = "Canvas/Popups/" + UISlotLucky.PopupId + "/Card";
+
+    private static Wallet Wallet => GameplayLoader.Instance!.Wallet;
+
+    private static bool IsOpen => MainMenuManager.Instance!.mainRoot!.isActive(UISlotLucky.PopupId);
+
+    private static void Open(HeadlessHost host)
+    {
+        host.Tap(host.Find("SlotMachine").Find("Button")!);
+        host.Step(20);
+        Assert.True(IsOpen, "the dock button did not open the slot machine");
+    }
+
+    [Fact]
+    public void APullByItsButtonsChargesOnceKeepsTheWindowOpenUntilPaidAndShowsThePrize()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        Wallet.Grant(Currency.Tickets, 10);
+        Open(host);
+        var machine = SlotMachine.Instance!;
+        Assert.Equal("10/5", host.Find<Label>(Card + "/Tickets/Count").Text);
+        int coins = Wallet.Balance(Currency.Coins), ladles = Wallet.Balance(Currency.Ladles);
+
+        host.Tap(Card + "/Spin");
+        Assert.Equal(SlotPhase.Spinning, machine.Phase);
+        Assert.Equal(5, Wallet.Balance(Currency.Tickets));
+        host.Step();
+        Assert.Equal("5/5", host.Find<Label>(Card + "/Tickets/Count").Text);
+        Assert.False(host.Find<Button>(Card + "/Spin").Interactable);
+
+        // A second press on the pull, the stop before its second, and the close button all do nothing.
+        host.Tap(Card + "/Spin");
+        host.Tap(Card + "/Stop");
+        host.Tap(Card + "/Close");
+        host.Step(10);
+        Assert.Equal(5, Wallet.Balance(Currency.Tickets));
+        Assert.Equal(SlotPhase.Spinning, machine.Phase);
+        Assert.True(IsOpen);
+
+        host.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(host.Find<Button>(Card + "/Stop").Interactable);
+        host.Tap(Card + "/Stop");
+        Assert.Equal(SlotPhase.Paying, machine.Phase);
+        var prize = SlotPaytable.PrizeOf(machine.result[0], machine.result[1], machine.result[2]);
+        host.Tap(Card + "/Close");
+        host.Step(5);
+        Assert.True(IsOpen, "the window closed before the prize was paid");
+
+        host.Advance(TimeSpan.FromSeconds(SlotMachine.PayAfter));
+        Assert.Equal(SlotPhase.Idle, machine.Phase);
+        var expected = prize.Currency switch
+        {
+            Currency.Coins => (5, coins + prize.Amount, ladles),
+            Currency.Ladles => (5, coins, ladles + prize.Amount),
+            _ => (5 + prize.Amount, coins, ladles),
+        };
+        Assert.Equal(expected, (Wallet.Balance(Currency.Tickets), Wallet.Balance(Currency.Coins), Wallet.Balance(Currency.Ladles)));
+        Assert.Equal("x " + prize.Amount.ToString("N0", CultureInfo.InvariantCulture), host.Find<Label>(Card + "/Reward/Amount").Text);
+        Assert.Equal(prize.Trigger, host.Find<Animator>(Card + "/Reward").CurrentStateName);
+        Assert.True(host.Find<Button>(Card + "/Spin").Interactable);
+
+        host.Tap(Card + "/Close");
+        host.Step(30);
+        Assert.False(IsOpen);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(4, 999, false)]
+    [InlineData(4, 1000, true)]
+    public void WithoutFiveTicketsAPullCostsAThousandCoinsAndWithoutThemTheWindowClosesForTheShop(int tickets, int coins, bool pulls)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        Wallet.Remove(Currency.Coins, Wallet.Balance(Currency.Coins));
+        Wallet.Grant(Currency.Coins, coins);
+        Wallet.Grant(Currency.Tickets, tickets);
+        Open(host);
+        Assert.Equal(!pulls, host.Find(Card + "/Need").ActiveSelf);
+        Assert.Equal("1,000", host.Find<Label>(Card + "/Spin/Price/Amount").Text);
+
+        host.Tap(Card + "/Spin");
+        host.Step(30);
+        Assert.Equal(pulls, IsOpen);
+        Assert.Equal(pulls ? 0 : coins, Wallet.Balance(Currency.Coins));
+        Assert.Equal(tickets, Wallet.Balance(Currency.Tickets));
+        var notices = new List<NotifyText>();
+        host.World.FindObjectsOfType(notices);
+        Assert.Equal(!pulls, notices.Count > 0);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+}
