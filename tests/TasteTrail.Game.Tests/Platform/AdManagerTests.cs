@@ -163,4 +163,25 @@ public sealed class AdManagerTests
         Assert.True(host.StepUntil(() => ads.IsInterstitialReady, 120), "the next interstitial did not load");
         Assert.Equal((1, 1), (first, second));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheManagerAndItsCardAllocateNothingPerFrame(bool cardUp)
+    {
+        var (host, ads) = Boot();
+        using var _ = host;
+        var settings = ads.Settings;
+        settings.rewardedSeconds = 30;
+        Assert.True(host.StepUntil(() => ads.IsLoadedVideoReward() && ads.IsLoadedInterstitial(), 120));
+        if (cardUp) ads.ShowRewardedVideo(null, null, null);
+        Assert.Equal(cardUp, ads.Card is not null);
+        // Warm: the first second of the card changes its countdown text once.
+        host.Step(90);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 300 frames");
+        Assert.Equal(cardUp, ads.Card is not null);
+    }
 }
