@@ -112,7 +112,7 @@ internal sealed class CounterView
     /// <summary>True when the level forbids letting a customer turn angry.</summary>
     public bool NoAngry { get; private set; }
 
-    /// <summary>True when the level's goal is likes (the heart in the top bar).</summary>
+    /// <summary>True when the level's goal is likes (the thumbs-up in the top bar).</summary>
     public bool LikeLevel { get; private set; }
 
     /// <summary>Reads the screen of <paramref name="world"/> at <paramref name="now"/>; false when no kitchen is shown.</summary>
@@ -397,7 +397,7 @@ internal sealed class CounterView
         for (int i = 0; i < goal.ChildCount; i++)
         {
             var icon = goal.GetChild(i);
-            if (icon.ActiveInHierarchy && icon.GetComponent<Image>()?.Sprite is { Name: "emoji/heart" }) LikeLevel = true;
+            if (icon.ActiveInHierarchy && icon.GetComponent<Image>()?.Sprite is { Name: "emoji/like" }) LikeLevel = true;
         }
     }
 

@@ -89,7 +89,7 @@ public static class DesktopOptions
     /// <summary>--screenshot FILE.</summary>
     public static readonly Option<string?> Screenshot = new("--screenshot")
     {
-        Description = "Write the 1920x1080 canvas to this PNG after --frames frames, then exit",
+        Description = "Write the canvas (1920x1080 at 16:9, else of the window's shape) to this PNG after --frames frames, then exit",
         HelpName = "FILE",
     };
 

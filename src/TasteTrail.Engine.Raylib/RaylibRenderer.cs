@@ -14,7 +14,7 @@ namespace TasteTrail.Engine.Raylib;
 /// Draws the engine's frame. In the window (<see cref="BeginWindowFrame"/>) the canvas goes straight into the back
 /// buffer: scaled to fit, centred in a letterboxed viewport, every picture and label drawn once at window
 /// resolution and text rasterised at the pixel size it is shown at. <see cref="BeginCanvasFrame"/> draws the same
-/// into a 1920 × 1080 render texture instead (the reproducible screenshot, <see cref="SaveCanvas"/>). Canvas units:
+/// into a render texture of the canvas's size instead (the reproducible screenshot, <see cref="SaveCanvas"/>). Canvas units:
 /// x right from the centre, y up from the centre. Needs an open window; owns the canvas texture, the glyph pages
 /// and the static layers' pictures and unloads them in <see cref="Dispose"/>.
 /// </summary>
@@ -97,19 +97,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         _shapesUv = new Vector2((rec.X + rec.Width / 2) / Math.Max(shapes.Width, 1), (rec.Y + rec.Height / 2) / Math.Max(shapes.Height, 1));
     }
 
-    /// <summary>The canvas's reference size in units for a window of the given pixel size. Today every window
-    /// shape gets 1920 × 1080 (the layout's size); the renderer fits whatever size this gives into the window.</summary>
-    public Func<int, int, Vector2> CanvasSizeFor { get; set; } = static (_, _) => new Vector2(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+    /// <summary>The canvas's size in units for a window of the given pixel size: by default the window's shape
+    /// (<see cref="Layout.CanvasShape.For"/>, exactly 1920 × 1080 at 16:9). The renderer fits whatever size this gives
+    /// into the window; the window host lays the game out on the same size.</summary>
+    public Func<int, int, Vector2> CanvasSizeFor { get; set; } = Layout.CanvasShape.For;
 
-    /// <summary>The 1920 × 1080 canvas render texture (y flipped, as render textures are), made on first use.</summary>
+    /// <summary>The canvas size of the last window frame (the reference 1920 × 1080 before the first).</summary>
+    public Vector2 CanvasSize { get; private set; } = new(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+
+    /// <summary>The canvas render texture at <see cref="CanvasSize"/> (y flipped, as render textures are), made on first
+    /// use and again when the canvas changes size.</summary>
     public RenderTexture2D Canvas
     {
         get
         {
+            int w = Math.Max(1, (int)MathF.Round(CanvasSize.X)), h = Math.Max(1, (int)MathF.Round(CanvasSize.Y));
+            if (_canvas.Id != 0 && (_canvas.Texture.Width != w || _canvas.Texture.Height != h))
+            {
+                RL.UnloadRenderTexture(_canvas);
+                _canvas = default;
+            }
             if (_canvas.Id == 0)
             {
-                _canvas = RL.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-                if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException("The 1920x1080 canvas render texture could not be created.");
+                _canvas = RL.LoadRenderTexture(w, h);
+                if (!RL.IsRenderTextureValid(_canvas)) throw new InvalidOperationException($"The {w}x{h} canvas render texture could not be created.");
                 RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
             }
             return _canvas;
@@ -163,6 +174,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         windowHeight = Math.Max(windowHeight, 1);
         var canvas = CanvasSizeFor(windowWidth, windowHeight);
         float cw = MathF.Max(canvas.X, 1), ch = MathF.Max(canvas.Y, 1);
+        CanvasSize = new Vector2(cw, ch);
         float scale = MathF.Min(windowWidth / cw, windowHeight / ch);
         int w = Math.Min(windowWidth, (int)MathF.Round(cw * scale));
         int h = Math.Min(windowHeight, (int)MathF.Round(ch * scale));
@@ -171,13 +183,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Begin(scale, x, y, cw, ch, (x, y, w, h), onCanvas: false, clear);
     }
 
-    /// <summary>Starts drawing a frame into the 1920 × 1080 canvas texture, cleared to <paramref name="clear"/>
-    /// (opaque); static layers are drawn live into it. Call outside BeginDrawing/EndDrawing.</summary>
+    /// <summary>Starts drawing a frame into the canvas texture (<see cref="CanvasSize"/>, one pixel per unit), cleared to
+    /// <paramref name="clear"/> (opaque); static layers are drawn live into it. Call outside BeginDrawing/EndDrawing.</summary>
     public void BeginCanvasFrame(Color clear)
     {
         var canvas = Canvas;
         RL.BeginTextureMode(canvas);
-        Begin(1, 0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight, (0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight), onCanvas: true, clear);
+        int w = canvas.Texture.Width, h = canvas.Texture.Height;
+        Begin(1, 0, 0, w, h, (0, 0, w, h), onCanvas: true, clear);
     }
 
     private void Begin(float scale, float x, float y, float canvasWidth, float canvasHeight, (int, int, int, int) box, bool onCanvas, Color clear)
@@ -215,7 +228,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (!_onCanvas && _frame % 60 == 0) ReleaseUnusedLayers();
     }
 
-    /// <summary>Writes the canvas (1920 × 1080, whatever the window's size) to a PNG file, creating its folder.
+    /// <summary>Writes the canvas (one pixel per unit: 1920 × 1080 for a 16:9 window) to a PNG file, creating its folder.
     /// False (logged) when it cannot be written. Draw it first with <see cref="BeginCanvasFrame"/>.</summary>
     public bool SaveCanvas(string path)
     {

@@ -13,8 +13,9 @@ namespace TasteTrail.Engine.Raylib;
 /// The desktop window and its backend: opens the window (raylib's log quietened first, Escape left to
 /// the game), then the canvas renderer, the texture loader, sound and the desktop services, so a
 /// <see cref="GameHost"/> can be built on them; <see cref="Run"/> drives the host's frames until the
-/// window closes or the game quits. The mouse acts as a finger: pointer events in canvas units,
-/// through the letterbox. F11 and Alt+Enter toggle borderless fullscreen. Dispose the host before
+/// window closes or the game quits. The game lays out on a canvas of the window's shape (the renderer's
+/// <see cref="RaylibRenderer.CanvasSizeFor"/>); the mouse acts as a finger: pointer events in canvas units,
+/// through the fit of that canvas in the window. F11 and Alt+Enter toggle borderless fullscreen. Dispose the host before
 /// this (its shutdown saves preferences), then this unloads everything and closes the window.
 /// </summary>
 /// <remarks>
@@ -41,6 +42,7 @@ public sealed class RaylibWindowHost : IDisposable
     private int _windowedWidth, _windowedHeight;
     private bool _focused, _minimised, _pressed;
     private Vector2 _lastMouse = new(float.NaN);
+    private Letterbox _box = Letterbox.Fit(1, 1);
     private bool _disposed;
 
     private RaylibWindowHost(WindowSettings settings, string assetsRoot, ILoggerFactory loggers)
@@ -164,7 +166,11 @@ public sealed class RaylibWindowHost : IDisposable
         ReadWindowKeys();
         ReadWindowState(host);
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
-        var box = Letterbox.Fit(width, height);
+        // The game lays out on the canvas the renderer fits into this window's shape.
+        var canvas = Renderer.CanvasSizeFor(width, height);
+        host.World.CanvasSize = canvas;
+        var box = Letterbox.Fit(width, height, host.World.CanvasSize);
+        _box = box;
         ReadPointer(host, box);
         ReadKeys(host);
 
@@ -232,7 +238,7 @@ public sealed class RaylibWindowHost : IDisposable
             {
                 // The release may happen outside the window, where it is never reported.
                 _pressed = false;
-                host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, Letterbox.ClampToCanvas(host.Input.PointerPosition)));
+                host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, _box.Clamp(host.Input.PointerPosition)));
             }
             host.NotifyFocus(focused);
         }
@@ -253,20 +259,20 @@ public sealed class RaylibWindowHost : IDisposable
         if (RL.IsMouseButtonPressed(MouseButton.Left) && !_pressed)
         {
             // A press on the black bars is not a tap on the game.
-            if (Letterbox.IsOnCanvas(canvas))
+            if (box.Contains(canvas))
             {
                 _pressed = true;
                 host.Input.Enqueue(InputEvent.Pointer(PointerAction.Down, canvas));
             }
         }
-        else if (moved && (_pressed || Letterbox.IsOnCanvas(canvas)))
+        else if (moved && (_pressed || box.Contains(canvas)))
         {
-            host.Input.Enqueue(InputEvent.Pointer(PointerAction.Move, _pressed ? Letterbox.ClampToCanvas(canvas) : canvas));
+            host.Input.Enqueue(InputEvent.Pointer(PointerAction.Move, _pressed ? box.Clamp(canvas) : canvas));
         }
         if (_pressed && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
         {
             _pressed = false;
-            host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, Letterbox.ClampToCanvas(canvas)));
+            host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, box.Clamp(canvas)));
         }
     }
 

@@ -41,6 +41,27 @@ public sealed class LetterboxTests
         Assert.Equal(my, back.Y, 2);
     }
 
+    [Theory]
+    // window: the canvas of its shape fills it (no bars) and its corners land on the window's corners
+    [InlineData(800, 600)]
+    [InlineData(1080, 1920)]
+    [InlineData(2560, 1080)]
+    public void TheCanvasOfTheWindowsShapeFillsIt(int w, int h)
+    {
+        var canvas = TasteTrail.Engine.Layout.CanvasShape.For(w, h);
+        var box = Letterbox.Fit(w, h, canvas);
+        // Within the pixel the canvas's whole-unit size leaves.
+        Assert.InRange(box.OffsetX, 0, 0.5f);
+        Assert.InRange(box.OffsetY, 0, 0.5f);
+        var topLeft = box.WindowToCanvas(Vector2.Zero);
+        Assert.InRange(topLeft.X, -canvas.X / 2 - 1, -canvas.X / 2);
+        Assert.InRange(topLeft.Y, canvas.Y / 2, canvas.Y / 2 + 1);
+        var bottomRight = box.WindowToCanvas(new Vector2(w - box.OffsetX, h - box.OffsetY));
+        Assert.True(box.Contains(bottomRight));
+        Assert.False(box.Contains(bottomRight + new Vector2(1, 0)));
+        Assert.Equal(new Vector2(canvas.X / 2, -canvas.Y / 2), box.Clamp(bottomRight + new Vector2(50, -50)));
+    }
+
     [Fact]
     public void PressesOnTheBarsAreOffTheCanvas()
     {

@@ -1,3 +1,5 @@
+using TasteTrail.Engine.Raylib;
+
 namespace TasteTrail.Desktop.Tests;
 
 /// <summary>The real game in a real window (under xvfb-run in CI): it opens, draws and writes the canvas.</summary>
@@ -47,38 +49,52 @@ public sealed class WindowTests
             "the data folder was not used");
     }
 
-    [WindowFact]
-    public void TheWindowsPictureIsTheCanvasFittedIntoTheWindowWithBars()
+    [WindowTheory]
+    // window      canvas laid out   bars (each side, window pixels)
+    [InlineData(800, 600, 1920, 1440, 0, 0)]    // 4:3: a taller canvas fills the window
+    [InlineData(1200, 400, 2592, 1080, 120, 0)] // wider than any canvas: bars at the sides
+    public void TheWindowsPictureIsTheCanvasOfItsShapeFittedIntoIt(int w, int h, int cw, int ch, int barX, int barY)
     {
         RequireDisplay();
         using var temp = new TempFolder();
         var window = Path.Combine(temp.Path, "shots", "window.png");
         var canvas = Path.Combine(temp.Path, "canvas.png");
         // A kitchen after ten seconds: its wall and counter are drawn from their cached pictures by then.
-        var run = GameProcess.Run(["--data-dir", temp.Path, "--seed", "3", "--level", "0", "--size", "800x600",
+        var run = GameProcess.Run(["--data-dir", temp.Path, "--seed", "3", "--level", "0", "--size", $"{w}x{h}",
             "--screenshot-window", window, "--screenshot", canvas, "--frames", "600"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var shot = PngImage.Load(window);
         var full = PngImage.Load(canvas);
-        Assert.Equal((800, 600), (shot.Width, shot.Height));
-        Assert.Equal((1920, 1080), (full.Width, full.Height));
+        Assert.Equal((w, h), (shot.Width, shot.Height));
+        Assert.Equal((cw, ch), (full.Width, full.Height));
+        var box = Letterbox.Fit(w, h, new System.Numerics.Vector2(cw, ch));
+        Assert.Equal(barX, box.OffsetX, 0);
+        Assert.Equal(barY, box.OffsetY, 0);
 
-        // 800 x 600 holds the 16:9 canvas as 800 x 450 between two black bars of 75 rows.
-        for (int x = 0; x < 800; x += 40)
+        for (int y = 0; y < h && barX > 0; y += 20)
         {
-            Assert.True(IsBlack(shot[x, 10]) && IsBlack(shot[x, 590]), $"no bar at column {x}: {shot[x, 10]} {shot[x, 590]}");
+            Assert.True(IsBlack(shot[2, y]) && IsBlack(shot[w - 3, y]), $"no bar at row {y}: {shot[2, y]} {shot[w - 3, y]}");
         }
+        // The canvas reaches the window's edges where there is no bar.
+        if (barX == 0) Assert.False(IsBlack(shot[1, h / 2]) && IsBlack(shot[w - 2, h / 2]), "black at the window's sides");
+        if (barY == 0) Assert.False(IsBlack(shot[w / 2, 1]) && IsBlack(shot[w / 2, h - 2]), "black at the window's top and bottom");
+
         // The same frame: every patch of the window matches the same patch of the canvas, so nothing is missing,
         // shifted, flipped or left black where a cached layer should be.
         const int cells = 16;
+        int rows = (int)Math.Round(cells * ch / (double)cw);
+        int cell = cw / cells;
         double worst = 0;
-        for (int cy = 0; cy < 9; cy++)
+        for (int cy = 0; cy < rows; cy++)
         {
             for (int cx = 0; cx < cells; cx++)
             {
-                var a = Mean(shot, cx * 50, 75 + cy * 50, 50, 50);
-                var b = Mean(full, cx * 120, cy * 120, 120, 120);
+                int px = (int)Math.Round(box.OffsetX + cx * cell * box.Scale), py = (int)Math.Round(box.OffsetY + cy * cell * box.Scale);
+                int ps = (int)Math.Floor(cell * box.Scale);
+                if (py + ps > h || (cy + 1) * cell > ch) continue;
+                var a = Mean(shot, px, py, ps, ps);
+                var b = Mean(full, cx * cell, cy * cell, cell, cell);
                 worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
             }
         }

@@ -70,6 +70,8 @@ internal static class Effects
         ("DropCoin", DropCoin),
         ("SlotSpin", SlotSpin),
         ("SlotStop", SlotStop),
+        ("TapRefused", TapRefused),
+        ("GoalReached", GoalReached),
     ];
 
     private static double Hz(double midi) => Osc.MidiToHz(midi);
@@ -88,6 +90,26 @@ internal static class Effects
         var c = new Clip(0.09, 3);
         c.Tone(0, 0.03, 950, 320, Wave.Sine, 0.9, attack: 0.001, decay: 0.025, sustain: 0.1, release: 0.03);
         c.Noise(0, 0.012, 0.25, 0.0005, 0.003, 2500, 1500, 0.8);
+        return c;
+    }
+
+    // A soft, low "uh-uh": two short falling sine notes, quieter than a button, so a wrong tap is noticed without a scold.
+    private static Clip TapRefused()
+    {
+        var c = new Clip(0.26, 54);
+        c.Tone(0, 0.07, 392, 330, Wave.Sine, 0.55, attack: 0.004, decay: 0.05, sustain: 0.3, release: 0.04);
+        c.Tone(0.1, 0.09, 330, 262, Wave.Sine, 0.5, attack: 0.004, decay: 0.06, sustain: 0.3, release: 0.06);
+        c.Tone(0, 0.07, 784, 660, Wave.Triangle, 0.08, attack: 0.004, decay: 0.04, sustain: 0.2, release: 0.03);
+        return c;
+    }
+
+    // The level's goal is met: a bright rising chime arpeggio with a sparkle, shorter than the win's fanfare.
+    private static Clip GoalReached()
+    {
+        var c = new Clip(1.3, 55);
+        double[] notes = [76, 79, 84, 88];
+        for (var i = 0; i < notes.Length; i++) ChimeNote(c, i * 0.09, notes[i], 0.42, i == notes.Length - 1 ? 0.7 : 0.3);
+        c.Sparkle(0.25, 0.7, 4000, 10000, 12, 0.06, rising: true);
         return c;
     }
 

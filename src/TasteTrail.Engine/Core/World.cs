@@ -64,6 +64,37 @@ public sealed class World
     /// (<see cref="Elements.StaticLayer"/>); off in hosts that do not draw, where nothing needs to know.</summary>
     public bool TracksStaticLayers { get; set; }
 
+    /// <summary>The canvas every root lays out against, in reference units (see <see cref="Layout.CanvasShape"/>):
+    /// 1920 × 1080 until the host gives the window's. Setting a new size marks every static layer stale and bumps
+    /// <see cref="CanvasVersion"/>, so layouts that depend on the canvas's shape can tell.</summary>
+    public System.Numerics.Vector2 CanvasSize
+    {
+        get => _canvasSize;
+        set
+        {
+            value = new System.Numerics.Vector2(MathF.Max(1, value.X), MathF.Max(1, value.Y));
+            if (value == _canvasSize) return;
+            _canvasSize = value;
+            CanvasVersion++;
+            for (int s = 0; s < _scenes.Count; s++)
+            {
+                var roots = _scenes[s].RootList;
+                for (int i = 0; i < roots.Count; i++) InvalidateLayers(roots[i]);
+            }
+        }
+    }
+
+    private System.Numerics.Vector2 _canvasSize = Layout.RectTransform.CanvasSize;
+
+    /// <summary>Counts the changes of <see cref="CanvasSize"/>.</summary>
+    public int CanvasVersion { get; private set; }
+
+    private static void InvalidateLayers(GameObject obj)
+    {
+        obj.staticLayer?.Invalidate();
+        for (int i = 0; i < obj.ChildCount; i++) InvalidateLayers(obj.GetChild(i));
+    }
+
     /// <summary>How many exceptions hooks have thrown (each is logged). Tests assert it stays 0.</summary>
     public int HookExceptionCount { get; private set; }
 

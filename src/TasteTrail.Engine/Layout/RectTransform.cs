@@ -5,13 +5,14 @@ namespace TasteTrail.Engine.Layout;
 
 /// <summary>
 /// Position, scale and rotation of an object plus its layout rectangle, in canvas units
-/// (1920 × 1080 reference, origin at the centre, y up). Anchors are fractions of the parent's
+/// (the world's canvas, 1920 × 1080 at 16:9, origin at the centre, y up). Anchors are fractions of the parent's
 /// rectangle; the anchored position is the pivot's offset from the anchor reference point.
 /// Root objects lay out against the canvas rectangle.
 /// </summary>
 public sealed class RectTransform
 {
-    /// <summary>The reference canvas size every root lays out against.</summary>
+    /// <summary>The reference canvas size: what every root lays out against in a 16:9 window, and what every other
+    /// window's canvas holds (<see cref="CanvasShape"/>; the world's own is <see cref="World.CanvasSize"/>).</summary>
     public static readonly Vector2 CanvasSize = new(1920, 1080);
 
     private static readonly Vector2 Half = new(0.5f, 0.5f);
@@ -122,8 +123,8 @@ public sealed class RectTransform
     /// <summary>The parent transform, or null at a root.</summary>
     public RectTransform? Parent => GameObject.Parent?.Transform;
 
-    /// <summary>The parent's rectangle size (the canvas at a root).</summary>
-    public Vector2 ParentSize => Parent?.Size ?? CanvasSize;
+    /// <summary>The parent's rectangle size (the world's canvas at a root).</summary>
+    public Vector2 ParentSize => Parent?.Size ?? GameObject.World.CanvasSize;
 
     private Vector2 ParentPivot => Parent?.Pivot ?? Half;
 

@@ -247,7 +247,7 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         if (_phase == CustomerPhase.WalkingIn && !Pause)
         {
             var p = Transform.LocalPosition;
-            float x = p.X - (float)dt * WalkSpeed * (int)DirectionCome;
+            float x = KeepBehindWalkers(gm, p.X, p.X - (float)dt * WalkSpeed * (int)DirectionCome);
             bool arrived = (int)DirectionCome > 0 ? x <= _seatX : x >= _seatX;
             Transform.LocalPosition = new Vector2(arrived ? _seatX : x, p.Y);
             if (arrived) MoveComplete();
@@ -261,6 +261,32 @@ public sealed class Customer : Component, IPoolable, ILevelComponent
         }
         if (_phase == CustomerPhase.Leaving && !IsWaitHightLightAngry) ContinueLeave();
         CheckTimeCustomer(gm, dt);
+    }
+
+    /// <summary>How far apart, in canvas units, two customers walking in from the same side stay: a customer's width,
+    /// so one never walks in over another.</summary>
+    public const float WalkInSpacing = 270;
+
+    // Two customers sent close together from the same side would walk in as one overlapping figure: the one behind
+    // keeps a customer's width behind the one ahead (holding where it is when it is closer), and walks on at its pace
+    // once the one ahead has sat down. Of two at the same place, the one sent first goes ahead.
+    private float KeepBehindWalkers(GameManager gm, float from, float to)
+    {
+        int dir = (int)DirectionCome;
+        var list = gm.customersActive;
+        int me = list.IndexOf(GameObject);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i == me || list[i].GetComponent<Customer>() is not { } other || !other.GameObject.ActiveSelf) continue;
+            if (other._phase != CustomerPhase.WalkingIn || other.DirectionCome != DirectionCome || other.Pause) continue;
+            float ox = other.Transform.LocalPosition.X;
+            // How far the other is ahead along the way in (walking from the right, ahead is to the left).
+            float ahead = (from - ox) * dir;
+            if (ahead < 0 || (ahead == 0 && i > me)) continue;
+            float limit = ox + dir * WalkInSpacing;
+            to = dir > 0 ? Math.Min(from, Math.Max(to, limit)) : Math.Max(from, Math.Min(to, limit));
+        }
+        return to;
     }
 
     private void MoveComplete()

@@ -113,7 +113,7 @@ public sealed class CustomerPrefab(int id, string head, bool male, Color shirt) 
         dishes.Transform.Stretch();
         var like = new GameObject("Like", obj);
         like.Transform.Place(new Vector2(1f, 1f), new Vector2(58, 58), new Vector2(-4, -4));
-        like.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/heart"), PreserveAspect = true });
+        like.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/like"), PreserveAspect = true });
         var bar = new GameObject("Patience", obj);
         bar.Transform.Place(new Vector2(0.5f, 0f), new Vector2(140, 28), new Vector2(0, -26));
         bar.AddComponent(new Panel { Color = LevelUi.Cocoa.WithAlpha(0.75f), CornerRadius = 14 });

@@ -16,7 +16,7 @@ namespace TasteTrail.Customers;
 public sealed class OrderBubble : Component
 {
     /// <summary>Size of a dish picture in the bubble.</summary>
-    public const float DishSize = 78;
+    public const float DishSize = 88;
 
     /// <summary>Patience bar colours: calm, worried, nearly gone.</summary>
     public static readonly Color Calm = Color.FromHex("#5CCB5F");
@@ -109,9 +109,11 @@ public sealed class OrderBubble : Component
                 if (shown)
                 {
                     topping.Sprite = stack![k + 1];
-                    // Toppings sit in a row over the lower half of the base, like the kitchen's stack.
-                    float x = (k - (toppings - 1) / 2f) * (toppings > 2 ? 20f : 26f);
-                    topping.Transform.AnchoredPosition = new Vector2(x, -14 - (k % 2) * 6);
+                    // Toppings lie side by side over the base, large enough to tell one dish from the next.
+                    float x = (k - (toppings - 1) / 2f) * (toppings > 2 ? 24f : 34f);
+                    topping.Transform.AnchoredPosition = new Vector2(x, -10 - (k % 2) * 8);
+                    float size = DishSize * (toppings > 2 ? 0.5f : 0.62f);
+                    topping.Transform.SizeDelta = new Vector2(size, size);
                 }
                 topping.GameObject.SetActive(shown);
             }

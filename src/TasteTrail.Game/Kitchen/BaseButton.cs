@@ -85,7 +85,8 @@ public class BaseButton : Component, IButton, ILevelComponent
     /// <summary>Set when a touch turned out to be a drag; cleared at every touch end.</summary>
     public bool IsSkipPlaySound { get; set; }
 
-    /// <summary>The scale the button returns to.</summary>
+    /// <summary>The scale the button returns to; its press and release scale around it (a button shown larger, as the
+    /// kitchen's stations in a tall window, presses by the same share).</summary>
     public Vector2 DefaultScale { get; set; } = Vector2.One;
 
     /// <summary>A press is in progress and not yet released.</summary>
@@ -207,10 +208,10 @@ public class BaseButton : Component, IButton, ILevelComponent
         _checker = true;
         _isPressDone = false;
         // One press tween per button, replayed from the present scale: a tap allocates nothing.
-        if (_pressTween is { IsActive: true } kept) kept.ChangeEndValue(pressScale, pressDuration, snapStartValue: true).Restart();
+        if (_pressTween is { IsActive: true } kept) kept.ChangeEndValue(pressScale * DefaultScale, pressDuration, snapStartValue: true).Restart();
         else
         {
-            kept = Transform.DOScale(pressScale, pressDuration).SetUpdate(unscaled: true).SetAutoKill(false).OnComplete(_onPressDone ??= OnPressDone);
+            kept = Transform.DOScale(pressScale * DefaultScale, pressDuration).SetUpdate(unscaled: true).SetAutoKill(false).OnComplete(_onPressDone ??= OnPressDone);
             if (pressCurve is not null) kept.SetEase(pressCurve);
             _pressTween = kept;
         }
@@ -256,10 +257,10 @@ public class BaseButton : Component, IButton, ILevelComponent
         _waitingRelease = false;
         _isPressDone = false;
         Transform.LocalScale = DefaultScale;
-        if (_releaseTween is { IsActive: true } kept) kept.ChangeEndValue(releaseScale, releaseDuration, snapStartValue: true).Restart();
+        if (_releaseTween is { IsActive: true } kept) kept.ChangeEndValue(releaseScale * DefaultScale, releaseDuration, snapStartValue: true).Restart();
         else
         {
-            kept = Transform.DOPunchScale(releaseScale, releaseDuration, releaseVibrato, releaseElasticity).SetUpdate(unscaled: true).SetAutoKill(false).OnComplete(_onReleaseDone ??= OnReleaseDone);
+            kept = Transform.DOPunchScale(releaseScale * DefaultScale, releaseDuration, releaseVibrato, releaseElasticity).SetUpdate(unscaled: true).SetAutoKill(false).OnComplete(_onReleaseDone ??= OnReleaseDone);
             if (releaseCurve is not null) kept.SetEase(releaseCurve);
             _releaseTween = kept;
         }
@@ -286,7 +287,7 @@ public class BaseButton : Component, IButton, ILevelComponent
         _isPressDone = true;
         _waitingRelease = false;
         Transform.LocalScale = DefaultScale;
-        _doubleSequence = Transform.DOPunchScale(releaseScale, releaseDuration, releaseVibrato, releaseElasticity).SetUpdate(unscaled: true).OnComplete(() =>
+        _doubleSequence = Transform.DOPunchScale(releaseScale * DefaultScale, releaseDuration, releaseVibrato, releaseElasticity).SetUpdate(unscaled: true).OnComplete(() =>
         {
             _isDoubleClick = false;
             _isPressDone = false;

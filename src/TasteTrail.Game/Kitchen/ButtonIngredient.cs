@@ -88,7 +88,8 @@ public sealed class ButtonIngredient : BaseButton
     protected override void TaskOnRelease()
     {
         if (Checking() || !KitchenPlay.IsOpen(Level) || !isUnLock) return;
-        Dispense();
+        // No free place for the piece: the dispenser says so.
+        if (!Dispense()) TapRefusal.Show(GameObject);
     }
 
     /// <summary>Spawns one piece at the dispenser; true when it went somewhere.</summary>

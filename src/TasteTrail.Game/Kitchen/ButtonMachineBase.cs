@@ -48,19 +48,25 @@ public abstract class ButtonMachineBase : BaseButton
     {
         var place = _trays ?? GetComponent<Trays>();
         var food = place?.myChild;
-        if (food is null || food.BaseMarker is not { } marker) return;
+        // Nothing to take, food still cooking, or no room on the serving tray: the machine says so.
+        if (food is null || food.BaseMarker is not { } marker)
+        {
+            TapRefusal.Show(GameObject);
+            return;
+        }
         if (marker.IsCanMove())
         {
-            MoveToServingTray(food, marker);
+            if (!MoveToServingTray(food, marker)) TapRefusal.Show(GameObject);
             return;
         }
         if (marker.IsFired()) _taps.Tap();
+        else TapRefusal.Show(GameObject);
     }
 
-    private void MoveToServingTray(Ingredient food, BaseIngredientMarker marker)
+    private bool MoveToServingTray(Ingredient food, BaseIngredientMarker marker)
     {
         var serving = Level?.Trays?.GetTray(trayType);
-        if (serving is null || serving.CheckFull()) return;
+        if (serving is null || serving.CheckFull()) return false;
         marker.StopCooking();
         food.OutTray();
         serving.PutDown(food);
@@ -75,6 +81,7 @@ public abstract class ButtonMachineBase : BaseButton
         }
         SetSmoke(false);
         onMoved?.Invoke();
+        return true;
     }
 
     /// <inheritdoc/>
@@ -82,6 +89,8 @@ public abstract class ButtonMachineBase : BaseButton
     {
         base.Update();
         if (_taps.Tick(KitchenPlay.DeltaTime(Level))) GoToRecycleBin();
+        // One tap on burned food: a double tap bins it.
+        else if (_taps.ClosedSingle) TapRefusal.Show(GameObject);
     }
 
     /// <summary>Shows and starts, or stops and hides, the machine's smoke.</summary>

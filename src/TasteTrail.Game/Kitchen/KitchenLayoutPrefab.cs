@@ -47,43 +47,52 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         wall.AddComponent(new Panel { Color = t.WallTop, BottomColor = t.WallBottom, CornerRadius = 0 });
         // The wall, its windows and the sign never change during a level: the renderer keeps them as one picture.
         wall.AddComponent<StaticLayer>();
+        var fit = new KitchenFit { loader = loader };
         // Soft vertical stripes give the wall some texture.
         for (int i = 0; i < 9; i++)
         {
             var stripe = new GameObject("Stripe" + i, wall);
             stripe.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(110, 1080), new Vector2(-880 + i * 220, 0));
             stripe.AddComponent(new Image { Color = Color.White.WithAlpha(0.12f) });
+            fit.stripes.Add(stripe);
         }
-        BuildWindow(wall, new Vector2(-560, 300));
-        BuildWindow(wall, new Vector2(560, 300));
+        fit.windows.Add(BuildWindow(wall, new Vector2(-560, 300)));
+        fit.windows.Add(BuildWindow(wall, new Vector2(560, 300)));
         var sign = new GameObject("Sign", wall);
-        // Between the second seat's order bubble and the third customer's head, where no bubble ever reaches.
-        sign.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(250, 80), new Vector2(215, 335));
+        // Between the second seat's order bubble (it ends near x = 40) and the third's (from x = 345, however many dishes
+        // it holds), where no bubble ever reaches.
+        sign.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(290, 86), new Vector2(192, 335));
         sign.AddComponent(new Panel { Color = t.Counter.Shade(0.15f), BottomColor = t.Counter.Shade(-0.15f), CornerRadius = 30, OutlineWidth = 6, OutlineColor = t.Counter.Shade(-0.5f), ShadowOffset = 8 });
         var signIcon = new GameObject("Icon", sign);
-        signIcon.Transform.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(34, 0));
+        signIcon.Transform.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(36, 0));
         signIcon.AddComponent(new Image { Sprite = Load(t.Sign), PreserveAspect = true });
         var signText = new GameObject("Name", sign);
-        signText.Transform.Stretch(62, 0, 6, 0);
-        signText.AddComponent(new Label { Text = RestaurantNames.NameOf(Restaurant), Font = FontId.Heading, FontSize = 30, Color = Color.White, OutlineWidth = 3, OutlineColor = t.Counter.Shade(-0.6f) });
+        signText.Transform.Stretch(66, 0, 8, 0);
+        signText.AddComponent(new Label { Text = RestaurantNames.NameOf(Restaurant), Font = FontId.Heading, FontSize = 34, Color = Color.White, OutlineWidth = 3, OutlineColor = t.Counter.Shade(-0.6f) });
+        fit.sign = sign;
 
         for (int side = -1; side <= 1; side += 2)
         {
             var w = new GameObject(side < 0 ? "WallLeft" : "WallRight", root) { Tag = Customer.WallTag };
             w.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 2000), new Vector2(side * WallX, 0));
             w.AddComponent(new TriggerBox { Tags = [Customer.WallTag] });
+            if (side < 0) fit.wallLeft = w;
+            else fit.wallRight = w;
         }
 
         var customers = new GameObject("Customers", root);
         customers.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(1920, 400), new Vector2(0, 40));
         loader.customerT = customers;
+        fit.customers = customers;
 
         var counter = new GameObject("Counter", root);
         counter.Transform.Place(new Vector2(0.5f, 0f), new Vector2(2000, 440), new Vector2(0, 220));
         counter.AddComponent(new Panel { Color = t.Worktop, BottomColor = t.Worktop.Shade(-0.12f), CornerRadius = 0 });
         // The counter and the stations' bodies stay still; the food, clocks and dispensers on them are drawn live.
         counter.AddComponent<StaticLayer>();
+        fit.counter = counter;
         var top = new GameObject("CounterTop", counter);
+        fit.counterTop = top;
         top.Transform.Place(new Vector2(0.5f, 1f), new Vector2(2000, 64), new Vector2(0, -10));
         top.AddComponent(new Panel { Color = t.Counter.Shade(0.2f), BottomColor = t.Counter, CornerRadius = 14, OutlineWidth = 5, OutlineColor = t.Counter.Shade(-0.45f), ShadowOffset = 12, ShadowColor = Color.Black.WithAlpha(0.25f) });
         for (int i = 0; i < 4; i++)
@@ -99,6 +108,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         mark.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 220), Vector2.Zero);
         mark.AddComponent(new Image { Sprite = Load(t.Sign), PreserveAspect = true, Color = Color.White.WithAlpha(0.18f) });
         loader.stationRoot = stations;
+        fit.stations = stations;
 
         var pool = new GameObject("IngredientPool", root);
         pool.Transform.Stretch();
@@ -112,6 +122,8 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         coins.Transform.Stretch();
         loader.coinParent = coins;
         loader.coinDropY = -120;
+        // Laid out for the canvas's shape once the stations stand (the 16:9 canvas keeps them as built).
+        root.AddComponent(fit);
         level.BindTree(root);
         return root;
     }
@@ -135,7 +147,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         }
     }
 
-    private static void BuildWindow(GameObject wall, Vector2 at)
+    private static GameObject BuildWindow(GameObject wall, Vector2 at)
     {
         var frame = new GameObject("Window", wall);
         frame.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 200), at);
@@ -143,6 +155,7 @@ public sealed class KitchenLayoutPrefab(RESTAURANT restaurant, LevelContext leve
         var bar = new GameObject("Bar", frame);
         bar.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 200), Vector2.Zero);
         bar.AddComponent(new Image { Color = Color.White.WithAlpha(0.9f) });
+        return frame;
     }
 
     private Sprite? Load(string name) => level.Host.Assets.LoadSprite(name);

@@ -4,7 +4,8 @@ namespace TasteTrail.Kitchen;
 
 /// <summary>
 /// The tap on a dish: served to the seated customer with the least patience who still wants it; when nobody
-/// wants it, two taps within 0.2 s throw it into the bin (never a drink). Only a dish on its serving tray acts.
+/// wants it, two taps within 0.2 s throw it into the bin (never a drink). Only a dish on its serving tray acts. A single
+/// tap that served nobody, or a double tap on a drink, is answered with a <see cref="TapRefusal"/>.
 /// </summary>
 public sealed class NormalClickHandler : BaseButton
 {
@@ -38,20 +39,28 @@ public sealed class NormalClickHandler : BaseButton
     protected override void Update()
     {
         base.Update();
-        if (_taps.Tick(KitchenPlay.DeltaTime(Level))) GoToRecycleBin();
+        if (_taps.Tick(KitchenPlay.DeltaTime(Level)))
+        {
+            if (!TryBin()) TapRefusal.Show(GameObject);
+        }
+        else if (_taps.ClosedSingle && Product is { IsFlying: false }) TapRefusal.Show(GameObject);
     }
 
     /// <summary>Hands the dish to the seated customer with the least patience who wants it; true when one took it.</summary>
     public bool GiveProduct() => Product is { } dish && CustomerPicker.Serve(Level, dish);
 
     /// <summary>Throws the dish into the bin, unless it is a drink.</summary>
-    public void GoToRecycleBin()
+    public void GoToRecycleBin() => TryBin();
+
+    // True when the dish went to the bin.
+    private bool TryBin()
     {
         var dish = Product;
-        if (dish is null || dish.isWater || dish.IsFlying || !(dish.IsOnDish || dish.IsBurned)) return;
+        if (dish is null || dish.isWater || dish.IsFlying || !(dish.IsOnDish || dish.IsBurned)) return false;
         // A burned base on its machine is counted by the machine too: once one of them threw it, it is off every tray.
-        if (dish.Self is { } piece && piece.GetTray() is null) return;
+        if (dish.Self is { } piece && piece.GetTray() is null) return false;
         Level?.Kitchen?.RemoveProduct(dish);
         if (dish.Self is { } self) Recycle.Throw(self);
+        return true;
     }
 }

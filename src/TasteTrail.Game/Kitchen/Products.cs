@@ -208,19 +208,31 @@ public sealed class Products : Component, IServableDish, ILevelComponent
         SetPositionChild();
     }
 
-    /// <summary>Each topping sits on the one before it, raised by that one's height.</summary>
+    /// <summary>Each topping sits on the one before it, raised by that one's height; on a pizza they lie side by side
+    /// across it, so none hides another.</summary>
     public void SetPositionChild()
     {
         var holder = toppings ?? GameObject;
         float y = Self?.height ?? 0;
+        int count = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            if (holder.GetChild(i).GetComponent<Ingredient>() is not null) count++;
+        }
+        float spread = GetComponent<Pizza>() is not null ? PizzaToppingSpread : 0;
+        int k = 0;
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var child = holder.GetChild(i);
             if (child.GetComponent<Ingredient>() is not { } piece) continue;
-            child.Transform.AnchoredPosition = new Vector2(0, y);
+            child.Transform.AnchoredPosition = new Vector2((k - (count - 1) / 2f) * spread, y);
             y += piece.height;
+            k++;
         }
     }
+
+    /// <summary>How far apart the toppings on a pizza lie.</summary>
+    public const float PizzaToppingSpread = 40;
 
     /// <inheritdoc/>
     public void PutOutOfTray()

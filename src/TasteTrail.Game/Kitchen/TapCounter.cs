@@ -21,17 +21,26 @@ public sealed class TapCounter
         Count++;
     }
 
+    /// <summary>True for the one tick at which a window closed with a single tap in it (a tap, not a double tap).</summary>
+    public bool ClosedSingle { get; private set; }
+
     /// <summary>Advances by <paramref name="dt"/>; true once when a window closes with two or more taps.</summary>
     public bool Tick(double dt)
     {
+        ClosedSingle = false;
         if (Count == 0) return false;
         _left -= dt;
         if (_left > 1e-9) return false;
         bool twice = Count >= 2;
+        ClosedSingle = Count == 1;
         Count = 0;
         return twice;
     }
 
     /// <summary>Forgets the taps.</summary>
-    public void Reset() => Count = 0;
+    public void Reset()
+    {
+        Count = 0;
+        ClosedSingle = false;
+    }
 }

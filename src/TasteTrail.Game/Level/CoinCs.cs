@@ -42,7 +42,7 @@ public sealed class CoinCs : Component, IPoolable, ILevelComponent
     public bool IsWasAdd;
 
     /// <summary>Pictures by main mission: like, dish, coin.</summary>
-    public string[] arrImage = ["emoji/heart", "emoji/plate", "emoji/coin"];
+    public string[] arrImage = ["emoji/like", "emoji/plate", "emoji/coin"];
 
     /// <summary>The coin's picture.</summary>
     public Image? img;

@@ -99,9 +99,12 @@ public sealed class CustomerSchedule
         _wait = spawnTime;
     }
 
+    /// <summary>Seconds the "Last customer!" banner stays up.</summary>
+    public const double LastCustomerBannerSeconds = 2.5;
+
     private void ShowLastCustomerBanner()
     {
-        if (!_level.IsPlayFrozen && _level.customerTarget.Value <= 0) _level.TopBar.ShowTimeoutBanner("Last customer!");
+        if (!_level.IsPlayFrozen && _level.customerTarget.Value <= 0) _level.TopBar.ShowTimeoutBanner("Last customer!", LastCustomerBannerSeconds);
     }
 
     /// <summary>Sends one customer: the next delay, the order, a free seat and a look.</summary>
@@ -148,6 +151,8 @@ public sealed class CustomerSchedule
             template = random.Next(looks.Count);
         }
         var customer = gm.Pools.ObtainCustomer(template, parent);
+        // Out of sight on a canvas of any width.
+        if (gm.CurrentSelectLoader.GameObject.GetComponent<Kitchen.KitchenFit>() is { } fit) customer.gameViewWidth = 2 * fit.EntranceX;
         var obj = customer.GameObject;
         customer.SetShown(false);
         gm.customersActive.Add(obj);

@@ -38,7 +38,7 @@ public sealed class FailureHighlight : Component, Engine.Input.IPointerClickHand
 
         var frame = FrameOf(target, type);
         self.Frame = frame;
-        var half = RectTransform.CanvasSize / 2;
+        var half = root.World.CanvasSize / 2;
         float left = -half.X, right = half.X, bottom = -half.Y, top = half.Y;
         AddDim(root, "DimTop", new RectF(left, frame.YMax, right - left, top - frame.YMax));
         AddDim(root, "DimBottom", new RectF(left, bottom, right - left, frame.Y - bottom));

@@ -176,6 +176,9 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     /// <summary>The pause button.</summary>
     public GameObject? pauseButton;
 
+    /// <summary>The tick on the mission's picture once the goal is met.</summary>
+    public GameObject? goalReachedMark;
+
     /// <summary>Fireworks shown on a win.</summary>
     public ParticleBurst? fireworkWinEffect;
 
@@ -241,6 +244,15 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
 
     /// <summary>Coins collected in this level.</summary>
     public int CoinInGame => _score.CoinInGame;
+
+    /// <summary>Coins of this play that came from combo bonuses.</summary>
+    public int ComboCoins => _score.ComboCoins;
+
+    /// <summary>Dishes customers accepted in this play.</summary>
+    public int DishesServed => _score.DishesServed;
+
+    /// <summary>True once the main mission's target was met in this play.</summary>
+    public bool GoalReached => _score.GoalReached;
 
     /// <summary>Customers still to be sent; the top bar shows it.</summary>
     public readonly ReactiveProperty<int> customerTarget = new(0);
@@ -532,6 +544,8 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         services.Flags.IsWinState = false;
         services.Flags.IsFirstPlay = false;
         services.Flags.CoinsWon = 0;
+        services.Flags.WonLevel = -1;
+        services.Flags.WonNewStar = false;
         _judge.Start();
         _schedule.Reset(customerObjs);
 

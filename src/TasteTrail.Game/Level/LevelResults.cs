@@ -87,7 +87,8 @@ public sealed class LevelResults
         prefs.SetInt(GameManager.KeyWinCount, wincount);
         prefs.Save();
         var entry = gm.CurrentLevel;
-        if (entry._timeCountToPlay <= 2)
+        bool newStar = entry._timeCountToPlay <= 2;
+        if (newStar)
         {
             entry._timeCountToPlay++;
             entry.star = entry._timeCountToPlay;
@@ -95,6 +96,8 @@ public sealed class LevelResults
         }
         IsWon = true;
         gm.services.Flags.IsWinState = true;
+        gm.services.Flags.WonLevel = gm.level;
+        gm.services.Flags.WonNewStar = newStar;
         gm.Judge.Win();
         gm.playing.Value = false;
         gm.TopBar.HideTimeoutBanner();
@@ -155,6 +158,7 @@ public sealed class LevelResults
         gm.PauseGame();
         gm.HoldForResult();
         gm.services.Flags.IsWinState = false;
+        gm.services.Flags.WonLevel = -1;
         gm.Context.Events.Publish(new LevelEvent(LevelEventKind.LevelLost) { Level = gm.level, Cause = gm.CausesFailure, Revive = gm.RevertLiveState });
         gm.services.Screens.ShowLose(gm);
     }

@@ -45,7 +45,9 @@ public sealed class LevelScore
     {
         var combo = _level.comboBonus?.CurrentCombo ?? EComboValue.None;
         int step = combo switch { EComboValue.Combo1 => 0, EComboValue.Combo2 => 1, EComboValue.Combo3 => 2, _ => -1 };
-        if (step >= 0) AddGold(ComboControl.BonusCoins[step]);
+        if (step < 0) return;
+        ComboCoins += ComboControl.BonusCoins[step];
+        AddGold(ComboControl.BonusCoins[step]);
     }
 
     internal void RegisterCoin(CoinCs coin) => _coins.Add(coin);
@@ -59,6 +61,7 @@ public sealed class LevelScore
         if (_level.mainMission == MAIN_MISSION.COIN) mainMissionValueInGame.Value += amount;
         BounceMissionIcon();
         _level.Context.Events.Publish(new LevelEvent(LevelEventKind.CoinsCollected) { Level = _level.level, Amount = amount });
+        CheckGoalReached();
     }
 
     /// <summary>Adds likes or dishes a collected coin carries (like and dish levels).</summary>
@@ -67,6 +70,26 @@ public sealed class LevelScore
         if (value == 0 || _level.mainMission == MAIN_MISSION.COIN) return;
         mainMissionValueInGame.Value += value;
         BounceMissionIcon();
+        CheckGoalReached();
+    }
+
+    /// <summary>Coins of this play that came from combo bonuses (part of <see cref="CoinInGame"/>).</summary>
+    public int ComboCoins { get; private set; }
+
+    /// <summary>Dishes customers accepted in this play.</summary>
+    public int DishesServed { get; private set; }
+
+    /// <summary>True once the main mission's target was met in this play.</summary>
+    public bool GoalReached { get; private set; }
+
+    // The first time the target is met the player is told at once, while the level goes on: the win itself waits for
+    // the last customer (or the clock), so without this moment the goal would pass unnoticed.
+    private void CheckGoalReached()
+    {
+        if (GoalReached || _level.MainMissionValue <= 0 || mainMissionValueInGame.Value < _level.MainMissionValue) return;
+        GoalReached = true;
+        _level.Context.Events.Publish(new LevelEvent(LevelEventKind.GoalReached) { Level = _level.level, Amount = mainMissionValueInGame.Value });
+        _level.TopBar.ShowGoalReached();
     }
 
     private void BounceMissionIcon()
@@ -102,6 +125,7 @@ public sealed class LevelScore
     /// <summary>A customer accepted a dish: the sub-task counts rise.</summary>
     internal void OnDishAccepted(PRODUCT_TYPE dish)
     {
+        DishesServed++;
         bool changed = false;
         if (dish == _level.ProductSubTask1) { CurrentSubTaskInGame_1++; changed = true; }
         if (dish == _level.ProductSubTask2) { CurrentSubTaskInGame_2++; changed = true; }

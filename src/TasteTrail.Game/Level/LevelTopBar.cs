@@ -87,20 +87,35 @@ public sealed class LevelTopBar
         LayOutExtraMissions();
     }
 
-    // The shown extra-mission icons line up from the right edge of the mission panel.
+    // The shown extra-mission icons line up from the right edge of the mission panel, and the panel, its left end where
+    // it was, is just long enough for them: no empty tail.
     private void LayOutExtraMissions()
     {
         var row = _level.extraMissionRow;
         if (row is null) return;
         float x = row.Transform.Size.X / 2 - 30;
+        int shown = 0;
         for (int i = row.ChildCount - 1; i >= 0; i--)
         {
             var icon = row.GetChild(i);
             if (!icon.ActiveSelf) continue;
             icon.Transform.AnchoredPosition = new Vector2(x, 0);
-            x -= 66;
+            x -= ExtraIconStep;
+            shown++;
         }
+        if (row.Parent is not { } pill) return;
+        var t = pill.Transform;
+        float left = t.AnchoredPosition.X - t.SizeDelta.X / 2;
+        float width = MissionPillWidth + shown * ExtraIconStep;
+        t.SizeDelta = new Vector2(width, t.SizeDelta.Y);
+        t.AnchoredPosition = new Vector2(left + width / 2, t.AnchoredPosition.Y);
     }
+
+    /// <summary>The mission panel's length without extra missions: its icon and its progress bar.</summary>
+    public const float MissionPillWidth = 470;
+
+    /// <summary>The room each extra mission's icon takes in the mission panel.</summary>
+    public const float ExtraIconStep = 66;
 
     /// <summary>Shows both sub-tasks' count, "/" and target.</summary>
     public void LoadUiSubTaskProgress()
@@ -128,6 +143,30 @@ public sealed class LevelTopBar
         if (gm.valueProgres is not null) gm.valueProgres.Text = NumberTexts.Fraction(_progressTexts, progress, target, " / ");
     }
 
+    /// <summary>The fill of the mission's bar once the goal is met.</summary>
+    public static readonly Engine.Rendering.Color GoalFill = Engine.Rendering.Color.FromHex("#5CCB5F");
+
+    /// <summary>Seconds the "Goal reached!" banner stays up.</summary>
+    public const double GoalBannerSeconds = 2.2;
+
+    /// <summary>The moment the goal is met: the mission's bar turns green, a tick lands on its picture, the banner says
+    /// so over the hall and a chime plays. Met only while the coins of the level's end are counted, the win itself
+    /// follows at once, so only the bar and the tick change.</summary>
+    internal void ShowGoalReached()
+    {
+        var gm = _level;
+        if (gm.fillMainMisionProgress is { } fill) fill.Color = GoalFill;
+        if (gm.goalReachedMark is { } tick)
+        {
+            tick.SetActive(true);
+            tick.Transform.LocalScale = new Vector2(0.2f, 0.2f);
+            tick.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        }
+        if (gm.IsGameFinish) return;
+        ShowTimeoutBanner("Goal reached!", GoalBannerSeconds);
+        gm.PlaySe(Sound.SoundNameSe.GoalReached);
+    }
+
     /// <summary>Forgets the seconds shown, so the next show writes them.</summary>
     internal void ResetSeconds() => _shownSeconds = int.MinValue;
 
@@ -153,19 +192,38 @@ public sealed class LevelTopBar
         _countdownPunch = label.Transform.DOPunchScale(new Vector2(0.25f, 0.25f), 0.3f, 4, 0.5f).SetAutoKill(false);
     }
 
-    /// <summary>Shows the banner with <paramref name="text"/>.</summary>
-    internal void ShowTimeoutBanner(string text)
+    /// <summary>Shows the banner with <paramref name="text"/>; after <paramref name="holdSeconds"/> of level time (when
+    /// given) it shrinks away again, so that it never stays over the customers.</summary>
+    internal void ShowTimeoutBanner(string text, double holdSeconds = 0)
     {
         var banner = _level.timeoutServe;
         if (banner is null) return;
+        int shown = ++_bannerShows;
         banner.Text = text;
         banner.GameObject.SetActive(true);
         banner.Transform.LocalScale = new Vector2(0.4f, 0.4f);
         banner.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        if (holdSeconds > 0) _level.Context.Clock.After(holdSeconds, () => ShrinkBanner(shown));
+    }
+
+    private int _bannerShows;
+
+    private void ShrinkBanner(int shown)
+    {
+        var banner = _level.timeoutServe;
+        if (banner is null || shown != _bannerShows || !banner.GameObject.ActiveSelf) return;
+        banner.Transform.DOScale(0f, 0.25f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            if (shown == _bannerShows) banner.GameObject.SetActive(false);
+        });
     }
 
     /// <summary>Hides the banner.</summary>
-    internal void HideTimeoutBanner() => _level.timeoutServe?.GameObject.SetActive(false);
+    internal void HideTimeoutBanner()
+    {
+        _bannerShows++;
+        _level.timeoutServe?.GameObject.SetActive(false);
+    }
 
     /// <summary>Shows the level's one-time hint, when it has one and it was not shown before.</summary>
     internal void ShowLevelHint()

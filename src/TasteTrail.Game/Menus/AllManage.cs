@@ -81,6 +81,12 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     /// <inheritdoc/>
     public int CoinsWon { get; set; }
 
+    /// <inheritdoc/>
+    public int WonLevel { get; set; } = -1;
+
+    /// <inheritdoc/>
+    public bool WonNewStar { get; set; }
+
     /// <summary>Unlock notices a won level collected, waiting for the map to show them, oldest first.</summary>
     public readonly List<UnlockItemStruct> pendingUnlocks = [];
 

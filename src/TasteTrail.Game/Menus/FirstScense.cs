@@ -55,6 +55,7 @@ public sealed class FirstScense : Singleton<FirstScense>
         if (manage is not null)
         {
             manage.IsWinState = false;
+            manage.WonLevel = -1;
             manage.IsFirstPlay = true;
             manage.ResetCurrentLevel();
         }

@@ -270,7 +270,7 @@ public sealed class FocusScope : Component
     private static bool OnCanvas(GameObject o)
     {
         var p = CentreOf(o);
-        var half = Engine.Layout.RectTransform.CanvasSize / 2;
+        var half = o.World.CanvasSize / 2;
         return MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y;
     }
 

@@ -18,7 +18,8 @@ public static class LevelScreensBuilder
         ArgumentNullException.ThrowIfNull(level);
         var host = level.Context.Host;
         var screens = new GameObject(LevelScreens.ScreensName, popupRoot);
-        screens.Transform.Stretch();
+        // The windows grow with the canvas as the menus' windows do.
+        MenuLayout.Windows(screens);
         screens.AddComponent(new SortingGroup { LayerName = "Popup", OverrideSorting = true });
         MenuKit.Backdrop(screens);
         var pause = BuildPause(host, screens);
@@ -70,43 +71,63 @@ public static class LevelScreensBuilder
 
     private static void BuildWin(GameHost host, GameObject parent)
     {
-        var card = Window(host, parent, LevelScreens.WinId, "Level 1", new Vector2(900, 840), closeButton: false);
+        var card = Window(host, parent, LevelScreens.WinId, "Level 1", new Vector2(900, 920), closeButton: false);
         var window = card.Parent!;
         var glow = MenuKit.Node("Glow", window, new Vector2(1300, 1300), new Vector2(0, 60));
         glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.22f), Rings = 5 });
         glow.SiblingIndex = 0;
         var ui = window.AddComponent<UIWinPopup>();
         ui.title = card.Find("Ribbon/Title")!.GetComponent<Label>();
-        MenuKit.Heading(card, "Complete", "Level complete!", 70, new Vector2(800, 100), new Vector2(0, 290));
+        MenuKit.Heading(card, "Complete", "Level complete!", 70, new Vector2(800, 100), new Vector2(0, 335));
         for (int i = 0; i < 3; i++)
         {
-            var star = MenuKit.Icon(host, card, "Star" + i, "star", i == 1 ? 170 : 140, new Vector2((i - 1) * 185, i == 1 ? 155 : 135));
+            var star = MenuKit.Icon(host, card, "Star" + i, "star", i == 1 ? 170 : 140, new Vector2((i - 1) * 185, i == 1 ? 200 : 180));
             ui.stars.Add(star);
         }
-        var note = MenuKit.Text(card, "AllCollected", "One more win for the third star!", 36, MenuKit.Cocoa, new Vector2(760, 50), new Vector2(0, 40), FontId.BodyBold);
+        var note = MenuKit.Text(card, "AllCollected", "One more win for the third star!", 36, MenuKit.Cocoa, new Vector2(760, 50), new Vector2(0, 88), FontId.BodyBold);
         ui.allCollected = note.GameObject;
 
-        var coins = Row(host, card, "Coins", "coin", new Vector2(-150, -50));
+        // What the play earned: dishes, the combo's bonus coins, and the goal's own count (likes, or coins).
+        var breakdown = MenuKit.Node("Breakdown", card, new Vector2(780, 170), new Vector2(0, -25));
+        breakdown.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 40, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.45f) });
+        ui.dishesServed = Stat(host, breakdown, "Dishes", "plate", "dishes served", -260);
+        ui.comboCoins = Stat(host, breakdown, "Combo", "lightning", "combo bonus", 0);
+        ui.goalCount = Stat(host, breakdown, "Goal", "coin", "coins earned", 260);
+        ui.goalIcon = breakdown.Find("Goal/Icon")!.GetComponent<Image>();
+        ui.goalCaption = breakdown.Find("Goal/Caption")!.GetComponent<Label>();
+
+        var coins = Row(host, card, "Coins", "coin", new Vector2(-150, -190));
         ui.rewards[0] = coins.GameObject.Parent;
         ui.coin = coins;
-        var ladles = Row(host, card, "Ladles", "ladle", new Vector2(150, -50));
+        var ladles = Row(host, card, "Ladles", "ladle", new Vector2(150, -190));
         ui.rewards[1] = ladles.GameObject.Parent;
         ui.ladle = ladles;
 
-        // The double-coins video, under the coins.
-        var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(300, 76), new Vector2(0, -170), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
-        MenuKit.Icon(host, x2.GameObject, "Icon", "video", 62, new Vector2(-100, 3));
-        var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 44, Color.White, new Vector2(200, 70), new Vector2(30, 2), FontId.Heading);
+        // The double-coins video, in the rewards' row beside them.
+        var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(270, 100), new Vector2(150, -190), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
+        MenuKit.Icon(host, x2.GameObject, "Icon", "video", 70, new Vector2(-85, 3));
+        var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 44, Color.White, new Vector2(180, 80), new Vector2(35, 2), FontId.Heading);
         x2Text.OutlineWidth = 3;
         x2Text.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
         x2.GameObject.SetActive(false);
         ui.btnX2CoinReward = x2.GameObject;
 
         // The back key goes back to the map, as Menu does; Enter plays the next level (Menu on the last one).
-        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -310), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
+        var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -350), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
         ui.menuButton = menu.GameObject;
         window.GetComponent<FocusScope>()!.backButton = menu;
-        ui.nextButton = MenuKit.Default(MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -310), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58)).GameObject;
+        ui.nextButton = MenuKit.Default(MenuKit.Button(card, "Next", "Next", new Vector2(320, 124), new Vector2(185, -350), MenuKit.Leaf, MenuKit.LeafDark, ui.NextLevel, 58)).GameObject;
+    }
+
+    // One figure of the win's breakdown: a picture and the number side by side, its words under them; returns the
+    // number's label.
+    private static Label Stat(GameHost host, GameObject parent, string name, string sprite, string caption, float x)
+    {
+        var cell = MenuKit.Node(name, parent, new Vector2(250, 150), new Vector2(x, 0));
+        MenuKit.Icon(host, cell, "Icon", sprite, 64, new Vector2(-62, 22));
+        var value = MenuKit.Text(cell, "Value", "0", 52, MenuKit.Cocoa, new Vector2(150, 64), new Vector2(30, 22), FontId.Heading);
+        MenuKit.Text(cell, "Caption", caption, 34, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(250, 44), new Vector2(0, -40), FontId.BodyBold);
+        return value;
     }
 
     // A reward row: a cream pill with the currency's picture and its count; returns the count label

@@ -56,6 +56,9 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
     /// <summary>The five restaurant groups of level buttons, in map order.</summary>
     public readonly GameObject?[] listLevel = new GameObject?[5];
 
+    /// <summary>Each restaurant's road between its level buttons, in map order: hidden with its buttons.</summary>
+    public readonly GameObject?[] roads = new GameObject?[5];
+
     /// <summary>The signs shown over a restaurant whose levels are still hidden, in map order.</summary>
     public readonly GameObject?[] closedSigns = new GameObject?[5];
 
@@ -153,6 +156,32 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         }
         _return = FlyCoins(manage.CoinsWon) ? Return.Coins : Return.Unlocks;
         _returnWait = CoinEffectSeconds;
+        _arrivalLevel = manage.WonLevel;
+        _arrivalNewStar = manage.WonNewStar;
+    }
+
+    // The won level's button shows its new star, and on a first win the next one opens; played at the map's first
+    // frame, once every button has taken its state.
+    private int _arrivalLevel = -1;
+    private bool _arrivalNewStar;
+
+    /// <summary>Seconds after the map appears before a won level's star arrives.</summary>
+    public const float StarArrivalDelay = 0.5f;
+
+    private void PlayWinArrival()
+    {
+        int won = _arrivalLevel;
+        _arrivalLevel = -1;
+        if (uiShopPlay?.ButtonOf(won) is not { } button) return;
+        button.Refresh();
+        float done = button.PlayStarArrival(_arrivalNewStar, StarArrivalDelay);
+        var loader = GameplayLoader.Instance;
+        bool firstWin = _arrivalNewStar && loader is not null && won < loader.GetLevelData().levelData.Count && loader.GetLevelData(won).star == 1;
+        if (firstWin && uiShopPlay.ButtonOf(won + 1) is { } next)
+        {
+            next.Refresh();
+            next.PlayOpening(Math.Max(done, StarArrivalDelay));
+        }
     }
 
     private const float CoinEffectSeconds = 2f + FlyingCoins * CoinGap;
@@ -163,6 +192,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
     /// <inheritdoc/>
     protected override void Update()
     {
+        if (_arrivalLevel >= 0) PlayWinArrival();
         if (_return == Return.None || GameHost.Current is not { } host) return;
         switch (_return)
         {
@@ -228,7 +258,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
             coin.Transform.Position = from + new System.Numerics.Vector2((i - 2) * 18, (i % 2) * 14);
             if (coin.GetComponent<CoinEffectMove>() is { } move)
             {
-                move.target = coinTarget.targetMove;
+                move.target = coinTarget.Target;
                 move.duration = 2f + i * CoinGap;
             }
         }
@@ -243,8 +273,8 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         return Math.Clamp(loader.GetCurLevel(), 0, last);
     }
 
-    /// <summary>Shows the levels of every open restaurant and the "opens soon" sign of the others. The first two
-    /// pizza levels always show.</summary>
+    /// <summary>Shows the levels and road of every open restaurant and the "opens soon" sign of the others. The first
+    /// two pizza levels always show.</summary>
     public void ActiveLevel()
     {
         if (GameHost.Current is not { } host) return;
@@ -253,6 +283,7 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
         {
             bool open = prefs.GetInt(RestaurantUnlocks.Keys[g], 0) == 1;
             closedSigns[g]?.SetActive(!open);
+            roads[g]?.SetActive(open);
             if (listLevel[g] is not { } group) continue;
             for (int i = 0; i < group.ChildCount; i++)
             {

@@ -44,11 +44,13 @@ public sealed class MapCulling : Component
         RectTransform view = scroll.Viewport ?? scroll.Transform;
         float viewCentre = view.Position.X;
         float half = view.Size.X / 2 + margin;
+        // Distances on the canvas in map units: the map may be shown larger than its own size.
+        float scale = MathF.Max(1e-3f, MathF.Abs(scroll.Content.LossyScale.X));
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
             float reach = half + chunk.Transform.Size.X / 2;
-            bool near = MathF.Abs(chunk.Transform.Position.X - viewCentre) <= reach;
+            bool near = MathF.Abs(chunk.Transform.Position.X - viewCentre) / scale <= reach;
             if (chunk.ActiveSelf != near) chunk.SetActive(near);
         }
     }

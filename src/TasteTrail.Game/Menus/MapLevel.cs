@@ -114,6 +114,56 @@ public sealed class MapLevel : BaseButton, IFocusTarget
         }
     }
 
+    /// <summary>Seconds between two stars arriving.</summary>
+    public const float StarArrivalGap = 0.3f;
+
+    /// <summary>The map just after this level was won: the star the win lit drops in with its cue (with
+    /// <paramref name="newStar"/>; a win that lit none makes the stars it has bounce), after <paramref name="delay"/>
+    /// seconds. Returns the seconds until it is done.</summary>
+    public float PlayStarArrival(bool newStar, float delay)
+    {
+        var loader = GameplayLoader.Instance;
+        int star = loader is not null && level < loader.GetLevelData().levelData.Count ? Math.Clamp(loader.GetLevelData(level).star, 0, 3) : 0;
+        if (stateMap != StateMapLevel.Clear || star == 0 || stars.Count < star) return 0;
+        if (!newStar)
+        {
+            for (int i = 0; i < star; i++) stars[i].Transform.DOPunchScale(new System.Numerics.Vector2(0.35f, 0.35f), 0.4f, 4, 0.6f).SetDelay(delay + i * 0.08f).SetUpdate(true);
+            return delay + 0.6f;
+        }
+        var lit = stars[star - 1];
+        // Dark until it lands, so the player sees which star this win added.
+        lit.Color = StarOff;
+        lit.Transform.LocalScale = new System.Numerics.Vector2(2.6f, 2.6f);
+        lit.Transform.DOScale(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
+        Tween.DelayedCall(GameObject, delay + 0.15f, () =>
+        {
+            lit.Color = Color.White;
+            Sound.SoundManager.Instance?.PlaySoundEffect(star switch { 1 => Sound.SoundNameSe.Star1, 2 => Sound.SoundNameSe.Star2, _ => Sound.SoundNameSe.Star3 });
+        }, unscaled: true);
+        return delay + 0.6f;
+    }
+
+    /// <summary>The map just after the level before this one was first won: the lock pops off and the button bounces
+    /// open, after <paramref name="delay"/> seconds.</summary>
+    public void PlayOpening(float delay)
+    {
+        if (stateMap == StateMapLevel.Locked || lockIcon is null) return;
+        var icon = lockIcon;
+        icon.SetActive(true);
+        icon.Transform.LocalScale = System.Numerics.Vector2.One;
+        icon.Transform.DOPunchScale(new System.Numerics.Vector2(0.25f, 0.25f), 0.3f, 4, 0.5f).SetDelay(delay).SetUpdate(true);
+        icon.Transform.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetDelay(delay + 0.3f).SetUpdate(true).OnComplete(() =>
+        {
+            icon.SetActive(false);
+            icon.Transform.LocalScale = System.Numerics.Vector2.One;
+            Transform.DOPunchScale(new System.Numerics.Vector2(0.25f, 0.25f), 0.45f, 5, 0.6f).SetUpdate(true);
+            Sound.SoundManager.Instance?.PlaySoundEffect(Sound.SoundNameSe.NewEquipment);
+        });
+    }
+
+    /// <summary>True while the lock of <see cref="PlayOpening"/> still shows.</summary>
+    public bool IsOpening => stateMap != StateMapLevel.Locked && lockIcon is { ActiveSelf: true };
+
     /// <inheritdoc/>
     protected override void TaskOnRelease()
     {

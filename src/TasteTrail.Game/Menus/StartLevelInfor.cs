@@ -10,11 +10,12 @@ using TasteTrail.Save;
 namespace TasteTrail.Menus;
 
 /// <summary>
-/// The level start screen ("StartLevel"): "Level n", the main mission's target with its one icon,
-/// the extra missions the level has, and the stars earned, which appear one by one after half a
-/// second. Its play button starts the level through the level list. The booster slots, the upgrade
-/// button and the upgrade recommendation are there and stay hidden until the boosters and the upgrade
-/// panel exist, so no button leads nowhere.
+/// The level start screen ("StartLevel"): "Level n", the main mission's target with its one icon and in
+/// words, the extra missions the level has, each with its words, and the stars earned, which appear one
+/// by one after half a second. The card is as tall as what the level has, so nothing leaves a gap. Its
+/// play button starts the level through the level list. The booster slots, the upgrade button and the
+/// upgrade recommendation are there and stay hidden until the boosters and the upgrade panel exist, so
+/// no button leads nowhere.
 /// </summary>
 public sealed class StartLevelInfor : Component
 {
@@ -26,6 +27,26 @@ public sealed class StartLevelInfor : Component
 
     public Label? txtCurrentLevel;
     public Label? txtValueMainMission;
+
+    /// <summary>The goal in words ("Earn 30 coins from your guests.").</summary>
+    public Label? txtGoal;
+
+    /// <summary>The time limit's words on its chip.</summary>
+    public Label? txtTime;
+
+    /// <summary>The card, whose height follows what the level has.</summary>
+    public GameObject? card;
+
+    /// <summary>The goal's picture and target, from the card's top edge.</summary>
+    public const float MissionY = -300;
+
+    /// <summary>The goal's words, from the card's top edge.</summary>
+    public const float GoalY = -425;
+
+    /// <summary>An extra mission's chip width; two stand side by side.</summary>
+    public const float ChipWidth = 390;
+
+    private const float TopBlock = 480, ChipHeight = 88, Gap = 18, BottomBlock = 200;
 
     /// <summary>The main-mission icons in the order dish, like, coin.</summary>
     public readonly GameObject?[] mainMisionIcon = new GameObject?[3];
@@ -106,7 +127,8 @@ public sealed class StartLevelInfor : Component
         extraMission[1]?.SetActive(currentLevel.isPreventBin);
         extraMission[2]?.SetActive(currentLevel.isAngryCustomer);
         extraMission[3]?.SetActive(currentLevel.isTime);
-        LayOutExtras();
+        if (txtGoal is not null) txtGoal.Text = GoalWords(currentLevel);
+        if (txtTime is not null) txtTime.Text = TimeWords(currentLevel);
         int earned = Math.Clamp(currentLevel.star, 0, 3);
         for (int i = 0; i < star.Length; i++)
         {
@@ -115,6 +137,63 @@ public sealed class StartLevelInfor : Component
         playButton?.SetActive(GameHost.Current?.Scenes.IsRegistered(AllManage.GamePlay) == true);
         ShowBoosters();
         ShowRecommentUpgrade();
+        LayOut();
+    }
+
+    /// <summary>The level's goal as a sentence.</summary>
+    public static string GoalWords(LevelDataClass level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return level.mainMission switch
+        {
+            MAIN_MISSION.LIKE => string.Create(CultureInfo.InvariantCulture, $"Collect {level.likeTarget} likes: serve guests while they still smile."),
+            MAIN_MISSION.DISH => string.Create(CultureInfo.InvariantCulture, $"Serve {level.dishTarget} dishes to your guests."),
+            _ => string.Create(CultureInfo.InvariantCulture, $"Earn {level.coinTarget} coins from your guests."),
+        };
+    }
+
+    /// <summary>The time limit's words.</summary>
+    public static string TimeWords(LevelDataClass level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        int seconds = level.timeCountdown > 0 ? level.timeCountdown : LevelDataClass.DefaultTimeCountdown;
+        return string.Create(CultureInfo.InvariantCulture, $"In {seconds} seconds");
+    }
+
+    /// <summary>Stacks what the level has under the goal (its extra missions, two to a row, then the boosters) and
+    /// makes the card as tall as that, the play button on its bottom edge.</summary>
+    public void LayOut()
+    {
+        float cursor = -TopBlock;
+        int shown = 0;
+        for (int i = 0; i < extraMission.Length; i++)
+        {
+            if (extraMission[i] is { ActiveSelf: true }) shown++;
+        }
+        if (shown > 0)
+        {
+            int rows = (shown + 1) / 2;
+            float height = rows * ChipHeight + (rows - 1) * Gap;
+            if (extraMission[0]?.Parent is { } row) row.Transform.AnchoredPosition = new System.Numerics.Vector2(0, cursor - Gap - height / 2);
+            int n = 0;
+            for (int i = 0; i < extraMission.Length; i++)
+            {
+                if (extraMission[i] is not { ActiveSelf: true } chip) continue;
+                int r = n / 2, c = n % 2;
+                bool alone = c == 0 && n == shown - 1;
+                float x = alone ? 0 : (c == 0 ? -1 : 1) * (ChipWidth + Gap) / 2;
+                chip.Transform.AnchoredPosition = new System.Numerics.Vector2(x, height / 2 - ChipHeight / 2 - r * (ChipHeight + Gap));
+                n++;
+            }
+            cursor -= Gap + height;
+        }
+        if (boosterRow is { ActiveSelf: true } boosters)
+        {
+            float height = boosters.Transform.SizeDelta.Y;
+            boosters.Transform.AnchoredPosition = new System.Numerics.Vector2(0, cursor - Gap - height / 2);
+            cursor -= Gap + height;
+        }
+        if (card is not null) card.Transform.SizeDelta = new System.Numerics.Vector2(card.Transform.SizeDelta.X, -cursor + BottomBlock);
     }
 
     // A slot shows once its booster opens (at most the highest level unlocked); the row shows when one does.
@@ -166,22 +245,5 @@ public sealed class StartLevelInfor : Component
         starObject.SetActive(true);
         starObject.Transform.LocalScale = System.Numerics.Vector2.Zero;
         starObject.Transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
-    }
-
-    // The shown extra-mission icons sit side by side, centred.
-    private void LayOutExtras()
-    {
-        int shown = 0;
-        for (int i = 0; i < extraMission.Length; i++)
-        {
-            if (extraMission[i] is { ActiveSelf: true }) shown++;
-        }
-        float x = -(shown - 1) * 55f;
-        for (int i = 0; i < extraMission.Length; i++)
-        {
-            if (extraMission[i] is not { ActiveSelf: true } icon) continue;
-            icon.Transform.AnchoredPosition = new System.Numerics.Vector2(x, icon.Transform.AnchoredPosition.Y);
-            x += 110f;
-        }
     }
 }

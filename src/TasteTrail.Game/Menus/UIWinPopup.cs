@@ -35,6 +35,13 @@ public sealed class UIWinPopup : Component
     public Label? coin;
     public Label? ladle;
 
+    /// <summary>The breakdown of the play: dishes served, combo bonus coins, and the goal's own count.</summary>
+    public Label? dishesServed, comboCoins, goalCount;
+
+    /// <summary>The goal figure's picture and words (likes in a like level, coins otherwise).</summary>
+    public Image? goalIcon;
+    public Label? goalCaption;
+
     /// <summary>The two reward rows: coins, ladles.</summary>
     public readonly GameObject?[] rewards = new GameObject?[2];
 
@@ -102,6 +109,8 @@ public sealed class UIWinPopup : Component
             Tween.DelayedCall(star.GameObject, FirstStarDelay + i * StarGap, () => LightStar(n, earned), unscaled: true);
         }
 
+        ShowBreakdown(level);
+
         // Coins: counted up exactly when this win paid them (the level's payment rule).
         bool paidBefore = !level.Results.CoinsPaidThisWin;
         rewards[0]?.SetActive(!paidBefore);
@@ -143,15 +152,35 @@ public sealed class UIWinPopup : Component
         nextButton?.SetActive(index < last);
     }
 
-    // The shown reward rows sit side by side, centred.
+    /// <summary>Writes the play's figures: what it served, what the combo added and the goal's count (likes in a like
+    /// level, where coins are not the goal, else the coins the play earned, paid or not).</summary>
+    private void ShowBreakdown(GameManager level)
+    {
+        if (dishesServed is not null) dishesServed.Text = level.DishesServed.ToString(CultureInfo.InvariantCulture);
+        if (comboCoins is not null) comboCoins.Text = "+" + level.ComboCoins.ToString(CultureInfo.InvariantCulture);
+        bool likes = level.mainMission == Catalogue.MAIN_MISSION.LIKE;
+        if (goalCount is not null) goalCount.Text = (likes ? level.mainMissionValueInGame.Value : level.CoinInGame).ToString(CultureInfo.InvariantCulture);
+        if (goalCaption is not null) goalCaption.Text = likes ? "likes" : "coins earned";
+        if (goalIcon is not null) goalIcon.Sprite = level.Context.Host.Assets.LoadSprite(likes ? "emoji/like" : "emoji/coin");
+    }
+
+    // The shown reward rows, and the double-coins video after them, sit side by side, centred.
     private void LayOutRewards()
     {
-        bool both = rewards[0] is { ActiveSelf: true } && rewards[1] is { ActiveSelf: true };
+        const float Gap = 290;
+        int shown = 0;
         for (int i = 0; i < rewards.Length; i++)
         {
-            if (rewards[i] is not { } row) continue;
-            float x = both ? (i == 0 ? -150 : 150) : 0;
+            if (rewards[i] is { ActiveSelf: true }) shown++;
+        }
+        if (btnX2CoinReward is { ActiveSelf: true }) shown++;
+        float x = -(shown - 1) * Gap / 2;
+        for (int i = 0; i <= rewards.Length; i++)
+        {
+            var row = i < rewards.Length ? rewards[i] : btnX2CoinReward;
+            if (row is not { ActiveSelf: true }) continue;
             row.Transform.AnchoredPosition = new System.Numerics.Vector2(x, row.Transform.AnchoredPosition.Y);
+            x += Gap;
         }
     }
 
@@ -198,6 +227,7 @@ public sealed class UIWinPopup : Component
         if (_level is not { IsDestroyed: false } level || IsDestroyed) return;
         RefreshDoubleCoinAd(level.CoinInGame * 2);
         btnX2CoinReward?.SetActive(false);
+        LayOutRewards();
         if (coin is not null)
         {
             coin.Transform.LocalScale = System.Numerics.Vector2.One;

@@ -75,15 +75,19 @@ public static class GamePlaySceneBuilder
         BuildCombo(root, gm);
 
         var banner = new GameObject("TimeoutServe", root);
-        banner.Transform.Place(LevelUi.Centre, new Vector2(1000, 140), new Vector2(0, 250));
+        // Low over the customers, under their bubbles, so it never hides an order.
+        banner.Transform.Place(LevelUi.Centre, new Vector2(1000, 140), new Vector2(0, -10));
+        banner.AddComponent<HallFollower>();
         gm.timeoutServe = banner.AddComponent(new Label { Font = FontId.Heading, FontSize = 96, Color = Color.FromHex("#FFE27A"), OutlineWidth = 8, OutlineColor = LevelUi.Cocoa, ShadowOffset = new Vector2(0, 8) });
         banner.SetActive(false);
 
         var fireworks = new GameObject("Fireworks", root);
         fireworks.Transform.Place(LevelUi.Centre, new Vector2(1600, 700), new Vector2(0, 150));
         gm.fireworkWinEffect = fireworks.AddComponent(new ParticleBurst { Settings = ParticlePresets.Fireworks() });
+        fireworks.AddComponent<HallFollower>();
 
         gm.hintBubble = BuildHintBubble(root);
+        gm.hintBubble.GameObject.AddComponent<HallFollower>();
 
         var notices = new GameObject("Notices", root);
         notices.Transform.Stretch();
@@ -120,9 +124,17 @@ public static class GamePlaySceneBuilder
         var iconHolder = new GameObject("MissionIcon", mo);
         iconHolder.Transform.Place(new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(45, 0));
         iconHolder.AddComponent(new Panel { Color = Color.White, CornerRadius = 60, OutlineWidth = 5, OutlineColor = LevelUi.Cocoa.WithAlpha(0.9f) });
-        gm.iconLike = LevelUi.Icon(iconHolder, "Like", "emoji/heart", new Vector2(86, 86), Vector2.Zero).GameObject;
+        // A like is a thumbs-up on every screen; the heart is a life.
+        gm.iconLike = LevelUi.Icon(iconHolder, "Like", "emoji/like", new Vector2(86, 86), Vector2.Zero).GameObject;
         gm.iconDish = LevelUi.Icon(iconHolder, "Dish", "emoji/plate", new Vector2(90, 90), Vector2.Zero).GameObject;
         gm.iconCoin = LevelUi.Icon(iconHolder, "Coin", "emoji/coin", new Vector2(86, 86), Vector2.Zero).GameObject;
+        // Shown once the goal is met: a green tick on the mission's picture.
+        var tick = new GameObject("GoalReached", iconHolder);
+        tick.Transform.Place(new Vector2(1, 0), new Vector2(58, 58), new Vector2(-6, 6));
+        tick.AddComponent(new Panel { Color = Color.FromHex("#5CCB5F"), CornerRadius = 29, OutlineWidth = 4, OutlineColor = Color.White });
+        LevelUi.Icon(tick, "Icon", "emoji/check", new Vector2(40, 40), Vector2.Zero);
+        tick.SetActive(false);
+        gm.goalReachedMark = tick;
 
         var track = new GameObject("Progress", mo);
         track.Transform.Place(new Vector2(0, 0.5f), new Vector2(310, 56), new Vector2(275, 0));
@@ -197,26 +209,32 @@ public static class GamePlaySceneBuilder
 
     private static void BuildCombo(GameObject root, GameManager gm)
     {
+        // A cream plate like the top bar's pills: the combo's clock, its name, and five sockets that light up in
+        // warmer colours as the combo climbs. Empty, it still reads as the meter it is.
         var combo = new GameObject("Combo", root);
-        combo.Transform.Place(LevelUi.Centre, new Vector2(320, 80), new Vector2(-780, 345));
-        combo.AddComponent(new Panel { Color = LevelUi.Cocoa.WithAlpha(0.55f), CornerRadius = 40 });
+        // Under the top bar's left end, in every window shape.
+        combo.Transform.Place(new Vector2(0.5f, 1f), new Vector2(430, 84), new Vector2(-735, 345 - 540));
+        combo.AddComponent(new Panel { Color = Panel1, BottomColor = Panel2, CornerRadius = 42, OutlineWidth = 5, OutlineColor = LevelUi.Cocoa.WithAlpha(0.85f), ShadowOffset = 6, ShadowColor = LevelUi.Cocoa.WithAlpha(0.25f) });
         var clock = new GameObject("Clock", combo);
-        clock.Transform.Place(new Vector2(0, 0.5f), new Vector2(62, 62), new Vector2(38, 0));
-        clock.AddComponent(new Panel { Color = Color.White.WithAlpha(0.25f), CornerRadius = 31 });
+        clock.Transform.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(42, 0));
+        clock.AddComponent(new Panel { Color = Color.White, CornerRadius = 32, OutlineWidth = 4, OutlineColor = LevelUi.Cocoa.WithAlpha(0.6f) });
         var clockFill = new GameObject("Fill", clock);
-        clockFill.Transform.Stretch(4, 4, 4, 4);
+        clockFill.Transform.Stretch(5, 5, 5, 5);
         var control = combo.AddComponent<ComboControl>();
         control.clockTime = clockFill.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/clock"), FillMethod = FillMethod.Radial360, FillAmount = 0, PreserveAspect = true });
+        var name = new GameObject("Name", combo);
+        name.Transform.Place(new Vector2(0, 0.5f), new Vector2(130, 60), new Vector2(145, 2));
+        name.AddComponent(new Label { Text = "Combo", Font = FontId.Heading, FontSize = 34, Color = LevelUi.Cocoa });
         var colors = new[] { "#FFE27A", "#FFC93C", "#FF9E3D", "#FF6F4A", "#FF4F7E" };
         for (int i = 0; i < 5; i++)
         {
-            float x = -50 + i * 46;
+            float x = 20 + i * 42;
             var slot = new GameObject("Slot" + i, combo);
-            slot.Transform.Place(LevelUi.Centre, new Vector2(36, 46), new Vector2(x, 0));
-            slot.AddComponent(new Panel { Color = Color.White.WithAlpha(0.2f), CornerRadius = 12 });
+            slot.Transform.Place(LevelUi.Centre, new Vector2(34, 50), new Vector2(x, 0));
+            slot.AddComponent(new Panel { Color = LevelUi.Cocoa.WithAlpha(0.12f), CornerRadius = 12, OutlineWidth = 3, OutlineColor = LevelUi.Cocoa.WithAlpha(0.35f) });
             var seg = new GameObject("Segment" + i, slot);
             seg.Transform.Stretch();
-            seg.AddComponent(new Panel { Color = Color.FromHex(colors[i]), BottomColor = Color.FromHex(colors[i]).Shade(-0.2f), CornerRadius = 12, OutlineWidth = 3, OutlineColor = Color.White.WithAlpha(0.8f) });
+            seg.AddComponent(new Panel { Color = Color.FromHex(colors[i]), BottomColor = Color.FromHex(colors[i]).Shade(-0.2f), CornerRadius = 12, OutlineWidth = 3, OutlineColor = LevelUi.Cocoa.WithAlpha(0.6f) });
             seg.SetActive(false);
             control._element[i] = seg;
         }
@@ -239,7 +257,7 @@ public static class GamePlaySceneBuilder
         var text = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 44, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.Left });
         var tap = new GameObject("TapHint", obj);
         tap.Transform.Place(new Vector2(1, 0), new Vector2(300, 40), new Vector2(-170, 28));
-        tap.AddComponent(new Label { Text = "Tap to close", Font = FontId.Body, FontSize = 28, Color = LevelUi.Cocoa.WithAlpha(0.6f), Align = TextAlign.Right });
+        tap.AddComponent(new Label { Text = "Tap to close", Font = FontId.BodyBold, FontSize = 34, Color = LevelUi.Cocoa.WithAlpha(0.6f), Align = TextAlign.Right });
         var bubble = obj.AddComponent<LevelHintBubble>();
         bubble.text = text;
         obj.SetActive(false);

@@ -41,11 +41,12 @@ public static class KitchenKit
         if (caption is not null)
         {
             var tag = new GameObject("Caption", obj);
-            tag.Transform.Place(new Vector2(0.5f, 0f), new Vector2(Math.Min(size.X - 20, 200), 40), new Vector2(0, 4));
-            tag.AddComponent(new Panel { Color = Outline.WithAlpha(0.85f), CornerRadius = 20 });
+            // Big enough to read in the smallest window the kitchen is shown in (800 x 600).
+            tag.Transform.Place(new Vector2(0.5f, 0f), new Vector2(Math.Min(size.X - 16, 260), 48), new Vector2(0, 4));
+            tag.AddComponent(new Panel { Color = Outline.WithAlpha(0.88f), CornerRadius = 24 });
             var text = new GameObject("Text", tag);
             text.Transform.Stretch();
-            text.AddComponent(new Label { Text = caption, Font = FontId.BodyBold, FontSize = 26, Color = Color.White });
+            text.AddComponent(new Label { Text = caption, Font = FontId.BodyBold, FontSize = 36, Color = Color.White });
         }
         return obj;
     }

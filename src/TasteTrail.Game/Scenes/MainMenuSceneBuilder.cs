@@ -76,7 +76,8 @@ public static class MainMenuSceneBuilder
         var loader = GameplayLoader.Instance;
         var levels = loader?.GetLevelData().levelData ?? [];
         var view = new GameObject("View", root);
-        view.Transform.Stretch();
+        // The map fills the canvas's height in every window shape, larger in a tall window.
+        view.AddComponent(new CanvasScaler { Mode = ScreenMatchMode.Expand, ReferenceResolution = MenuLayout.Map, MinScale = 1, MaxScale = MenuLayout.MaxMapScale });
         view.AddComponent(new Image { Color = Color.White.WithAlpha(0), RaycastTarget = true });
         var scroll = view.AddComponent<ScrollView>();
         scroll.Vertical = false;
@@ -120,6 +121,9 @@ public static class MainMenuSceneBuilder
             var group = new GameObject("Group" + a.ToString(CultureInfo.InvariantCulture), content);
             group.Transform.Stretch();
             menu.listLevel[a] = group;
+            var areaRoad = new GameObject("Road" + a.ToString(CultureInfo.InvariantCulture), road);
+            areaRoad.Transform.Stretch();
+            menu.roads[a] = areaRoad;
         }
 
         GameObject? chunk = null;
@@ -137,7 +141,7 @@ public static class MainMenuSceneBuilder
                 float cx0 = LevelPoint(start, a).X - LevelSpacing, cx1 = LevelPoint(end, a).X + LevelSpacing;
                 string n = i.ToString(CultureInfo.InvariantCulture);
                 chunk = Chunk(menu.listLevel[a]!, "Chunk" + n, cx0, cx1);
-                roadChunk = Chunk(road, "Road" + n, cx0, cx1);
+                roadChunk = Chunk(menu.roads[a]!, "Road" + n, cx0, cx1);
                 culling.chunks.Add(chunk);
                 culling.chunks.Add(roadChunk);
             }
@@ -148,9 +152,9 @@ public static class MainMenuSceneBuilder
             if (i % 4 == 2)
             {
                 float y = p.Y > -70 ? Math.Max(-330, p.Y - 240) : Math.Min(280, p.Y + 250);
-                var deco = MenuKit.Icon(host, roadChunk!, "Dish", RestaurantLook.DishOf(RestaurantUnlocks.MapOrder[a])["emoji/".Length..], 110, new Vector2(p.X - chunkX, y));
-                deco.Color = Color.White.WithAlpha(0.6f);
-                deco.Transform.LocalRotation = i % 8 == 2 ? -12 : 10;
+                var dish = MenuKit.Icon(host, roadChunk!, "Dish", RestaurantLook.DishOf(RestaurantUnlocks.MapOrder[a])["emoji/".Length..], 110, new Vector2(p.X - chunkX, y));
+                dish.Color = Color.White.WithAlpha(0.6f);
+                dish.Transform.LocalRotation = i % 8 == 2 ? -12 : 10;
             }
             var button = BuildLevelButton(host, chunk, i, p - new Vector2(chunkX, 0), FaceColors[a]);
             button.shopPlay = shopPlay;
@@ -190,11 +194,21 @@ public static class MainMenuSceneBuilder
         name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
 
-        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(0, 40)).GameObject;
+        // The closed sign stands at the area's entrance, where the player scrolling along the trail meets it first.
+        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(Math.Min(0, -half + 620), 40)).GameObject;
         MenuKit.Icon(host, closed, "Lock", "lock", 130, new Vector2(0, 75));
         MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, -30));
         string opens = a == 0 ? "Opens soon" : "Win level " + first.ToString(CultureInfo.InvariantCulture) + " to open";
         MenuKit.Text(closed, "When", opens, 40, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, -105));
+        // Along the rest of the closed area, the restaurant to come, faint, where its road will be.
+        float cardX = closed.Transform.AnchoredPosition.X;
+        for (float x = -half + 1500; x < half - 300; x += 1300)
+        {
+            var preview = MenuKit.Icon(host, closed, "Preview", RestaurantLook.SignOf(restaurant)["emoji/".Length..], 260, new Vector2(x - cardX, -20));
+            preview.Color = Color.White.WithAlpha(0.35f);
+            var lockIcon = MenuKit.Icon(host, preview.GameObject, "Lock", "lock", 90, new Vector2(90, -90));
+            lockIcon.Color = Color.White.WithAlpha(0.8f);
+        }
         closed.SetActive(false);
         menu.closedSigns[a] = closed;
         _ = last;
@@ -229,20 +243,31 @@ public static class MainMenuSceneBuilder
         return button;
     }
 
-    /// <summary>The coin counter's place on the canvas (where a won level's coins fly).</summary>
-    public static readonly Vector2 CoinsAt = new(350 - 120 + 14, 372);
+    // The chips' widths, and how far each one's picture reaches out past its left end.
+    private const float LivesWidth = 400, CoinsWidth = 240, LadlesWidth = 220, StarsWidth = 190;
+    private const float LivesReach = 48, ChipReach = 32, ChipGap = 26;
 
     private static void BuildCurrencyBar(GameHost host, GameObject root, MainMenuManager menu)
     {
-        var bar = MenuKit.Node("CurrencyBar", root, new Vector2(1200, 100), new Vector2(0, 372));
+        // Along the top edge, the chips in a row centred on the screen, each picture clear of the chip before it.
+        var bar = MenuKit.Node("CurrencyBar", root, new Vector2(1300, 100), new Vector2(0, -118), new Vector2(0.5f, 1f));
+        bar.Transform.Pivot = new Vector2(0.5f, 1f);
+        bar.AddComponent<HudScale>();
         var currency = bar.AddComponent<CurrencyBar>();
-        BuildLives(host, bar, menu, new Vector2(-40, 0));
-        currency.softCurrency = MenuKit.Chip(host, bar, "Coins", "coin", new Vector2(350, 0), 240);
-        currency.hardCurrency = MenuKit.Chip(host, bar, "Ladles", "ladle", new Vector2(625, 0), 220);
-        currency.starCurrency = MenuKit.Chip(host, bar, "Stars", "star", new Vector2(855, 0), 190);
+        float total = LivesReach + LivesWidth + 3 * (ChipGap + ChipReach) + CoinsWidth + LadlesWidth + StarsWidth;
+        float x = -total / 2;
+        float Next(float reach, float width)
+        {
+            float centre = x + reach + width / 2;
+            x += reach + width + ChipGap;
+            return centre;
+        }
+        BuildLives(host, bar, menu, new Vector2(Next(LivesReach, LivesWidth), 0));
+        currency.softCurrency = MenuKit.Chip(host, bar, "Coins", "coin", new Vector2(Next(ChipReach, CoinsWidth), 0), CoinsWidth);
+        currency.hardCurrency = MenuKit.Chip(host, bar, "Ladles", "ladle", new Vector2(Next(ChipReach, LadlesWidth), 0), LadlesWidth);
+        currency.starCurrency = MenuKit.Chip(host, bar, "Stars", "star", new Vector2(Next(ChipReach, StarsWidth), 0), StarsWidth);
+        menu.coinTarget = root.AddComponent(new CoinAnimationController { targetObject = currency.softCurrency.GameObject.Parent!.Find("Icon") });
     }
-
-
 
     private static void BuildLives(GameHost host, GameObject bar, MainMenuManager menu, Vector2 offset)
     {
@@ -268,36 +293,39 @@ public static class MainMenuSceneBuilder
 
 
 
-    /// <summary>Where the centre of the features' row sits (canvas units from the centre).</summary>
-    public static readonly Vector2 DockAt = new(-80, -421);
+    /// <summary>Where the centre of the features' row sits: this far up from the middle of the screen's bottom edge.</summary>
+    public static readonly Vector2 DockAt = new(-80, 119);
 
-    /// <summary>Where the settings gear sits (canvas units from the centre).</summary>
-    public static readonly Vector2 GearAt = new(840, -405);
+    /// <summary>Where the settings gear sits: this far from the screen's bottom right corner.</summary>
+    public static readonly Vector2 GearAt = new(-120, 135);
+
+    private static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1, 0), BottomMiddle = new(0.5f, 0);
 
     // The menu's buttons layer ("UI"): back to the world map, rate, settings. It is a window of the menu's controller
     // so that other windows open over it, dimming it, and leaving the map hides it; its buttons answer the map's keys.
+    // Each stands in its corner of the screen, whatever the window's shape.
     private static void BuildCorners(GameHost host, GameObject popups, MainMenuManager menu)
     {
         var ui = new GameObject(MainMenuManager.UiId, popups);
         ui.Transform.Stretch();
         ui.AddComponent(new PopupUI { popupID = MainMenuManager.UiId, animated = false, backCloses = false, ownKeys = false });
         menu.uiLayer = ui;
-        var map = MenuKit.IconButton(host, ui, "WorldMap", "map", 130, new Vector2(-840, -405), MenuKit.Sky, menu.GoToLevelSelection);
+        var map = MenuKit.IconButton(host, ui, "WorldMap", "map", 130, new Vector2(120, 135), MenuKit.Sky, menu.GoToLevelSelection, BottomLeft);
         MenuKit.Text(map.GameObject, "Caption", "World", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
-        var rate = MenuKit.IconButton(host, ui, "Rate", "star", 130, new Vector2(680, -405), MenuKit.Sun, menu.BtnRateGameOnClick);
+        var rate = MenuKit.IconButton(host, ui, "Rate", "star", 130, new Vector2(-280, 135), MenuKit.Sun, menu.BtnRateGameOnClick, BottomRight);
         MenuKit.Text(rate.GameObject, "Caption", "Rate us", 34, MenuKit.Cocoa, new Vector2(200, 46), new Vector2(0, -84), FontId.Heading);
         menu.rateButton = rate.GameObject;
         // The features' buttons sit in one row between the corners.
-        var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt);
+        var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt, BottomMiddle);
         menu.dock = dock.AddComponent<MenuDock>();
-        var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
+        var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings, BottomRight);
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
 
     private static void BuildPopups(GameHost host, GameObject root, MainMenuManager menu)
     {
         var popups = new GameObject("Popups", root);
-        popups.Transform.Stretch();
+        MenuLayout.Windows(popups);
         popups.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup" });
         var controller = popups.AddComponent<PopupController>();
         MenuKit.Backdrop(popups);
@@ -305,7 +333,7 @@ public static class MainMenuSceneBuilder
         BuildStartLevel(host, popups, menu);
         BuildThreeStarNotice(host, popups);
         MenuWindows.GetMoreLife(host, popups);
-        MenuWindows.Settings(host, popups, GearAt);
+        MenuWindows.Settings(host, popups, BottomRight, GearAt);
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
         RewardWindowsBuilder.Build(host, popups, menu);
@@ -313,15 +341,12 @@ public static class MainMenuSceneBuilder
         menu.mainRoot = controller;
 
         var notices = new GameObject("Notifications", root);
-        notices.Transform.Stretch();
+        MenuLayout.Windows(notices);
         notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
         menu.notificationLayer = notices;
         menu.showUnlockObj = BuildUnlockNotice(host, notices);
         menu.coinEffect = new CoinEffectPrefab();
         menu.enegryConsume = new EnergyConsumePrefab();
-        var coins = root.AddComponent<CoinAnimationController>();
-        coins.targetMove = CoinsAt;
-        menu.coinTarget = coins;
         // The damaged-save notice, when the run has one the player was not told about yet.
         root.AddComponent(new DamagedSaveNotice { notification = menu.notification });
     }
@@ -330,61 +355,74 @@ public static class MainMenuSceneBuilder
     {
         var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 700));
         var info = card.Parent!.AddComponent<StartLevelInfor>();
+        info.card = card;
         info.txtCurrentLevel = card.Find("Ribbon/Title")!.GetComponent<Label>();
+        var top = new Vector2(0.5f, 1f);
 
+        // From the card's top edge down: the stars, the goal with its words, the extra missions and the boosters; the
+        // play button stands on the bottom edge, and the card is as tall as what the level has (StartLevelInfor.LayOut).
         for (int s = 0; s < 3; s++)
         {
-            var at = new Vector2((s - 1) * 150, s == 1 ? 210 : 185);
-            var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at);
+            var at = new Vector2((s - 1) * 150, s == 1 ? -140 : -165);
+            var slot = MenuKit.Icon(host, card, "StarSlot" + s.ToString(CultureInfo.InvariantCulture), "star", s == 1 ? 140 : 115, at, top);
             slot.Color = new Color(0.3f, 0.18f, 0.1f, 0.25f);
             var star = MenuKit.Icon(host, slot.GameObject, "Star", "star", s == 1 ? 140 : 115, Vector2.Zero);
             star.GameObject.SetActive(false);
             info.star[s] = star.GameObject;
         }
 
-        MenuKit.Text(card, "Goal", "Goal", 40, MenuKit.Cocoa.WithAlpha(0.8f), new Vector2(400, 50), new Vector2(0, 90), FontId.BodyBold);
-        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, 15));
+        var goal = MenuKit.Node("Mission", card, new Vector2(460, 120), new Vector2(0, StartLevelInfor.MissionY), top);
         goal.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 60, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
         info.mainMisionIcon[0] = MenuKit.Icon(host, goal, "Dish", "plate", 100, new Vector2(-150, 0)).GameObject;
         info.mainMisionIcon[1] = MenuKit.Icon(host, goal, "Like", "like", 100, new Vector2(-150, 0)).GameObject;
         info.mainMisionIcon[2] = MenuKit.Icon(host, goal, "Coin", "coin", 100, new Vector2(-150, 0)).GameObject;
         info.txtValueMainMission = MenuKit.Heading(goal, "Value", "0", 72, new Vector2(280, 100), new Vector2(50, 2));
+        // The goal in words, under its picture.
+        info.txtGoal = MenuKit.Text(card, "Goal", string.Empty, 40, MenuKit.Cocoa, new Vector2(800, 100), new Vector2(0, StartLevelInfor.GoalY), FontId.BodyBold, top);
+        info.txtGoal.Wrap = true;
 
-        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(600, 100), new Vector2(0, -105));
-        info.extraMission[0] = ExtraIcon(host, extras, "NoBurn", "fire", true);
-        info.extraMission[1] = ExtraIcon(host, extras, "NoBin", "trash", true);
-        info.extraMission[2] = ExtraIcon(host, extras, "NoAngry", "angry", true);
-        info.extraMission[3] = ExtraIcon(host, extras, "Time", "hourglass", false);
+        var extras = MenuKit.Node("ExtraMissions", card, new Vector2(820, 100), new Vector2(0, StartLevelInfor.GoalY - 100), top);
+        info.extraMission[0] = ExtraChip(host, extras, "NoBurn", "fire", true, "Burn nothing");
+        info.extraMission[1] = ExtraChip(host, extras, "NoBin", "trash", true, "Nothing in the bin");
+        info.extraMission[2] = ExtraChip(host, extras, "NoAngry", "angry", true, "No angry guests");
+        info.extraMission[3] = ExtraChip(host, extras, "Time", "hourglass", false, "Against the clock");
+        info.txtTime = info.extraMission[3]!.Find("Text")!.GetComponent<Label>();
 
+        var bottom = new Vector2(0.5f, 0f);
         var shopPlay = menu.uiShopPlay;
-        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, -250), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76));
+        var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, 100), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76, bottom));
         info.playButton = play.GameObject;
 
         // Present and hidden until the boosters and the upgrade panel exist.
-        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -105), info.boosterIcons, info.boosterLockIcons);
-        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, -250), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn());
+        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, StartLevelInfor.GoalY - 220), info.boosterIcons, info.boosterLockIcons);
+        info.boosterRow.Transform.AnchorMin = info.boosterRow.Transform.AnchorMax = top;
+        var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, 100), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn(), bottom);
         upgrade.GameObject.SetActive(false);
         info.btnUpgrade = upgrade.GameObject;
-        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, -160));
+        var bubble = MenuKit.Node("RecommendUpgrade", card, new Vector2(300, 90), new Vector2(-300, 190), bottom);
         bubble.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
         MenuKit.Text(bubble, "Text", "Upgrade first!", 34, MenuKit.Cocoa, new Vector2(280, 60), Vector2.Zero, FontId.Heading);
         bubble.SetActive(false);
         info.recommentUpgrade = bubble;
     }
 
-    private static GameObject ExtraIcon(GameHost host, GameObject parent, string name, string sprite, bool forbidden)
+    // An extra mission: its picture (crossed out when it forbids something) and its words, on a cream chip.
+    private static GameObject ExtraChip(GameHost host, GameObject parent, string name, string sprite, bool forbidden, string words)
     {
-        var holder = MenuKit.Node(name, parent, new Vector2(96, 96), Vector2.Zero);
-        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 48, OutlineWidth = 5, OutlineColor = forbidden ? MenuKit.Tomato : MenuKit.Cocoa.WithAlpha(0.8f) });
-        MenuKit.Icon(host, holder, "Icon", sprite, 66, Vector2.Zero);
+        var chip = MenuKit.Node(name, parent, new Vector2(StartLevelInfor.ChipWidth, 88), Vector2.Zero);
+        chip.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 44, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.5f) });
+        var holder = MenuKit.Node("Badge", chip, new Vector2(80, 80), new Vector2(-StartLevelInfor.ChipWidth / 2 + 44, 0));
+        holder.AddComponent(new Panel { Color = Color.White, CornerRadius = 40, OutlineWidth = 5, OutlineColor = forbidden ? MenuKit.Tomato : MenuKit.Cocoa.WithAlpha(0.8f) });
+        MenuKit.Icon(host, holder, "Icon", sprite, 56, Vector2.Zero);
         if (forbidden)
         {
-            var slash = MenuKit.Node("Slash", holder, new Vector2(92, 9), Vector2.Zero);
+            var slash = MenuKit.Node("Slash", holder, new Vector2(76, 8), Vector2.Zero);
             slash.Transform.LocalRotation = -45;
             slash.AddComponent(new Panel { Color = MenuKit.Tomato, CornerRadius = 4 });
         }
-        holder.SetActive(false);
-        return holder;
+        MenuKit.Text(chip, "Text", words, 36, MenuKit.Cocoa, new Vector2(StartLevelInfor.ChipWidth - 110, 70), new Vector2(44, 0), FontId.BodyBold, align: TextAlign.Left);
+        chip.SetActive(false);
+        return chip;
     }
 
     private static void BuildThreeStarNotice(GameHost host, GameObject popups)

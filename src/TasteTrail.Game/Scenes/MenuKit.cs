@@ -163,10 +163,11 @@ public static class MenuKit
         window.AddComponent<FocusScope>();
         var popup = window.AddComponent(new PopupUI { popupID = id });
         var card = Card(window, "Card", size, Vector2.Zero).GameObject;
-        var ribbon = Node("Ribbon", card, new Vector2(Math.Min(size.X - 120, 640), 110), new Vector2(0, size.Y / 2));
+        // The ribbon and the close button hang from the card's top edge, so a card may change its height.
+        var ribbon = Node("Ribbon", card, new Vector2(Math.Min(size.X - 120, 640), 110), Vector2.Zero, new Vector2(0.5f, 1f));
         ribbon.AddComponent(new Panel { Color = Tomato, BottomColor = TomatoDark, CornerRadius = 40, OutlineWidth = 5, OutlineColor = Cocoa, ShadowOffset = 8, ShadowColor = Cocoa.WithAlpha(0.3f) });
         Heading(ribbon, "Title", title, 64, new Vector2(600, 100), new Vector2(0, 4));
-        IconButton(host, card, "Close", "cross", 96, new Vector2(size.X / 2 - 20, size.Y / 2 - 20), Cream, popup.ClosePanel);
+        IconButton(host, card, "Close", "cross", 96, new Vector2(-20, -20), Cream, popup.ClosePanel, new Vector2(1, 1));
         window.SetActive(false);
         return card;
     }

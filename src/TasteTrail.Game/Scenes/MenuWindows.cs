@@ -83,14 +83,18 @@ public static class MenuWindows
     /// <summary>The settings' identifier.</summary>
     public const string SettingId = ShowPopupController.SettingId;
 
-    /// <summary>"setting": the drop-down of the settings above the gear button at <paramref name="gearAt"/> (canvas
-    /// units from the centre), with a switch each for the music and the sound effects. It grows out of the gear.</summary>
-    public static SoundSetting Settings(GameHost host, GameObject popups, Vector2 gearAt)
+    /// <summary>"setting": the drop-down of the settings above the gear button that sits at <paramref name="gearOffset"/> from
+    /// <paramref name="gearAnchor"/> of the window's layer (a corner), with a switch each for the music and the sound
+    /// effects. It grows out of the gear and stays by it in every window shape.</summary>
+    public static SoundSetting Settings(GameHost host, GameObject popups, Vector2 gearAnchor, Vector2 gearOffset)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(popups);
         var window = new GameObject(SettingId, popups);
         window.Transform.Stretch();
+        // It grows out of the gear: the gear's place on the 16:9 layout, as a fraction of the window.
         var canvas = Engine.Layout.RectTransform.CanvasSize;
+        var gearAt = (gearAnchor - new Vector2(0.5f, 0.5f)) * canvas + gearOffset;
         window.Transform.Pivot = (gearAt + canvas / 2) / canvas;
         window.AddComponent<FocusScope>();
         var popup = window.AddComponent(new PopupUI { popupID = SettingId });
@@ -99,13 +103,13 @@ public static class MenuWindows
         Beside(window, popup.ClosePanel);
 
         var size = new Vector2(680, 430);
-        // Right edge over the gear's, bottom edge just above it, kept on the canvas.
-        var centre = new Vector2(Math.Min(gearAt.X + 65 - size.X / 2, canvas.X / 2 - 20 - size.X / 2), gearAt.Y + 100 + size.Y / 2);
+        // Right edge over the gear's, bottom edge just above it, kept on the screen; placed from the gear's corner.
+        var centre = new Vector2(Math.Min(gearOffset.X + 65 - size.X / 2, (0.5f - gearAnchor.X) * canvas.X + canvas.X / 2 - 20 - size.X / 2), gearOffset.Y + 100 + size.Y / 2);
         // The pointer to the gear, drawn before the card so the card covers its upper half.
-        var tail = MenuKit.Node("Tail", window, new Vector2(48, 48), new Vector2(gearAt.X, centre.Y - size.Y / 2 - 4));
+        var tail = MenuKit.Node("Tail", window, new Vector2(48, 48), new Vector2(gearOffset.X, centre.Y - size.Y / 2 - 4), gearAnchor);
         tail.Transform.LocalRotation = 45;
         tail.AddComponent(new Engine.Elements.Panel { Color = MenuKit.PaperShade, CornerRadius = 6, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa.WithAlpha(0.85f) });
-        var card = MenuKit.Card(window, "Card", size, centre).GameObject;
+        var card = MenuKit.Card(window, "Card", size, centre, gearAnchor).GameObject;
         MenuKit.Heading(card, "Title", "Settings", 60, new Vector2(440, 84), new Vector2(-40, size.Y / 2 - 62));
         MenuKit.IconButton(host, card, "Close", "cross", 84, new Vector2(size.X / 2 - 56, size.Y / 2 - 56), MenuKit.Cream, popup.ClosePanel);
 

@@ -31,7 +31,8 @@ public static class SplashSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(host);
         var root = new GameObject("Canvas");
-        root.Transform.Stretch();
+        // Laid out for the least room it needs and grown with the canvas, as the menus' windows are.
+        root.AddComponent(new CanvasScaler { Mode = ScreenMatchMode.Expand, ReferenceResolution = MenuLayout.Hud, MinScale = 1, MaxScale = MenuLayout.MaxHudScale });
 
         BuildBackground(host, root);
         BuildTitle(host, root);
@@ -57,8 +58,8 @@ public static class SplashSceneBuilder
         first.screenTransition = wipe.AddComponent(new Image { Color = Cream, FillMethod = FillMethod.Horizontal, FillReversed = true, FillAmount = 0 });
     }
 
-    /// <summary>Where the world map's settings gear sits (canvas units from the centre).</summary>
-    public static readonly Vector2 GearAt = new(840, -405);
+    /// <summary>Where the world map's settings gear sits: this far from the screen's bottom right corner.</summary>
+    public static readonly Vector2 GearAt = new(-120, 135);
 
     // The first scene's windows (the settings, the notice window) and its menu: the world map's coin and ladle
     // counters and its settings gear; the damaged-save notice shows here first.
@@ -70,13 +71,14 @@ public static class SplashSceneBuilder
         var controller = popups.AddComponent<PopupController>();
         MenuKit.Backdrop(popups);
         var notice = MenuWindows.Notification(host, popups, controller);
-        var settings = MenuWindows.Settings(host, popups, GearAt);
+        var settings = MenuWindows.Settings(host, popups, new Vector2(1, 0), GearAt);
         var menu = root.AddComponent(new ShowPopupController { mainRoot = controller, contentSetting = settings.GameObject });
         root.AddComponent(new DamagedSaveNotice { notification = notice });
 
-        menu.softCurrency = MenuKit.Chip(host, worldMap, "Coins", "coin", new Vector2(520, 470), 250);
-        menu.hardCurrency = MenuKit.Chip(host, worldMap, "Ladles", "ladle", new Vector2(815, 470), 230);
-        var gear = MenuKit.IconButton(host, worldMap, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings);
+        // The counters in the top right corner, the gear in the bottom right one.
+        menu.softCurrency = MenuKit.Chip(host, worldMap, "Coins", "coin", new Vector2(-440, -70), 250, new Vector2(1, 1));
+        menu.hardCurrency = MenuKit.Chip(host, worldMap, "Ladles", "ladle", new Vector2(-145, -70), 230, new Vector2(1, 1));
+        var gear = MenuKit.IconButton(host, worldMap, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings, new Vector2(1, 0));
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
 
@@ -136,7 +138,7 @@ public static class SplashSceneBuilder
         tag.DOFade(1, 0.6f).SetDelay(0.5f);
 
         var chef = new GameObject("Chef", root);
-        chef.Transform.Place(new Vector2(0.5f, 0.72f), new Vector2(170, 170), new Vector2(640, 60));
+        chef.Transform.Place(new Vector2(0.5f, 0.72f), new Vector2(170, 170), new Vector2(600, 60));
         chef.Transform.LocalRotation = -10;
         chef.AddComponent(new Image { Sprite = host.Assets.LoadSprite("emoji/chef"), PreserveAspect = true });
         chef.Transform.LocalScale = Vector2.Zero;

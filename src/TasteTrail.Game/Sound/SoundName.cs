@@ -60,4 +60,6 @@ public static class SoundName
     public const string SE_DROPCOIN = "DropCoin";
     public const string SE_SLOTSPIN = "SlotSpin";
     public const string SE_SLOTSTOP = "SlotStop";
+    public const string SE_TAPREFUSED = "TapRefused";
+    public const string SE_GOALREACHED = "GoalReached";
 }

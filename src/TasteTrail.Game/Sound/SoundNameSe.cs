@@ -57,4 +57,6 @@ public enum SoundNameSe
     DropCoin = 51,
     SlotSpin = 52,
     SlotStop = 53,
+    TapRefused = 54,
+    GoalReached = 55,
 }

@@ -10,10 +10,30 @@ namespace TasteTrail.Game.Tests.Autoplay;
 public sealed class KitchenBotTests
 {
     // A player at this level has won every level before it, so its ingredients and machines are open.
-    private static LevelRig Boot(int level, int seed) => LevelRig.Boot(_ =>
+    private static LevelRig Boot(int level, int seed, System.Numerics.Vector2? canvas = null) => LevelRig.Boot(_ =>
     {
         for (int l = 0; l <= level; l++) GameplayLoader.Instance!.UnlockBaseLevel(l);
-    }, level: level, seed: seed);
+    }, level: level, seed: seed, canvas: canvas);
+
+    // An upright window lays the stations out in rows, larger: the bot reads and taps them where they are.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    [InlineData(36)]
+    [InlineData(60)]
+    [InlineData(90)]
+    public void TheBotWinsTheFirstLevelOfEachRestaurantInAnUprightWindow(int level)
+    {
+        using var rig = Boot(level, seed: 3, TasteTrail.Engine.Layout.CanvasShape.For(1080, 1920));
+        var fit = rig.Gm.Context.Kitchen!.GameObject.GetComponent<KitchenFit>()!;
+        rig.Host.Step();
+        Assert.True(fit.Rows > 1 && fit.StationScale > 1.25f, $"the stations stayed in {fit.Rows} row(s) at {fit.StationScale:F2}");
+        var bot = new KitchenBot(rig.Host, BotSkill.Default);
+        rig.Host.AddSystem(bot);
+        Assert.True(rig.Host.StepUntil(() => rig.Gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 400), "the level never ended");
+        Assert.True(rig.Gm.GameState == GAME_STATE.WINED, $"level {level} ended {rig.Gm.GameState} ({rig.Gm.CausesFailure}) after {bot.Taps} taps");
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
 
     [Theory]
     [InlineData(0)]

@@ -45,7 +45,8 @@ public sealed class LevelEventTests
             LevelEventKind.LevelStarted, LevelEventKind.OrderTaken,
             LevelEventKind.CookingStarted, LevelEventKind.FoodCooked, LevelEventKind.DishPlaced, LevelEventKind.ToppingAdded,
             LevelEventKind.DishServed, LevelEventKind.CoinDropped, LevelEventKind.CustomerLeft, LevelEventKind.LevelStopped,
-            LevelEventKind.LevelWon, LevelEventKind.WinPaid,
+            // The last coin, counted as the level ends, meets the goal.
+            LevelEventKind.GoalReached, LevelEventKind.LevelWon, LevelEventKind.WinPaid,
         ], analytics.Events.Where(x => x.Kind != LevelEventKind.CoinsCollected && !RecordingAnalytics.IsRefill(x)).Select(x => x.Kind).ToList());
 
         var e = analytics.Events;

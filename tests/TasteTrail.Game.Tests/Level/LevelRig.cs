@@ -80,9 +80,11 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null)
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, System.Numerics.Vector2? canvas = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
+        // A window of another shape lays the level out on its canvas.
+        if (canvas is { } size) host.World.CanvasSize = size;
         SoundManager.Create(host);
         var loader = LoaderHost.Boot();
         var screens = new RecordingScreens();

@@ -44,4 +44,7 @@ public enum LevelEventKind
     WinPaid,
     /// <summary>The level was lost (<see cref="LevelEvent.Cause"/>, <see cref="LevelEvent.Revive"/>).</summary>
     LevelLost,
+    /// <summary>The main mission's target was met for the first time in the play (<see cref="LevelEvent.Amount"/>: the progress);
+    /// the level goes on until its last customer or its clock.</summary>
+    GoalReached,
 }

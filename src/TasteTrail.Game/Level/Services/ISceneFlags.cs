@@ -16,6 +16,12 @@ public interface ISceneFlags
     /// to its coin counter.</summary>
     int CoinsWon { get; set; }
 
+    /// <summary>The level the last win was of (-1 when the last level was not won); the map shows its stars arrive.</summary>
+    int WonLevel { get; set; }
+
+    /// <summary>True when the last win lit one more of its level's stars (the first win also opens the next level).</summary>
+    bool WonNewStar { get; set; }
+
     /// <summary>Keeps a win's unlock notices until the map shows them (copied: the level's list goes with it).</summary>
     void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices);
 }

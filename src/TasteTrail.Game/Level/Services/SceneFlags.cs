@@ -18,6 +18,12 @@ public sealed class SceneFlags : ISceneFlags
     public int CoinsWon { get; set; }
 
     /// <inheritdoc/>
+    public int WonLevel { get; set; } = -1;
+
+    /// <inheritdoc/>
+    public bool WonNewStar { get; set; }
+
+    /// <inheritdoc/>
     public void AddUnlocks(IReadOnlyList<UnlockItemStruct> notices)
     {
         ArgumentNullException.ThrowIfNull(notices);
