@@ -105,8 +105,8 @@ public static class LevelScreensBuilder
 
         // The double-coins video, in the rewards' row beside them.
         var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(270, 100), new Vector2(150, -190), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
-        MenuKit.Icon(host, x2.GameObject, "Icon", "video", 70, new Vector2(-85, 3));
-        var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 44, Color.White, new Vector2(180, 80), new Vector2(35, 2), FontId.Heading);
+        MenuKit.Icon(host, x2.GameObject, "Icon", "video", 62, new Vector2(-92, 3));
+        var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 42, Color.White, new Vector2(170, 80), new Vector2(40, 2), FontId.Heading);
         x2Text.OutlineWidth = 3;
         x2Text.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
         x2.GameObject.SetActive(false);
