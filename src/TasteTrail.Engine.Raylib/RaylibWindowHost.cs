@@ -285,6 +285,10 @@ public sealed class RaylibWindowHost : IDisposable
             if (game == Key.Enter && alt) continue;
             if (RL.IsKeyPressed(raylib)) host.Input.Enqueue(InputEvent.KeyPress(game));
         }
+        // Held down, Backspace repeats as the system's key repeat does.
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) host.Input.Enqueue(InputEvent.KeyPress(Key.Backspace));
+        // The typed characters, after the keyboard layout, in the order typed.
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) host.Input.Enqueue(InputEvent.Typed(c));
     }
 
     /// <summary>Whether a game key is held now.</summary>
@@ -301,6 +305,7 @@ public sealed class RaylibWindowHost : IDisposable
         Key.Down => RL.IsKeyDown(KeyboardKey.Down),
         Key.P => RL.IsKeyDown(KeyboardKey.P),
         Key.M => RL.IsKeyDown(KeyboardKey.M),
+        Key.Backspace => RL.IsKeyDown(KeyboardKey.Backspace),
         Key.Backquote => RL.IsKeyDown(KeyboardKey.Grave),
         _ => false,
     };

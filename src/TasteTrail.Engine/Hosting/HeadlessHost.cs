@@ -151,6 +151,17 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
+    /// <summary>Types <paramref name="text"/> as the keyboard would, one character a frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Input.Enqueue(InputEvent.Typed(rune.Value));
+            Step();
+        }
+    }
+
     /// <summary>The topmost tap-receiving element at the centre of an object (what a tap there would hit).</summary>
     public Graphic? TopmostAt(GameObject obj) => Input.Raycast(CenterOf(obj));
 

@@ -10,7 +10,9 @@ namespace TasteTrail.Engine.Input;
 /// Routes pointer events to the topmost tap-receiving element under the pointer (the one drawn
 /// last), like an event system: down, up and click go to the nearest object at or above it with a
 /// handler; drags to the nearest drag handler. A tap-receiving element with no handler (a full-screen
-/// blocker) swallows the tap. Keys are raised as events; Escape is the back key.
+/// blocker) swallows the tap. Keys are raised as events; Escape is the back key. Typed characters are raised as
+/// text; while a text field holds the keyboard (<see cref="TextFocus"/>), the keys that type a character (Space, P,
+/// M) reach it only as text, so typing a name neither presses a button nor pauses or mutes the game.
 /// </summary>
 public sealed class InputRouter
 {
@@ -59,6 +61,13 @@ public sealed class InputRouter
     /// <summary>Raised when Escape (the back key) is pressed.</summary>
     public event Action? BackPressed;
 
+    /// <summary>Raised for every typed character (a Unicode code point).</summary>
+    public event Action<int>? TextTyped;
+
+    /// <summary>The text field that holds the keyboard, or null. Set by the field while it takes typing and cleared
+    /// when it lets go.</summary>
+    public object? TextFocus { get; set; }
+
     /// <summary>Keys held down now; kept by the backend.</summary>
     public Func<Key, bool> IsKeyDown { get; set; } = static _ => false;
 
@@ -104,14 +113,22 @@ public sealed class InputRouter
         while (_queue.Count > 0)
         {
             var e = _queue.Dequeue();
-            if (e.IsKey) DispatchKey(e.Key);
+            if (e.IsText) DispatchText(e.Character);
+            else if (e.IsKey) DispatchKey(e.Key);
             else DispatchPointer(e);
         }
         if (_pressed) Gestures.RaiseHeld(_pointer.PressedGraphic, PointerPosition / Camera.PixelsPerUnit);
     }
 
+    private void DispatchText(int codePoint)
+    {
+        try { TextTyped?.Invoke(codePoint); }
+        catch (Exception ex) { _world.Report(ex, codePoint, "Text handler"); }
+    }
+
     private void DispatchKey(Key key)
     {
+        if (TextFocus is not null && key is Key.Space or Key.P or Key.M) return;
         try
         {
             if (key == Key.Escape) BackPressed?.Invoke();

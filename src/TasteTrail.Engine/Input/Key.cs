@@ -27,6 +27,8 @@ public enum Key
     P,
     /// <summary>M: mute.</summary>
     M,
+    /// <summary>Backspace: rubs out the last typed character.</summary>
+    Backspace,
     /// <summary>The backquote (grave accent) key, left of 1: the developer panel of a run started for debugging.</summary>
     Backquote,
 }

@@ -65,8 +65,14 @@ public sealed class FirstScense : Singleton<FirstScense>
             host.Preferences.Save();
         }
         SoundManager.Instance?.PlayBackgroundMusic(SoundNameBgm.MenuUsa, fadeInTime: 0.5f);
-        if (manage is { isFirstPlayGame: false } || splash is null) ShowWorldMap();
-        else if (splash.IsReady) _revealIn = revealDelay;
+        if (manage is { isFirstPlayGame: false } || splash is null)
+        {
+            ShowWorldMap();
+            return;
+        }
+        // The run's first loading: the splash's bar.
+        Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.LoadingStarted) { Key = AllManage.FirstScene });
+        if (splash.IsReady) _revealIn = revealDelay;
         else splash.Ready += OnSplashReady;
     }
 
@@ -104,6 +110,7 @@ public sealed class FirstScense : Singleton<FirstScense>
         _revealIn = -1;
         for (int i = 0; i < splashGame.Count; i++) splashGame[i].SetActive(false);
         worldMap?.SetActive(true);
+        Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.WorldMapShown));
         if (screenTransition is null) return;
         screenTransition.FillAmount = 0.95f;
         screenTransition.GameObject.SetActive(true);

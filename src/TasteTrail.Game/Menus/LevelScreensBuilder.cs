@@ -32,6 +32,7 @@ public static class LevelScreensBuilder
         MenuWindows.Congratulations(host, screens);
         // Offered instead of a replay or the next level when no life is left.
         MenuWindows.GetMoreLife(host, screens);
+        Store.ShopWindowsBuilder.Build(host, screens, firstPayment: false);
         var controller = screens.AddComponent<PopupController>();
         pause.popups = controller;
         level.Context.BindTree(screens);

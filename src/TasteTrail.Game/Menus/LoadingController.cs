@@ -107,6 +107,7 @@ public sealed class LoadingController : Singleton<LoadingController>
         op.Completed += SceneLoaded;
         if (op.IsDone) return false;
         _asyncOperationLoader = op;
+        Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.LoadingStarted) { Key = nameScene });
         return true;
     }
 

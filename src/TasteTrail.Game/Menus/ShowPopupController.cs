@@ -109,10 +109,15 @@ public sealed class ShowPopupController : Component
     /// <summary>The first-payment offer: "first-payment", then "shopplay".</summary>
     public void ShowFirstPayment() => Show("first-payment", "shopplay");
 
-    /// <summary>The first-payment reward: 8000 coins and 50 ladles; "claim_first_payment" becomes 1 the first time.</summary>
-    public void ClaimFirstPayment()
+    /// <summary>The first-payment reward: 8000 coins and 50 ladles, paid once; "claim_first_payment" becomes 1 then,
+    /// and a later claim pays nothing.</summary>
+    public void ClaimFirstPayment() => PayFirstPaymentReward();
+
+    /// <summary>Pays the first-payment reward unless it was paid (from the map's menu or the offer's window).</summary>
+    public static void PayFirstPaymentReward()
     {
         if (GameplayLoader.Instance is not { } loader || GameHost.Current is not { } host) return;
+        if (loader.IsPaid(KeyClaimFirstPayment)) return;
         loader.Wallet.Grant(Currency.Coins, 8000);
         loader.Wallet.Grant(Currency.Ladles, 50);
         // The reward is written before the key that marks it claimed.

@@ -1,3 +1,4 @@
+using R3;
 using System.Globalization;
 using TasteTrail.Boosters;
 using TasteTrail.Engine.Core;
@@ -63,6 +64,24 @@ public sealed class UIRevertLive : Component
     private REVERTLIVE_STATE _kind;
     private REVERTLIVE_STATE _videoKind;
     private bool _videoAsked;
+
+    private IDisposable? _countWatch, _ladleWatch;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // What the booster button says follows a booster or ladles bought in the shop over the offer.
+        _countWatch = BoosterManager.Instance?.CountChanged.Subscribe(this, static (_, self) => self.RefreshBooster());
+        _ladleWatch = _level?.Context.Wallet.Ladles.Subscribe(this, static (_, self) => self.RefreshBooster());
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        _countWatch?.Dispose();
+        _ladleWatch?.Dispose();
+        _countWatch = _ladleWatch = null;
+    }
 
     /// <summary>The revive kind offered now.</summary>
     public REVERTLIVE_STATE Kind => _kind;
@@ -148,8 +167,8 @@ public sealed class UIRevertLive : Component
         }
         else if (!level.Context.Wallet.Spend(Currency.Ladles, BoosterManager.Price(key)))
         {
-            if (BoosterCatalog.TryByKey(key, out var info) && boosters is not null) boosters.selectedBoosterState = info.Selected;
-            ShopOpener.Instance?.OpenShop(ShopTab.Boosters);
+            // The booster shop opens on the booster missing; the offer waits under it.
+            ShopOpener.Instance?.OpenShop(key);
             return;
         }
         if (BoosterCatalog.TryByKey(key, out var used))

@@ -13,6 +13,22 @@ public enum PlayerEventKind
     BoosterUsed,
     /// <summary>A restaurant was opened (<see cref="PlayerEvent.Amount"/>: the restaurant's index, 0 for pizza).</summary>
     RestaurantOpened,
+    /// <summary>A loading began: the first scene's splash, or the loading screen for a scene (<see cref="PlayerEvent.Key"/>:
+    /// the scene loading).</summary>
+    LoadingStarted,
+    /// <summary>The world map of restaurant entries came in after the splash or on a return.</summary>
+    WorldMapShown,
+    /// <summary>A tutorial step started (<see cref="PlayerEvent.Amount"/>: the step's number, 1 to 31).</summary>
+    TutorialStepStarted,
+    /// <summary>A tutorial step was completed by the player (<see cref="PlayerEvent.Amount"/>: the step's number; for the
+    /// last step, its explanation was tapped away).</summary>
+    TutorialStepCompleted,
+    /// <summary>A window of a feature opened, published by the feature (<see cref="PlayerEvent.Key"/>: the window's
+    /// identifier: "shop" for the shop, "ShopPackages", "ShopItemsBooster" or "ShopLadles" for a switch to that tab,
+    /// "shop_diamond", "luckyspin").</summary>
+    WindowOpened,
+    /// <summary>A round of the lucky wheel was spun (<see cref="PlayerEvent.Amount"/>: the ladles it cost, 0 for a free round).</summary>
+    LuckyWheelSpun,
     /// <summary>The daily reward calendar was opened (<see cref="PlayerEvent.Amount"/>: the day it offers, 0 for none).</summary>
     DailyRewardOpened,
     /// <summary>A day of the daily reward calendar was claimed and paid (<see cref="PlayerEvent.Key"/>: the reward's name

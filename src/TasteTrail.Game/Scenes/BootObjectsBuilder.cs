@@ -18,10 +18,11 @@ namespace TasteTrail.Scenes;
 
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
-/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the player's event stream,
-/// the calendar's clock, the daily reward calendar, the free-cupcake timer and the slot machine (which settle what a stopped run left
-/// unpaid), <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, the lives package, and the
-/// main-loop queue that brings other threads' work back. A second call finds them and creates nothing.
+/// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the store's purchase
+/// service, the player's event stream, the analytics logger, the social login, the calendar's clock, the daily reward calendar, the
+/// free-cupcake timer and the slot machine (which settle what a stopped run left unpaid), <see cref="AllManage"/> with its overlay
+/// (notices and the quit dialog), the loading screen, the lives package, and the main-loop queue that brings other threads' work
+/// back. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
 {
@@ -51,8 +52,11 @@ public static class BootObjectsBuilder
             if (CurrencyManager.Instance is null) new GameObject(nameof(CurrencyManager), null, host.World).AddComponent<CurrencyManager>();
             BoosterManager.Install(host);
             ShopOpener.Install(host);
+            PurchaseService.Install(host);
             AdManager.Install(host);
             PlayerEvents.Install(host);
+            AnalyticsManager.Install(host);
+            SocialLoginController.Install(host);
             DailyRewardsCore.Install(host);
             DailyRewards.Install(host);
             TimedRewardsBooster.Install(host);

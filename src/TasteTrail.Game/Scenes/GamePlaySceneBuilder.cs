@@ -95,6 +95,8 @@ public static class GamePlaySceneBuilder
         var popups = new GameObject("Popups", root);
         popups.Transform.Stretch();
         gm.popupRoot = popups;
+        // The level's windows are built on first use; the shop among them.
+        Store.ShopOpener.Instance?.AttachLater(popups, () => Menus.LevelScreens.Ensure(gm)?.GetPopup(Store.UIShopController.PopupId)?.GetComponent<Store.UIShopController>());
         // The play area runs on level time: its tweens and animations stand still while the level is paused. The
         // windows, notices, hints and the win's fireworks keep the game's time.
         level.Clock.Scope(view);

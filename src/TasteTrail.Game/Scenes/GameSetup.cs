@@ -34,6 +34,8 @@ public static class GameSetup
         if (services.Ads is NoAds && Platform.AdManager.Instance is { } ads) services.Ads = ads;
         // The level takes and counts lives through the run's lives package.
         if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
+        // The level's events reach the run's analytics logger.
+        if (services.Analytics is NoAnalytics && Store.AnalyticsManager.Instance is { } analytics) services.Analytics = analytics;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));
         host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
         host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));

@@ -318,6 +318,7 @@ public static class MainMenuSceneBuilder
         // The features' buttons sit in one row between the corners.
         var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt, BottomMiddle);
         menu.dock = dock.AddComponent<MenuDock>();
+        MenuKit.DockButton(host, menu.dock, "Shop", "shop", "Shop", 10, MenuKit.Sun, static () => Store.ShopOpener.Instance?.OpenShop(Store.ShopTab.Packages));
         var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings, BottomRight);
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
@@ -338,6 +339,8 @@ public static class MainMenuSceneBuilder
         menu.notification = MenuWindows.Notification(host, popups, controller);
         RewardWindowsBuilder.Build(host, popups, menu);
         MenuWindows.Congratulations(host, popups);
+        Store.ShopWindowsBuilder.Build(host, popups, firstPayment: true);
+        popups.AddComponent<Store.FirstPaymentOffer>();
         menu.mainRoot = controller;
 
         var notices = new GameObject("Notifications", root);

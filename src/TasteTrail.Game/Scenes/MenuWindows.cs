@@ -85,7 +85,7 @@ public static class MenuWindows
 
     /// <summary>"setting": the drop-down of the settings above the gear button that sits at <paramref name="gearOffset"/> from
     /// <paramref name="gearAnchor"/> of the window's layer (a corner), with a switch each for the music and the sound
-    /// effects. It grows out of the gear and stays by it in every window shape.</summary>
+    /// effects and the login row, whose window ("sociallogin") it builds beside it. It grows out of the gear and stays by it in every window shape.</summary>
     public static SoundSetting Settings(GameHost host, GameObject popups, Vector2 gearAnchor, Vector2 gearOffset)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -102,7 +102,7 @@ public static class MenuWindows
         // A tap beside the drop-down (the gear included) folds it away.
         Beside(window, popup.ClosePanel);
 
-        var size = new Vector2(680, 430);
+        var size = new Vector2(680, 590);
         // Right edge over the gear's, bottom edge just above it, kept on the screen; placed from the gear's corner.
         var centre = new Vector2(Math.Min(gearOffset.X + 65 - size.X / 2, (0.5f - gearAnchor.X) * canvas.X + canvas.X / 2 - 20 - size.X / 2), gearOffset.Y + 100 + size.Y / 2);
         // The pointer to the gear, drawn before the card so the card covers its upper half.
@@ -113,10 +113,46 @@ public static class MenuWindows
         MenuKit.Heading(card, "Title", "Settings", 60, new Vector2(440, 84), new Vector2(-40, size.Y / 2 - 62));
         MenuKit.IconButton(host, card, "Close", "cross", 84, new Vector2(size.X / 2 - 56, size.Y / 2 - 56), MenuKit.Cream, popup.ClosePanel);
 
-        var music = SwitchRow(host, card, "Music", "music", "Music", new Vector2(0, 40), ui.ChangeStateBgm, out ui.bgmOn, out ui.bgmOff);
-        SwitchRow(host, card, "Effects", "speaker", "Sound effects", new Vector2(0, -120), ui.ChangeStateSoundEffect, out ui.seOn, out ui.seOff);
+        var music = SwitchRow(host, card, "Music", "music", "Music", new Vector2(0, 120), ui.ChangeStateBgm, out ui.bgmOn, out ui.bgmOff);
+        SwitchRow(host, card, "Effects", "speaker", "Sound effects", new Vector2(0, -35), ui.ChangeStateSoundEffect, out ui.seOn, out ui.seOff);
+        LoginRow(host, card, new Vector2(0, -190), SocialLogin(host, popups));
         MenuKit.Default(music);
         window.SetActive(false);
+        return ui;
+    }
+
+    // The login row: the signed-in name (or the profile's caption) and the login button on the right.
+    private static void LoginRow(GameHost host, GameObject card, Vector2 at, UISocialLogin dialog)
+    {
+        var row = MenuKit.Node("Login", card, new Vector2(620, 130), at);
+        row.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Cream, CornerRadius = 36, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.45f) });
+        var ui = row.AddComponent(new SettingsLoginRow { dialog = dialog });
+        MenuKit.Icon(host, row, "Icon", "chef", 84, new Vector2(-252, 0));
+        ui.caption = MenuKit.Text(row, "Caption", SettingsLoginRow.SignedOutText, SettingsLoginRow.CaptionSize, MenuKit.Cocoa, new Vector2(280, 60), new Vector2(-60, 0), FontId.Heading, align: TextAlign.Left);
+        ui.loginButton = MenuKit.Button(row, "Button", SettingsLoginRow.LogInText, new Vector2(200, 84), new Vector2(196, 0), MenuKit.Sky, MenuKit.SkyDark, ui.Login, 34);
+        ui.buttonText = ui.loginButton.GameObject.Find("Text")!.GetComponent<Engine.Elements.Label>();
+    }
+
+    /// <summary>"sociallogin": the social login's window, a box for the player's display name with Sign in and Cancel.</summary>
+    public static UISocialLogin SocialLogin(GameHost host, GameObject popups)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var card = MenuKit.Window(host, popups, UISocialLogin.PopupId, "Log in", new Vector2(940, 640));
+        var window = card.Parent!;
+        var ui = window.AddComponent<UISocialLogin>();
+        MenuKit.Icon(host, card, "Chef", "chef", 150, new Vector2(0, 170));
+        MenuKit.Text(card, "Prompt", "Sign in with your chef name", 44, MenuKit.Cocoa, new Vector2(840, 64), new Vector2(0, 60), FontId.Heading);
+
+        var box = MenuKit.Node("Name", card, new Vector2(640, 100), new Vector2(0, -30));
+        box.AddComponent(new Engine.Elements.Panel { Color = Color.White, BottomColor = MenuKit.Cream, CornerRadius = 30, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
+        var field = box.AddComponent(new TextField { maxLength = Platform.DisplayName.MaxLength, accepts = Platform.DisplayName.IsAllowed });
+        field.text = MenuKit.Text(box, "Text", string.Empty, 46, MenuKit.Cocoa, new Vector2(580, 80), Vector2.Zero, FontId.BodyBold, align: TextAlign.Left);
+        field.hint = MenuKit.Text(box, "Hint", "Type a name", 42, MenuKit.Cocoa.WithAlpha(0.4f), new Vector2(560, 80), new Vector2(14, 0), FontId.Body, align: TextAlign.Left);
+        ui.nameField = field;
+        ui.status = MenuKit.Text(card, "Status", UISocialLogin.KeptText, 32, MenuKit.Cocoa.WithAlpha(0.75f), new Vector2(840, 50), new Vector2(0, -115), FontId.BodyBold);
+
+        ui.cancelButton = MenuKit.Button(card, "Cancel", "Cancel", new Vector2(300, 116), new Vector2(-180, -225), MenuKit.Tomato, MenuKit.TomatoDark, ui.Cancel, 52);
+        ui.signInButton = MenuKit.Default(MenuKit.Button(card, "SignIn", "Sign in", new Vector2(300, 116), new Vector2(180, -225), MenuKit.Leaf, MenuKit.LeafDark, ui.SignIn, 52));
         return ui;
     }
 

@@ -13,7 +13,7 @@ public sealed class RecordingAnalytics : ILevelAnalytics
 {
     public List<LevelEvent> Events { get; } = [];
 
-    public void OnLevelEvent(in LevelEvent e) => Events.Add(e);
+    public void OnLevelEvent(LevelContext level, in LevelEvent e) => Events.Add(e);
 
     public List<LevelEventKind> Kinds(params LevelEventKind[] only) =>
         Events.Select(e => e.Kind).Where(k => only.Length == 0 || only.Contains(k)).ToList();

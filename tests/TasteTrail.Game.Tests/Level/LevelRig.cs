@@ -80,7 +80,7 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, System.Numerics.Vector2? canvas = null)
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, Func<GameHost, ILevelAnalytics>? analyticsFor = null, System.Numerics.Vector2? canvas = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
         // A window of another shape lays the level out on its canvas.
@@ -90,6 +90,7 @@ public sealed class LevelRig : IDisposable
         var screens = new RecordingScreens();
         var services = new LevelServices { Screens = screensOverride ?? screens, Ranks = ranks };
         if (analytics is not null) services.Analytics = analytics;
+        if (analyticsFor is not null) services.Analytics = analyticsFor(host);
         if (requestLevel)
         {
             GamePlaySceneBuilder.SetStartLevel(level);

@@ -30,10 +30,12 @@ public sealed class WindowKeysTests
     [
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
-        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
-        (First, UINotification.PopupId), (First, ShowPopupController.SettingId),
+        (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, UISocialLogin.PopupId), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
+        (Menu, TasteTrail.Store.UIShopController.PopupId), (Menu, TasteTrail.Store.UIBillingCard.PopupId), (Menu, TasteTrail.Store.UIFirstPayment.PopupId),
+        (First, UINotification.PopupId), (First, ShowPopupController.SettingId), (First, UISocialLogin.PopupId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
+        (Level, TasteTrail.Store.UIShopController.PopupId), (Level, TasteTrail.Store.UIBillingCard.PopupId),
         (Level, UIRevertLive.PopupId),
     ];
 

@@ -6,5 +6,5 @@ namespace TasteTrail.Level.Services;
 public sealed class NoAnalytics : ILevelAnalytics
 {
     /// <inheritdoc/>
-    public void OnLevelEvent(in LevelEvent e) { }
+    public void OnLevelEvent(LevelContext level, in LevelEvent e) { }
 }

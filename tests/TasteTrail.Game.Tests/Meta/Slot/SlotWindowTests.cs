@@ -102,9 +102,10 @@ public sealed class SlotWindowTests
         Assert.Equal(pulls, IsOpen);
         Assert.Equal(pulls ? 0 : coins, Wallet.Balance(Currency.Coins));
         Assert.Equal(tickets, Wallet.Balance(Currency.Tickets));
-        var notices = new List<NotifyText>();
-        host.World.FindObjectsOfType(notices);
-        Assert.Equal(!pulls, notices.Count > 0);
+        // Sent to the shop's bundles when neither tickets nor coins pay.
+        var shop = TasteTrail.Store.ShopOpener.Instance!.CurrentShop!;
+        Assert.Equal(!pulls, MainMenuManager.Instance!.mainRoot!.isActive(TasteTrail.Store.UIShopController.PopupId));
+        if (!pulls) Assert.Equal(TasteTrail.Store.UIShopController.PackagesId, shop.CurrentTab);
         Assert.Equal(0, host.ExceptionCount);
     }
 }
