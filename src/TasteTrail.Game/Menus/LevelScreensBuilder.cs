@@ -192,9 +192,10 @@ public static class LevelScreensBuilder
         window.GetComponent<PopupUI>()!.backCloses = false;
         window.GetComponent<FocusScope>()!.backButton = close;
 
-        ui.btnAddedCustomer = Offer(host, card, "AddedCustomer", "person", "+5", "5 more customers");
-        ui.btnExtraTime = Offer(host, card, "ExtraTime", "hourglass", "+30s", "30 more seconds");
-        ui.btnSecondChanceBooster = Offer(host, card, "SecondChance", "shield", "x1", "A second chance");
+        // Each offer shows its booster's picture from the shop, so a booster looks the same wherever it is met.
+        ui.btnAddedCustomer = Offer(host, card, "AddedCustomer", Store.ShopLook.BoosterSprite(UIRevertLive.BoosterKey(REVERTLIVE_STATE.OUT_OF_CUSTOMER)), "+5", "5 more customers");
+        ui.btnExtraTime = Offer(host, card, "ExtraTime", Store.ShopLook.BoosterSprite(UIRevertLive.BoosterKey(REVERTLIVE_STATE.OUT_OF_TIME)), "+30s", "30 more seconds");
+        ui.btnSecondChanceBooster = Offer(host, card, "SecondChance", Store.ShopLook.BoosterSprite(UIRevertLive.BoosterKey(REVERTLIVE_STATE.SECONDCHANCE)), "x1", "A second chance");
         var reason = MenuKit.Text(card, "Reason", string.Empty, 36, MenuKit.Cocoa, new Vector2(820, 100), new Vector2(0, -30), FontId.BodyBold);
         reason.Wrap = true;
         ui.reason = reason;
