@@ -90,6 +90,8 @@ public sealed class GameBench : IBench
                 Services = window.Services,
             });
             GameSetup.Configure(host);
+            // The bot plays the levels, not the tutorial's guided steps.
+            TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
             host.Scenes.Register(EmptyScene, static _ => { });
             host.AddSystem(new KitchenBot(host, BotSkill.Expert));
 

@@ -86,6 +86,12 @@ public static class DesktopOptions
         },
     };
 
+    /// <summary>--skip-tutorial.</summary>
+    public static readonly Option<bool> SkipTutorial = new("--skip-tutorial")
+    {
+        Description = "Leave the game as if the tutorial had been finished (stored in the data folder): no guided steps",
+    };
+
     /// <summary>--screenshot FILE.</summary>
     public static readonly Option<string?> Screenshot = new("--screenshot")
     {
@@ -177,6 +183,7 @@ public static class DesktopOptions
         root.Options.Add(Level);
         root.Options.Add(Autoplay);
         root.Options.Add(AutoplaySkill);
+        root.Options.Add(SkipTutorial);
         root.Options.Add(Screenshot);
         root.Options.Add(ScreenshotWindow);
         root.Options.Add(Frames);
@@ -203,6 +210,7 @@ public static class DesktopOptions
             Level = level,
             Autoplay = parse.GetValue(Autoplay),
             AutoplaySkill = parse.GetValue(AutoplaySkill) ?? TasteTrail.Autoplay.BotSkill.Default,
+            SkipTutorial = parse.GetValue(SkipTutorial),
             ScreenshotPath = screenshot,
             WindowScreenshotPath = windowShot,
             Frames = frames ?? (screenshot is null && windowShot is null ? null : DefaultScreenshotFrames),

@@ -104,6 +104,8 @@ public static class GamePlaySceneBuilder
         level.Clock.Scope(gm.topUiGameplay!.GameObject);
         level.Clock.Scope(gm.comboBonus!.GameObject);
         level.Clock.Scope(banner);
+        // The tutorial's guide goes over everything else and listens to the level's events.
+        services.Tutorial.AttachLevel(level, root);
         level.BindTree(root);
         _ = scene;
     }

@@ -34,6 +34,8 @@ public static class GameSetup
         if (services.Ads is NoAds && Platform.AdManager.Instance is { } ads) services.Ads = ads;
         // The level takes and counts lives through the run's lives package.
         if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
+        // The run's tutorial: its step, resumed from the preferences, and the first level's guided steps.
+        if (services.Tutorial is TutorialDone) services.Tutorial = Tutorial.TutorialController.Create(host, GameplayLoader.Instance);
         // The level's events reach the run's analytics logger.
         if (services.Analytics is NoAnalytics && Store.AnalyticsManager.Instance is { } analytics) services.Analytics = analytics;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));

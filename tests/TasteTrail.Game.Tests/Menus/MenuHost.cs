@@ -4,6 +4,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Menus;
 using TasteTrail.Scenes;
 using TasteTrail.Sound;
+using TasteTrail.Tutorial;
 
 namespace TasteTrail.Game.Tests.Menus;
 
@@ -15,12 +16,16 @@ public static class MenuHost
     /// <summary>An ad network that never fills: no advertisement is ever loaded.</summary>
     public static TasteTrail.Platform.AdSettings NoFill => new() { fill = TasteTrail.Platform.AdFill.Never };
 
-    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, TasteTrail.Platform.AdSettings? ads = null)
+    /// <summary>The whole game. Its player has been through the tutorial (no guided steps) unless
+    /// <paramref name="guided"/>: then a player without stored progress is a new one. <paramref name="ads"/> replaces
+    /// the shipped ad settings.</summary>
+    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, bool guided = false, TasteTrail.Platform.AdSettings? ads = null)
     {
         var host = HeadlessHost.Create(seed: 7, clock: clock, loggerFactory: log, dataDir: dataDir);
         // The run's ad manager with the test's settings instead of the shipped file's.
         if (ads is not null) TasteTrail.Platform.AdManager.Install(host, ads);
         GameSetup.Configure(host);
+        if (!guided) TutorialController.Instance!.IsSkipTutorial = true;
         return host;
     }
 

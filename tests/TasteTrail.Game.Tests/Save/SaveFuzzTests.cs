@@ -686,6 +686,8 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             prefs.SetInt(PlayPreferentsData.IsRateUs, 0);
             prefs.SetInt(TasteTrail.Kitchen.ButtonIngredient.HighlightKeyPrefix + "Dispenser_PIZZA", 1);
             prefs.SetInt("tutorial_out_level_4", 1);
+            // Past the first level's guided steps, as the twelve wins above leave it.
+            prefs.SetInt(TasteTrail.Tutorial.TutorialProgress.StepKey, (int)TasteTrail.Tutorial.ETutorialStep.SelectMapLevelTwo);
             prefs.SetInt(TasteTrail.Menus.AllManage.KeyNotiEnable, 1);
             prefs.SetInt(DailyRewards.KeyLastReward, 3);
             prefs.SetString(DailyRewards.KeyLastRewardTime, Now.AddHours(-30).ToString("O", CultureInfo.InvariantCulture));

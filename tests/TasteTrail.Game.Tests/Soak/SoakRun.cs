@@ -74,6 +74,8 @@ public sealed class SoakRun : IDisposable
         Host = HeadlessHost.Create(seed: seed, clock: _clock, loggerFactory: _log, frameStep: frameStep);
         // The level's services as a fresh process has them; the game's set-up fills in the lives.
         GameSetup.Configure(Host);
+        // The soak plays levels, not the tutorial's guided steps.
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
         Player = (player ?? SoakPlayers.For)(Host);
         Host.AddSystem(Player);
     }
