@@ -16,7 +16,7 @@ namespace TasteTrail.Menus;
 /// button and the sound switch. Each time it activates it creates the restaurant and rate flags, opens
 /// the restaurants that are due, shows the open restaurants' levels and centres the current level.
 /// </summary>
-public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigator
+public sealed partial class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigator
 {
     /// <summary>Preference key: 1 once the rate button was pressed.</summary>
     public const string KeyRateUs = "IsRateUs";

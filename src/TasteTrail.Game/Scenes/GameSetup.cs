@@ -34,6 +34,13 @@ public static class GameSetup
         if (services.Ads is NoAds && Platform.AdManager.Instance is { } ads) services.Ads = ads;
         // The level takes and counts lives through the run's lives package.
         if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
+        // The run's one task store takes the level's reports; it and the wheel find their videos in the services.
+        if (Meta.DailyTasks.DailyTasks.Instance is { } tasks)
+        {
+            if (services.DailyTasks is NoDailyTasks) services.DailyTasks = tasks;
+            tasks.Services = services;
+        }
+        if (Meta.LuckyWheel.SpinCooldown.Instance is { } wheel) wheel.Services = services;
         // The run's tutorial: its step, resumed from the preferences, and the first level's guided steps.
         if (services.Tutorial is TutorialDone) services.Tutorial = Tutorial.TutorialController.Create(host, GameplayLoader.Instance);
         // The level's events reach the run's analytics logger.

@@ -339,6 +339,7 @@ public static class MainMenuSceneBuilder
         menu.notification = MenuWindows.Notification(host, popups, controller);
         RewardWindowsBuilder.Build(host, popups, menu);
         MenuWindows.Congratulations(host, popups);
+        MetaWindows.Build(host, popups, menu);
         Store.ShopWindowsBuilder.Build(host, popups, firstPayment: true);
         popups.AddComponent<Store.FirstPaymentOffer>();
         menu.mainRoot = controller;

@@ -6,6 +6,9 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Level;
 using TasteTrail.Menus;
+using TasteTrail.Meta.Achievements;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Meta.Rewards;
 using TasteTrail.Meta.Slot;
 using TasteTrail.Scenes;
@@ -33,6 +36,7 @@ public sealed class WindowKeysTests
         (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, UISocialLogin.PopupId), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
         (Menu, TasteTrail.Store.UIShopController.PopupId), (Menu, TasteTrail.Store.UIBillingCard.PopupId), (Menu, TasteTrail.Store.UIFirstPayment.PopupId),
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId), (First, UISocialLogin.PopupId),
+        (Menu, QuestPresenter.PopupId), (Menu, UIAchievement.PopupId), (Menu, MiniGameController.PopupId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
         (Level, TasteTrail.Store.UIShopController.PopupId), (Level, TasteTrail.Store.UIBillingCard.PopupId),
