@@ -295,6 +295,17 @@ public sealed class AdvertisementFlowTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
+    [Fact]
+    public void WithTheShippedAdNetworkTheWheelAndTheTasksOfferVideos()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var ads = AdManager.Instance!;
+        Assert.True(TasteTrail.Meta.VideoOffer.CanServe(ads));
+        Assert.True(TasteTrail.Meta.LuckyWheel.MiniGameController.CanWatchVideo);
+        Assert.Same(ads, TasteTrail.Meta.DailyTasks.DailyTasks.Instance?.Ads);
+    }
+
     // Waits for the level's first customer to sit down.
     private readonly record struct LevelRigSeat(HeadlessHost Host, GameManager Gm)
     {
