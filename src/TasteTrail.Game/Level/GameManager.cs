@@ -370,7 +370,7 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     public readonly List<GameObject> customersActive = [];
 
     /// <summary>Customers seated.</summary>
-    public readonly List<Customer> ListCurrentCustomer = [];
+    public readonly List<Customer> ListCurrentCustomer = new(LevelDataClass.MaxCustomersAtOnce * 2);
 
     /// <summary>Unlock notices collected by a win.</summary>
     public readonly List<UnlockItemStruct> newUnlocks = [];

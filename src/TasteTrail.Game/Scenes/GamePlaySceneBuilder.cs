@@ -54,6 +54,8 @@ public static class GamePlaySceneBuilder
         view.Transform.Stretch();
         var bubbles = new GameObject("Tranform", root);
         bubbles.Transform.Stretch();
+        // Every customer's bubble and every dish in flight comes here.
+        bubbles.ReserveChildren(48);
 
         var gmObj = new GameObject("GameManager", root);
         var gm = gmObj.AddComponent<GameManager>();

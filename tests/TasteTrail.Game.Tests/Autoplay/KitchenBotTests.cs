@@ -179,10 +179,10 @@ public sealed class KitchenBotAllocationTests
 
 public sealed class KitchenBotSteadyPlayTests
 {
-    // A busy, endless level of each restaurant played by the bot: once every pooled customer, dish, coin and effect
-    // has had a first life and every tween has been made, a whole minute of play may not allocate in a single frame
-    // of the main thread: not in reading the screen, tapping, routing taps, stepping tweens and animations, timers,
-    // triggers or the level's own frame work.
+    // A busy, endless level of each restaurant played by the bot: the level makes ahead what its objects first use in
+    // play (tweens, sound players and clips, combo effects, dish pictures, room in its lists), so after twenty seconds
+    // a whole minute of play may not allocate in a single frame of the main thread: not in reading the screen,
+    // tapping, routing taps, stepping tweens and animations, timers, triggers or the level's own frame work.
     [Theory]
     [InlineData(12)]
     [InlineData(30)]
@@ -203,7 +203,7 @@ public sealed class KitchenBotSteadyPlayTests
         }, level: level, seed: 5);
         var bot = new KitchenBot(rig.Host, BotSkill.Default);
         rig.Host.AddSystem(bot);
-        rig.Host.Step(60 * 300);
+        rig.Host.Step(60 * 20);
         int taps = bot.Taps;
         var allocating = new List<(int Frame, long Bytes)>(16);
         for (int f = 0; f < 60 * 60; f++)
