@@ -75,7 +75,7 @@ public static class DesktopOptions
     public static readonly Option<Autoplay.BotSkill> AutoplaySkill = new("--autoplay-skill")
     {
         // No default value object: the help would print the skill record; the description names the default in words.
-        Description = "The bot's pace: default (3 taps a second, 0.35 s to react; the default), expert (7 taps a second, 0.15 s), or TAPS:REACTION such as 4:0.25",
+        Description = "The bot's pace: default (3 taps a second, 0.35 s to react; the default), expert (7 taps a second, 0.15 s), casual (a person playing for fun, with a person's lapses), or TAPS:REACTION such as 4:0.25",
         HelpName = "SKILL",
         CustomParser = static result =>
         {

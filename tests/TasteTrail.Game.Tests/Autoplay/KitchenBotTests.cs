@@ -218,4 +218,26 @@ public sealed class KitchenBotSteadyPlayTests
         Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
+
+    // A person's lapses change how the bot plays: one that loses track of every cooked piece lets them burn where the
+    // same hands without the lapse burn nothing, and both keep to the same seeded game.
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(1.0, true)]
+    public void A_bot_that_forgets_cooked_food_lets_it_burn(double burnMiss, bool burns)
+    {
+        using var rig = LevelRig.Boot(_ => GameplayLoader.Instance!.UnlockBaseLevel(0), level: 0, seed: 3);
+        var skill = BotSkill.Default with { Name = "test", BurnMissShare = burnMiss };
+        var bot = new KitchenBot(rig.Host, skill, seed: 3);
+        rig.Host.AddSystem(bot);
+        int burned = 0;
+        using var sub = R3.ObservableSubscribeExtensions.Subscribe(rig.Gm.Context.Events.Stream, e =>
+        {
+            if (e.Kind == TasteTrail.Level.Events.LevelEventKind.FoodBurned) burned++;
+        });
+        rig.Host.StepUntil(() => rig.Gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED || burned > 0, 60 * 120);
+        Assert.Equal(burns, burned > 0);
+        Assert.True(bot.Taps > 0);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
 }

@@ -40,6 +40,13 @@ public static class MenuHost
         return host;
     }
 
+    /// <summary>Opens the first <paramref name="count"/> restaurants as a player who spent the stars for them did (the
+    /// flags only; a test of something else starts from there).</summary>
+    public static void OpenRestaurants(GameHost host, int count)
+    {
+        for (int i = 0; i < count && i < RestaurantUnlocks.Keys.Length; i++) host.Preferences.SetInt(RestaurantUnlocks.Keys[i], 1);
+    }
+
     /// <summary>The start screen's play button.</summary>
     public const string PlayPath = "Canvas/Popups/StartLevel/Card/Play";
 
