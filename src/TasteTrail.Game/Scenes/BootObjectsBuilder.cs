@@ -60,7 +60,11 @@ public static class BootObjectsBuilder
             PlayerEvents.Install(host);
             AnalyticsManager.Install(host);
             SocialLoginController.Install(host);
-            DailyTasks.Install(host);
+            // The upgrade window and the level's boosters report upgrades bought and boosters used, so the day's
+            // draw may offer those tasks (told before the tasks' first draw, which comes when the batch ends).
+            var tasks = DailyTasks.Install(host);
+            tasks.Reach.AddReporter(TaskReach.UpgradeBoughtKind);
+            tasks.Reach.AddReporter(TaskReach.BoosterUsedKind);
             SpinCooldown.Install(host);
             DailyRewardsCore.Install(host);
             DailyRewards.Install(host);

@@ -10,7 +10,7 @@ namespace TasteTrail.Game.Tests.Meta;
 public sealed class TaskReachTests
 {
     // Kinds drawn over many days for a player who has won levels 0 to <paramref name="wonUpTo"/> (-1: none).
-    private static Dictionary<int, int> Draws(int wonUpTo, int[]? reported = null, int days = 300)
+    private static Dictionary<int, int> Draws(int wonUpTo, int[]? reported = null, int days = 300, Action? setup = null)
     {
         var clock = new FakeTimeProvider(MenuHost.Start);
         using var host = MenuHost.Create(clock);
@@ -19,6 +19,7 @@ public sealed class TaskReachTests
         for (int lv = 0; lv <= wonUpTo; lv++) loader.AddLevelComplete(lv, 10);
         var tasks = DailyTasks.Instance!;
         foreach (int kind in reported ?? []) tasks.Reach.AddReporter(kind);
+        setup?.Invoke();
         var counts = new Dictionary<int, int>();
         for (int d = 0; d < days; d++)
         {
@@ -33,15 +34,15 @@ public sealed class TaskReachTests
     public static TheoryData<int, int[], int[]> Players() => new()
     {
         // A new player has the first level only: two pizzas and ice cream, no like or dish level; boosters are bought in the
-        // shop, but nothing reports upgrades or boosters used yet.
-        { -1, [2, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21], [1, 3, 4, 11, 12, 13, 14, 15, 16, 17, 22, 23] },
+        // shop, upgrades are open from the start, but a new player holds no booster to use.
+        { -1, [2, 3, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21], [1, 4, 11, 12, 13, 14, 15, 16, 17, 22, 23] },
         // After level 0 the like level is open; after level 2 the dish level; the cola comes with level 3.
-        { 0, [1, 2, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21], [3, 4, 11, 12, 22] },
-        { 2, [1, 2, 5, 6, 7, 8, 9, 10, 11, 18, 19, 20, 21, 22], [3, 4, 12, 13, 14] },
+        { 0, [1, 2, 3, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21], [4, 11, 12, 22] },
+        { 2, [1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 18, 19, 20, 21, 22], [4, 12, 13, 14] },
         // Into the waffle house: its vanilla waffle, chestnuts and apple juice; the chocolate waffle comes later.
-        { 18, [1, 2, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22], [3, 4, 17, 23] },
+        { 18, [1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22], [4, 17, 23] },
         // Every level won: no new level is left to win.
-        { 129, [1, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 23], [2, 3, 4, 21] },
+        { 129, [1, 3, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 23], [2, 4, 21] },
     };
 
     [Theory]
@@ -75,11 +76,22 @@ public sealed class TaskReachTests
     }
 
     [Fact]
-    public void AFeatureThatReportsItsTaskBringsItIntoTheDraw()
+    public void ABoosterTaskIsDrawnOnceThePlayerHoldsABooster()
     {
-        var counts = Draws(-1, reported: [3]);
-        Assert.True(counts.ContainsKey(3));
-        Assert.False(counts.ContainsKey(4));
+        Assert.False(Draws(-1).ContainsKey(TaskReach.BoosterUsedKind));
+        var counts = Draws(-1, setup: () => TasteTrail.Boosters.BoosterManager.Instance!.AddValueBooster(TasteTrail.Boosters.BoosterCatalog.All[0].Key, 1, null));
+        Assert.True(counts.ContainsKey(TaskReach.BoosterUsedKind));
+        Assert.True(counts.ContainsKey(TaskReach.UpgradeBoughtKind));
+    }
+
+    [Fact]
+    public void AKindAwaitingItsReporterStaysOutOfAFreshReach()
+    {
+        var reach = new TaskReach();
+        foreach (int kind in TaskReach.KindsAwaitingReporter) Assert.False(reach.IsReported(kind));
+        reach.AddReporter(TaskReach.UpgradeBoughtKind);
+        Assert.True(reach.IsReported(TaskReach.UpgradeBoughtKind));
+        Assert.False(reach.IsReported(TaskReach.BoosterUsedKind));
     }
 
     [Fact]
@@ -89,7 +101,7 @@ public sealed class TaskReachTests
         using var host = MenuHost.Create(clock);
         MenuHost.ToMainMenu(host);
         var tasks = DailyTasks.Instance!;
-        var reach = new TaskReach();
+        var reach = tasks.Reach;
         for (int i = 0; i < 200; i++)
         {
             var fresh = tasks.ChangeNewQuest(tasks.TaskAt(1)!)!;

@@ -1,3 +1,4 @@
+using TasteTrail.Boosters;
 using TasteTrail.Catalogue;
 using TasteTrail.Kitchen;
 using TasteTrail.Save;
@@ -16,7 +17,13 @@ public sealed class TaskReach
 {
     /// <summary>Task kinds no part of the game reports until its feature calls <see cref="AddReporter"/>: an upgrade
     /// bought, a booster used (a booster bought, kind 5, is reported by the shop).</summary>
-    public static readonly IReadOnlyList<int> KindsAwaitingReporter = [3, 4];
+    public static readonly IReadOnlyList<int> KindsAwaitingReporter = [UpgradeBoughtKind, BoosterUsedKind];
+
+    /// <summary>The task kind of an upgrade bought.</summary>
+    public const int UpgradeBoughtKind = 3;
+
+    /// <summary>The task kind of a booster used in a level.</summary>
+    public const int BoosterUsedKind = 4;
 
     private readonly HashSet<int> _reported = [];
 
@@ -55,8 +62,21 @@ public sealed class TaskReach
             1 => HasOpenLevel(loader, levels, MAIN_MISSION.LIKE),
             22 => HasOpenLevel(loader, levels, MAIN_MISSION.DISH),
             2 or 21 => HasUnwonLevel(loader, levels.Count),
+            BoosterUsedKind => HoldsABooster(),
             _ => true,
         };
+    }
+
+    // A booster can be used only by a player who holds one (a new player holds none until a reward or the shop).
+    private static bool HoldsABooster()
+    {
+        if (BoosterManager.Instance is not { } boosters) return true;
+        var all = BoosterCatalog.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (boosters.Count(all[i].Key) > 0) return true;
+        }
+        return false;
     }
 
     private static bool IsOpen(GameplayLoader loader, int level) => level == 0 || loader.GetIsUnlockLevel(level) || loader.GetIsUnlockLevel(level - 1);
