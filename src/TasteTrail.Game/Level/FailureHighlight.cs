@@ -52,7 +52,8 @@ public sealed class FailureHighlight : Component, Engine.Input.IPointerClickHand
         ring.Transform.DOScale(1f, 0.6f).SetEase(Ease.OutBack);
 
         var hint = new GameObject("TapHint", root);
-        float y = frame.Y > -200 ? frame.Y - 70 : frame.YMax + 70;
+        // Under the culprit, or over it when it is low; under the top bar the level's banner sits, so the hint goes below that.
+        float y = frame.Y > 300 ? frame.Y - 190 : frame.Y > -200 ? frame.Y - 70 : frame.YMax + 70;
         hint.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(700, 60), new Vector2(Math.Clamp(frame.Center.X, -600, 600), y));
         hint.AddComponent(new Label { Text = "Tap to continue", Font = FontId.BodyBold, FontSize = 42, Color = Color.White, ShadowOffset = new Vector2(0, 3) });
         return root;

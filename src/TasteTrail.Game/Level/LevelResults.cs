@@ -163,15 +163,21 @@ public sealed class LevelResults
         gm.services.Screens.ShowLose(gm);
     }
 
-    /// <summary>The win screen's double-coins button: a rewarded video, once per level.</summary>
-    public void DoubleCoinAdButtonEvent()
+    /// <summary>The win screen's double-coins button: a rewarded video, once per level; <paramref name="paid"/> runs after
+    /// the coins are paid again (the win screen shows them).</summary>
+    public void DoubleCoinAdButtonEvent(Action? paid = null)
     {
         if (_doubleCoinWatched != 0)
         {
             _level.ShowNotice("You just watch ads once.");
             return;
         }
-        _level.services.Ads.ShowRewardedVideo(_level.DoubleCoinAd, _level.ShowNotification);
+        _level.services.Ads.ShowRewardedVideo(() =>
+        {
+            if (_doubleCoinWatched != 0 || _level.IsDestroyed) return;
+            DoubleCoinAd();
+            paid?.Invoke();
+        }, null, _level.ShowNotification);
     }
 
     /// <summary>The video was watched: the level's coins are paid again.</summary>

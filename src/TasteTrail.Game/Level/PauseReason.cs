@@ -11,6 +11,8 @@ public enum PauseReason
     Advert,
     /// <summary>A tutorial step holds play.</summary>
     Tutorial,
+    /// <summary>A revive paid by a video is on its way (the short wait before the level plays on).</summary>
+    Revive,
     /// <summary>The level has ended (won or lost): nothing resumes it.</summary>
     LevelFinished,
 }

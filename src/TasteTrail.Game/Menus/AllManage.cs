@@ -100,6 +100,10 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     // The level that announced itself, while it is alive.
     private GameManager? RunningLevel => _level is { IsDestroyed: false } level ? level : null;
 
+    /// <summary>The running level's pause reasons while a level is attached (an advertisement holds the level through
+    /// them), else null.</summary>
+    public LevelPauseReasons? LevelReasons => _levelReasons;
+
     /// <summary>True while the quit dialog is shown.</summary>
     public bool IsQuitDialogOpen => quitDialog is not null && quitDialog.ActiveSelf;
 
@@ -262,6 +266,8 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
         if (now - _lastBack < BackRepeatSeconds) return;
         _lastBack = now;
         if (IsLoading()) return;
+        // An advertisement on screen swallows the back key; it goes with its own close button.
+        if (AdManager.Instance is { IsShowing: true }) return;
         if (IsQuitDialogOpen)
         {
             NoButtonOnclick();
@@ -288,13 +294,17 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
             level.ShowPopup("pause");
             return;
         }
-        ShowQuitDialog();
+        // With an interstitial loaded it shows first and the dialog follows it; with none the dialog opens at once.
+        if (AdManager.Instance is { } ads) ads.ShowInterstitial(ShowQuitDialog);
+        else ShowQuitDialog();
     }
 
     /// <summary>Every key but the back key, in the order documented on this class; ignored while a loading runs.</summary>
     public void OnKeyPressed(Key key)
     {
         if (_host is null || key == Key.Escape || IsLoading()) return;
+        // While an advertisement is up only its own keys (Enter presses its close button) reach anything.
+        if (AdManager.Instance is { IsShowing: true } && key is Key.P) return;
         switch (key)
         {
             case Key.Enter or Key.Space:

@@ -9,8 +9,7 @@ namespace TasteTrail.Menus;
 /// The level's screens as windows of a popup controller under the level's popup layer: "pause",
 /// "win", "lose", the leave-level confirmation "UINotificationQuit" and the lives window "Getmorelife"
 /// (offered when a replay needs a life there is not), over the level's own "behind".
-/// The windows are built the first time the level needs one. A revive is not offered yet: the stop
-/// becomes a loss at once.
+/// The windows are built the first time the level needs one. A stop short of a win offers a revive ("savelive").
 /// </summary>
 public sealed class LevelScreens : ILevelResultScreens
 {
@@ -27,7 +26,14 @@ public sealed class LevelScreens : ILevelResultScreens
     public void ShowReviveOffer(GameManager level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        level.SetLose();
+        var popups = Ensure(level);
+        if (popups?.GetPopup(UIRevertLive.PopupId)?.GetComponent<UIRevertLive>() is not { } offer)
+        {
+            level.SetLose();
+            return;
+        }
+        offer.Show(level);
+        popups.ShowPopup(UIRevertLive.PopupId);
     }
 
     /// <inheritdoc/>

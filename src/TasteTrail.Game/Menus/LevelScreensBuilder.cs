@@ -26,6 +26,7 @@ public static class LevelScreensBuilder
         BuildWin(host, screens);
         BuildLose(host, screens);
         BuildQuit(host, screens, level);
+        BuildRevive(host, screens);
         // The win's effect behind the win screen, and the celebration of the boosters.
         MenuWindows.WinEffect(host, screens);
         MenuWindows.Congratulations(host, screens);
@@ -104,6 +105,15 @@ public static class LevelScreensBuilder
         ui.rewards[1] = ladles.GameObject.Parent;
         ui.ladle = ladles;
 
+        // The double-coins video, in the rewards' row beside them.
+        var x2 = MenuKit.Button(card, "DoubleCoins", string.Empty, new Vector2(270, 100), new Vector2(150, -190), MenuKit.Sun, MenuKit.Sunset, ui.DoubleCoins);
+        MenuKit.Icon(host, x2.GameObject, "Icon", "video", 62, new Vector2(-92, 3));
+        var x2Text = MenuKit.Text(x2.GameObject, "Caption", "x2 coins", 42, Color.White, new Vector2(170, 80), new Vector2(40, 2), FontId.Heading);
+        x2Text.OutlineWidth = 3;
+        x2Text.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
+        x2.GameObject.SetActive(false);
+        ui.btnX2CoinReward = x2.GameObject;
+
         // The back key goes back to the map, as Menu does; Enter plays the next level (Menu on the last one).
         var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -350), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
         ui.menuButton = menu.GameObject;
@@ -169,6 +179,68 @@ public static class LevelScreensBuilder
         var menu = MenuKit.Button(card, "Menu", "Menu", new Vector2(320, 124), new Vector2(-185, -280), MenuKit.Sky, MenuKit.SkyDark, ui.ExitMainMenu, 58);
         card.Parent!.GetComponent<FocusScope>()!.backButton = menu;
         MenuKit.Default(MenuKit.Button(card, "Retry", "Retry", new Vector2(320, 124), new Vector2(185, -280), MenuKit.Leaf, MenuKit.LeafDark, ui.Retry, 58));
+    }
+
+    private static void BuildRevive(GameHost host, GameObject parent)
+    {
+        var card = Window(host, parent, UIRevertLive.PopupId, "Keep cooking?", new Vector2(940, 800), closeButton: true);
+        var window = card.Parent!;
+        var ui = window.AddComponent<UIRevertLive>();
+        // The back key and the close button both lose the level (the window never simply goes).
+        var close = card.Find("Close")!.GetComponent<Button>()!;
+        close.RemoveAllListeners();
+        close.AddListener(ui.CloseButton);
+        window.GetComponent<PopupUI>()!.backCloses = false;
+        window.GetComponent<FocusScope>()!.backButton = close;
+
+        // Each offer shows its booster's picture from the shop, so a booster looks the same wherever it is met.
+        ui.btnAddedCustomer = Offer(host, card, "AddedCustomer", Store.ShopLook.BoosterSprite(UIRevertLive.BoosterKey(REVERTLIVE_STATE.OUT_OF_CUSTOMER)), "+5", "5 more customers");
+        ui.btnExtraTime = Offer(host, card, "ExtraTime", Store.ShopLook.BoosterSprite(UIRevertLive.BoosterKey(REVERTLIVE_STATE.OUT_OF_TIME)), "+30s", "30 more seconds");
+        ui.btnSecondChanceBooster = Offer(host, card, "SecondChance", Store.ShopLook.BoosterSprite(UIRevertLive.BoosterKey(REVERTLIVE_STATE.SECONDCHANCE)), "x1", "A second chance");
+        var reason = MenuKit.Text(card, "Reason", string.Empty, 36, MenuKit.Cocoa, new Vector2(820, 100), new Vector2(0, -30), FontId.BodyBold);
+        reason.Wrap = true;
+        ui.reason = reason;
+
+        var use = MenuKit.Button(card, "Booster", string.Empty, new Vector2(380, 150), new Vector2(-205, -210), MenuKit.Leaf, MenuKit.LeafDark, ui.UseBooster);
+        ui.btnUserBooster = use;
+        ui.boosterCaption = MenuKit.Text(use.GameObject, "Caption", "Use", 56, Color.White, new Vector2(200, 90), new Vector2(-70, 2), FontId.Heading);
+        ui.boosterCaption.OutlineWidth = 3;
+        ui.boosterCaption.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
+        var chip = MenuKit.Node("Count", use.GameObject, new Vector2(130, 76), new Vector2(95, 0));
+        chip.AddComponent(new Panel { Color = MenuKit.Cream, CornerRadius = 38, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
+        ui.boosterCount = MenuKit.Text(chip, "Value", "x0", 44, MenuKit.Cocoa, new Vector2(120, 70), new Vector2(0, 2), FontId.Heading);
+        ui.countChip = chip;
+        var price = MenuKit.Node("Price", use.GameObject, new Vector2(180, 90), new Vector2(85, 0));
+        MenuKit.Icon(host, price, "Ladle", "ladle", 70, new Vector2(-50, 4));
+        ui.priceText = MenuKit.Heading(price, "Value", "100", 50, new Vector2(110, 70), new Vector2(35, 2));
+        ui.priceText.Align = TextAlign.Left;
+        ui.priceRow = price;
+        MenuKit.Default(use);
+        ui.ownedText = MenuKit.Text(card, "Owned", string.Empty, 32, MenuKit.Cocoa, new Vector2(380, 48), new Vector2(-205, -318), FontId.BodyBold);
+
+        var video = MenuKit.Button(card, "Video", string.Empty, new Vector2(380, 150), new Vector2(205, -210), MenuKit.Sky, MenuKit.SkyDark, ui.WatchAd);
+        MenuKit.Icon(host, video.GameObject, "Icon", "video", 90, new Vector2(-110, 4));
+        var free = MenuKit.Text(video.GameObject, "Caption", "Free", 56, Color.White, new Vector2(200, 90), new Vector2(45, 2), FontId.Heading);
+        free.OutlineWidth = 3;
+        free.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
+        ui.btWatchAd = video;
+        MenuKit.Text(video.GameObject, "Hint", "Watch a short video", 32, MenuKit.Cocoa, new Vector2(380, 48), new Vector2(0, -108), FontId.BodyBold);
+    }
+
+    // One revive offer: its picture in a soft round frame, a badge with what it adds, and its name.
+    private static GameObject Offer(GameHost host, GameObject card, string name, string sprite, string badge, string title)
+    {
+        var offer = MenuKit.Node(name, card, new Vector2(820, 330), new Vector2(0, 170));
+        var frame = MenuKit.Node("Frame", offer, new Vector2(210, 210), new Vector2(0, 60));
+        frame.AddComponent(new Panel { Color = MenuKit.Sun.WithAlpha(0.45f), CornerRadius = 105, OutlineWidth = 6, OutlineColor = MenuKit.Sunset });
+        var icon = MenuKit.Icon(host, frame, "Icon", sprite, 150, Vector2.Zero);
+        icon.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        var tag = MenuKit.Node("Badge", frame, new Vector2(130, 64), new Vector2(95, -70));
+        tag.AddComponent(new Panel { Color = MenuKit.Tomato, BottomColor = MenuKit.TomatoDark, CornerRadius = 32, OutlineWidth = 4, OutlineColor = MenuKit.Cocoa });
+        MenuKit.Text(tag, "Text", badge, 40, Color.White, new Vector2(124, 60), new Vector2(0, 2), FontId.Heading);
+        MenuKit.Heading(offer, "Title", title, 64, new Vector2(800, 90), new Vector2(0, -100));
+        offer.SetActive(false);
+        return offer;
     }
 
     private static void BuildQuit(GameHost host, GameObject parent, GameManager level)

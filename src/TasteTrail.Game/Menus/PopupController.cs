@@ -82,8 +82,27 @@ public sealed class PopupController : Component, ILevelComponent
         return null;
     }
 
-    /// <summary>Opens every window named <paramref name="id"/>. An identifier no window has opens nothing (logged).</summary>
+    /// <summary>Opens every window named <paramref name="id"/>. An identifier no window has opens nothing (logged). The
+    /// settings and the pause screen wait for an interstitial when one is loaded: the window opens when it closes.</summary>
     public void ShowPopup(string id)
+    {
+        if (id is ShowPopupController.SettingId or UiPauseController.PopupId && Platform.AdManager.Instance is { IsInterstitialReady: true, Settings.interstitialBeforeWindows: true } ads && GetPopup(id) is not null)
+        {
+            if (AllManage.Instance is { } manage) manage.popupToShow = id;
+            ads.ShowInterstitial(() => ShowAfterInterstitial(id));
+            return;
+        }
+        ShowPopupNow(id);
+    }
+
+    private void ShowAfterInterstitial(string id)
+    {
+        if (AllManage.Instance is { } manage) manage.popupToShow = string.Empty;
+        if (IsDestroyed || GameObject.IsDestroying) return;
+        ShowPopupNow(id);
+    }
+
+    private void ShowPopupNow(string id)
     {
         bool any = false;
         for (int i = 0; i < popups.Count; i++)

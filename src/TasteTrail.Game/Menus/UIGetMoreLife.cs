@@ -7,9 +7,8 @@ using TasteTrail.Save;
 namespace TasteTrail.Menus;
 
 /// <summary>
-/// The "Getmorelife" window: refill every life for ladles, or (once advertisements exist) one life for
-/// a video; until then the video offer stays hidden. Short of ladles it says "Not enough ladles"
-/// (the ladle shop is not there yet).
+/// The "Getmorelife" window: refill every life for ladles, or one life for a rewarded video (offered while
+/// videos can be shown). Short of ladles it says "Not enough ladles" (the ladle shop is not there yet).
 /// </summary>
 public sealed class UIGetMoreLife : Component, ILevelComponent
 {
@@ -31,7 +30,7 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
     /// <summary>Refills every life for ladles.</summary>
     public Button? refillBtn;
 
-    /// <summary>One life for a rewarded video; hidden until advertisements exist.</summary>
+    /// <summary>One life for a rewarded video; hidden while no video can be offered.</summary>
     public GameObject? videoRewardBtn;
 
     /// <summary>The countdown to the next life inside the window.</summary>
@@ -45,6 +44,7 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
     // In a level the window works on the level's own wallet and lives; in the menu on the run's.
     private Wallet? _levelWallet;
     private LivesManager? _levelLives;
+    private Level.Services.IAdFacade? _levelAds;
 
     /// <inheritdoc/>
     public void BindLevel(LevelContext level)
@@ -52,7 +52,10 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
         ArgumentNullException.ThrowIfNull(level);
         _levelWallet = level.Wallet;
         _levelLives = level.Services.Lives as LivesManager;
+        _levelAds = level.Services.Ads;
     }
+
+    private Level.Services.IAdFacade? Ads => _levelAds ?? AdManager.Instance;
 
     private LivesManager? Lives => _levelLives ?? LivesManager.Current;
 
@@ -64,7 +67,7 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        videoRewardBtn?.SetActive(false);
+        videoRewardBtn?.SetActive(Ads is { CanOfferRewardedVideo: true });
         _lives = Lives;
         if (_lives is null) return;
         _lives.RecoveryTimeChanged += OnTime;
@@ -107,6 +110,26 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
         if (refillEnergyPrice > 0 && !wallet.Spend(Currency.Ladles, refillEnergyPrice)) return;
         GetComponentInParentController()?.HidePopup(PopupId);
         lives.FillLives();
+    }
+
+    /// <summary>The video button: a rewarded video for one life.</summary>
+    public void WatchVideo()
+    {
+        if (Ads is not { } ads) return;
+        if (Lives is { IsFull: true })
+        {
+            Notice(EnergyFullText);
+            return;
+        }
+        ads.ShowRewardedVideo(VideoReward, FaileVideoReward, NoFillVideo);
+    }
+
+    /// <summary>The video paid: below the maximum the window closes and one life comes back.</summary>
+    public void VideoReward()
+    {
+        if (IsDestroyed || Lives is not { } lives || lives.IsFull) return;
+        GetComponentInParentController()?.HidePopup(PopupId);
+        lives.GiveLives(1);
     }
 
     /// <summary>The video's failure callback.</summary>

@@ -114,7 +114,8 @@ public sealed class UIWinPopup : Component
         // Coins: counted up exactly when this win paid them (the level's payment rule).
         bool paidBefore = !level.Results.CoinsPaidThisWin;
         rewards[0]?.SetActive(!paidBefore);
-        btnX2CoinReward?.SetActive(false);
+        // The double-coins video: offered when this win paid coins and videos can be shown.
+        btnX2CoinReward?.SetActive(!paidBefore && level.CoinInGame > 0 && level.services.Ads.CanOfferRewardedVideo);
         _coinTarget = paidBefore ? 0 : Math.Max(0, level.CoinInGame);
         _coinShown = 0;
         _coinTexts = BuildCountTexts(_coinTarget);
@@ -163,15 +164,23 @@ public sealed class UIWinPopup : Component
         if (goalIcon is not null) goalIcon.Sprite = level.Context.Host.Assets.LoadSprite(likes ? "emoji/like" : "emoji/coin");
     }
 
-    // The shown reward rows sit side by side, centred.
+    // The shown reward rows, and the double-coins video after them, sit side by side, centred.
     private void LayOutRewards()
     {
-        bool both = rewards[0] is { ActiveSelf: true } && rewards[1] is { ActiveSelf: true };
+        const float Gap = 290;
+        int shown = 0;
         for (int i = 0; i < rewards.Length; i++)
         {
-            if (rewards[i] is not { } row) continue;
-            float x = both ? (i == 0 ? -150 : 150) : 0;
+            if (rewards[i] is { ActiveSelf: true }) shown++;
+        }
+        if (btnX2CoinReward is { ActiveSelf: true }) shown++;
+        float x = -(shown - 1) * Gap / 2;
+        for (int i = 0; i <= rewards.Length; i++)
+        {
+            var row = i < rewards.Length ? rewards[i] : btnX2CoinReward;
+            if (row is not { ActiveSelf: true }) continue;
             row.Transform.AnchoredPosition = new System.Numerics.Vector2(x, row.Transform.AnchoredPosition.Y);
+            x += Gap;
         }
     }
 
@@ -202,6 +211,27 @@ public sealed class UIWinPopup : Component
         {
             _ladleShown++;
             if (ladle is not null) ladle.Text = CountText(_ladleShown);
+        }
+    }
+
+    /// <summary>The double-coins button: a rewarded video, once per level; when it pays the coin text shows the doubled
+    /// coins with a punch.</summary>
+    public void DoubleCoins()
+    {
+        if (_leaving || _level is not { IsDestroyed: false } level) return;
+        level.Results.DoubleCoinAdButtonEvent(OnCoinsDoubled);
+    }
+
+    private void OnCoinsDoubled()
+    {
+        if (_level is not { IsDestroyed: false } level || IsDestroyed) return;
+        RefreshDoubleCoinAd(level.CoinInGame * 2);
+        btnX2CoinReward?.SetActive(false);
+        LayOutRewards();
+        if (coin is not null)
+        {
+            coin.Transform.LocalScale = System.Numerics.Vector2.One;
+            coin.Transform.DOPunchScale(new System.Numerics.Vector2(0.2f, 0.2f), 1f, 10, 1f).SetUpdate(unscaled: true);
         }
     }
 

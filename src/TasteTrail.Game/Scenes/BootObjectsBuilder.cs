@@ -56,6 +56,7 @@ public static class BootObjectsBuilder
             BoosterManager.Install(host);
             ShopOpener.Install(host);
             PurchaseService.Install(host);
+            AdManager.Install(host);
             PlayerEvents.Install(host);
             AnalyticsManager.Install(host);
             SocialLoginController.Install(host);

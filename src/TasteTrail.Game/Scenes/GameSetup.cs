@@ -30,6 +30,8 @@ public static class GameSetup
         if (services.Screens is ResultCardScreens) services.Screens = new LevelScreens();
         // The level leaves its win flag and unlock notices with the run's scene flags, where the map reads them.
         if (services.Flags is SceneFlags && AllManage.Instance is { } manage) services.Flags = manage;
+        // Advertisements come from the run's ad manager (a test or tool that set its own keeps it).
+        if (services.Ads is NoAds && Platform.AdManager.Instance is { } ads) services.Ads = ads;
         // The run's boosters: a level spends the start screen's choices when it starts and clears its flags when left.
         if (services.Boosters is NoBoosters) services.Boosters = new Boosters.BoosterState();
         // The level takes and counts lives through the run's lives package.

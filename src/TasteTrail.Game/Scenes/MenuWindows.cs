@@ -14,15 +14,15 @@ public static class MenuWindows
     /// <summary>"Getmorelife": the countdown to the next life and the refill for ladles.</summary>
     public static UIGetMoreLife GetMoreLife(GameHost host, GameObject popups)
     {
-        var card = MenuKit.Window(host, popups, UIGetMoreLife.PopupId, "More lives", new Vector2(860, 660));
+        var card = MenuKit.Window(host, popups, UIGetMoreLife.PopupId, "More lives", new Vector2(860, 780));
         var window = card.Parent!;
         var ui = window.AddComponent<UIGetMoreLife>();
-        var heart = MenuKit.Icon(host, card, "Heart", "heart", 190, new Vector2(0, 170));
+        var heart = MenuKit.Icon(host, card, "Heart", "heart", 190, new Vector2(0, 215));
         heart.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        MenuKit.Text(card, "Caption", "Next life in", 44, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, 40), FontId.BodyBold);
-        ui.nextLifeText = MenuKit.Heading(card, "Time", "30:00", 72, new Vector2(600, 90), new Vector2(0, -30));
+        MenuKit.Text(card, "Caption", "Next life in", 44, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, 85), FontId.BodyBold);
+        ui.nextLifeText = MenuKit.Heading(card, "Time", "30:00", 72, new Vector2(600, 90), new Vector2(0, 15));
 
-        var refill = MenuKit.Button(card, "Refill", "Refill all", new Vector2(520, 130), new Vector2(0, -190), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 56);
+        var refill = MenuKit.Button(card, "Refill", "Refill all", new Vector2(520, 130), new Vector2(0, -135), MenuKit.Leaf, MenuKit.LeafDark, static () => { }, 56);
         refill.GameObject.Find("Text")!.Transform.AnchoredPosition = new Vector2(-70, 2);
         MenuKit.Icon(host, refill.GameObject, "Ladle", "ladle", 84, new Vector2(130, 4));
         var price = MenuKit.Heading(refill.GameObject, "Price", ui.refillEnergyPrice.ToString(CultureInfo.InvariantCulture), 50, new Vector2(120, 70), new Vector2(240, 0));
@@ -30,7 +30,14 @@ public static class MenuWindows
         ui.refillBtn = refill;
         MenuKit.Default(refill);
 
-        // The one-life video offer joins the window with the advertisements (UIGetMoreLife.videoRewardBtn).
+        // One life for a video, shown while videos can be offered.
+        var video = MenuKit.Button(card, "Video", string.Empty, new Vector2(520, 120), new Vector2(0, -280), MenuKit.Sky, MenuKit.SkyDark, ui.WatchVideo, 52);
+        MenuKit.Icon(host, video.GameObject, "Icon", "video", 84, new Vector2(-170, 4));
+        var caption = MenuKit.Text(video.GameObject, "Caption", "One life", 52, Color.White, new Vector2(260, 90), new Vector2(10, 2), FontId.Heading);
+        caption.OutlineWidth = 3;
+        caption.OutlineColor = MenuKit.Cocoa.WithAlpha(0.8f);
+        MenuKit.Icon(host, video.GameObject, "Heart", "heart", 70, new Vector2(180, 4));
+        ui.videoRewardBtn = video.GameObject;
         return ui;
     }
 

@@ -53,6 +53,8 @@ public static class RewardWindowsBuilder
         var card = MenuKit.Window(host, popups, DailyRewardsInterface.PopupId, "Daily rewards", size);
         var window = card.Parent!;
         var ui = window.AddComponent<DailyRewardsInterface>();
+        // The doubled claim's video comes from the run's ad manager.
+        if (Platform.AdManager.Instance is { } ads) ui.ads = ads;
         ui.keys = window.GetComponent<FocusScope>();
         var subtitle = MenuKit.Text(card, "Subtitle", "Come back every day: the rewards grow through the week!", 38, MenuKit.Cocoa, new Vector2(1300, 60), new Vector2(0, 362), FontId.BodyBold);
         subtitle.Color = MenuKit.Cocoa.WithAlpha(0.85f);

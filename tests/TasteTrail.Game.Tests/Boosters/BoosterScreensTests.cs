@@ -127,7 +127,8 @@ public sealed class BoosterScreensTests
     [Fact]
     public void ThePausePanelsBoostersActOnTheLevelBehindItAndABoosterAtNoneOpensTheShopsNotice()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen opens at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         PopupController? popups = null;
         GameObject PauseButton(int id) => popups!.GetPopup(UiPauseController.PopupId)!.Find("Card/Boosters/Slot" + id + "/Button")!;
         Scenario.Play(host, s => s
@@ -194,7 +195,8 @@ public sealed class BoosterScreensTests
     [Fact]
     public void RearmOnThePausePanelRefillsTheCustomersWaitingBehindIt()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen opens at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         PopupController? popups = null;
         GameObject PauseButton(int id) => popups!.GetPopup(UiPauseController.PopupId)!.Find("Card/Boosters/Slot" + id + "/Button")!;
         TasteTrail.Customers.Customer[] waiting = [];

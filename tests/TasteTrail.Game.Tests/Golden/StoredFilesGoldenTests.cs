@@ -97,8 +97,17 @@ public sealed class StoredFilesGoldenTests(ITestOutputHelper output)
 
     private static void Ended(HeadlessHost host, GameManager gm, GAME_STATE want)
     {
-        Assert.True(host.StepUntil(() => gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 60 * 10), $"level {gm.level} had no result");
+        // A revive offered on the way is declined, as a player who gives up would.
+        Assert.True(host.StepUntil(() => DeclineReviveOffer(host, gm) || gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 60 * 10), $"level {gm.level} had no result");
         Assert.True(gm.GameState == want, $"level {gm.level} ended {gm.GameState} ({gm.CausesFailure}), the run needs {want}");
+    }
+
+    private static bool DeclineReviveOffer(HeadlessHost host, GameManager gm)
+    {
+        var popups = gm.popupRoot?.Find(LevelScreens.ScreensName)?.GetComponent<PopupController>();
+        if (popups is null || !popups.isActive(UIRevertLive.PopupId)) return false;
+        host.Tap(popups.GetPopup(UIRevertLive.PopupId)!.Find("Card/Close")!);
+        return false;
     }
 
     private static void TapOnScreen(HeadlessHost host, GameManager gm, string screen, string button)

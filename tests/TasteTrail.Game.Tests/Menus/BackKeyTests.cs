@@ -36,7 +36,8 @@ public sealed class BackKeyTests
     [Fact]
     public void InTheMenuItAsksBeforeQuittingAndAPressOnTheDialogMeansNo()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No advertisement is loaded, so the dialog opens at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         MenuHost.ToMainMenu(host);
         var manage = AllManage.Instance!;
 
@@ -67,7 +68,8 @@ public sealed class BackKeyTests
     [Fact]
     public void AnOpenWindowClosesFirstTopWindowFirst()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No advertisement is loaded, so the dialog opens at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         MenuHost.ToMainMenu(host);
         var popups = MainMenuManager.Instance!.mainRoot!;
         TasteTrail.Platform.LivesManager.Current!.ConsumeLife();
@@ -86,7 +88,8 @@ public sealed class BackKeyTests
     [Fact]
     public void InALevelItPausesAndTheQuitDialogRestoresThePauseBehindIt()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         MenuHost.RegisterLevel(host);
         MenuHost.ToMainMenu(host);
         MenuHost.PlayLevel(host, 0);

@@ -23,7 +23,8 @@ public sealed class KeysTests
     [Fact]
     public void EscapeClosesThePauseScreenAndTheLevelPlaysOn()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         Scenario.Play(host, s => s
             .Do("boot into the main menu", MenuHost.ToMainMenu)
             .Do("play level 1", h => MenuHost.PlayLevel(h, 0))
@@ -43,7 +44,8 @@ public sealed class KeysTests
     [Fact]
     public void PPausesAndResumesALevelAndDoesNothingOnTheMap()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         Scenario.Play(host, s => s
             .Do("boot into the main menu", MenuHost.ToMainMenu)
             .Do("press P on the map", h => h.Press(Key.P))

@@ -52,7 +52,8 @@ public sealed class LevelScreensFlowTests
     [Fact]
     public void StartScreenThenPauseAndResumeThenAWinPaysAndTheMenuOpensTheNextLevel()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         MenuHost.ToMainMenu(host);
         var loader = GameplayLoader.Instance!;
         var loading = LoadingController.Instance!;
@@ -171,7 +172,8 @@ public sealed class LevelScreensFlowTests
     [Fact]
     public void LeavingFromThePauseScreenAsksFirstAndCostsALife()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         GameManager gm = null!;
         Scenario.Play(host, s => s
             .Do("boot into the main menu", MenuHost.ToMainMenu)

@@ -37,8 +37,8 @@ public sealed class LivesMenuTests
         Assert.False(LoadingController.Instance!.IsLoadingScene());
         host.Step(30);
         Assert.Equal(AllManage.MainMenu, host.Scenes.ActiveSceneName);
-        // The video offer waits for advertisements.
-        Assert.Null(host.Find("Canvas/Popups/Getmorelife/Card").Find("Video"));
+        // The one-life video is offered: the shipped ad network serves videos.
+        Assert.True(host.Find("Canvas/Popups/Getmorelife/Card/Video").ActiveInHierarchy);
         Assert.Equal("30:00", host.Find<Label>("Canvas/Popups/Getmorelife/Card/Time").Text);
         Assert.Equal(0, host.ExceptionCount);
     }

@@ -24,7 +24,8 @@ public sealed class LuckyWheelWindowTests
 
     private static HeadlessHost Menu(FakeTimeProvider clock)
     {
-        var host = MenuHost.Create(clock);
+        // The ad network's videos are switched off: no video is offered unless a test hands in its own advertisements.
+        var host = MenuHost.Create(clock, ads: new TasteTrail.Platform.AdSettings { hasRewardedVideo = false });
         MenuHost.ToMainMenu(host);
         // Today's tasks include the wheel's.
         var store = DailyTasks.Instance!;

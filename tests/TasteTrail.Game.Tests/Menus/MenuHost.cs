@@ -13,11 +13,17 @@ public static class MenuHost
 {
     public static readonly DateTimeOffset Start = new(2025, 5, 6, 9, 0, 0, TimeSpan.Zero);
 
+    /// <summary>An ad network that never fills: no advertisement is ever loaded.</summary>
+    public static TasteTrail.Platform.AdSettings NoFill => new() { fill = TasteTrail.Platform.AdFill.Never };
+
     /// <summary>The whole game. Its player has been through the tutorial (no guided steps) unless
-    /// <paramref name="guided"/>: then a player without stored progress is a new one.</summary>
-    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, bool guided = false)
+    /// <paramref name="guided"/>: then a player without stored progress is a new one. <paramref name="ads"/> replaces
+    /// the shipped ad settings.</summary>
+    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, bool guided = false, TasteTrail.Platform.AdSettings? ads = null)
     {
         var host = HeadlessHost.Create(seed: 7, clock: clock, loggerFactory: log, dataDir: dataDir);
+        // The run's ad manager with the test's settings instead of the shipped file's.
+        if (ads is not null) TasteTrail.Platform.AdManager.Install(host, ads);
         GameSetup.Configure(host);
         if (!guided) TutorialController.Instance!.IsSkipTutorial = true;
         return host;

@@ -38,7 +38,8 @@ public sealed class MenuWindowsTests
     [Fact]
     public void TheSettingsHaveAMusicSwitchAndAnEffectsSwitchOfTheirOwn()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         var sound = SoundManager.Instance!;
         Scenario.Play(host, s => s
             .Do("boot into the main menu", MenuHost.ToMainMenu)

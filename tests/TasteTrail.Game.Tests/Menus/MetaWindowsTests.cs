@@ -26,7 +26,8 @@ public sealed class MetaWindowsTests
 
     private static HeadlessHost Menu(FakeTimeProvider clock, int[]? kinds = null)
     {
-        var host = MenuHost.Create(clock);
+        // The ad network's videos are switched off: no video is offered unless a test hands in its own advertisements.
+        var host = MenuHost.Create(clock, ads: new TasteTrail.Platform.AdSettings { hasRewardedVideo = false });
         MenuHost.ToMainMenu(host);
         if (kinds is not null)
         {

@@ -17,6 +17,7 @@ public sealed class SocialLoginTests
     private const string LoginButton = Settings + "/Card/Login/Button";
     private const string Window = "Canvas/Popups/" + UISocialLogin.PopupId;
 
+    // The hosts run with an ad network that never fills, so the settings open at once (no interstitial first).
     private static (UISocialLogin Dialog, SettingsLoginRow Row) OpenTheLogin(HeadlessHost host, double timeScale = 1)
     {
         MenuHost.ToMainMenu(host);
@@ -43,7 +44,7 @@ public sealed class SocialLoginTests
     public void SigningInWithANameKeepsTheCleanedNameSaysSoAndLocksTheButton()
     {
         var log = new LogCapture();
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), log);
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), log, ads: MenuHost.NoFill);
         // The game stands still behind the window, and gets back the time scale it had.
         var (dialog, row) = OpenTheLogin(host, timeScale: 0.5);
         Assert.Equal(0, host.Time.TimeScale);
@@ -98,7 +99,7 @@ public sealed class SocialLoginTests
     [InlineData("close button")]
     public void ClosingTheWindowSignsNobodyInAndSaysTheLoginFailed(string how)
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         var (dialog, row) = OpenTheLogin(host);
         host.Type("Ann");
         switch (how)
@@ -129,7 +130,7 @@ public sealed class SocialLoginTests
     [Fact]
     public void SignInWithAnEmptyBoxAsksForANameAndKeepsTheWindowOpen()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         var (dialog, _) = OpenTheLogin(host);
         host.Type("   ");
         host.Tap(Window + "/Card/SignIn");
@@ -148,7 +149,7 @@ public sealed class SocialLoginTests
     [Fact]
     public void TheNameIsCappedWhileItIsTyped()
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         var (dialog, _) = OpenTheLogin(host);
         host.Type(new string('w', DisplayName.MaxLength + 5));
         Assert.Equal(new string('w', DisplayName.MaxLength), dialog.nameField!.Value);

@@ -41,6 +41,7 @@ public sealed class WindowKeysTests
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
         (Level, TasteTrail.Store.UIShopController.PopupId), (Level, TasteTrail.Store.UIBillingCard.PopupId),
+        (Level, UIRevertLive.PopupId),
     ];
 
     public static TheoryData<string, string, Key> Rows()
@@ -58,7 +59,8 @@ public sealed class WindowKeysTests
     [MemberData(nameof(Rows))]
     public void EveryWindowAnswersTheArrowsEnterAndTheBackKey(string scene, string window, Key key)
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
         var (root, popups) = Open(host, scene, window);
         var scope = root.GetComponent<FocusScope>();
         Assert.True(scope is not null, $"the {window} window has no focus scope");
@@ -210,6 +212,11 @@ public sealed class WindowKeysTests
                 var popups = LevelScreens.Ensure(gm)!;
                 if (window == LevelScreens.WinId) gm.SetWin();
                 else if (window == LevelScreens.LoseId) gm.SetLose();
+                else if (window == UIRevertLive.PopupId)
+                {
+                    Assert.True(gm.BeginStop(REVERTLIVE_STATE.OUT_OF_CUSTOMER, CAUSES_FAILURE.MAIN_MISSION));
+                    gm.ShowPopupRevert();
+                }
                 else popups.ShowPopup(window);
                 host.Step(20);
                 return (popups.GetPopup(window)!, popups);

@@ -14,6 +14,8 @@ public sealed class FakeAds : IAdFacade
 
     public bool IsInterstitialReady => false;
 
+    public bool CanOfferRewardedVideo => true;
+
     public void ShowInterstitial(Action closed) => closed?.Invoke();
 
     public void ShowRewardedVideo(Action rewarded, Action unavailable)

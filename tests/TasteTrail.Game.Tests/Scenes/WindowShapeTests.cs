@@ -51,7 +51,8 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
     {
         var seen = new List<Seen>();
         var clock = new FakeTimeProvider(MenuHost.Start);
-        using var host = MenuHost.Create(clock);
+        // No interstitial is loaded, so the pause screen and the settings open at once.
+        using var host = MenuHost.Create(clock, ads: MenuHost.NoFill);
         host.World.CanvasSize = CanvasShape.For(w, h);
         MenuHost.ToWorldMap(host);
         host.Step(60);

@@ -191,6 +191,11 @@ public sealed class SoakRun : IDisposable
         bool ended = Host.StepUntil(() =>
         {
             if (++frames % SampleEveryFrames == 0) _peakSampled = Math.Max(_peakSampled, GC.GetTotalMemory(false));
+            // A revive offer is declined: the run plays each stop out to its result.
+            if (gm.popupRoot?.Find(LevelScreens.ScreensName)?.GetComponent<PopupController>() is { } popups && popups.isActive(UIRevertLive.PopupId))
+            {
+                Host.Tap(popups.GetPopup(UIRevertLive.PopupId)!.Find("Card/Close")!);
+            }
             return gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED;
         }, limit);
         _frames += frames;

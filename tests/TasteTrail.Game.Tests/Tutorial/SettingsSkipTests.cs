@@ -20,6 +20,8 @@ public sealed class SettingsSkipTests
     {
         var host = HeadlessHost.Create(seed: 7, clock: new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path);
         if (stored is { } step) host.Preferences.SetInt(TutorialProgress.StepKey, step);
+        // No interstitial is loaded, so the settings open at once.
+        TasteTrail.Platform.AdManager.Install(host, MenuHost.NoFill);
         GameSetup.Configure(host);
         if (skipped) TutorialController.Instance!.IsSkipTutorial = true;
         return host;

@@ -35,6 +35,9 @@ public enum LevelEventKind
     BoosterUsed,
     /// <summary>The level stopped: time out, every customer gone or an extra mission broken (<see cref="LevelEvent.Cause"/>, <see cref="LevelEvent.Revive"/>).</summary>
     LevelStopped,
+    /// <summary>A stopped level plays on (<see cref="LevelEvent.Revive"/>: the kind; <see cref="LevelEvent.Flag"/>: paid by a
+    /// video).</summary>
+    LevelRevived,
     /// <summary>The level was won (<see cref="LevelEvent.Amount"/>: the coins of this play).</summary>
     LevelWon,
     /// <summary>A won level paid its coins, on its first win only (<see cref="LevelEvent.Amount"/>).</summary>

@@ -1,6 +1,7 @@
 namespace TasteTrail.Level.Services;
 
-/// <summary>Until the ad network stand-in is built: no interstitial is ever ready and no video is available.</summary>
+/// <summary>No advertisements (tests and tools that run a level alone): no interstitial is ever ready and no video is
+/// available.</summary>
 public sealed class NoAds : IAdFacade
 {
     /// <inheritdoc/>
@@ -11,4 +12,7 @@ public sealed class NoAds : IAdFacade
 
     /// <inheritdoc/>
     public void ShowRewardedVideo(Action rewarded, Action unavailable) => unavailable?.Invoke();
+
+    /// <inheritdoc/>
+    public void ShowRewardedVideo(Action? rewarded, Action? failed, Action? noAds) => noAds?.Invoke();
 }

@@ -68,8 +68,8 @@ public sealed class DailyRewardsInterface : Component
         }
         RewardPanel?.SetActive(false);
         if (keys is not null) keys.defaultButton = buttonClaim;
-        // The video is offered only when one can be shown; until advertisements exist it cannot.
-        buttonWatchAd?.GameObject.SetActive(ads is not NoAds);
+        // The video is offered only while the ad facade can offer videos.
+        buttonWatchAd?.GameObject.SetActive(ads.CanOfferRewardedVideo);
         panelDebug?.SetActive(_calendar?.isDebug == true);
         UpdateUI();
         PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.DailyRewardOpened) { Amount = _calendar?.availableReward ?? 0 });

@@ -98,6 +98,8 @@ public sealed class DailyRewardWindowTests
 
         public bool IsInterstitialReady => false;
 
+        public bool CanOfferRewardedVideo => true;
+
         public void ShowInterstitial(Action closed) => closed();
 
         public void ShowRewardedVideo(Action rewarded, Action unavailable)
@@ -112,12 +114,28 @@ public sealed class DailyRewardWindowTests
     }
 
     [Fact]
-    public void WithoutVideosTheDoubledClaimIsNotOffered()
+    public void WithTheShippedAdNetworkTheDoubledClaimPlaysAVideoCard()
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         MenuHost.ToMainMenu(host);
         var ui = Open(host);
-        Assert.IsType<NoAds>(ui.ads);
+        var ads = TasteTrail.Platform.AdManager.Instance!;
+        Assert.Same(ads, ui.ads);
+        Assert.True(ui.buttonWatchAd!.GameObject.ActiveSelf);
+        Assert.True(host.StepUntil(ads.IsLoadedVideoReward, 300));
+        host.Tap(ui.buttonWatchAd.GameObject);
+        Assert.True(host.StepUntil(() => ads.Card is not null, 30), "no video card");
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void WithoutVideosTheDoubledClaimIsNotOffered()
+    {
+        // The ad network's videos are switched off.
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: new TasteTrail.Platform.AdSettings { hasRewardedVideo = false });
+        MenuHost.ToMainMenu(host);
+        var ui = Open(host);
+        Assert.False(ui.ads.CanOfferRewardedVideo);
         Assert.False(ui.buttonWatchAd!.GameObject.ActiveSelf);
     }
 
