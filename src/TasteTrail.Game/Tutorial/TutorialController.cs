@@ -114,6 +114,12 @@ public sealed class TutorialController : ITutorialGate
             daily.Transform.Stretch();
             daily.AddComponent<DailyRewardTutorial>();
         }
+        if (!IsSkipTutorial && scene.Name == Menus.AllManage.MainMenu && Step is >= ETutorialStep.SelectUpgrade and <= ETutorialStep.UpgradeCreamMachine)
+        {
+            var upgrade = new GameObject(UpgradeTutorial.ObjectName);
+            upgrade.Transform.Stretch();
+            upgrade.AddComponent(new UpgradeTutorial(this));
+        }
         if (IsSkipTutorial || scene.Name != Menus.AllManage.MainMenu || !IsMapStep(Step)) return;
         var obj = new GameObject(MapTutorial.ObjectName);
         obj.Transform.Stretch();

@@ -10,7 +10,7 @@ using TasteTrail.Tutorial;
 
 namespace TasteTrail.Game.Tests.Tutorial;
 
-public sealed class SecondLevelTutorialTests
+public sealed class MapGuideTests
 {
     // A player who won the first level and stopped the game with <paramref name="stored"/> as the step.
     private static HeadlessHost Boot(TempFolder folder, ETutorialStep stored, int wins = 1)
@@ -159,6 +159,41 @@ public sealed class SecondLevelTutorialTests
         WinAndGoBack(host);
         Assert.Equal(ETutorialStep.SelectUpgrade, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.SelectUpgrade, host.Preferences.GetInt(TutorialProgress.StepKey));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(ETutorialStep.SelectUpgrade, 2)]
+    [InlineData(ETutorialStep.UpgradePizzaMachine, 2)]
+    [InlineData(ETutorialStep.UpgradeCreamMachine, 1)]
+    public void TheFirstUpgradesAreBoughtByTapsInTheHole(ETutorialStep stored, int bought)
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder, stored, wins: 3);
+        host.Preferences.SetInt(RestaurantUnlocks.Keys[0], 1);
+        var loader = GameplayLoader.Instance!;
+        loader.Wallet.Grant(Currency.Coins, 5000);
+        int pizzaRank = loader.GetRankItem(UpgradeTutorial.PizzaMachine), creamRank = loader.GetRankItem(UpgradeTutorial.CreamMachine);
+        MainMenuManager.Instance!.GoToLevelSelection();
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.FirstScene && !AllManage.Instance!.IsLoading(), 600));
+        MenuHost.ToMainMenu(host);
+        Assert.NotNull(host.World.Find(UpgradeTutorial.ObjectName));
+        // What level 3 opened is shown first; the player taps it away.
+        var menu = MainMenuManager.Instance!;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (menu.showUnlockObj is { GameObject.ActiveInHierarchy: true } notice) host.Tap(notice.GameObject);
+            return !menu.IsComingBack;
+        }, 1200), "the map never settled");
+
+        var hand = new TutorialHand(host);
+        hand.Follow(until: () => TutorialHand.Tutorial.Step == ETutorialStep.BoosterSelectShop, maxFrames: 60 * 60);
+        host.Step(30);
+        Assert.Null(host.World.Find(UpgradeTutorial.ObjectName));
+        Assert.Equal(bought == 2 ? pizzaRank + 1 : pizzaRank, loader.GetRankItem(UpgradeTutorial.PizzaMachine));
+        Assert.Equal(creamRank + 1, loader.GetRankItem(UpgradeTutorial.CreamMachine));
+        Assert.Equal(1, host.Preferences.GetInt(UpgradeTutorial.CreamKey));
+        Assert.Equal((int)ETutorialStep.BoosterSelectShop, host.Preferences.GetInt(TutorialProgress.StepKey));
         Assert.Equal(0, host.ExceptionCount);
     }
 }
