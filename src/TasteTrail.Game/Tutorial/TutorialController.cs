@@ -101,29 +101,35 @@ public sealed class TutorialController : ITutorialGate
         return controller;
     }
 
-    // The map's steps before the first level run on the level map of a player who has not played it yet; the daily
-    // reward's guide, once, on the level map of a player who has come far enough.
+    // The map's guided steps (before each of the first three levels, the pizza restaurant's opening, the first upgrades)
+    // run on the level map while they are the player's step; the daily reward's guide, once, on the level map of a
+    // player who has come far enough and is not being guided there already.
     private void OnSceneLoaded(Engine.Scenes.Scene scene)
     {
         // Leaving the last level won sends the player to the world map, where the notice says more levels are coming.
         IsContentEndDue = _lastLevelWon && scene.Name == Menus.AllManage.FirstScene;
         _lastLevelWon = false;
-        if (scene.Name == Menus.AllManage.MainMenu && DailyRewardTutorial.IsDue(_preferences, this))
-        {
-            var daily = new GameObject(DailyRewardTutorial.ObjectName);
-            daily.Transform.Stretch();
-            daily.AddComponent<DailyRewardTutorial>();
-        }
-        if (!IsSkipTutorial && scene.Name == Menus.AllManage.MainMenu && Step is >= ETutorialStep.SelectUpgrade and <= ETutorialStep.UpgradeCreamMachine)
+        if (scene.Name != Menus.AllManage.MainMenu) return;
+        bool guided = !IsSkipTutorial;
+        if (guided && Step is >= ETutorialStep.SelectUpgrade and <= ETutorialStep.UpgradeCreamMachine)
         {
             var upgrade = new GameObject(UpgradeTutorial.ObjectName);
             upgrade.Transform.Stretch();
             upgrade.AddComponent(new UpgradeTutorial(this));
         }
-        if (IsSkipTutorial || scene.Name != Menus.AllManage.MainMenu || !IsMapStep(Step)) return;
-        var obj = new GameObject(MapTutorial.ObjectName);
-        obj.Transform.Stretch();
-        obj.AddComponent(new MapTutorial(this));
+        else if (guided && IsMapStep(Step))
+        {
+            var obj = new GameObject(MapTutorial.ObjectName);
+            obj.Transform.Stretch();
+            obj.AddComponent(new MapTutorial(this));
+        }
+        // One guide at a time: two would each hold the taps the other points at.
+        else if (DailyRewardTutorial.IsDue(_preferences, this))
+        {
+            var daily = new GameObject(DailyRewardTutorial.ObjectName);
+            daily.Transform.Stretch();
+            daily.AddComponent<DailyRewardTutorial>();
+        }
     }
 
     private static bool IsMapStep(ETutorialStep step) =>

@@ -196,4 +196,19 @@ public sealed class MapGuideTests
         Assert.Equal((int)ETutorialStep.BoosterSelectShop, host.Preferences.GetInt(TutorialProgress.StepKey));
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    [Fact]
+    public void TheDailyGiftsGuideWaitsWhileTheUpgradeGuideHoldsTheMap()
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder, ETutorialStep.SelectUpgrade, wins: 3);
+        host.Preferences.SetInt(RestaurantUnlocks.Keys[0], 1);
+        host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, DailyRewardTutorial.FromLevel);
+        MainMenuManager.Instance!.GoToLevelSelection();
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.FirstScene && !AllManage.Instance!.IsLoading(), 600));
+        MenuHost.ToMainMenu(host);
+        Assert.NotNull(host.World.Find(UpgradeTutorial.ObjectName));
+        Assert.Null(host.World.Find(DailyRewardTutorial.ObjectName));
+        Assert.Equal(0, host.Preferences.GetInt(DailyRewardTutorial.DoneKey));
+    }
 }
