@@ -5,17 +5,18 @@ namespace TasteTrail.Store;
 /// <summary>The shop's pictures (from the emoji set) for each booster kind and product.</summary>
 public static class ShopLook
 {
-    /// <summary>The picture of the booster stored under <paramref name="key"/>.</summary>
+    /// <summary>The picture of the booster stored under <paramref name="key"/>: the same one the daily calendar shows
+    /// for it (the heart stays the lives' picture).</summary>
     public static string BoosterSprite(string key) => key switch
     {
         PlayPreferentsData.ExtraCustomerBooster => "person",
         PlayPreferentsData.AddedTimeBooster => "hourglass",
-        PlayPreferentsData.SecondChanceBooster => "heart",
+        PlayPreferentsData.SecondChanceBooster => "shield",
         PlayPreferentsData.DoubleProfitBooster => "money_bag",
         PlayPreferentsData.FlashWaiterBooster => "rocket",
         PlayPreferentsData.LightingPanBooster => "lightning",
-        PlayPreferentsData.AvoidingBurnedBooster => "shield",
-        PlayPreferentsData.RearmBooster => "sparkles",
+        PlayPreferentsData.AvoidingBurnedBooster => "snowflake",
+        PlayPreferentsData.RearmBooster => "magnet",
         PlayPreferentsData.CupcakeBooster => "cupcake",
         _ => "gift",
     };
