@@ -23,6 +23,7 @@ public sealed class WindowsInsideCanvasTests
         [
             UIShopController.PackagesId, UIShopController.BoostersId, UIShopController.LadlesId, UIBillingCard.PopupId,
             DailyRewardsInterface.PopupId, UISlotLucky.PopupId, ShowPopupController.SettingId, UISocialLogin.PopupId,
+            UIFirstPayment.PopupId, UIShopPlay.StartLevelId, UIGetMoreLife.PopupId, MainMenuManager.RateUsId,
         ];
         var rows = new TheoryData<int, int, string>();
         foreach (var (w, h) in shapes)
@@ -45,6 +46,7 @@ public sealed class WindowsInsideCanvasTests
                 host.Step(20);
                 host.Tap(ShopOpener.Instance.CurrentShop!.GetComponent<PurchaseController>()!.productButtons[0]!.GameObject);
                 break;
+            case UIShopPlay.StartLevelId: MenuHost.TapLevel(host, 0); break;
             default: root.ShowPopup(id); break;
         }
         host.Step(40);
