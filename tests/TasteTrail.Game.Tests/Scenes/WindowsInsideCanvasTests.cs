@@ -4,10 +4,13 @@ using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Layout;
+using TasteTrail.Engine.Input;
 using TasteTrail.Game.Tests.Menus;
+using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Meta.Rewards;
 using TasteTrail.Meta.Slot;
+using TasteTrail.Save;
 using TasteTrail.Store;
 
 namespace TasteTrail.Game.Tests.Scenes;
@@ -77,6 +80,52 @@ public sealed class WindowsInsideCanvasTests
             if (!Inside(b.GameObject, canvas)) outside.Add(b.Name + " " + Corners(b.GameObject));
         }
         Assert.True(outside.Count == 0, $"{w}x{h} (canvas {canvas}), {id}: outside the canvas: {string.Join("; ", outside)}");
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    public enum LevelScreen { Pause, Win, Loss }
+
+    [Theory]
+    [InlineData(1024, 768, LevelScreen.Pause)]
+    [InlineData(1024, 768, LevelScreen.Win)]
+    [InlineData(1024, 768, LevelScreen.Loss)]
+    [InlineData(1080, 1920, LevelScreen.Pause)]
+    [InlineData(1080, 1920, LevelScreen.Win)]
+    [InlineData(1080, 1920, LevelScreen.Loss)]
+    [InlineData(2560, 1080, LevelScreen.Win)]
+    public void TheLevelsPauseAndResultScreensLieInsideTheCanvas(int w, int h, LevelScreen screen)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        host.World.CanvasSize = CanvasShape.For(w, h);
+        MenuHost.ToMainMenu(host);
+        GameplayLoader.Instance!.SetCurLevel(0);
+        Assert.True(LoadingController.Instance!.Loading(AllManage.GamePlay));
+        Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } && !AllManage.Instance!.IsLoading(), 400), "the level never started");
+        host.Step(30);
+        var gm = GameManager.Current!;
+        switch (screen)
+        {
+            case LevelScreen.Pause: host.Press(Key.P); break;
+            case LevelScreen.Win: gm.SetWin(); break;
+            case LevelScreen.Loss: gm.SetLose(); break;
+        }
+        host.Step(150);
+        var popups = gm.popupRoot!.Find(LevelScreens.ScreensName)!.GetComponent<PopupController>()!;
+        Assert.NotNull(popups.TopPopup);
+        var window = popups.GetPopup(popups.TopPopup!)!;
+        var canvas = host.World.CanvasSize;
+
+        var outside = new List<string>();
+        var card = window.Find("Card") ?? window;
+        if (!Inside(card, canvas)) outside.Add("the card " + Corners(card));
+        var buttons = new List<Button>();
+        window.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            if (!Inside(b.GameObject, canvas)) outside.Add(b.Name + " " + Corners(b.GameObject));
+        }
+        Assert.True(outside.Count == 0, $"{w}x{h} (canvas {canvas}), {screen} ({popups.TopPopup}): outside the canvas: {string.Join("; ", outside)}");
         Assert.Equal(0, host.ExceptionCount);
     }
 
