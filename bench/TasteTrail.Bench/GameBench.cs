@@ -18,7 +18,9 @@ namespace TasteTrail.Bench;
 /// empty scene, the main menu, then a level of each restaurant played by the autoplay bot. Vsync and the frame cap
 /// are off and every frame steps the game 1/60 s, so each run plays the same. Per scene: frame time min / median /
 /// max, the ratio to the empty scene, frames a second uncapped, bytes allocated per frame (this thread and all
-/// threads), gen-0 collections and resident memory; then the launch-to-first-frame time.
+/// threads), gen-0 collections and resident memory, and the CPU time a frame costs the main thread and the other
+/// threads (under software GL those are the rasteriser's, whose work a frame's wall time waits on); then the
+/// launch-to-first-frame time.
 /// </summary>
 public sealed class GameBench : IBench
 {
@@ -40,6 +42,7 @@ public sealed class GameBench : IBench
         var inv = CultureInfo.InvariantCulture;
         int warmup = 240, measured = 600, width = 1280, height = 720;
         bool noLayers = false;
+        using var listener = Array.IndexOf(args, "--trace") >= 0 ? new AllocationListener() : null;
         var levels = new List<int>(Levels);
         for (int i = 0; i < args.Length - 1; i++)
         {
@@ -90,6 +93,8 @@ public sealed class GameBench : IBench
                 Services = window.Services,
             });
             GameSetup.Configure(host);
+            // The bot plays the levels, not the tutorial's guided steps.
+            TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
             host.Scenes.Register(EmptyScene, static _ => { });
             host.AddSystem(new KitchenBot(host, BotSkill.Expert));
 
@@ -98,10 +103,10 @@ public sealed class GameBench : IBench
 
             var rows = new List<(string Name, Stats Stats)>
             {
-                ("empty scene", Measure(window, host, warmup, measured)),
+                ("empty scene", Measure(window, host, warmup, measured, listener)),
             };
             Load(window, host, MainMenuSceneBuilder.SceneName);
-            rows.Add(("main menu", Measure(window, host, warmup, measured)));
+            rows.Add(("main menu", Measure(window, host, warmup, measured, listener)));
             foreach (int level in levels)
             {
                 var loader = GamePlaySceneBuilder.EnsureLoader();
@@ -109,9 +114,10 @@ public sealed class GameBench : IBench
                 GamePlaySceneBuilder.SetStartLevel(level);
                 Load(window, host, GameManager.SceneName);
                 var restaurant = loader.GetLevelData(level).restaurant;
-                rows.Add((string.Create(inv, $"level {level} ({restaurant}, bot)"), Measure(window, host, warmup, measured)));
+                rows.Add((string.Create(inv, $"level {level} ({restaurant}, bot)"), Measure(window, host, warmup, measured, listener)));
             }
             Print(rows, firstFrameMs, width, height, warmup, measured);
+            listener?.Print();
             return 0;
         }
         finally
@@ -135,17 +141,20 @@ public sealed class GameBench : IBench
         return new DateTimeOffset(self.StartTime.ToUniversalTime(), TimeSpan.Zero);
     }
 
-    private static Stats Measure(RaylibWindowHost window, GameHost host, int warmup, int measured)
+    private static Stats Measure(RaylibWindowHost window, GameHost host, int warmup, int measured, AllocationListener? listener)
     {
         const double step = 1.0 / 60;
         for (int i = 0; i < warmup; i++) window.Frame(host, step);
         var times = new double[measured];
-        double update = 0, draw = 0, present = 0;
+        double update = 0, draw = 0, present = 0, textures = 0, clips = 0;
         int recordings = window.Renderer.LayerRecordings;
+        int glyphs = window.Renderer.GlyphsRasterised;
         GC.Collect();
         long thread = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(precise: true);
         int gcs = GC.CollectionCount(0);
+        double mainCpu = CpuClock.ThreadMs(), allCpu = CpuClock.ProcessMs();
+        if (listener is not null) listener.Counting = true;
         long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < measured; i++)
         {
@@ -156,14 +165,22 @@ public sealed class GameBench : IBench
             update += split.UpdateMs;
             draw += split.DrawMs;
             present += split.PresentMs;
+            var counts = window.Renderer.LastFrameCounts;
+            textures += counts.TextureChanges;
+            clips += counts.ClipChanges;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (listener is not null) listener.Counting = false;
+        mainCpu = (CpuClock.ThreadMs() - mainCpu) / measured;
+        allCpu = (CpuClock.ProcessMs() - allCpu) / measured;
         thread = GC.GetAllocatedBytesForCurrentThread() - thread;
         all = GC.GetTotalAllocatedBytes(precise: true) - all;
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
-            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk);
+            update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
+            window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured,
+            window.Renderer.GlyphsRasterised - glyphs);
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -221,11 +238,21 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | layer redraws | objects walked |");
-        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|--------------:|---------------:|");
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes | glyphs rasterised |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|------------------:|");
         foreach (var (name, s) in rows)
         {
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.LayerRecordings,13} | {s.Walked,14} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} | {s.GlyphsRasterised,17} |"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
+        Console.WriteLine();
+        Console.WriteLine("| scene                        | resident | mapped files | anonymous | managed heap committed | C heap in use | pictures | atlas pages | layer pictures |");
+        Console.WriteLine("|------------------------------|---------:|-------------:|----------:|-----------------------:|--------------:|---------:|------------:|---------------:|");
+        foreach (var (name, s) in rows)
+        {
+            var m = s.Memory;
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.ResidentMb,8:F0} | {m.FileMb,12:F0} | {m.AnonMb,9:F0} | {m.ManagedMb,22:F0} | {m.CHeapMb,13:F0} | {s.Pictures,8} | {s.AtlasPages,11} | {s.LayerPictures,14} |"));
         }
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Busiest level {busiest}: {worstRatio:F2}x the empty scene's median frame (goal: 1.6 or less) — {(worstRatio <= 1.6 ? "met" : "NOT met")}"));
@@ -236,5 +263,6 @@ public sealed class GameBench : IBench
     }
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
-        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked);
+        double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
+        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised);
 }

@@ -176,9 +176,10 @@ internal sealed class CounterView
     private void Prune()
     {
         _stale.Clear();
-        foreach (var key in _firstSeen.Keys)
+        // Over the pairs: the key collection is an object made on its first use, in play.
+        foreach (var pair in _firstSeen)
         {
-            if (!_seenNow.ContainsKey(key)) _stale.Add(key);
+            if (!_seenNow.ContainsKey(pair.Key)) _stale.Add(pair.Key);
         }
         for (int i = 0; i < _stale.Count; i++) _firstSeen.Remove(_stale[i]);
     }

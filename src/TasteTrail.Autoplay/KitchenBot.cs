@@ -47,12 +47,24 @@ public sealed class KitchenBot : IFrameSystem
     private double _secondTapAt = -1;
     private Vector2 _secondTapPoint;
 
-    public KitchenBot(GameHost host, BotSkill skill)
+    // A person's lapses draw from their own source, so the game's random stream is the same with or without them.
+    private readonly Random _lapses;
+
+    // Cooked pieces the bot has decided about once: forgotten ones are left to burn.
+    private readonly (GameObject? Piece, bool Forgotten)[] _minded = new (GameObject?, bool)[24];
+    private int _mindedNext;
+
+    // This look's reaction time: the skill's, slower while many orders wait.
+    private double _react;
+
+    public KitchenBot(GameHost host, BotSkill skill, int seed = 1)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(skill);
         _host = host;
         Skill = skill;
+        _lapses = new Random(seed);
+        _react = skill.ReactionSeconds;
     }
 
     /// <summary>The bot's pace.</summary>
@@ -116,6 +128,7 @@ public sealed class KitchenBot : IFrameSystem
         if (reachable)
         {
             Remember(target, now);
+            if (Skill.SlipShare > 0 && _lapses.NextDouble() < Skill.SlipShare) point = Slip(point);
             Press(point);
             Trace?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{now:0.00}s tap {(twice ? "twice " : "")}{target.Name} at ({point.X:0},{point.Y:0}) [{_view.Orders.Count} orders, {_view.Dishes.Count} dishes, {_view.Pieces.Count} cooking]"));
             _nextTap = now + (twice ? 2 : 1) / Skill.TapsPerSecond;
@@ -135,7 +148,30 @@ public sealed class KitchenBot : IFrameSystem
         Array.Clear(_recent);
         Array.Clear(_served);
         Array.Clear(_machineTaps);
+        Array.Clear(_minded);
         _urgency.Clear();
+    }
+
+    // A tap beside its target: a finger's width or two off, in any direction; it lands on a neighbour or on nothing.
+    private Vector2 Slip(Vector2 point)
+    {
+        double angle = _lapses.NextDouble() * Math.PI * 2;
+        double reach = 70 + _lapses.NextDouble() * 50;
+        return point + new Vector2((float)(Math.Cos(angle) * reach), (float)(Math.Sin(angle) * reach));
+    }
+
+    // Whether the bot has lost track of this cooked piece (decided once per piece, when it is first seen cooked).
+    private bool Forgotten(GameObject piece)
+    {
+        if (Skill.BurnMissShare <= 0) return false;
+        for (int i = 0; i < _minded.Length; i++)
+        {
+            if (ReferenceEquals(_minded[i].Piece, piece)) return _minded[i].Forgotten;
+        }
+        bool forgotten = _lapses.NextDouble() < Skill.BurnMissShare;
+        _minded[_mindedNext] = (piece, forgotten);
+        _mindedNext = (_mindedNext + 1) % _minded.Length;
+        return forgotten;
     }
 
     private void Press(Vector2 point)
@@ -219,7 +255,8 @@ public sealed class KitchenBot : IFrameSystem
         var orders = _view.Orders;
         var dishes = _view.Dishes;
         var pieces = _view.Pieces;
-        double react = Skill.ReactionSeconds;
+        _react = Skill.ReactionSeconds + Math.Min(Skill.BusyReactionMax, Skill.BusyReactionPerOrder * Math.Max(0, orders.Count - 1));
+        double react = _react;
 
         // Orders the bot has noticed, most urgent first.
         _urgency.Clear();
@@ -230,6 +267,8 @@ public sealed class KitchenBot : IFrameSystem
             while (at > 0 && Urgency(orders[_urgency[at - 1]]) > Urgency(orders[i])) at--;
             _urgency.Insert(at, i);
         }
+        // A person keeps only so many orders in mind: the most urgent of those noticed.
+        if (Skill.AttentionOrders > 0 && _urgency.Count > Skill.AttentionOrders) _urgency.RemoveRange(Skill.AttentionOrders, _urgency.Count - Skill.AttentionOrders);
 
         // 1. Dishes ready to go for an order, exactly as drawn in the bubble.
         int serveDish = -1, servePiece = -1;
@@ -429,7 +468,7 @@ public sealed class KitchenBot : IFrameSystem
         for (int p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
-            if (piece.State != PieceState.Cooked || piece.Claimed != 0 || piece.Burn < 0.75f || JustTapped(piece.Obj, now)) continue;
+            if (piece.State != PieceState.Cooked || piece.Claimed != 0 || piece.Burn < 0.75f || JustTapped(piece.Obj, now) || Forgotten(piece.Obj)) continue;
             if (!Cookbook.IsServedFromCooker(piece.Cooked) && !Cookbook.IsCookedTopping(piece.Cooked) && PlatesHaveRoom(piece)) continue;
             target = piece.Obj;
             return true;
@@ -474,7 +513,7 @@ public sealed class KitchenBot : IFrameSystem
         for (int d = 0; d < dishes.Count; d++)
         {
             var dish = dishes[d];
-            if (dish.Claimed != 0 || !dish.Ready || dish.ReadyAt + Skill.ReactionSeconds > now) continue;
+            if (dish.Claimed != 0 || !dish.Ready || dish.ReadyAt + _react > now) continue;
             if (string.Equals(dish.Base, order.Base, StringComparison.Ordinal) && dish.Toppings.SetEquals(order.Toppings)) return d;
         }
         return -1;
@@ -487,7 +526,7 @@ public sealed class KitchenBot : IFrameSystem
         for (int p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
-            if (piece.Claimed != 0 || piece.State != PieceState.Cooked || piece.CookedAt + Skill.ReactionSeconds > now) continue;
+            if (piece.Claimed != 0 || piece.State != PieceState.Cooked || piece.CookedAt + _react > now || Forgotten(piece.Obj)) continue;
             if (string.Equals(piece.Cooked, order.Base, StringComparison.Ordinal)) return p;
         }
         return -1;
@@ -503,7 +542,7 @@ public sealed class KitchenBot : IFrameSystem
         for (int p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
-            if (piece.State != PieceState.Cooked || piece.CookedAt + Skill.ReactionSeconds > now || JustTapped(piece.Obj, now)) continue;
+            if (piece.State != PieceState.Cooked || piece.CookedAt + _react > now || JustTapped(piece.Obj, now) || Forgotten(piece.Obj)) continue;
             if (urgentOnly && piece.Burn < Urgent) continue;
             if (Cookbook.IsServedFromCooker(piece.Cooked))
             {
@@ -631,7 +670,7 @@ public sealed class KitchenBot : IFrameSystem
         {
             var piece = pieces[p];
             if (!string.Equals(piece.Cooked, topping, StringComparison.Ordinal) || piece.State == PieceState.Burned) continue;
-            if (piece.State == PieceState.Cooked && piece.CookedAt + Skill.ReactionSeconds <= now && !JustTapped(piece.Obj, now))
+            if (piece.State == PieceState.Cooked && piece.CookedAt + _react <= now && !JustTapped(piece.Obj, now) && !Forgotten(piece.Obj))
             {
                 target = piece.Obj;
                 return true;

@@ -75,7 +75,7 @@ public static class DesktopOptions
     public static readonly Option<Autoplay.BotSkill> AutoplaySkill = new("--autoplay-skill")
     {
         // No default value object: the help would print the skill record; the description names the default in words.
-        Description = "The bot's pace: default (3 taps a second, 0.35 s to react; the default), expert (7 taps a second, 0.15 s), or TAPS:REACTION such as 4:0.25",
+        Description = "The bot's pace: default (3 taps a second, 0.35 s to react; the default), expert (7 taps a second, 0.15 s), casual (a person playing for fun, with a person's lapses), or TAPS:REACTION such as 4:0.25",
         HelpName = "SKILL",
         CustomParser = static result =>
         {
@@ -84,6 +84,12 @@ public static class DesktopOptions
             result.AddError($"'{text}' is not a bot skill: use default, expert, or TAPS:REACTION (taps a second up to 30, reaction seconds up to 5), e.g. 4:0.25.");
             return TasteTrail.Autoplay.BotSkill.Default;
         },
+    };
+
+    /// <summary>--skip-tutorial.</summary>
+    public static readonly Option<bool> SkipTutorial = new("--skip-tutorial")
+    {
+        Description = "Leave the game as if the tutorial had been finished (stored in the data folder): no guided steps",
     };
 
     /// <summary>--screenshot FILE.</summary>
@@ -177,6 +183,7 @@ public static class DesktopOptions
         root.Options.Add(Level);
         root.Options.Add(Autoplay);
         root.Options.Add(AutoplaySkill);
+        root.Options.Add(SkipTutorial);
         root.Options.Add(Screenshot);
         root.Options.Add(ScreenshotWindow);
         root.Options.Add(Frames);
@@ -203,6 +210,7 @@ public static class DesktopOptions
             Level = level,
             Autoplay = parse.GetValue(Autoplay),
             AutoplaySkill = parse.GetValue(AutoplaySkill) ?? TasteTrail.Autoplay.BotSkill.Default,
+            SkipTutorial = parse.GetValue(SkipTutorial),
             ScreenshotPath = screenshot,
             WindowScreenshotPath = windowShot,
             Frames = frames ?? (screenshot is null && windowShot is null ? null : DefaultScreenshotFrames),

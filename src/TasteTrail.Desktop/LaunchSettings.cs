@@ -27,6 +27,9 @@ public sealed record LaunchSettings
     /// <summary>--autoplay-skill: the bot's pace.</summary>
     public TasteTrail.Autoplay.BotSkill AutoplaySkill { get; init; } = TasteTrail.Autoplay.BotSkill.Default;
 
+    /// <summary>--skip-tutorial: the tutorial is stored as finished.</summary>
+    public bool SkipTutorial { get; init; }
+
     /// <summary>--screenshot: write the canvas to this PNG after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 

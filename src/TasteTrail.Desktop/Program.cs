@@ -167,8 +167,11 @@ public static class Program
                 GamePlaySceneBuilder.SetStartLevel(level);
                 log.LogInformation("Starting at level {Level}", level);
             }
+            if (settings.SkipTutorial) TasteTrail.Tutorial.TutorialController.Instance?.Skip();
             if (settings.Autoplay)
             {
+                // The bot plays the kitchen, not the tutorial's guided steps (nothing is stored for them).
+                if (TasteTrail.Tutorial.TutorialController.Instance is { } tutorial) tutorial.IsSkipTutorial = true;
                 host.AddSystem(new Autoplay.KitchenBot(host, settings.AutoplaySkill));
                 log.LogInformation("Autoplay: the bot plays the kitchen at {Taps} taps a second, reacting in {Reaction} s", settings.AutoplaySkill.TapsPerSecond, settings.AutoplaySkill.ReactionSeconds);
             }

@@ -38,6 +38,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private const int BatchQuads = 4096;
     private const float WrapKeyUnitsPerEm = 64f;
 
+    // A copied layer covering at least this share (1 / n) of the window goes to the rasteriser at once.
+    private const int FlushShare = 8;
+
     private readonly RaylibTextureLoader _textures;
     private readonly ILogger _log;
     private readonly FontFace[] _faces = new FontFace[3];
@@ -57,6 +60,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private readonly Rectangle _defaultShapesRec;
     private uint _shapesTexture;
     private Vector2 _shapesUv;
+    private RColor _shapeColor;
+    private bool _shapeColorSet;
     private bool _disposed;
     private RenderBatch* _batch;
 
@@ -67,6 +72,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private bool _inFrame, _onCanvas, _layersOn;
     private LayerPicture? _recording;
     private long _frame;
+    private uint _lastTexture;
+    private DrawCounts _counting;
 
     /// <summary>Loads the three fonts from <paramref name="fontsFolder"/>, or takes them from <paramref name="fonts"/>
     /// when their reading was started earlier.</summary>
@@ -147,6 +154,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     /// <summary>Static layers drawn into their pictures so far (diagnostics: a layer redrawn every few frames shows here).</summary>
     public int LayerRecordings { get; private set; }
 
+    /// <summary>What the last frame asked of GL (diagnostics): how often the texture drawn from changed (each change
+    /// is another draw call) and how often the scissor changed (each ends the draw batch).</summary>
+    public DrawCounts LastFrameCounts { get; private set; }
+
+    // Every change of texture is another draw call for GL; raylib starts one only when the texture differs.
+    private void UseTexture(uint texture)
+    {
+        if (texture != _lastTexture)
+        {
+            _lastTexture = texture;
+            _counting.TextureChanges++;
+        }
+        Rlgl.SetTexture(texture);
+    }
+
     /// <summary>Glyphs rasterised so far (diagnostics).</summary>
     public int GlyphsRasterised => _glyphs.Rasterised;
 
@@ -205,6 +227,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         _layersOn = !onCanvas && CacheLayers;
         _inFrame = true;
         _clipDepth = 0;
+        _lastTexture = 0;
+        _counting = default;
         SetScissor(_box);
         RL.ClearBackground(ToRl(clear.WithAlpha(1)));
         // Plain alpha blending would also blend a render texture's own alpha down wherever translucent pictures
@@ -225,6 +249,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         _scissorOn = false;
         if (_onCanvas) RL.EndTextureMode();
         _inFrame = false;
+        LastFrameCounts = _counting;
         if (!_onCanvas && _frame % 60 == 0) ReleaseUnusedLayers();
     }
 
@@ -293,7 +318,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         float w = dest.Size.X * _s, h = dest.Size.Y * _s;
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         if (aw < 0.01f || ah < 0.01f) return;
-        var (u0, v0, u1, v1) = UvOf(e, source, aw, ah);
+        var (texture, u0, v0, u1, v1) = UvOf(e, source, aw, ah);
         if (w < 0) (u0, u1) = (u1, u0);
         if (h < 0) (v0, v1) = (v1, v0);
         var c = ToRl(tint);
@@ -303,7 +328,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Corner offsets on the y-down target: right = (cos, -sin) * hw, down = (sin, cos) * hh.
         float rx = cos * hw, ry = -sin * hw, dx = sin * hh, dy = cos * hh;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(e.TextureId);
+        UseTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // The order DrawTexturePro uses: top left, bottom left, bottom right, top right (raylib's front face).
@@ -320,16 +345,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 
     // The source rectangle (picture pixels) as texture coordinates in the size level that suits the
     // drawn size in target pixels, as GL's nearest-mipmap filtering would choose it.
-    private static (float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
+    private (uint Texture, float U0, float V0, float U1, float V1) UvOf(AtlasEntry e, RectF source, float aw, float ah)
     {
         float texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / aw, MathF.Abs(source.Height) / ah);
-        var level = e.Levels[e.LevelFor(texelsPerPixel)];
-        float kx = level.Width / e.Width, ky = level.Height / e.Height;
+        var level = _textures.LevelOf(e, e.LevelFor(texelsPerPixel));
+        var r = level.Rect;
+        float kx = r.Width / e.Width, ky = r.Height / e.Height;
         return (
-            (level.X + source.X * kx) * e.InvTextureWidth,
-            (level.Y + source.Y * ky) * e.InvTextureHeight,
-            (level.X + (source.X + source.Width) * kx) * e.InvTextureWidth,
-            (level.Y + (source.Y + source.Height) * ky) * e.InvTextureHeight);
+            level.TextureId,
+            (r.X + source.X * kx) * level.InvTextureWidth,
+            (r.Y + source.Y * ky) * level.InvTextureHeight,
+            (r.X + (source.X + source.Width) * kx) * level.InvTextureWidth,
+            (r.Y + (source.Y + source.Height) * ky) * level.InvTextureHeight);
     }
 
     /// <inheritdoc/>
@@ -359,14 +386,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         }
         _pie[n++] = SquarePoint(a1);
 
-        var uv = UvOf(e, source, MathF.Abs(hw) * 2, MathF.Abs(hh) * 2);
+        var (texture, pu0, pv0, pu1, pv1) = UvOf(e, source, MathF.Abs(hw) * 2, MathF.Abs(hh) * 2);
+        var uv = (pu0, pv0, pu1, pv1);
         var c = ToRl(tint);
         var (cos, sin) = RotationOf(dest.Rotation);
         var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         // Mirroring and a clockwise sweep both turn the fan's triangles around; raylib culls the back.
         bool flip = (hw * hh < 0) != (sweepDegrees > 0);
         Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(e.TextureId);
+        UseTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n - 1; i++)
@@ -414,6 +442,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (fill && !edge && radius < 0.5f && dest.Rotation == 0 && top == bottom)
         {
             float x0 = PxX(dest.Center.X - hw), y0 = PxY(dest.Center.Y + hh);
+            UseTexture(_shapesTexture);
             RL.DrawRectangleRec(new Rectangle(x0, y0, hw * 2 * _s, hh * 2 * _s), ToRl(top));
             return;
         }
@@ -425,24 +454,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         var (cos, sin) = RotationOf(dest.Rotation);
         var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         Rlgl.CheckRenderBatchLimit(n * 4 * 2);
-        Rlgl.SetTexture(_shapesTexture);
+        UseTexture(_shapesTexture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        // Raylib's current colour is not known here: the first vertex sets it.
+        _shapeColorSet = false;
         if (fill)
         {
             var topC = ToRl(top);
             var bottomC = ToRl(bottom);
-            float phh = hh * s;
-            var mid = Mix(topC, bottomC, phh, 0);
-            // Two triangles of the fan per quad (centre, p, q, r): the rasteriser sets up no empty triangles.
-            for (int i = 0; i < n; i += 2)
+            float phh = hh * s, pr = segments == 0 ? 0 : radius * s;
+            // Three bands (the middle full width, the top and bottom between the corners) and a small fan per corner:
+            // a fan from the middle would be long slivers, each shading a line of pixel blocks across the panel.
+            float ix = hw * s - pr, iy = phh - pr;
+            FillQuad(new Vector2(-hw * s, -iy), new Vector2(hw * s, iy), topC, bottomC, phh, center, cos, sin);
+            if (pr > 0)
             {
-                var p = _outer[i];
-                var q = _outer[(i + 1) % n];
-                var r = i + 2 <= n ? _outer[(i + 2) % n] : q;
-                ShapeVertex(Vector2.Zero, mid, center, cos, sin);
-                ShapeVertex(p, Mix(topC, bottomC, phh, p.Y), center, cos, sin);
-                ShapeVertex(q, Mix(topC, bottomC, phh, q.Y), center, cos, sin);
-                ShapeVertex(r, Mix(topC, bottomC, phh, r.Y), center, cos, sin);
+                FillQuad(new Vector2(-ix, iy), new Vector2(ix, phh), topC, bottomC, phh, center, cos, sin);
+                FillQuad(new Vector2(-ix, -phh), new Vector2(ix, -iy), topC, bottomC, phh, center, cos, sin);
+                int perCorner = segments + 1;
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    var c = new Vector2(corner is 0 or 3 ? ix : -ix, corner is 0 or 1 ? iy : -iy);
+                    var cc = Mix(topC, bottomC, phh, c.Y);
+                    int first = corner * perCorner;
+                    // Two triangles of the fan per quad (centre, p, q, r): the rasteriser sets up no empty triangles.
+                    for (int k = 0; k < segments; k += 2)
+                    {
+                        var p = _outer[first + k];
+                        var q = _outer[first + k + 1];
+                        var r = k + 2 <= segments ? _outer[first + k + 2] : q;
+                        ShapeVertex(c, cc, center, cos, sin);
+                        ShapeVertex(p, Mix(topC, bottomC, phh, p.Y), center, cos, sin);
+                        ShapeVertex(q, Mix(topC, bottomC, phh, q.Y), center, cos, sin);
+                        ShapeVertex(r, Mix(topC, bottomC, phh, r.Y), center, cos, sin);
+                    }
+                }
             }
         }
         if (edge)
@@ -483,11 +530,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         return n;
     }
 
+    // An axis-aligned rectangle of the shape's local space (target pixels, y up), counter-clockwise.
+    private void FillQuad(Vector2 min, Vector2 max, RColor top, RColor bottom, float hh, Vector2 center, float cos, float sin)
+    {
+        var low = Mix(top, bottom, hh, min.Y);
+        var high = Mix(top, bottom, hh, max.Y);
+        ShapeVertex(min, low, center, cos, sin);
+        ShapeVertex(new Vector2(max.X, min.Y), low, center, cos, sin);
+        ShapeVertex(max, high, center, cos, sin);
+        ShapeVertex(new Vector2(min.X, max.Y), high, center, cos, sin);
+    }
+
     // local in target pixels, y up; center in target pixels.
+    // Each vertex takes raylib's current colour and texture coordinate: both are set only when they change, which
+    // saves two native calls of three on most of a shape's vertices.
     private void ShapeVertex(Vector2 local, RColor color, Vector2 center, float cos, float sin)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        if (!_shapeColorSet || color.R != _shapeColor.R || color.G != _shapeColor.G || color.B != _shapeColor.B || color.A != _shapeColor.A)
+        {
+            _shapeColor = color;
+            _shapeColorSet = true;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        }
         Rlgl.Vertex2f(center.X + local.X * cos - local.Y * sin, center.Y - (local.X * sin + local.Y * cos));
     }
 
@@ -509,6 +573,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Raylib's angles start at the right and turn clockwise on the y-down screen; ours start at the top.
         float a0 = startDegrees - 90f, a1 = startDegrees + sweep - 90f;
         if (a1 < a0) (a0, a1) = (a1, a0);
+        UseTexture(_shapesTexture);
         RL.DrawRing(new Vector2(PxX(center.X), PxY(center.Y)), MathF.Max(0, innerRadius) * _s, outerRadius * _s, a0, a1, 0, ToRl(color));
     }
 
@@ -516,6 +581,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         if (color.A <= 0.001f || thickness <= 0) return;
+        UseTexture(_shapesTexture);
         RL.DrawLineEx(new Vector2(PxX(from.X), PxY(from.Y)), new Vector2(PxX(to.X), PxY(to.Y)), thickness * _s, ToRl(color));
     }
 
@@ -588,12 +654,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         }
     }
 
-    private static void DrawGlyph(in GlyphAtlas.Glyph g, float x, float y, float k, RColor c)
+    private void DrawGlyph(in GlyphAtlas.Glyph g, float x, float y, float k, RColor c)
     {
         float x0 = x + g.OffsetX * k, y0 = y + g.OffsetY * k;
         float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(g.Texture);
+        UseTexture(g.Texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(g.U0, g.V0);
@@ -680,6 +746,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     {
         // Every scissor change ends the draw batch: a nested clip that changes nothing keeps it.
         if (_scissorOn && scissor == _scissor) return;
+        _counting.ClipChanges++;
         _scissorOn = true;
         _scissor = scissor;
         RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
@@ -841,7 +908,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // The picture holds premultiplied colour; a render texture's rows run bottom to top.
         if (!picture.Straight) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(picture.Texture.Texture.Id);
+        UseTexture(picture.Texture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         if (picture.Straight) Rlgl.Color4ub(255, 255, 255, a);
         else Rlgl.Color4ub(a, a, a, a);
@@ -855,6 +922,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
         if (!picture.Straight) RL.BeginBlendMode(BlendMode.CustomSeparate);
+        // A software rasteriser starts on queued commands only when they are flushed, and a large picture is much
+        // of a frame's pixel work: flushed now, its threads fill it while the walk goes on.
+        if (!_onCanvas && GlFlush.Available && picture.Width * picture.Height >= _box.Width * _box.Height / FlushShare)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Run();
+        }
     }
 
     // Layers of a scene that is gone are not drawn any more: their pictures go.
@@ -871,6 +945,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
             if (picture.Texture.Id != 0) RL.UnloadRenderTexture(picture.Texture);
             _layers.Remove(_staleLayers[i]);
         }
+        // The driver frees a picture's pixels into the C heap, which keeps them unless told to give them back.
+        if (_staleLayers.Count > 0) NativeHeap.Trim();
         _staleLayers.Clear();
     }
 

@@ -6,12 +6,17 @@ namespace TasteTrail.Engine.Raylib;
 
 /// <summary>
 /// Loads image files into GPU textures and keeps them by id; id 0 is never used, so it can stand for
-/// "nothing". Pictures up to <see cref="MaxPackedSide"/> pixels a side are packed, with their halved
-/// sizes, into shared <see cref="PageSize"/>² atlas pages, so a frame of many pictures stays one draw
-/// batch; larger ones get a texture of their own (bilinear, with mipmaps). Page 0 also holds a white
-/// block for raylib's shapes, so panels batch with pictures too. Needs an open window (a GL context).
+/// "nothing". Pictures up to <see cref="MaxPackedSide"/> pixels a side are packed into shared
+/// <see cref="PageSize"/>² atlas pages: their halved sizes together on pages of small levels (a window up to
+/// about full HD draws the game's pictures from those, so a frame of many pictures stays on few textures) and their
+/// own size on full-size pages, read from the file again when first drawn at that size (a small window never needs
+/// it, and the pages it would fill are most of the pictures' memory); larger ones get a texture of their own
+/// (bilinear, with mipmaps).
+/// The first small page also holds a white block for raylib's shapes, so panels batch with pictures too.
+/// Needs an open window (a GL context).
 /// A file that is not a readable image throws <see cref="InvalidDataException"/> and the game goes on
-/// without it. Pictures may be loaded at any time outside drawing; everything is unloaded in <see cref="Dispose"/>.
+/// without it. Pictures may be loaded at any time outside drawing (a picture's own size is read while drawing, on its
+/// first use); everything is unloaded in <see cref="Dispose"/>.
 /// </summary>
 /// <remarks>
 /// Each packed level is surrounded by <see cref="Padding"/> pixels repeating its edge, so bilinear
@@ -21,8 +26,13 @@ namespace TasteTrail.Engine.Raylib;
 /// </remarks>
 public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
 {
-    /// <summary>Width and height of an atlas page in pixels.</summary>
-    public const int PageSize = 1024;
+    /// <summary>Width and height of an atlas page in pixels: four of the game's 256-pixel pictures with their
+    /// padding side by side, in four rows, so a full-size page is filled edge to edge.</summary>
+    public const int PageSize = 4 * (256 + 2 * Padding);
+
+    /// <summary>Width and height of a page of small levels: the smaller sizes of all pictures a scene or two shows
+    /// fit on one, where the shapes' white is too, so panels and the pictures drawn between them stay one draw call.</summary>
+    public const int SmallPageSize = 2048;
 
     /// <summary>Pictures larger than this on either side get a texture of their own.</summary>
     public const int MaxPackedSide = 512;
@@ -36,6 +46,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
 
     private readonly List<AtlasEntry?> _entries = [null];
     private readonly List<AtlasPage> _pages = [];
+    private readonly List<AtlasPage> _smallPages = [];
     private readonly List<Texture2D> _own = [];
     private byte[] _scratch = [];
     private bool _disposed;
@@ -43,7 +54,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
     /// <summary>Creates the first atlas page (needs the window).</summary>
     public RaylibTextureLoader()
     {
-        var page = NewPage();
+        var page = NewPage(_smallPages, SmallPageSize);
         page.TryPlace(WhiteBlock, WhiteBlock, out int x, out int y);
         var white = new byte[WhiteBlock * WhiteBlock * 4];
         Array.Fill(white, (byte)255);
@@ -59,8 +70,8 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
     /// <summary>Textures loaded so far.</summary>
     public int Count => _entries.Count - 1;
 
-    /// <summary>Atlas pages in use.</summary>
-    public int PageCount => _pages.Count;
+    /// <summary>Atlas pages in use (full-size and small levels).</summary>
+    public int PageCount => _pages.Count + _smallPages.Count;
 
     /// <summary>The page texture with the white block for raylib's shapes (see <see cref="ShapesRectangle"/>).</summary>
     public Texture2D ShapesTexture { get; }
@@ -80,7 +91,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // CPU mipmaps: the GL path's glGenerateMipmap is slow under software GL.
             RL.ImageMipmaps(ref image);
-            var entry = image.Width <= MaxPackedSide && image.Height <= MaxPackedSide ? Pack(image) : Own(image, fullPath);
+            var entry = image.Width <= MaxPackedSide && image.Height <= MaxPackedSide ? Pack(image, fullPath) : Own(image, fullPath);
             _entries.Add(entry);
             return (_entries.Count - 1, image.Width, image.Height);
         }
@@ -109,39 +120,75 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         return levels;
     }
 
-    // Level 0 on the left, the smaller levels stacked in a column beside it.
-    private AtlasEntry Pack(Image image)
-    {
-        int levels = LevelCount(image);
-        int w0 = image.Width + 2 * Padding, h0 = image.Height + 2 * Padding;
-        int columnW = 0, columnH = 0;
-        for (int k = 1; k < levels; k++)
-        {
-            columnW = Math.Max(columnW, Math.Max(1, image.Width >> k) + 2 * Padding);
-            columnH += Math.Max(1, image.Height >> k) + 2 * Padding;
-        }
-        int blockW = w0 + columnW, blockH = Math.Max(h0, columnH);
-        var page = _pages[^1];
-        if (!page.TryPlace(blockW, blockH, out int bx, out int by))
-        {
-            page = NewPage();
-            page.TryPlace(blockW, blockH, out bx, out by);
-        }
-        page.Count++;
+    /// <summary>Packed pictures whose own size is on a page (diagnostics: the rest are drawn only smaller so far).</summary>
+    public int FullSizeCount { get; private set; }
 
-        var rects = new Rectangle[levels];
+    // The smaller levels on the small-level pages now; level 0 on a full-size page when first drawn at that size,
+    // unless the picture has no smaller level.
+    private AtlasEntry Pack(Image image, string fullPath)
+    {
+        int count = LevelCount(image);
+        var levels = new AtlasLevel?[count];
         byte* data = (byte*)image.Data;
-        int offset = 0, columnY = by;
-        for (int k = 0; k < levels; k++)
+        int offset = image.Width * image.Height * 4;
+        for (int k = 1; k < count; k++)
         {
             int lw = Math.Max(1, image.Width >> k), lh = Math.Max(1, image.Height >> k);
-            int x = k == 0 ? bx : bx + w0, y = k == 0 ? by : columnY;
-            if (k > 0) columnY += lh + 2 * Padding;
-            Upload(page.Texture.Id, data + offset, lw, lh, x, y);
-            rects[k] = new Rectangle(x + Padding, y + Padding, lw, lh);
+            levels[k] = Place(_smallPages, data + offset, lw, lh);
             offset += lw * lh * 4;
         }
-        return new AtlasEntry(page.Texture, image.Width, image.Height, rects);
+        if (count > 1) return new AtlasEntry(image.Width, image.Height, levels, fullPath);
+        levels[0] = Place(_pages, data, image.Width, image.Height);
+        FullSizeCount++;
+        return new AtlasEntry(image.Width, image.Height, levels);
+    }
+
+    private AtlasLevel Place(List<AtlasPage> pages, byte* pixels, int w, int h)
+    {
+        int bw = w + 2 * Padding, bh = h + 2 * Padding;
+        var page = pages.Count > 0 ? pages[^1] : null;
+        int x = 0, y = 0;
+        if (page is null || !page.TryPlace(bw, bh, out x, out y))
+        {
+            page = NewPage(pages, ReferenceEquals(pages, _smallPages) ? SmallPageSize : PageSize);
+            page.TryPlace(bw, bh, out x, out y);
+        }
+        page.Count++;
+        Upload(page.Texture.Id, pixels, w, h, x, y);
+        return new AtlasLevel(page.Texture, new Rectangle(x + Padding, y + Padding, w, h));
+    }
+
+    /// <summary>The size level <paramref name="k"/> of a picture, its own size read from its file onto a full-size
+    /// page on first use; where that file cannot be read as it was, the next level stands in.</summary>
+    /// <remarks>The page update goes ahead of the draw batch's queued quads, which only ever sample rectangles
+    /// placed earlier.</remarks>
+    internal AtlasLevel LevelOf(AtlasEntry entry, int k)
+    {
+        if (entry.Levels[k] is { } level) return level;
+        if (entry.SourcePath is { } path)
+        {
+            entry.SourcePath = null;
+            entry.Levels[0] = ReadFullSize(path, entry.Width, entry.Height);
+            if (entry.Levels[0] is { } read) return read;
+        }
+        return entry.Levels[1]!;
+    }
+
+    private AtlasLevel? ReadFullSize(string path, int width, int height)
+    {
+        if (_disposed || !File.Exists(path)) return null;
+        var image = RL.LoadImage(path);
+        try
+        {
+            if (!RL.IsImageValid(image) || image.Width != width || image.Height != height) return null;
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            FullSizeCount++;
+            return Place(_pages, (byte*)image.Data, width, height);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     // Writes one level with its edge repeated Padding pixels outwards.
@@ -177,16 +224,16 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _own.Add(texture);
-        return new AtlasEntry(texture, image.Width, image.Height, [new Rectangle(0, 0, image.Width, image.Height)]);
+        return new AtlasEntry(image.Width, image.Height, [new AtlasLevel(texture, new Rectangle(0, 0, image.Width, image.Height))]);
     }
 
-    private AtlasPage NewPage()
+    private static AtlasPage NewPage(List<AtlasPage> pages, int size)
     {
         var texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = PageSize,
-            Height = PageSize,
+            Id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = size,
+            Height = size,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
@@ -194,7 +241,7 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new AtlasPage(texture);
-        _pages.Add(page);
+        pages.Add(page);
         return page;
     }
 
@@ -204,6 +251,8 @@ public sealed unsafe class RaylibTextureLoader : ITextureLoader, IDisposable
         if (_disposed) return;
         _disposed = true;
         for (int i = 0; i < _pages.Count; i++) RL.UnloadTexture(_pages[i].Texture);
+        for (int i = 0; i < _smallPages.Count; i++) RL.UnloadTexture(_smallPages[i].Texture);
+        _smallPages.Clear();
         for (int i = 0; i < _own.Count; i++) RL.UnloadTexture(_own[i]);
         _pages.Clear();
         _own.Clear();

@@ -155,6 +155,8 @@ public static class Aggregation
 
     /// <summary>The balance goals: for the default bot, each restaurant's first level won at least 90 % of the time and its
     /// last between 40 % and 70 %, and no level never won; for the expert, every level won at least 95 % of the time.
+    /// When the casual player is in the run, the first and last levels' goals are its own and the default bot's is to win
+    /// every level at least 60 % of the time.
     /// A goal whose levels or skill were not run is skipped.</summary>
     public static IReadOnlyList<GoalCheck> Goals(IReadOnlyList<LevelInfo> catalogue, IReadOnlyList<LevelSummary> levels)
     {
@@ -163,23 +165,28 @@ public static class Aggregation
         var goals = new List<GoalCheck>();
         var byDefault = levels.Where(l => string.Equals(l.Skill, DefaultSkill, StringComparison.Ordinal)).ToDictionary(l => l.Info.Level);
         var byExpert = levels.Where(l => string.Equals(l.Skill, ExpertSkill, StringComparison.Ordinal)).ToList();
+        // With the casual player in the run, the curve is its own and the default bot only has to stay above 60 %.
+        bool casualRun = levels.Any(l => string.Equals(l.Skill, CampaignReport.CasualSkill, StringComparison.Ordinal));
+        string curve = casualRun ? CampaignReport.CasualSkill : DefaultSkill;
+        var byCurve = casualRun ? levels.Where(l => string.Equals(l.Skill, curve, StringComparison.Ordinal)).ToDictionary(l => l.Info.Level) : byDefault;
         foreach (var block in Blocks(catalogue))
         {
             var first = block[0];
             goals.Add(Check(
-                $"default bot: {first.Restaurant} first level ({first.Level}) won >= 90 %",
-                byDefault.GetValueOrDefault(first.Level),
+                $"{curve} bot: {first.Restaurant} first level ({first.Level}) won >= 90 %",
+                byCurve.GetValueOrDefault(first.Level),
                 l => l.WinsAtLeast(90)));
         }
         foreach (var block in Blocks(catalogue))
         {
             var last = block[^1];
             goals.Add(Check(
-                $"default bot: {last.Restaurant} last level ({last.Level}) won 40-70 %",
-                byDefault.GetValueOrDefault(last.Level),
+                $"{curve} bot: {last.Restaurant} last level ({last.Level}) won 40-70 %",
+                byCurve.GetValueOrDefault(last.Level),
                 l => l.WinsAtLeast(40) && l.WinsAtMost(70)));
         }
-        goals.Add(All("default bot: no level at 0 %", [.. byDefault.Values], l => l.Wins > 0));
+        if (casualRun) goals.Add(All("default bot: every level won >= 60 %", [.. byDefault.Values], l => l.WinsAtLeast(60)));
+        else goals.Add(All("default bot: no level at 0 %", [.. byDefault.Values], l => l.Wins > 0));
         goals.Add(All("expert bot: every level won >= 95 %", byExpert, l => l.WinsAtLeast(95)));
         return goals;
     }

@@ -16,7 +16,11 @@ public sealed record BalanceSettings(
     TimeSpan TrialTimeout,
     bool Fake,
     string? FakeFault,
-    int FirstSeed = 1);
+    int FirstSeed = 1,
+    int Campaigns = 0,
+    IReadOnlyList<BotSkill>? CampaignSkills = null,
+    string? RanksFrom = null,
+    string RanksSkill = "casual");
 
 /// <summary>Every command-line option of the balance tool.</summary>
 public static class BalanceOptions
@@ -46,7 +50,7 @@ public static class BalanceOptions
 
     public static readonly Option<string> Skill = new("--skill")
     {
-        Description = "Bot skill: default, expert, both (the two), or taps:reaction such as 4:0.25",
+        Description = "Bot skill: default, expert, casual, both (default and expert), all (the three), or taps:reaction such as 4:0.25",
         HelpName = "SKILL",
         DefaultValueFactory = static _ => "both",
     };
@@ -79,6 +83,33 @@ public static class BalanceOptions
         DefaultValueFactory = static _ => 300,
     };
 
+    public static readonly Option<int> Campaign = new("--campaign")
+    {
+        Description = "Free-player campaigns per campaign skill (every level in order from a new profile, retries, lives, coins-only upgrades; seeds from --first-seed); 0 for none",
+        HelpName = "N",
+        DefaultValueFactory = static _ => 0,
+    };
+
+    public static readonly Option<string> CampaignSkill = new("--campaign-skill")
+    {
+        Description = "Skills of the campaign players, comma-separated (default: casual,default)",
+        HelpName = "SKILLS",
+        DefaultValueFactory = static _ => "casual,default",
+    };
+
+    public static readonly Option<string?> RanksFrom = new("--ranks-from")
+    {
+        Description = "A campaign.csv of an earlier run: each level is played at the ranks a free player of that run held there (trial seed s takes the s-th campaign, round) instead of the base ranks",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string> RanksSkill = new("--ranks-skill")
+    {
+        Description = "Whose campaigns --ranks-from takes the ranks of (default: casual)",
+        HelpName = "SKILL",
+        DefaultValueFactory = static _ => "casual",
+    };
+
     /// <summary>Made-up results instead of playing, to try the report pipeline.</summary>
     public static readonly Option<bool> Fake = new("--fake") { Hidden = true };
 
@@ -93,10 +124,16 @@ public static class BalanceOptions
         Seeds.Validators.Add(static r => Range(r, "--seeds", 1, 100_000));
         FirstSeed.Validators.Add(static r => Range(r, "--first-seed", 1, 1_000_000));
         Workers.Validators.Add(static r => Range(r, "--workers", 1, 1024));
+        Campaign.Validators.Add(static r => Range(r, "--campaign", 0, 1000));
+        CampaignSkill.Validators.Add(static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "casual,default";
+            if (ParseSkillList(text) is null) r.AddError($"--campaign-skill must list skills such as casual,default, not '{text}'.");
+        });
         Skill.Validators.Add(static r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "both";
-            if (ParseSkills(text) is null) r.AddError($"--skill must be default, expert, both or taps:reaction (such as 4:0.25), not '{text}'.");
+            if (ParseSkills(text) is null) r.AddError($"--skill must be default, expert, casual, both, all or taps:reaction (such as 4:0.25), not '{text}'.");
         });
         FrameStep.Validators.Add(static r =>
         {
@@ -130,6 +167,10 @@ public static class BalanceOptions
         root.Options.Add(Workers);
         root.Options.Add(FrameStep);
         root.Options.Add(TrialTimeout);
+        root.Options.Add(Campaign);
+        root.Options.Add(CampaignSkill);
+        root.Options.Add(RanksFrom);
+        root.Options.Add(RanksSkill);
         root.Options.Add(Fake);
         root.Options.Add(FakeFault);
         root.Options.Add(Worker);
@@ -150,13 +191,31 @@ public static class BalanceOptions
             TimeSpan.FromSeconds(parse.GetValue(TrialTimeout)),
             parse.GetValue(Fake),
             parse.GetValue(FakeFault),
-            parse.GetValue(FirstSeed));
+            parse.GetValue(FirstSeed),
+            parse.GetValue(Campaign),
+            ParseSkillList(parse.GetValue(CampaignSkill)) ?? [BotSkill.Casual, BotSkill.Default],
+            parse.GetValue(RanksFrom),
+            parse.GetValue(RanksSkill) ?? "casual");
+    }
+
+    /// <summary>Skills separated by commas, each as <see cref="BotSkill.Parse"/> reads it; null when one is unknown or none is given.</summary>
+    public static IReadOnlyList<BotSkill>? ParseSkillList(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var list = new List<BotSkill>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (BotSkill.Parse(part) is not { } skill) return null;
+            if (!list.Contains(skill)) list.Add(skill);
+        }
+        return list.Count == 0 ? null : list;
     }
 
     /// <summary>"both" is the default and the expert bot; otherwise one skill as <see cref="BotSkill.Parse"/> reads it; null when unknown.</summary>
     public static IReadOnlyList<BotSkill>? ParseSkills(string? text)
     {
         if (string.Equals(text?.Trim(), "both", StringComparison.OrdinalIgnoreCase)) return [BotSkill.Default, BotSkill.Expert];
+        if (string.Equals(text?.Trim(), "all", StringComparison.OrdinalIgnoreCase)) return [BotSkill.Default, BotSkill.Expert, BotSkill.Casual];
         return BotSkill.Parse(text) is { } one ? [one] : null;
     }
 

@@ -25,7 +25,12 @@ public static class LevelTrial
 
     /// <summary>Plays level <paramref name="level"/> with <paramref name="seed"/> at <paramref name="skill"/>,
     /// stepping <paramref name="frameStep"/> seconds a frame.</summary>
-    public static TrialResult Run(int level, int seed, BotSkill skill, double frameStep = 1.0 / 60, Action<string>? trace = null)
+    public static TrialResult Run(int level, int seed, BotSkill skill, double frameStep = 1.0 / 60, Action<string>? trace = null) =>
+        Run(level, seed, skill, frameStep, ranks: null, trace);
+
+    /// <summary>As <see cref="Run(int, int, BotSkill, double, Action{string}?)"/>, with the stations and ingredients
+    /// at the ranks a player bought (item type to rank; the rest at their base rank).</summary>
+    public static TrialResult Run(int level, int seed, BotSkill skill, double frameStep, IReadOnlyDictionary<string, int>? ranks, Action<string>? trace = null)
     {
         ArgumentNullException.ThrowIfNull(skill);
         long wallStart = Stopwatch.GetTimestamp();
@@ -40,9 +45,13 @@ public static class LevelTrial
             var definition = loader.GetLevelData(level);
             // A player at this level has won every level before it: each win opens the next level's ingredients and machines.
             for (int l = 0; l <= level; l++) loader.UnlockBaseLevel(l);
+            if (ranks is not null)
+            {
+                foreach (var (type, rank) in ranks) loader.UpgradeRank(type, rank);
+            }
             GamePlaySceneBuilder.SetStartLevel(level);
             host.Scenes.Register(GameManager.SceneName, scene => GamePlaySceneBuilder.Build(host, scene, services));
-            var bot = new KitchenBot(host, skill) { Trace = trace };
+            var bot = new KitchenBot(host, skill, seed) { Trace = trace };
             host.AddSystem(bot);
             host.LoadScene(GameManager.SceneName);
             var gm = GameManager.Current ?? throw new InvalidOperationException("the level scene has no level");

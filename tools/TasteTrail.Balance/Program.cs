@@ -59,14 +59,43 @@ internal static class Program
             return ExitUsage;
         }
 
+        IReadOnlyList<Dictionary<int, string>> heldRanks = [];
+        if (!string.IsNullOrWhiteSpace(settings.RanksFrom))
+        {
+            try
+            {
+                heldRanks = ReadRanks(settings.RanksFrom, settings.RanksSkill);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"The campaign file could not be read: {e.Message}");
+                return ExitUsage;
+            }
+            if (heldRanks.Count == 0)
+            {
+                Console.Error.WriteLine($"{settings.RanksFrom} holds no campaign of the {settings.RanksSkill} player.");
+                return ExitUsage;
+            }
+        }
         var jobs = new List<TrialJob>(levels.Count * settings.Seeds * settings.Skills.Count);
         foreach (var level in levels)
         {
             foreach (var skill in settings.Skills)
             {
-                for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Seeds; seed++) jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name));
+                for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Seeds; seed++)
+                {
+                    string ranks = heldRanks.Count == 0 ? "" : heldRanks[(seed - settings.FirstSeed) % heldRanks.Count].GetValueOrDefault(level, "");
+                    jobs.Add(new TrialJob(jobs.Count, level, seed, skill.Name, Ranks: ranks));
+                }
             }
         }
+        int trialJobs = jobs.Count;
+        foreach (var skill in settings.CampaignSkills ?? [])
+        {
+            for (int seed = settings.FirstSeed; seed < settings.FirstSeed + settings.Campaigns; seed++) jobs.Add(new TrialJob(jobs.Count, levels.Max(), seed, skill.Name, Campaign: true));
+        }
+        // Campaigns are long: start them first so they do not trail behind the short trials.
+        jobs = [.. jobs.Skip(trialJobs), .. jobs.Take(trialJobs)];
         int workers = Math.Min(settings.Workers, jobs.Count);
         var workerArgs = new List<string> { "--worker", "--frame-step", settings.FrameStep.ToString("R", Inv) };
         if (settings.Fake) workerArgs.Add("--fake");
@@ -74,8 +103,12 @@ internal static class Program
         var command = WorkerCommand.Self(workerArgs);
 
         Console.WriteLine(string.Create(Inv,
-            $"Balance run: levels {levelText} ({levels.Count}) x {settings.Seeds} seeds x {string.Join('+', settings.Skills.Select(s => s.Name))} = {jobs.Count} trials on {workers} worker processes{(settings.Fake ? " (made-up results)" : "")}"));
-        var outcomes = await RunProgress.TrackAsync(jobs.Count, done => WorkerPool.RunAsync(jobs, workers, command, settings.TrialTimeout, done)).ConfigureAwait(false);
+            $"Balance run: levels {levelText} ({levels.Count}) x {settings.Seeds} seeds x {string.Join('+', settings.Skills.Select(s => s.Name))} = {trialJobs} trials, {jobs.Count - trialJobs} free-player campaigns, on {workers} worker processes{(settings.Fake ? " (made-up results)" : "")}"));
+        var all = await RunProgress.TrackAsync(jobs.Count, done => WorkerPool.RunAsync(jobs, workers, command, settings.TrialTimeout, done)).ConfigureAwait(false);
+        var outcomes = all.Where(o => !o.Job.Campaign).ToList();
+        var campaigns = all.Where(o => o.Campaign is not null).Select(o => o.Campaign!).ToList();
+        var campaignFailures = all.Where(o => o.Job.Campaign && o.Campaign is null).ToList();
+        var campaignLevels = CampaignReport.Summarise(catalogue, campaigns);
         double runSeconds = wall.Elapsed.TotalSeconds;
 
         var skillNames = settings.Skills.Select(s => s.Name).ToList();
@@ -102,7 +135,19 @@ internal static class Program
         try
         {
             Directory.CreateDirectory(settings.OutFolder);
-            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), Report.Markdown(run, catalogue, summaries, outcomes)).ConfigureAwait(false);
+            string markdown = Report.Markdown(run, catalogue, summaries, outcomes);
+            if (heldRanks.Count > 0)
+            {
+                markdown = markdown.Replace("stations at their base rank", $"stations and ingredients at the ranks a {settings.RanksSkill} free player held there in the campaigns of {settings.RanksFrom}", StringComparison.Ordinal);
+            }
+            if (campaigns.Count > 0 || campaignFailures.Count > 0)
+            {
+                markdown += CampaignReport.Markdown(catalogue, campaignLevels, campaigns);
+                foreach (var f in campaignFailures) markdown += string.Create(Inv, $"- campaign {f.Job.Skill} {f.Job.Seed} failed: {f.Error?.Split('\n')[0]}\n");
+                await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "campaign.csv"), CampaignReport.Csv(campaigns)).ConfigureAwait(false);
+                Plots.WinRate(Path.Combine(settings.OutFolder, "campaign.png"), catalogue, [.. campaignLevels.Select(l => l.AsLevelSummary())]);
+            }
+            await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "report.md"), markdown).ConfigureAwait(false);
             await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "levels.csv"), Report.LevelsCsv(summaries)).ConfigureAwait(false);
             await File.WriteAllTextAsync(Path.Combine(settings.OutFolder, "trials.csv"), Report.TrialsCsv(catalogue, outcomes)).ConfigureAwait(false);
             Plots.WinRate(Path.Combine(settings.OutFolder, "winrate.png"), catalogue, summaries);
@@ -114,7 +159,7 @@ internal static class Program
             return ExitTrialsFailed;
         }
 
-        var goals = Aggregation.Goals(catalogue, summaries);
+        var goals = Aggregation.Goals(catalogue, summaries).Concat(campaigns.Count > 0 ? CampaignReport.Goals(catalogue, campaignLevels, campaigns) : []).ToList();
         Console.WriteLine();
         Console.WriteLine(string.Create(Inv, $"Trials: {outcomes.Count} ({completed.Count(r => r.Won)} won, {failed} failed)"));
         Console.WriteLine(string.Create(Inv, $"Total wall time: {Report.Duration(wall.Elapsed.TotalSeconds)} ({Report.Duration(runSeconds)} for {levels.Count} levels x {settings.Seeds} seeds x {settings.Skills.Count} skills)"));
@@ -128,6 +173,11 @@ internal static class Program
         Console.WriteLine(string.Create(Inv,
             $"Goals: {goals.Count(g => g.State == GoalState.Pass)} pass, {goals.Count(g => g.State == GoalState.Fail)} fail, {goals.Count(g => g.State == GoalState.Skip)} skipped"));
         Console.WriteLine($"Report: {Path.GetFullPath(Path.Combine(settings.OutFolder, "report.md"))}");
+        if (campaignFailures.Count > 0)
+        {
+            Console.Error.WriteLine(string.Create(Inv, $"{campaignFailures.Count} campaign(s) failed; see the report."));
+            return ExitTrialsFailed;
+        }
         if (failed > 0)
         {
             Console.Error.WriteLine(string.Create(Inv, $"{failed} trial(s) failed; see the report's failed trials."));
@@ -136,6 +186,27 @@ internal static class Program
         return ExitOk;
     }
 
-    private static string Describe(BotSkill skill) =>
-        string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction)");
+    // Per campaign of the skill (in seed order): the ranks held at each level, from a campaign.csv.
+    private static List<Dictionary<int, string>> ReadRanks(string path, string skill)
+    {
+        var bySeed = new SortedDictionary<int, Dictionary<int, string>>();
+        var lines = File.ReadAllLines(path);
+        if (lines.Length == 0) return [];
+        var head = lines[0].Split(',');
+        int cSkill = Array.IndexOf(head, "skill"), cSeed = Array.IndexOf(head, "seed"), cLevel = Array.IndexOf(head, "level"), cRanks = Array.IndexOf(head, "ranks");
+        if (cSkill < 0 || cSeed < 0 || cLevel < 0 || cRanks < 0) return [];
+        foreach (var line in lines.Skip(1))
+        {
+            var f = line.Split(',');
+            if (f.Length <= cRanks || !string.Equals(f[cSkill], skill, StringComparison.Ordinal)) continue;
+            if (!int.TryParse(f[cSeed], NumberStyles.Integer, Inv, out int seed) || !int.TryParse(f[cLevel], NumberStyles.Integer, Inv, out int level)) continue;
+            if (!bySeed.TryGetValue(seed, out var ofSeed)) bySeed[seed] = ofSeed = [];
+            ofSeed[level] = f[cRanks];
+        }
+        return [.. bySeed.Values];
+    }
+
+    private static string Describe(BotSkill skill) => skill.IsHuman
+        ? string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction, {skill.AttentionOrders} orders in mind, {skill.BurnMissShare:0%} of cooked food forgotten, {skill.SlipShare:0%} of taps beside the target, +{skill.BusyReactionPerOrder:0.##} s per further order up to +{skill.BusyReactionMax:0.##} s)")
+        : string.Create(Inv, $"{skill.Name} ({skill.TapsPerSecond:0.##} taps/s, {skill.ReactionSeconds:0.##} s reaction)");
 }

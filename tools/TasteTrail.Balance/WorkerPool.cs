@@ -9,10 +9,11 @@ namespace TasteTrail.Balance;
 /// <param name="Result">The trial's result; null when the trial failed.</param>
 /// <param name="Error">Why the trial failed; null on a result.</param>
 /// <param name="Worker">Number of the worker slot that ran it.</param>
-public sealed record TrialOutcome(TrialJob Job, TrialResult? Result, string? Error, int Worker)
+/// <param name="Campaign">A campaign job's result; null otherwise or when it failed.</param>
+public sealed record TrialOutcome(TrialJob Job, TrialResult? Result, string? Error, int Worker, CampaignResult? Campaign = null)
 {
     /// <summary>True when the trial gave a result.</summary>
-    public bool Completed => Result is not null;
+    public bool Completed => Result is not null || Campaign is not null;
 }
 
 /// <summary>
@@ -73,6 +74,7 @@ public sealed record WorkerCommand(string FileName, IReadOnlyList<string> Argume
 internal sealed class WorkerSlot(int number, WorkerCommand command, TimeSpan trialTimeout) : IAsyncDisposable
 {
     private const int StderrLines = 30;
+    private const int CampaignTimeoutFactor = 40;
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
 
     private readonly ConcurrentQueue<string> _stderr = new();
@@ -86,11 +88,13 @@ internal sealed class WorkerSlot(int number, WorkerCommand command, TimeSpan tri
             await process.StandardInput.WriteLineAsync(WorkerProtocol.FormatJob(job)).ConfigureAwait(false);
             await process.StandardInput.FlushAsync().ConfigureAwait(false);
             var read = process.StandardOutput.ReadLineAsync();
-            var first = await Task.WhenAny(read, Task.Delay(trialTimeout)).ConfigureAwait(false);
+            // A campaign is many plays one after another.
+            var timeout = job.Campaign ? trialTimeout * CampaignTimeoutFactor : trialTimeout;
+            var first = await Task.WhenAny(read, Task.Delay(timeout)).ConfigureAwait(false);
             if (first != read)
             {
                 await StopAsync(kill: true).ConfigureAwait(false);
-                return Failed(job, $"no result within {trialTimeout.TotalSeconds:0} s; the worker was stopped");
+                return Failed(job, $"no result within {timeout.TotalSeconds:0} s; the worker was stopped");
             }
             var line = await read.ConfigureAwait(false);
             if (line is null)
@@ -99,18 +103,18 @@ internal sealed class WorkerSlot(int number, WorkerCommand command, TimeSpan tri
                 return Failed(job, $"the worker exited (code {code}) while playing");
             }
             var reply = WorkerProtocol.ParseReply(line);
-            if (reply is null || reply.Id != job.Id || (reply.Result is null && reply.Error is null))
+            if (reply is null || reply.Id != job.Id || (reply.Result is null && reply.Campaign is null && reply.Error is null))
             {
                 await StopAsync(kill: true).ConfigureAwait(false);
                 return Failed(job, $"the worker wrote '{Shorten(line)}' instead of the job's reply");
             }
-            if (reply.Result is null)
+            if (reply.Result is null && reply.Campaign is null)
             {
                 // A worker stops after a failed trial; let it go and start the next job in a new one.
                 await StopAsync(kill: false).ConfigureAwait(false);
                 return new TrialOutcome(job, null, reply.Error, number);
             }
-            return new TrialOutcome(job, reply.Result, null, number);
+            return new TrialOutcome(job, reply.Result, null, number, reply.Campaign);
         }
         catch (IOException e)
         {

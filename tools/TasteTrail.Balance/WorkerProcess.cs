@@ -48,9 +48,14 @@ public static class WorkerProcess
                     if (job.Level < 0 || job.Level >= catalogue.Count) throw new ArgumentOutOfRangeException(nameof(line), job.Level, "no such level");
                     reply = new WorkerReply(job.Id, FakeTrials.Run(catalogue[job.Level], job.Seed, skill), null);
                 }
+                else if (job.Campaign)
+                {
+                    reply = new WorkerReply(job.Id, null, null, FreePlayerCampaign.Run(skill, job.Seed, job.Level, settings.FrameStep));
+                }
                 else
                 {
-                    reply = new WorkerReply(job.Id, LevelTrial.Run(job.Level, job.Seed, skill, settings.FrameStep), null);
+                    var ranks = job.Ranks.Length > 0 ? FreePlayerCampaign.ParseRanks(job.Ranks) : null;
+                    reply = new WorkerReply(job.Id, LevelTrial.Run(job.Level, job.Seed, skill, settings.FrameStep, ranks), null);
                 }
             }
 #pragma warning disable CA1031 // A worker reports every failure of a trial to the parent instead of dying with it.

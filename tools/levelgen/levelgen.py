@@ -273,7 +273,8 @@ def machine_item(key):
     return {
         "type": key, "name": name, "levelUnlock": unlock,
         "price": [0] * RANKS,
-        "priceCoin": [0, 120 * t, 320 * t],
+        # A new player's first machine upgrade is within the coins they start with (no ladles yet).
+        "priceCoin": [0, 100 if t == 1 else 120 * t, 320 * t],
         "priceDiamond": [0, 6 * t, 15 * t],
         "timecooks": cook,
         "expRewardUpdate": [0, 20, 50],

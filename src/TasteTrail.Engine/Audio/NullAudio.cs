@@ -4,8 +4,13 @@ namespace TasteTrail.Engine.Audio;
 /// so code that waits for a sound to end behaves the same headless.</summary>
 public sealed class NullAudio : IAudioBackend
 {
-    private readonly List<float> _lengths = [0];
-    private readonly List<Voice> _voices = [default];
+    // A clip's length by file (the sound files ship with the game and do not change while it runs), for every
+    // silent backend of the process: one that plays many levels one after another (tests, the balance tool's
+    // workers) reads each file's header once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float> s_lengthOf = new(StringComparer.Ordinal);
+
+    private readonly List<float> _lengths = new(64) { 0 };
+    private readonly List<Voice> _voices = new(32) { default };
     private double _now;
 
     /// <summary>Play calls so far (tests read it).</summary>
@@ -24,7 +29,7 @@ public sealed class NullAudio : IAudioBackend
     public int LoadClip(string fullPath)
     {
         if (!File.Exists(fullPath)) return 0;
-        _lengths.Add(WavLength(fullPath));
+        _lengths.Add(s_lengthOf.GetOrAdd(fullPath, WavLength));
         return _lengths.Count - 1;
     }
 

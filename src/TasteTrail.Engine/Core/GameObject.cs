@@ -10,7 +10,9 @@ namespace TasteTrail.Engine.Core;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<GameObject> _children = [];
+    // Room for a few children from the start: a pooled object that is first given a child in play (a topping on a
+    // dish) would otherwise grow its list then.
+    private readonly List<GameObject> _children = new(4);
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     internal bool activeInHierarchy;
@@ -87,6 +89,10 @@ public sealed class GameObject
 
     /// <summary>Number of components.</summary>
     public int ComponentCount => _components.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so an object that many come and go under in play
+    /// (a layer of flying dishes and bubbles) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     internal List<GameObject> ChildList => _children;
 

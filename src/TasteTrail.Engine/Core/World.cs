@@ -21,7 +21,7 @@ public sealed class World
     private List<Component> _batchSpare = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(GameObject Obj, double Due)> _delayedDestroys = [];
+    private readonly List<(GameObject Obj, double Due)> _delayedDestroys = new(32);
     private readonly List<GameObject> _activationScratch = [];
     private readonly List<Scene> _scenes = [];
     private int _batchDepth;

@@ -14,11 +14,12 @@ namespace TasteTrail.Engine.Elements;
 /// </summary>
 public sealed class TriggerSystem : IFrameSystem
 {
-    private readonly List<TriggerBox> _boxes = [];
-    private readonly List<RectF> _bounds = [];
-    private readonly List<Contact> _contacts = [];
-    private readonly List<Contact> _exits = [];
-    private readonly List<Contact> _enters = [];
+    private readonly List<TriggerBox> _boxes = new(64);
+    // Sized for a busy level's boxes and touches at once: growing them in play would allocate.
+    private readonly List<RectF> _bounds = new(64);
+    private readonly List<Contact> _contacts = new(64);
+    private readonly List<Contact> _exits = new(16);
+    private readonly List<Contact> _enters = new(16);
     private int _check;
 
     /// <inheritdoc/>

@@ -16,8 +16,8 @@ namespace TasteTrail.Engine.Input;
 /// </summary>
 public sealed class InputRouter
 {
-    private readonly Queue<InputEvent> _queue = new();
-    private readonly List<PointerHit> _hits = [];
+    private readonly Queue<InputEvent> _queue = new(16);
+    private readonly List<PointerHit> _hits = new(16);
     private readonly PointerEventData _pointer = new();
     private readonly SceneWalker _walker;
     private readonly World _world;

@@ -13,8 +13,8 @@ namespace TasteTrail.Engine.Rendering;
 /// </summary>
 public sealed class SceneWalker
 {
-    private readonly List<Deferred> _deferred = [];
-    private readonly List<List<GameObject>> _sortScratch = [];
+    private readonly List<Deferred> _deferred = new(16);
+    private readonly List<List<GameObject>> _sortScratch = new(16);
     private readonly List<Graphic> _graphics = [];
     private readonly BoundsRecorder _bounds = new();
     private int _depth;
@@ -279,7 +279,7 @@ public sealed class SceneWalker
 
     private List<GameObject> RentScratch()
     {
-        while (_sortScratch.Count <= _depth) _sortScratch.Add([]);
+        while (_sortScratch.Count <= _depth) _sortScratch.Add(new List<GameObject>(32));
         return _sortScratch[_depth];
     }
 

@@ -11,7 +11,7 @@ namespace TasteTrail.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Item> _items = [];
+    private readonly List<Item> _items = new(4);
     private double _duration;
     private double _lastStart;
 

@@ -106,8 +106,11 @@ public abstract class Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var t = new Tweener(TweenProperty.CustomFloat, null, duration, new Vector4(endValue, 0, 0, 0)) { getFloat = getter, setFloat = setter };
-        return TweenSystem.Require().Register(t);
+        var tweens = TweenSystem.Require();
+        var t = tweens.NewTweener(TweenProperty.CustomFloat, null, duration, new Vector4(endValue, 0, 0, 0));
+        t.getFloat = getter;
+        t.setFloat = setter;
+        return tweens.Register(t);
     }
 
     /// <summary>A tween of a Vector2 through a getter and a setter.</summary>
@@ -115,8 +118,11 @@ public abstract class Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var t = new Tweener(TweenProperty.CustomVector2, null, duration, new Vector4(endValue, 0, 0)) { getVector = getter, setVector = setter };
-        return TweenSystem.Require().Register(t);
+        var tweens = TweenSystem.Require();
+        var t = tweens.NewTweener(TweenProperty.CustomVector2, null, duration, new Vector4(endValue, 0, 0));
+        t.getVector = getter;
+        t.setVector = setter;
+        return tweens.Register(t);
     }
 
     /// <summary>A tween of a colour through a getter and a setter (alpha included).</summary>
@@ -124,12 +130,19 @@ public abstract class Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var t = new Tweener(TweenProperty.CustomColor, null, duration, Tweener.FromColor(endValue)) { getColor = getter, setColor = setter };
-        return TweenSystem.Require().Register(t);
+        var tweens = TweenSystem.Require();
+        var t = tweens.NewTweener(TweenProperty.CustomColor, null, duration, Tweener.FromColor(endValue));
+        t.getColor = getter;
+        t.setColor = setter;
+        return tweens.Register(t);
     }
 
     /// <summary>An empty sequence, playing; fill it in the same frame with Append, Join, Insert….</summary>
-    public static Sequence Sequence() => TweenSystem.Require().Register(new Sequence());
+    public static Sequence Sequence()
+    {
+        var tweens = TweenSystem.Require();
+        return tweens.Register(tweens.NewSequence());
+    }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time (unscaled time when
     /// <paramref name="unscaled"/>), unless <paramref name="owner"/> is destroyed first. The call is the tween's
@@ -137,14 +150,13 @@ public abstract class Tween
     public static Tweener DelayedCall(GameObject? owner, float seconds, Action action, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var t = new Tweener(TweenProperty.None, owner, seconds, default)
-        {
-            Owner = owner,
-            Ease = Ease.Linear,
-            IsUnscaled = unscaled,
-            onComplete = action,
-        };
-        return TweenSystem.Require().Register(t);
+        var tweens = TweenSystem.Require();
+        var t = tweens.NewTweener(TweenProperty.None, owner, seconds, default);
+        t.Owner = owner;
+        t.Ease = Ease.Linear;
+        t.IsUnscaled = unscaled;
+        t.onComplete = action;
+        return tweens.Register(t);
     }
 
     /// <summary>Same as <see cref="DelayedCall(GameObject?, float, Action, bool)"/> with the component's object as owner.</summary>

@@ -14,8 +14,11 @@ namespace TasteTrail.Engine.Tweening;
 /// </summary>
 public static class TweenExtensions
 {
-    private static Tweener Make(TweenProperty property, object target, float duration, Vector4 end) =>
-        TweenSystem.Require().Register(new Tweener(property, target, duration, end));
+    private static Tweener Make(TweenProperty property, object target, float duration, Vector4 end)
+    {
+        var system = TweenSystem.Require();
+        return system.Register(system.NewTweener(property, target, duration, end));
+    }
 
     private static Vector4 V(Vector2 v) => new(v.X, v.Y, 0, 0);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Timing;
 
@@ -27,7 +28,37 @@ public sealed class TweenSystem : IFrameSystem
     private bool _inPass;
     private long _passSeq, _passLastSeq;
 
+    // Blank tweens made ahead by Reserve: a factory takes one instead of allocating.
+    private readonly Stack<Tweener> _spareTweeners = new();
+    private readonly Stack<Sequence> _spareSequences = new();
+
     private TweenSystem(GameHost host) => _host = host;
+
+    /// <summary>Blank tweens still to be handed out by <see cref="Reserve"/>'s stock (diagnostics, tests).</summary>
+    public int SpareTweens => _spareTweeners.Count + _spareSequences.Count;
+
+    /// <summary>
+    /// Makes up to <paramref name="tweeners"/> blank tweeners and <paramref name="sequences"/> sequences ahead, with
+    /// room for them in the system's lists, so the first motion of each of many pooled objects (a level's dishes,
+    /// buttons, coins) takes a ready tween instead of allocating in play. A tween handed out is exactly a new one.
+    /// </summary>
+    public void Reserve(int tweeners, int sequences)
+    {
+        while (_spareTweeners.Count < tweeners) _spareTweeners.Push(new Tweener());
+        while (_spareSequences.Count < sequences) _spareSequences.Push(new Sequence());
+        int room = _tweens.Count + _spareTweeners.Count + _spareSequences.Count;
+        if (_tweens.Capacity < room) _tweens.Capacity = room;
+        if (_live.Capacity < room) _live.Capacity = room;
+    }
+
+    internal Tweener NewTweener(TweenProperty property, object? target, float duration, Vector4 endValue)
+    {
+        if (!_spareTweeners.TryPop(out var tween)) return new Tweener(property, target, duration, endValue);
+        tween.Init(property, target, duration, endValue);
+        return tween;
+    }
+
+    internal Sequence NewSequence() => _spareSequences.TryPop(out var sequence) ? sequence : new Sequence();
 
     /// <summary>The system of the running host (<see cref="GameHost.Current"/>), or null when none is installed or the
     /// host it belonged to was disposed.</summary>

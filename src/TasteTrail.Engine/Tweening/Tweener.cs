@@ -20,7 +20,7 @@ namespace TasteTrail.Engine.Tweening;
 /// </summary>
 public sealed class Tweener : Tween
 {
-    private readonly TweenProperty _property;
+    private TweenProperty _property;
     private float _duration;
     private Vector4 _endInput;
     private Vector4 _startInput;
@@ -38,7 +38,15 @@ public sealed class Tweener : Tween
     internal Func<Color>? getColor;
     internal Action<Color>? setColor;
 
-    internal Tweener(TweenProperty property, object? target, float duration, Vector4 endValue)
+    // A blank one, kept by the tween system until a factory hands it out through Init.
+    internal Tweener()
+    {
+    }
+
+    internal Tweener(TweenProperty property, object? target, float duration, Vector4 endValue) => Init(property, target, duration, endValue);
+
+    // What the constructor sets; on a blank tweener the rest still holds its first values.
+    internal void Init(TweenProperty property, object? target, float duration, Vector4 endValue)
     {
         _property = property;
         Target = target;

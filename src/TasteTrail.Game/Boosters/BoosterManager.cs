@@ -9,8 +9,8 @@ namespace TasteTrail.Boosters;
 /// <summary>
 /// The player's boosters: the nine counts (kept in the preferences under the boosters' keys), their ladle prices,
 /// the in-use flags of the level being set up or played, and the booster the player last missed (for the shop's
-/// booster tab). One of the run's objects, so flags chosen on a level's start screen in the menu reach the level.
-/// A second copy removes itself.
+/// booster tab). One of the run's objects, so flags chosen on a level's start screen in the menu reach the level,
+/// which spends them when it starts. Counts never go below 0. A second copy removes itself.
 /// </summary>
 public sealed class BoosterManager : Singleton<BoosterManager>
 {
@@ -96,32 +96,81 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     }
 
     /// <summary>Adds <paramref name="value"/> boosters of <paramref name="keyBooster"/>, saves, then calls <paramref name="addValueCallback"/>.
-    /// Cupcakes stop at their cap; a count already above the cap is left as it is.</summary>
+    /// A value of 0 or less adds nothing; counts stop at <see cref="int.MaxValue"/>. Cupcakes stop at their cap (25
+    /// when none is stored); a count already above the cap is left as it is.</summary>
     public void AddValueBooster(string keyBooster, int value, Action? addValueCallback = null)
     {
-        var count = Count(keyBooster);
-        int next;
-        if (string.Equals(keyBooster, PlayPreferentsData.CupcakeBooster, StringComparison.Ordinal))
+        if (value > 0)
         {
-            var cap = CupcakeCap;
-            // The cap limits what is added; it never takes away cupcakes the player already has.
-            next = count >= cap ? count : (cap - count < value ? cap : count + value);
+            var count = Count(keyBooster);
+            int next;
+            if (string.Equals(keyBooster, PlayPreferentsData.CupcakeBooster, StringComparison.Ordinal))
+            {
+                var cap = CupcakeCap;
+                // The cap limits what is added; it never takes away cupcakes the player already has.
+                next = count >= cap ? count : (cap - count < value ? cap : count + value);
+            }
+            else
+            {
+                next = Saturating(count, value);
+            }
+            Store(keyBooster, count, next);
         }
-        else
-        {
-            next = Saturating(count, value);
-        }
-        Store(keyBooster, count, next);
         addValueCallback?.Invoke();
     }
 
-    /// <summary>Removes <paramref name="value"/> boosters of <paramref name="keyBooster"/> (no lower bound: callers check the
-    /// count first), saves, then calls <paramref name="subValueCallback"/>.</summary>
+    /// <summary>Removes <paramref name="value"/> boosters of <paramref name="keyBooster"/>, never below 0, saves, then calls
+    /// <paramref name="subValueCallback"/>. A value of 0 or less removes nothing.</summary>
     public void SubValueBooster(string keyBooster, int value, Action? subValueCallback = null)
     {
-        var count = Count(keyBooster);
-        Store(keyBooster, count, Saturating(count, value == int.MinValue ? int.MaxValue : -value));
+        if (value > 0)
+        {
+            var count = Count(keyBooster);
+            Store(keyBooster, count, Math.Max(0, Math.Min(count, int.MaxValue) - value));
+        }
         subValueCallback?.Invoke();
+    }
+
+    /// <summary>True when a cupcake pack would add nothing: the count is at (or above) its cap.</summary>
+    public bool IsCupcakeFull => Count(PlayPreferentsData.CupcakeBooster) >= CupcakeCap;
+
+    /// <summary>
+    /// Buys one pack of <paramref name="keyBooster"/> (<see cref="BoosterInfo.PackSize"/> boosters) for its ladle price
+    /// through <paramref name="wallet"/>, and tells the player's event stream. Refused, with nothing charged, for a key
+    /// that names no booster, when the ladles are short, and for cupcakes already at their cap.
+    /// </summary>
+    public bool BuyPack(string keyBooster, Wallet wallet)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        if (!BoosterCatalog.TryByKey(keyBooster, out var info)) return false;
+        if (string.Equals(keyBooster, PlayPreferentsData.CupcakeBooster, StringComparison.Ordinal) && IsCupcakeFull) return false;
+        if (!wallet.Spend(Currency.Ladles, info.PriceLadles)) return false;
+        AddValueBooster(keyBooster, info.PackSize);
+        Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.BoosterBought) { Key = keyBooster, Amount = info.PackSize });
+        return true;
+    }
+
+    /// <summary>True when the lasting booster of <paramref name="keyBooster"/> is in use (or chosen on the start screen
+    /// for the level about to start); false for the others.</summary>
+    public bool IsInUse(string keyBooster) => keyBooster switch
+    {
+        PlayPreferentsData.DoubleProfitBooster => isUseDoubleProfit,
+        PlayPreferentsData.FlashWaiterBooster => isUseFlashWaiter,
+        PlayPreferentsData.LightingPanBooster => isUseLightingPan.Value,
+        PlayPreferentsData.AvoidingBurnedBooster => isUseAvoidingBurned,
+        _ => false,
+    };
+
+    /// <summary>Sets the in-use flag of a lasting booster (nothing for the others).</summary>
+    public void SetInUse(string keyBooster, bool inUse)
+    {
+        switch (keyBooster)
+        {
+            case PlayPreferentsData.DoubleProfitBooster: isUseDoubleProfit = inUse; break;
+            case PlayPreferentsData.FlashWaiterBooster: isUseFlashWaiter = inUse; break;
+            case PlayPreferentsData.LightingPanBooster: isUseLightingPan.Value = inUse; break;
+            case PlayPreferentsData.AvoidingBurnedBooster: isUseAvoidingBurned = inUse; break;
+        }
     }
 
     /// <summary>Clears every in-use flag (the lightning pan's through its observable value).</summary>

@@ -67,6 +67,16 @@ public sealed class LevelDataClass
 
     public void SetCustomerTimeBonus(float value) => customerTimeBonus = value;
 
+    /// <summary>A copy that shares nothing that can change with this level (its lists and their entries are new).</summary>
+    public LevelDataClass Copy()
+    {
+        var copy = (LevelDataClass)MemberwiseClone();
+        copy.customerSpawnTimeList = new List<CustomerSpawnTime>(customerSpawnTimeList.Count);
+        foreach (var entry in customerSpawnTimeList) copy.customerSpawnTimeList.Add(entry is null ? null! : new CustomerSpawnTime(entry.min, entry.max));
+        copy.listProduct = [.. listProduct];
+        return copy;
+    }
+
     /// <summary>
     /// Makes a level read from a file safe to play: values the kitchen and the customer schedule
     /// cannot work with are replaced by <paramref name="fallback"/>'s (the authored level at the

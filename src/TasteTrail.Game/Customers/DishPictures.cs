@@ -34,6 +34,15 @@ internal static class DishPictures
         return layers.Length == 0 ? null : layers;
     }
 
+    /// <summary>Works out the layers of each of <paramref name="dishes"/> now: a level does it as it starts, so its
+    /// first order of each dish works out nothing in play.</summary>
+    public static void Prepare(LevelContext level, IReadOnlyList<PRODUCT_TYPE> dishes)
+    {
+        ArgumentNullException.ThrowIfNull(dishes);
+        Cache.EnsureCapacity(Cache.Count + dishes.Count);
+        for (int i = 0; i < dishes.Count; i++) LayersOf(level, dishes[i]);
+    }
+
     private static Sprite[] Build(PRODUCT_TYPE type, IngredientFactory factory, GameplayLoader data)
     {
         var book = data.ObjectTypes.productPrfs;

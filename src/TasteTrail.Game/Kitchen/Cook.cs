@@ -78,6 +78,9 @@ public sealed class Cook : Component, ILevelComponent
 
     private bool AvoidsBurning => _level?.Boosters.isUseAvoidingBurned == true;
 
+    // The tutorial's first pizzas wait for the new player's tap without burning.
+    private bool HeldByTutorial => _level?.Services.Tutorial.HoldsBurning == true;
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -159,10 +162,10 @@ public sealed class Cook : Component, ILevelComponent
         place?.machine?.StopCooking();
         if (food is not null) Release(food);
         if (food is not null) _level?.Events.Publish(new LevelEvent(LevelEventKind.FoodCooked) { Level = _level.Number, Ingredient = food.type, Station = place?.type ?? TRAY_TYPE.NONE, Slot = SlotIndex() });
-        if (AvoidsBurning && food is not null)
+        if ((AvoidsBurning || HeldByTutorial) && food is not null)
         {
             // The tutorial explains the burn guard the first time it spares something.
-            if (_level?.Services.Tutorial is { CurrentStep: ITutorialGate.BoosterShowInforGamePlay } tutorial) tutorial.StartStep(ITutorialGate.BoosterShowInforGamePlay);
+            if (AvoidsBurning && _level?.Services.Tutorial is { CurrentStep: ITutorialGate.BoosterShowInforGamePlay } tutorial) tutorial.StartStep(ITutorialGate.BoosterShowInforGamePlay);
             if (_state == StateClock.RedClock)
             {
                 clock?.ShowRed(false);

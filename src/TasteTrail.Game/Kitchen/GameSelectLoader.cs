@@ -51,7 +51,8 @@ public sealed class GameSelectLoader : Component, ILevelComponent
     public float coinDropY = -120;
 
     /// <summary>Dishes ordered and not yet delivered, across all customers (a dish ordered twice is here twice).</summary>
-    public readonly List<PRODUCT_TYPE> productsOrder = [];
+    // Room for every dish four customers can order at once.
+    public readonly List<PRODUCT_TYPE> productsOrder = new(16);
 
     /// <summary>The counter's dish list: a fixed number of places, each holding a dish or nothing, in order.</summary>
     public readonly List<Products?> products = [null, null, null, null, null, null, null, null];

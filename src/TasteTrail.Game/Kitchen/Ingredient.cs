@@ -96,7 +96,12 @@ public sealed class Ingredient : Component, ILevelComponent
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => CheckLevel(image);
+    protected override void OnEnable()
+    {
+        // Made with the piece (a pool makes its pieces at level start), not on its first shrink in play.
+        _shrunk ??= Shrunk;
+        CheckLevel(image);
+    }
 
     /// <summary>Takes the player's rank of <see cref="string_Type"/> (when it is a catalogue key) and shows its picture.</summary>
     public void CheckLevel(Image? img)

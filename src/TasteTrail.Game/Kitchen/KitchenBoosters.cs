@@ -3,9 +3,9 @@ using R3;
 namespace TasteTrail.Kitchen;
 
 /// <summary>
-/// The booster in-use flags the kitchen reads (the flash waiter, the lightning pan, the burn guard), one set per
-/// level: each level's context makes its own, so nothing a level used carries into the next. The booster manager
-/// will set them; until it exists every flag stays false.
+/// The booster in-use flags of one level (double profit, the flash waiter, the lightning pan, the burn guard), read
+/// by the kitchen and the coins: each level's context makes its own, so nothing a level used carries into the next,
+/// and leaving the level clears them. The level's boosters set them.
 /// </summary>
 public sealed class KitchenBoosters
 {
@@ -18,11 +18,15 @@ public sealed class KitchenBoosters
     /// <summary>Cooked food never burns.</summary>
     public bool isUseAvoidingBurned { get; set; }
 
+    /// <summary>A collected coin's value counts twice (combo bonuses do not).</summary>
+    public bool isUseDoubleProfit { get; set; }
+
     /// <summary>Clears every flag.</summary>
     public void ResetUsed()
     {
         isUseLightingPan.Value = false;
         isUseFlashWaiter = false;
         isUseAvoidingBurned = false;
+        isUseDoubleProfit = false;
     }
 }

@@ -93,6 +93,8 @@ public sealed class Products : Component, IServableDish, ILevelComponent
     /// <inheritdoc/>
     protected override void Awake()
     {
+        // Made with the dish (a pool makes its dishes at level start), not on its first flight in play.
+        _landed = Landed;
         _startType = productType;
         _startBase = typeBase;
         FillSlots();

@@ -143,7 +143,7 @@ public sealed class CoinCs : Component, IPoolable, ILevelComponent
         var gm = _gm;
         if (gm is not null)
         {
-            int amount = gm.services.Boosters.IsUseDoubleProfit ? Value * 2 : Value;
+            int amount = gm.Context.Boosters.isUseDoubleProfit || gm.services.Boosters.IsUseDoubleProfit ? Value * 2 : Value;
             gm.AddGold(amount);
             if (gm.mainMission is MAIN_MISSION.LIKE or MAIN_MISSION.DISH) gm.AddMainMissionProgress(ValueMix);
             gm.UnregisterCoin(this);

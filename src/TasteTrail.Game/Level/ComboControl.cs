@@ -202,8 +202,25 @@ public sealed class ComboControl : Component, ILevelComponent
             play.Restart();
             return;
         }
+        Build(step);
+    }
+
+    /// <summary>Builds the three step effects ahead, hidden, so the first combo of each step in play builds nothing.</summary>
+    public void PrepareEffects()
+    {
+        for (int step = 0; step < _effects.Length; step++)
+        {
+            if (_effects[step] is { IsDestroying: false } && _effectPlays[step] is { IsActive: true }) continue;
+            var (fx, seq) = Build(step);
+            seq.Pause();
+            fx.SetActive(false);
+        }
+    }
+
+    private (GameObject Fx, Sequence Play) Build(int step)
+    {
         var parent = effectParent ?? GameObject;
-        fx = new GameObject("ComboEffect", parent);
+        var fx = new GameObject("ComboEffect", parent);
         // It pops just over the meter, clear of the customer count above, and settles on the meter.
         fx.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 90), new Vector2(0, 20));
         fx.AddComponent(new Label
@@ -224,6 +241,7 @@ public sealed class ComboControl : Component, ILevelComponent
         seq.OnComplete(HideWhenDone(fx));
         _effects[step] = fx;
         _effectPlays[step] = seq;
+        return (fx, seq);
     }
 
     // Apart from CreateEffectCombo, so that the closure is made once per effect, not on every call.

@@ -129,7 +129,9 @@ public sealed class CustomerSchedule
         {
             n = _rules.ProductMax <= 1 ? 1 : random.Next(1, _rules.ProductMax);
         }
-        int seat = CheckPos();
+        // The tutorial scripts its first customers' orders and seats; every other customer is drawn.
+        var scripted = gm.services.Tutorial.OrderFor(gm.level, totalCustomerSpawned);
+        int seat = scripted is { } fixedSeat && fixedSeat.Seat >= 0 && fixedSeat.Seat < pos.Length && pos[fixedSeat.Seat] == 0 ? fixedSeat.Seat : CheckPos();
         if (seat < 0)
         {
             gm.Context.Log.LogWarning("No free seat for a customer; sending none");
@@ -157,7 +159,14 @@ public sealed class CustomerSchedule
         customer.SetShown(false);
         gm.customersActive.Add(obj);
         var dishes = _rules.Dishes;
-        for (int k = 0; k < count; k++) customer.AddItemList(dishes[random.Next(dishes.Count)]);
+        if (scripted is { } order)
+        {
+            for (int k = 0; k < order.Dishes.Count; k++) customer.AddItemList(order.Dishes[k]);
+        }
+        else
+        {
+            for (int k = 0; k < count; k++) customer.AddItemList(dishes[random.Next(dishes.Count)]);
+        }
         customer.Setup(gm);
         customer.AddPos(seat);
         customer.SetShown(gm.playing.Value || gm.IsTutorialRunning);

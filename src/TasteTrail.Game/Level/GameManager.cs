@@ -370,7 +370,7 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     public readonly List<GameObject> customersActive = [];
 
     /// <summary>Customers seated.</summary>
-    public readonly List<Customer> ListCurrentCustomer = [];
+    public readonly List<Customer> ListCurrentCustomer = new(LevelDataClass.MaxCustomersAtOnce * 2);
 
     /// <summary>Unlock notices collected by a win.</summary>
     public readonly List<UnlockItemStruct> newUnlocks = [];
@@ -595,6 +595,7 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         _judge.ClearBroken();
         context.Log.LogInformation("Level {Level} started: {Mission} {Target}, {Customers} customers, timed {Timed}", level, mainMission, MainMissionValue, _rules.CustomerTarget, IsTime);
         context.Events.Publish(new LevelEvent(LevelEventKind.LevelStarted) { Level = level, Amount = _rules.CustomerTarget });
+        services.Boosters.StartLevel(context);
     }
 
     private void BuildKitchen()
@@ -817,7 +818,8 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         }
         else
         {
-            StartTime((int)Math.Ceiling(Math.Max(0, TimeCountDown.Current)) + seconds);
+            // The whole seconds left, fraction dropped, plus the added ones (12.7 s and 30 make 42).
+            StartTime((int)Math.Max(0, TimeCountDown.Current) + seconds);
         }
         return true;
     }

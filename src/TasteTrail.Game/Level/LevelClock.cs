@@ -23,7 +23,8 @@ public sealed class LevelClock : IAnimationRegistry, IDisposable
 {
     private readonly GameHost _host;
     private readonly LevelWaits _waits = new();
-    private readonly List<Action> _resumeScratch = [];
+    // The lists are sized for a busy level: growing them in play would allocate.
+    private readonly List<Action> _resumeScratch = new(32);
 
     /// <summary>A clock for a level on <paramref name="host"/>.</summary>
     public LevelClock(GameHost host)
@@ -44,16 +45,16 @@ public sealed class LevelClock : IAnimationRegistry, IDisposable
     public LevelPauseReasons Reasons { get; }
 
     /// <summary>Every running level timer.</summary>
-    public List<TimeData> Timers { get; } = [];
+    public List<TimeData> Timers { get; } = new(64);
 
     /// <summary>The resume action of each listed timer.</summary>
-    public List<Action> Resumes { get; } = [];
+    public List<Action> Resumes { get; } = new(32);
 
     /// <summary>The animations paused with the level.</summary>
-    public List<AnimationController> Animations { get; } = [];
+    public List<AnimationController> Animations { get; } = new(32);
 
     /// <summary>The tween sequences paused with the level.</summary>
-    public List<Tween> Sequences { get; } = [];
+    public List<Tween> Sequences { get; } = new(64);
 
     /// <summary>True while the level is not paused.</summary>
     public bool IsPlaying => Playing.Value;

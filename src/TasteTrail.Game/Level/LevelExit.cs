@@ -31,6 +31,13 @@ public sealed class LevelExit
         gm.Context.Data.SaveIfDirty();
     }
 
+    // Whatever the level used goes with it: its own flags and the run's (a replay starts with no booster in use).
+    private void ResetBoosters()
+    {
+        _level.Context.Boosters.ResetUsed();
+        _level.services.Boosters.ResetUsed();
+    }
+
     /// <summary>Back to the map: a life for a level left unfinished (a lost level has paid its life), the next level becomes current, boosters reset.</summary>
     public void ExitMainMenu()
     {
@@ -39,7 +46,7 @@ public sealed class LevelExit
         // A level not won costs its one life: taken here when it is left unfinished, already taken when it was lost.
         gm.Results.TakeLife();
         gm.PlayerData?.SetCurLevel(gm.PlayerData.GetCurLevel() + 1);
-        gm.services.Boosters.ResetUsed();
+        ResetBoosters();
         var host = gm.Context.Host;
         var results = gm.Results;
         int rate = gm.rateShowIntertitialAd;
@@ -78,7 +85,7 @@ public sealed class LevelExit
     {
         var gm = _level;
         gm.PlayerData?.SetCurLevel(gm.PlayerData.GetCurLevel() + 1);
-        gm.services.Boosters.ResetUsed();
+        ResetBoosters();
         ReloadScene();
     }
 
@@ -92,7 +99,7 @@ public sealed class LevelExit
             return;
         }
         FreezeForLeaving();
-        gm.services.Boosters.ResetUsed();
+        ResetBoosters();
         LoadThroughLoadingScreen(gm.Context.Host, GameManager.SceneName);
     }
 }

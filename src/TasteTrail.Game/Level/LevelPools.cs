@@ -1,7 +1,13 @@
+using System.Runtime.CompilerServices;
 using TasteTrail.Customers;
+using TasteTrail.Utility;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Pooling;
+using TasteTrail.Engine.Tweening;
 using TasteTrail.Kitchen;
+using TasteTrail.Save;
+using TasteTrail.Sound;
+using TasteTrail.TimeControl;
 
 namespace TasteTrail.Level;
 
@@ -13,6 +19,16 @@ public sealed class LevelPools
 {
     /// <summary>Dropped coins kept ready at level start.</summary>
     public const int CoinsWarmedUp = 8;
+
+    /// <summary>Blank tweens made at level start: each dish, piece, button and customer makes the tween of a motion
+    /// it repeats on the first time it moves, which in play would allocate.</summary>
+    public const int TweensReserved = 160;
+
+    /// <summary>Blank sequences made at level start.</summary>
+    public const int SequencesReserved = 24;
+
+    /// <summary>Sound-effect players kept ready at level start (effects that play at once).</summary>
+    public const int SoundPlayersReserved = 12;
 
     private readonly GameManager _level;
     private Pool<Customer>?[] _customerPools = [];
@@ -40,6 +56,27 @@ public sealed class LevelPools
         for (int i = 0; i < looks.Count; i++) PoolOf(i, parent).WarmUp(perLook);
         gm.customersActive.EnsureCapacity(looks.Count * perLook);
         if (looks.Count > 0) ObtainCoinPool(looks[0].Coin, gm.CurrentSelectLoader?.coinParent ?? parent).WarmUp(CoinsWarmedUp);
+        TweenSystem.Install(gm.Context.Host).Reserve(TweensReserved, SequencesReserved);
+        SoundManager.Instance?.PreloadEffects(SoundPlayersReserved);
+        gm.comboBonus?.PrepareEffects();
+        DishPictures.Prepare(gm.Context, gm.LevelDishes);
+        WarmRuntime();
+    }
+
+    // What the runtime builds on first use, once a process: the type set-up of helpers a level first calls in play,
+    // and the equality comparers of the objects its lists look up (Contains, Remove).
+    private static void WarmRuntime()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(CustomerPicker).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(PlayerData).TypeHandle);
+        _ = EqualityComparer<Customer>.Default;
+        _ = EqualityComparer<CoinCs>.Default;
+        _ = EqualityComparer<Products>.Default;
+        _ = EqualityComparer<Ingredient>.Default;
+        _ = EqualityComparer<TimeData>.Default;
+        _ = EqualityComparer<Tween>.Default;
+        _ = EqualityComparer<SoundEffectPlayer>.Default;
+        _ = EqualityComparer<AnimationController>.Default;
     }
 
     private Pool<Customer> PoolOf(int template, GameObject parent)

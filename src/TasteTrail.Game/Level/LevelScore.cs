@@ -15,8 +15,8 @@ namespace TasteTrail.Level;
 public sealed class LevelScore
 {
     private readonly GameManager _level;
-    private readonly List<CoinCs> _coins = [];
-    private readonly List<CoinCs> _coinScratch = [];
+    private readonly List<CoinCs> _coins = new(LevelPools.CoinsWarmedUp * 2);
+    private readonly List<CoinCs> _coinScratch = new(LevelPools.CoinsWarmedUp * 2);
     private readonly Action _comboBonusCoins;
     private Tween? _iconBounce;
 

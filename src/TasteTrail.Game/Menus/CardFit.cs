@@ -4,19 +4,19 @@ using TasteTrail.Engine.Core;
 namespace TasteTrail.Menus;
 
 /// <summary>
-/// Shrinks a window's card, with all it holds, when the window is narrower than the card and its close button: the
-/// windows' layer is at least <see cref="MenuLayout.Hud"/> wide, so in a square or upright window a card built wider
-/// than that would put its edges and its close button off the screen. A card that fits keeps its size, so on the
-/// 16:9 canvas no card changes.
+/// Keeps a wide window's card inside its window: where the window is narrower (or lower) than the card and a margin
+/// each side, as in an upright one, the card is scaled down to fit; where it has room the card keeps its own size.
+/// Every window made by <see cref="Scenes.MenuKit.Window"/> has one.
 /// </summary>
 public sealed class CardFit : Component
 {
-    /// <summary>Room kept free at each side for the close button hanging over the card's corner.</summary>
-    public const float Margin = 40f;
+    /// <summary>Room kept free on each side of the card, in the window's units.</summary>
+    public float margin = 30;
 
-    private Vector2 _builtScale;
     private Vector2 _appliedFor = new(float.NaN);
-    private bool _captured;
+
+    /// <summary>The scale applied now.</summary>
+    public float Factor { get; private set; } = 1;
 
     /// <inheritdoc/>
     protected override void Awake() => Apply();
@@ -24,21 +24,17 @@ public sealed class CardFit : Component
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        if (new Vector2(Transform.ParentSize.X, Transform.Size.X) != _appliedFor) Apply();
+        if (Transform.ParentSize != _appliedFor) Apply();
     }
 
     private void Apply()
     {
         var t = Transform;
-        if (!_captured)
-        {
-            _captured = true;
-            _builtScale = t.LocalScale;
-        }
-        float room = t.ParentSize.X;
-        float width = t.Size.X;
-        _appliedFor = new Vector2(room, width);
-        float fit = room > 0 && width > 0 ? Math.Min(1f, (room - 2 * Margin) / width) : 1f;
-        t.LocalScale = _builtScale * Math.Max(fit, 0.1f);
+        var room = t.ParentSize;
+        _appliedFor = room;
+        var size = t.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        Factor = Math.Clamp(MathF.Min((room.X - 2 * margin) / size.X, (room.Y - 2 * margin) / size.Y), 0.25f, 1f);
+        t.LocalScale = new Vector2(Factor, Factor);
     }
 }

@@ -9,7 +9,7 @@ using TasteTrail.Scenes;
 
 namespace TasteTrail.Menus;
 
-/// <summary>Builds the level's windows (pause, win, loss, leave-level confirmation, more lives) in the menus' look.</summary>
+/// <summary>Builds the level's windows (pause, win, loss, leave-level confirmation, more lives, a notice) in the menus' look.</summary>
 public static class LevelScreensBuilder
 {
     /// <summary>Creates the windows under <paramref name="popupRoot"/> and returns their controller.</summary>
@@ -51,21 +51,22 @@ public static class LevelScreensBuilder
 
     private static UiPauseController BuildPause(GameHost host, GameObject parent)
     {
-        var card = Window(host, parent, UiPauseController.PopupId, "Level 1", new Vector2(820, 640), closeButton: false);
+        var card = Window(host, parent, UiPauseController.PopupId, "Level 1", new Vector2(960, 900), closeButton: false);
         // The back key closes the pause screen as Resume does.
         card.Parent!.GetComponent<PopupUI>()!.backCloses = true;
         var ui = card.Parent!.AddComponent<UiPauseController>();
         ui.levelTitle = card.Find("Ribbon/Title")!.GetComponent<Label>();
-        MenuKit.Heading(card, "Paused", "Paused", 84, new Vector2(700, 110), new Vector2(0, 170));
-        var music = MenuKit.IconButton(host, card, "Music", "music", 130, new Vector2(-110, 20), MenuKit.Sky, ui.ChangeStateBgm);
+        MenuKit.Heading(card, "Paused", "Paused", 76, new Vector2(700, 100), new Vector2(0, 325));
+        var music = MenuKit.IconButton(host, card, "Music", "music", 110, new Vector2(-90, 215), MenuKit.Sky, ui.ChangeStateBgm);
         ui.musicIcon = music.GameObject.Find("Icon")!.GetComponent<Image>();
-        var sfx = MenuKit.IconButton(host, card, "Sfx", "speaker", 130, new Vector2(110, 20), MenuKit.Sky, ui.ChangeStateSoundEffect);
+        var sfx = MenuKit.IconButton(host, card, "Sfx", "speaker", 110, new Vector2(90, 215), MenuKit.Sky, ui.ChangeStateSoundEffect);
         ui.sfxIcon = sfx.GameObject.Find("Icon")!.GetComponent<Image>();
-        // Present and hidden until the boosters exist.
-        ui.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, -80), ui.boosterIcons, ui.lockImages);
-        var home = MenuKit.Button(card, "Home", "Menu", new Vector2(300, 120), new Vector2(-175, -200), MenuKit.Tomato, MenuKit.TomatoDark, ui.Home, 56);
+        // The boosters that act on the running level; shown from the level each one opens at.
+        ui.boosterRow = BoosterButtons.Build(host, card, new Vector2(0, -45), Boosters.BoosterCatalog.PausePanel, gameplay: true,
+            ui.boosterIcons, ui.lockImages, ui.boosterUnlockLevels).GameObject;
+        var home = MenuKit.Button(card, "Home", "Menu", new Vector2(300, 120), new Vector2(-175, -350), MenuKit.Tomato, MenuKit.TomatoDark, ui.Home, 56);
         _ = home;
-        MenuKit.Default(MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -200), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56));
+        MenuKit.Default(MenuKit.Button(card, "Continue", "Resume", new Vector2(300, 120), new Vector2(175, -350), MenuKit.Leaf, MenuKit.LeafDark, ui.Continue, 56));
         return ui;
     }
 

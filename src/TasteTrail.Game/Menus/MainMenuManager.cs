@@ -13,10 +13,11 @@ namespace TasteTrail.Menus;
 /// <summary>
 /// The main menu: the region's level map (five restaurant groups of level buttons on a horizontally
 /// scrolling view, the current level centred), the currency bar, the windows of the menu, the rate
-/// button and the sound switch. Each time it activates it creates the restaurant and rate flags, opens
-/// the restaurants that are due, shows the open restaurants' levels and centres the current level.
+/// button and the sound switch. Each time it activates it creates the restaurant and rate flags, shows
+/// the open restaurants' levels (the player opens a restaurant with stars on its area of the map) and
+/// centres the current level.
 /// </summary>
-public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigator
+public sealed partial class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigator
 {
     /// <summary>Preference key: 1 once the rate button was pressed.</summary>
     public const string KeyRateUs = "IsRateUs";
@@ -79,6 +80,12 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
 
     /// <summary>The notice window.</summary>
     public UINotification? notification;
+
+    /// <summary>The kitchen upgrades window.</summary>
+    public Upgrades.UpgradePanel? upgradePanel;
+
+    /// <summary>The restaurants' opening and upgrade controls on the map, in map order.</summary>
+    public readonly List<Upgrades.UpgradeButtonController> starValuePanel = [];
 
     /// <summary>The unlock notice.</summary>
     public UIUnlockItem? showUnlockObj;
@@ -373,6 +380,28 @@ public sealed class MainMenuManager : Singleton<MainMenuManager>, IFocusNavigato
             return;
         }
         if (mainRoot.GetPopup(ShowPopupController.SettingId)?.GetComponent<PopupUI>() is { } popup) popup.ClosePanel();
+    }
+
+    /// <summary>Shows the upgrade window ("upgrade") on <paramref name="restaurant"/>; for any other value the window
+    /// opens on the restaurant it showed last.</summary>
+    public void ShowUpgradePanel(Catalogue.RESTAURANT restaurant)
+    {
+        if (mainRoot is null || upgradePanel is null) return;
+        mainRoot.ShowPopup(Upgrades.UpgradePanel.PopupId);
+        upgradePanel.ShowPanel(restaurant);
+    }
+
+    /// <summary>The restaurant of the level to play next (pizza when the catalogue is empty).</summary>
+    public static Catalogue.RESTAURANT CurrentRestaurant()
+    {
+        if (GameplayLoader.Instance is not { } loader || loader.GetLevelData().levelData.Count == 0) return Catalogue.RESTAURANT.PIZZA;
+        return loader.GetLevelData(CurrentLevel()).restaurant;
+    }
+
+    /// <summary>Refreshes the star counter and every restaurant's star text (after stars were spent).</summary>
+    public void LoadStarCurrency()
+    {
+        for (int i = 0; i < starValuePanel.Count; i++) starValuePanel[i].UpdateStarValue();
     }
 
     /// <summary>The notice of a feature that is not there yet ("behindnotification", then "notification").</summary>

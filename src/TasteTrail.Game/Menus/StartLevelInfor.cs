@@ -13,9 +13,9 @@ namespace TasteTrail.Menus;
 /// The level start screen ("StartLevel"): "Level n", the main mission's target with its one icon and in
 /// words, the extra missions the level has, each with its words, and the stars earned, which appear one
 /// by one after half a second. The card is as tall as what the level has, so nothing leaves a gap. Its
-/// play button starts the level through the level list. The booster slots, the upgrade button and the
-/// upgrade recommendation are there and stay hidden until the boosters and the upgrade panel exist, so
-/// no button leads nowhere.
+/// play button starts the level through the level list. The lasting boosters unlocked so far can be chosen
+/// for the level (spent when it starts); the upgrade button opens the kitchen upgrades of the level's
+/// restaurant, with a recommendation when the rule holds.
 /// </summary>
 public sealed class StartLevelInfor : Component
 {
@@ -46,7 +46,7 @@ public sealed class StartLevelInfor : Component
     /// <summary>An extra mission's chip width; two stand side by side.</summary>
     public const float ChipWidth = 390;
 
-    private const float TopBlock = 480, ChipHeight = 88, Gap = 18, BottomBlock = 200;
+    private const float TopBlock = 480, ChipHeight = 88, Gap = 18, BottomBlock = 200, BubbleRoom = 60;
 
     /// <summary>The main-mission icons in the order dish, like, coin.</summary>
     public readonly GameObject?[] mainMisionIcon = new GameObject?[3];
@@ -69,7 +69,7 @@ public sealed class StartLevelInfor : Component
     /// <inheritdoc cref="boosterIcons"/>
     public readonly List<GameObject> boosterLockIcons = [];
 
-    /// <summary>The level at which each booster slot opens (from the booster inventory); empty until it exists.</summary>
+    /// <summary>The highest unlocked level at which each booster slot opens.</summary>
     public readonly List<int> boosterUnlockLevels = [];
 
     /// <summary>Opens the upgrade panel for the level's restaurant.</summary>
@@ -193,7 +193,9 @@ public sealed class StartLevelInfor : Component
             boosters.Transform.AnchoredPosition = new System.Numerics.Vector2(0, cursor - Gap - height / 2);
             cursor -= Gap + height;
         }
-        if (card is not null) card.Transform.SizeDelta = new System.Numerics.Vector2(card.Transform.SizeDelta.X, -cursor + BottomBlock);
+        // The upgrade recommendation's bubble stands above the bottom edge's buttons: the boosters leave it room.
+        float bottom = BottomBlock + (recommentUpgrade is { ActiveSelf: true } && boosterRow is { ActiveSelf: true } ? BubbleRoom : 0);
+        if (card is not null) card.Transform.SizeDelta = new System.Numerics.Vector2(card.Transform.SizeDelta.X, -cursor + bottom);
     }
 
     // A slot shows once its booster opens (at most the highest level unlocked); the row shows when one does.

@@ -79,12 +79,17 @@ public sealed class UIShopPlay : Component
         StartLevel(menu.currentLevelSelected);
     }
 
-    /// <summary>The start screen's upgrade button: the upgrade panel for the selected level's restaurant (nothing
-    /// opens while the menu has no upgrade panel; the button is hidden then).</summary>
+    /// <summary>The start screen's upgrade button: the upgrade window on the selected level's restaurant (nothing
+    /// opens while the menu has no upgrade window; the button is hidden then).</summary>
     public void ShowUpgradeBtn()
     {
-        if (MainMenuManager.Instance?.mainRoot is not { } root || root.GetPopup(StartLevelInfor.UpgradeId) is null) return;
-        root.ShowPopup(StartLevelInfor.UpgradeId);
+        if (MainMenuManager.Instance is not { mainRoot: { } root } menu || root.GetPopup(StartLevelInfor.UpgradeId) is null) return;
+        var restaurant = Catalogue.RESTAURANT.PIZZA;
+        if (GameplayLoader.Instance is { } loader && loader.GetLevelData().levelData.Count > 0)
+        {
+            restaurant = loader.GetLevelData(Math.Clamp(menu.currentLevelSelected, 0, loader.GetLevelData().levelData.Count - 1)).restaurant;
+        }
+        menu.ShowUpgradePanel(restaurant);
     }
 
     /// <summary>Makes <paramref name="index"/> the current level and loads "GamePlay" through the loading screen.

@@ -8,8 +8,9 @@ using TasteTrail.Sound;
 namespace TasteTrail.Menus;
 
 /// <summary>
-/// The pause screen ("pause"): "Level {0}", the music and effects switches, Continue (closes the screen,
-/// which lets the level go) and Home (the leave-level confirmation "UINotificationQuit"). Opening it
+/// The pause screen ("pause"): "Level {0}", the music and effects switches, the boosters unlocked so far (a tap
+/// uses one in the level), Continue (closes the screen, which lets the level go) and Home (the leave-level
+/// confirmation "UINotificationQuit"). Opening it
 /// by any way (the pause button, the back key) holds the level; the level plays again only when no
 /// window is left open.
 /// </summary>
@@ -30,7 +31,7 @@ public sealed class UiPauseController : Component, ILevelComponent
     /// <summary>The level's windows.</summary>
     public PopupController? popups;
 
-    /// <summary>The row of booster slots, hidden until the boosters exist.</summary>
+    /// <summary>The row of booster buttons, shown once one of them is unlocked.</summary>
     public GameObject? boosterRow;
 
     /// <summary>One slot per booster, and its lock picture.</summary>
@@ -39,7 +40,7 @@ public sealed class UiPauseController : Component, ILevelComponent
     /// <inheritdoc cref="boosterIcons"/>
     public readonly List<GameObject> lockImages = [];
 
-    /// <summary>The level at which each booster slot opens (from the booster inventory); empty until it exists.</summary>
+    /// <summary>The highest unlocked level at which each booster slot opens.</summary>
     public readonly List<int> boosterUnlockLevels = [];
 
     /// <inheritdoc/>
@@ -72,9 +73,11 @@ public sealed class UiPauseController : Component, ILevelComponent
         for (int i = 0; i < boosterIcons.Count; i++)
         {
             bool open = i < boosterUnlockLevels.Count && boosterUnlockLevels[i] <= max;
-            boosterIcons[i].SetActive(open);
-            if (i < lockImages.Count) lockImages[i].SetActive(!open);
-            any |= open;
+            // Added time is not offered in a level without a clock: neither its button nor its lock shows.
+            bool offered = boosterIcons[i].GetComponent<Boosters.BoosterBaseController>()?.IsOffered ?? true;
+            boosterIcons[i].SetActive(open && offered);
+            if (i < lockImages.Count) lockImages[i].SetActive(!open && offered);
+            any |= open && offered;
         }
         boosterRow?.SetActive(any);
     }

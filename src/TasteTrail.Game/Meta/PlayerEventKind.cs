@@ -13,6 +13,15 @@ public enum PlayerEventKind
     BoosterUsed,
     /// <summary>A restaurant was opened (<see cref="PlayerEvent.Amount"/>: the restaurant's index, 0 for pizza).</summary>
     RestaurantOpened,
+    /// <summary>A daily task was claimed (<see cref="PlayerEvent.Amount"/>: its task kind).</summary>
+    DailyTaskClaimed,
+    /// <summary>A daily task was swapped for a video (<see cref="PlayerEvent.Amount"/>: the new task's kind).</summary>
+    DailyTaskSwapped,
+    /// <summary>The daily gift was opened (<see cref="PlayerEvent.Amount"/>: the rewards it paid).</summary>
+    DailyGiftOpened,
+    /// <summary>An achievement milestone was claimed (<see cref="PlayerEvent.Key"/>: the achievement's kind,
+    /// <see cref="PlayerEvent.Amount"/>: the milestone, from 0).</summary>
+    AchievementClaimed,
     /// <summary>A loading began: the first scene's splash, or the loading screen for a scene (<see cref="PlayerEvent.Key"/>:
     /// the scene loading).</summary>
     LoadingStarted,
@@ -27,7 +36,8 @@ public enum PlayerEventKind
     /// identifier: "shop" for the shop, "ShopPackages", "ShopItemsBooster" or "ShopLadles" for a switch to that tab,
     /// "shop_diamond", "luckyspin").</summary>
     WindowOpened,
-    /// <summary>A round of the lucky wheel was spun (<see cref="PlayerEvent.Amount"/>: the ladles it cost, 0 for a free round).</summary>
+    /// <summary>A round of the lucky wheel was spun (<see cref="PlayerEvent.Amount"/>: the ladles it cost, 0 for a free or
+    /// video round; <see cref="PlayerEvent.Key"/>: how it was paid, "free", "ladle" or "video").</summary>
     LuckyWheelSpun,
     /// <summary>The daily reward calendar was opened (<see cref="PlayerEvent.Amount"/>: the day it offers, 0 for none).</summary>
     DailyRewardOpened,

@@ -372,7 +372,8 @@ public sealed class PlayerData
     public void AddQuantityAchievement(ACHIEVEMENT_TYPE type, int q)
     {
         if (FindAchievement(AchievementName(type)) is not { } a) return;
-        a.quantity += q;
+        // Coins earned add up over a player's whole life: the count stops at the largest it can hold.
+        a.quantity = (int)Math.Clamp((long)a.quantity + q, 0, int.MaxValue);
         Changed();
     }
 

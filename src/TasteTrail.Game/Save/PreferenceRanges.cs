@@ -40,6 +40,9 @@ public static class PreferenceRanges
         new(DailyRewards.KeyDebugTime + "_*", 0, DailyRewards.MostDebugHours),
         Count(DailyRewards.KeyStep),
         Flag(PlayPreferentsData.IsRateUs),
+        // A step number, not a "key_" highlight flag: its own rule comes before that pattern. Any number is taken
+        // (the tutorial starts over from one it does not know).
+        new(Tutorial.TutorialProgress.StepKey, int.MinValue, int.MaxValue),
         Flag(AllManage.KeyNotiEnable),
         Flag("IsUnlocked*"),
         Flag(GameManager.KeyCollectRewardCoin + "*"),

@@ -8,6 +8,9 @@ using TasteTrail.Engine.Tweening;
 using TasteTrail.Menus;
 using TasteTrail.Engine.Routines;
 using TasteTrail.Meta;
+using TasteTrail.Meta.Achievements;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Meta.Rewards;
 using TasteTrail.Meta.Slot;
 using TasteTrail.Platform;
@@ -19,10 +22,10 @@ namespace TasteTrail.Scenes;
 /// <summary>
 /// Creates the objects that live for the whole run, before the first scene: the game data loader, the currency
 /// manager (which seeds "HardCurrency"), the booster manager (which seeds the booster counts), the shop opener, the store's purchase
-/// service, the player's event stream, the analytics logger, the social login, the calendar's clock, the daily reward calendar, the
-/// free-cupcake timer and the slot machine (which settle what a stopped run left unpaid), <see cref="AllManage"/> with its overlay
-/// (notices and the quit dialog), the loading screen, the lives package, and the main-loop queue that brings other threads' work
-/// back. A second call finds them and creates nothing.
+/// service, the player's event stream, the analytics logger, the social login, the daily tasks, the lucky wheel's free spin, the
+/// calendar's clock, the daily reward calendar, the free-cupcake timer and the slot machine (which settle what a stopped run left
+/// unpaid), <see cref="AllManage"/> with its overlay (notices and the quit dialog), the loading screen, the lives package, and the
+/// main-loop queue that brings other threads' work back. A second call finds them and creates nothing.
 /// </summary>
 public static class BootObjectsBuilder
 {
@@ -56,6 +59,12 @@ public static class BootObjectsBuilder
             PlayerEvents.Install(host);
             AnalyticsManager.Install(host);
             SocialLoginController.Install(host);
+            // The upgrade window and the level's boosters report upgrades bought and boosters used, so the day's
+            // draw may offer those tasks (told before the tasks' first draw, which comes when the batch ends).
+            var tasks = DailyTasks.Install(host);
+            tasks.Reach.AddReporter(TaskReach.UpgradeBoughtKind);
+            tasks.Reach.AddReporter(TaskReach.BoosterUsedKind);
+            SpinCooldown.Install(host);
             DailyRewardsCore.Install(host);
             DailyRewards.Install(host);
             TimedRewardsBooster.Install(host);
@@ -63,6 +72,7 @@ public static class BootObjectsBuilder
             BuildAllManage(host);
             BuildLoadingScreen(host);
         }
+        if (GameplayLoader.Instance is { } loader) AchievementBook.EnsureRecords(loader);
     }
 
     private static void BuildAllManage(GameHost host)

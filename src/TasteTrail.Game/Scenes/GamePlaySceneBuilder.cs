@@ -54,6 +54,8 @@ public static class GamePlaySceneBuilder
         view.Transform.Stretch();
         var bubbles = new GameObject("Tranform", root);
         bubbles.Transform.Stretch();
+        // Every customer's bubble and every dish in flight comes here.
+        bubbles.ReserveChildren(48);
 
         var gmObj = new GameObject("GameManager", root);
         var gm = gmObj.AddComponent<GameManager>();
@@ -104,6 +106,8 @@ public static class GamePlaySceneBuilder
         level.Clock.Scope(gm.topUiGameplay!.GameObject);
         level.Clock.Scope(gm.comboBonus!.GameObject);
         level.Clock.Scope(banner);
+        // The tutorial's guide goes over everything else and listens to the level's events.
+        services.Tutorial.AttachLevel(level, root);
         level.BindTree(root);
         _ = scene;
     }

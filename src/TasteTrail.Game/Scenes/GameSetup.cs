@@ -30,8 +30,19 @@ public static class GameSetup
         if (services.Screens is ResultCardScreens) services.Screens = new LevelScreens();
         // The level leaves its win flag and unlock notices with the run's scene flags, where the map reads them.
         if (services.Flags is SceneFlags && AllManage.Instance is { } manage) services.Flags = manage;
+        // The run's boosters: a level spends the start screen's choices when it starts and clears its flags when left.
+        if (services.Boosters is NoBoosters) services.Boosters = new Boosters.BoosterState();
         // The level takes and counts lives through the run's lives package.
         if (Platform.LivesManager.Current is { } lives) services.Lives = lives;
+        // The run's one task store takes the level's reports; it and the wheel find their videos in the services.
+        if (Meta.DailyTasks.DailyTasks.Instance is { } tasks)
+        {
+            if (services.DailyTasks is NoDailyTasks) services.DailyTasks = tasks;
+            tasks.Services = services;
+        }
+        if (Meta.LuckyWheel.SpinCooldown.Instance is { } wheel) wheel.Services = services;
+        // The run's tutorial: its step, resumed from the preferences, and the first level's guided steps.
+        if (services.Tutorial is TutorialDone) services.Tutorial = Tutorial.TutorialController.Create(host, GameplayLoader.Instance);
         // The level's events reach the run's analytics logger.
         if (services.Analytics is NoAnalytics && Store.AnalyticsManager.Instance is { } analytics) services.Analytics = analytics;
         host.Scenes.Register(StartScene, scene => SplashSceneBuilder.Build(host, scene));

@@ -104,6 +104,9 @@ public static class MainMenuSceneBuilder
         var road = new GameObject("Road", content);
         road.Transform.Stretch();
         road.AddComponent<StaticLayer>();
+        // The closed restaurants' signs, over the road.
+        var signs = new GameObject("Signs", content);
+        signs.Transform.Stretch();
 
         // Each area: its ground, its sign at the entrance, a few of its dishes, its closed sign.
         for (int a = 0; a < RestaurantUnlocks.MapOrder.Length; a++)
@@ -117,7 +120,7 @@ public static class MainMenuSceneBuilder
             }
             if (first < 0) continue;
             float x0 = LevelPoint(first, a).X - AreaPadding + 20, x1 = LevelPoint(last, a).X + AreaPadding - 20;
-            BuildArea(host, areas, menu, culling, a, first, last, x0, x1);
+            BuildArea(host, areas, signs, menu, culling, a, first, last, x0, x1);
             var group = new GameObject("Group" + a.ToString(CultureInfo.InvariantCulture), content);
             group.Transform.Stretch();
             menu.listLevel[a] = group;
@@ -178,7 +181,11 @@ public static class MainMenuSceneBuilder
         return chunk;
     }
 
-    private static void BuildArea(GameHost host, GameObject areas, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
+    // Distance from an area's left edge to its closed sign's centre (the first area's levels open from the start
+    // come before its sign).
+    private const float SignFromEntrance = 620, FirstSignFromEntrance = 1000;
+
+    private static void BuildArea(GameHost host, GameObject areas, GameObject signs, MainMenuManager menu, MapCulling culling, int a, int first, int last, float x0, float x1)
     {
         var restaurant = RestaurantUnlocks.MapOrder[a];
         var area = new GameObject("Area" + a.ToString(CultureInfo.InvariantCulture), areas);
@@ -194,14 +201,14 @@ public static class MainMenuSceneBuilder
         name.OutlineWidth = 2;
         name.OutlineColor = MenuKit.Cocoa;
 
-        // The closed sign stands at the area's entrance, where the player scrolling along the trail meets it first.
-        var closed = MenuKit.Card(area, "Closed", new Vector2(760, 330), new Vector2(Math.Min(0, -half + 620), 40)).GameObject;
-        MenuKit.Icon(host, closed, "Lock", "lock", 130, new Vector2(0, 75));
-        MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, -30));
-        string opens = a == 0 ? "Opens soon" : "Win level " + first.ToString(CultureInfo.InvariantCulture) + " to open";
-        MenuKit.Text(closed, "When", opens, 40, MenuKit.Cocoa, new Vector2(700, 60), new Vector2(0, -105));
+        // The closed sign stands at the area's entrance, where the player scrolling along the trail meets it first
+        // (over the road, so its dots pass behind it); the first area's just past the levels open from the start.
+        float signX = Math.Min((x0 + x1) / 2, x0 + (a == 0 ? FirstSignFromEntrance : SignFromEntrance));
+        var closed = MenuKit.Card(signs, "Closed" + a.ToString(CultureInfo.InvariantCulture), new Vector2(760, 400), new Vector2(signX, -20), new Vector2(0, 0.5f)).GameObject;
+        MenuKit.Icon(host, closed, "Lock", "lock", 120, new Vector2(0, 110));
+        MenuKit.Heading(closed, "Title", RestaurantLook.NameOf(restaurant), 58, new Vector2(700, 80), new Vector2(0, 10));
         // Along the rest of the closed area, the restaurant to come, faint, where its road will be.
-        float cardX = closed.Transform.AnchoredPosition.X;
+        float cardX = signX - (x0 + x1) / 2;
         for (float x = -half + 1500; x < half - 300; x += 1300)
         {
             var preview = MenuKit.Icon(host, closed, "Preview", RestaurantLook.SignOf(restaurant)["emoji/".Length..], 260, new Vector2(x - cardX, -20));
@@ -211,6 +218,9 @@ public static class MainMenuSceneBuilder
         }
         closed.SetActive(false);
         menu.closedSigns[a] = closed;
+        // The opening with stars and the building's upgrade button.
+        RestaurantDoors.Build(host, area, sign, closed, menu, a);
+        _ = first;
         _ = last;
     }
 
@@ -319,6 +329,7 @@ public static class MainMenuSceneBuilder
         var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt, BottomMiddle);
         menu.dock = dock.AddComponent<MenuDock>();
         MenuKit.DockButton(host, menu.dock, "Shop", "shop", "Shop", 10, MenuKit.Sun, static () => Store.ShopOpener.Instance?.OpenShop(Store.ShopTab.Packages));
+        MenuKit.DockButton(host, menu.dock, "Upgrades", "cooking_pan", "Upgrades", 15, MenuKit.Sun, () => menu.ShowUpgradePanel(MainMenuManager.CurrentRestaurant()));
         var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings, BottomRight);
         MenuKit.Text(gear.GameObject, "Caption", "Settings", 34, MenuKit.Cocoa, new Vector2(220, 46), new Vector2(0, -84), FontId.Heading);
     }
@@ -337,8 +348,10 @@ public static class MainMenuSceneBuilder
         MenuWindows.Settings(host, popups, BottomRight, GearAt);
         BuildRateUs(host, popups, menu);
         menu.notification = MenuWindows.Notification(host, popups, controller);
+        menu.upgradePanel = UpgradeWindows.Build(host, popups, controller);
         RewardWindowsBuilder.Build(host, popups, menu);
         MenuWindows.Congratulations(host, popups);
+        MetaWindows.Build(host, popups, menu);
         Store.ShopWindowsBuilder.Build(host, popups, firstPayment: true);
         popups.AddComponent<Store.FirstPaymentOffer>();
         menu.mainRoot = controller;
@@ -348,6 +361,8 @@ public static class MainMenuSceneBuilder
         notices.AddComponent(new Canvas { OverrideSorting = true, SortingLayerName = "Popup", SortingOrder = 10 });
         menu.notificationLayer = notices;
         menu.showUnlockObj = BuildUnlockNotice(host, notices);
+        var opening = RestaurantDoors.BuildEffect(host, notices);
+        for (int i = 0; i < menu.starValuePanel.Count; i++) menu.starValuePanel[i].restaurantEffect = opening;
         menu.coinEffect = new CoinEffectPrefab();
         menu.enegryConsume = new EnergyConsumePrefab();
         // The damaged-save notice, when the run has one the player was not told about yet.
@@ -356,7 +371,7 @@ public static class MainMenuSceneBuilder
 
     private static void BuildStartLevel(GameHost host, GameObject popups, MainMenuManager menu)
     {
-        var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 700));
+        var card = MenuKit.Window(host, popups, UIShopPlay.StartLevelId, "Level 1", new Vector2(900, 860));
         var info = card.Parent!.AddComponent<StartLevelInfor>();
         info.card = card;
         info.txtCurrentLevel = card.Find("Ribbon/Title")!.GetComponent<Label>();
@@ -396,8 +411,9 @@ public static class MainMenuSceneBuilder
         var play = MenuKit.Default(MenuKit.Button(card, "Play", "Play", new Vector2(420, 130), new Vector2(0, 100), MenuKit.Leaf, MenuKit.LeafDark, () => shopPlay?.StartLevelOfIndex(), 76, bottom));
         info.playButton = play.GameObject;
 
-        // Present and hidden until the boosters and the upgrade panel exist.
-        info.boosterRow = MenuWindows.BoosterSlots(host, card, new Vector2(0, StartLevelInfor.GoalY - 220), info.boosterIcons, info.boosterLockIcons);
+        // The lasting boosters, chosen here and spent when the level starts (placed under the goal by LayOut).
+        info.boosterRow = BoosterButtons.Build(host, card, new Vector2(0, StartLevelInfor.GoalY - 220), Boosters.BoosterCatalog.StartScreen, gameplay: false,
+            info.boosterIcons, info.boosterLockIcons, info.boosterUnlockLevels).GameObject;
         info.boosterRow.Transform.AnchorMin = info.boosterRow.Transform.AnchorMax = top;
         var upgrade = MenuKit.IconButton(host, card, "Upgrade", "cooking_pan", 110, new Vector2(-360, 100), MenuKit.Sun, () => shopPlay?.ShowUpgradeBtn(), bottom);
         upgrade.GameObject.SetActive(false);

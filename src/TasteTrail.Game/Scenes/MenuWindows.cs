@@ -36,7 +36,7 @@ public static class MenuWindows
 
     /// <summary>"behindnotification" and "notification": a notice with a title, a picture, a few lines and OK, over a
     /// deeper shade than other windows get. A tap beside the card closes it.</summary>
-    public static UINotification Notification(GameHost host, GameObject popups, PopupController controller)
+    public static UINotification Notification(GameHost host, GameObject popups, PopupController? controller)
     {
         ArgumentNullException.ThrowIfNull(host);
         var behind = new GameObject(UINotification.BehindId, popups);
@@ -225,28 +225,5 @@ public static class MenuWindows
         }
         window.SetActive(false);
         return ui;
-    }
-
-    /// <summary>The booster slots' pictures, in the order of the level's booster buttons (extra customers, added time,
-    /// the lightning pan).</summary>
-    public static readonly string[] BoosterSprites = ["person", "hourglass", "lightning"];
-
-    /// <summary>A row of booster slots, each a tile with its booster's picture and a lock; the row starts hidden (the
-    /// screens show it once a booster opens). Returns the row.</summary>
-    public static GameObject BoosterSlots(GameHost host, GameObject card, Vector2 at, List<GameObject> icons, List<GameObject> locks)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(icons);
-        ArgumentNullException.ThrowIfNull(locks);
-        var row = MenuKit.Node("Boosters", card, new Vector2(420, 120), at);
-        for (int i = 0; i < BoosterSprites.Length; i++)
-        {
-            var slot = MenuKit.Node("Slot" + i.ToString(CultureInfo.InvariantCulture), row, new Vector2(116, 116), new Vector2((i - 1) * 140, 0));
-            slot.AddComponent(new Engine.Elements.Panel { Color = MenuKit.Cream, BottomColor = MenuKit.PaperShade, CornerRadius = 30, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa.WithAlpha(0.7f) });
-            icons.Add(MenuKit.Icon(host, slot, "Icon", BoosterSprites[i], 80, Vector2.Zero).GameObject);
-            locks.Add(MenuKit.Icon(host, slot, "Lock", "lock", 70, Vector2.Zero).GameObject);
-        }
-        row.SetActive(false);
-        return row;
     }
 }

@@ -38,7 +38,9 @@ public static class RewardWindowsBuilder
         DailyRewardWindow(host, popups);
         SlotWindow(host, popups);
         if (menu.dock is not { } dock) return;
-        MenuKit.DockButton(host, dock, "DailyReward", "calendar", "Daily", DailyRewardOrder, MenuKit.Sun, () => menu.mainRoot?.ShowPopup(DailyRewardsInterface.PopupId));
+        var daily = MenuKit.DockButton(host, dock, "DailyReward", "calendar", "Daily", DailyRewardOrder, MenuKit.Sun, () => menu.mainRoot?.ShowPopup(DailyRewardsInterface.PopupId));
+        // The dock's one badge style: a dot while today's reward waits to be claimed.
+        DockBadge.Add(daily, static () => DailyRewards.Instance?.Status == CalendarStatus.Available ? 1 : 0);
         MenuKit.DockButton(host, dock, "SlotMachine", "slot_machine", "Slots", SlotMachineOrder, Grape, () => menu.mainRoot?.ShowPopup(UISlotLucky.PopupId));
         FreeCupcakes(host, dock, menu);
     }

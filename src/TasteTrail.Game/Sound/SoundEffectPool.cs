@@ -33,6 +33,24 @@ public sealed class SoundEffectPool
     /// <summary>The player at <paramref name="index"/> of the owned ones, in build order.</summary>
     public SoundEffectPlayer this[int index] => _players[index];
 
+    /// <summary>Builds free players until <paramref name="players"/> are owned, with room for that many in the pool's
+    /// lists, so effects that overlap in play find one ready instead of building it then.</summary>
+    public void Reserve(int players)
+    {
+        _players.EnsureCapacity(players);
+        _free.EnsureCapacity(players);
+        while (_players.Count < players)
+        {
+            var obj = GameObject.Instantiate(_template, _parent);
+            var player = obj.GetComponent<SoundEffectPlayer>() ?? throw new InvalidOperationException("The effect-player template has no SoundEffectPlayer.");
+            player.Pool = this;
+            _players.Add(player);
+            CreatedCount++;
+            player.ResetPlayer();
+            _free.Push(player);
+        }
+    }
+
     /// <summary>A free player, readied with <see cref="SoundEffectPlayer.Init"/>.</summary>
     public SoundEffectPlayer Rent()
     {

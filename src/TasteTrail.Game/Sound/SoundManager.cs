@@ -272,6 +272,15 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
     }
 
+    /// <summary>Loads every effect clip now and keeps <paramref name="players"/> effect players ready: a level calls it
+    /// as it starts, so its first sounds load nothing and build no player in play.</summary>
+    public void PreloadEffects(int players)
+    {
+        _clipIds.EnsureCapacity(_effectClips.Count + 8);
+        foreach (var clip in _effectClips.Values) ClipId(clip);
+        _pool?.Reserve(players);
+    }
+
     /// <summary>The loaded id of a clip, loading it on first use (0 when it cannot be loaded).</summary>
     private int ClipId(SoundClip clip)
     {

@@ -43,13 +43,16 @@ public sealed class TimeData : ITime
     private GameTime? _time;
     private string? _recordName;
     // A file under this record's name may be on disk (one from an earlier session, or one it stored or read).
-    private bool _ownRecordMayExist = true;
+    private bool _ownRecordMayExist;
     private DateTimeOffset? _startedAt;
 
     /// <summary>An empty record: no time, no start text, <see cref="TimeState.Wait"/>.</summary>
     public TimeData()
     {
         Id = TimeRecords.NextId();
+        // The number is new in this run: once the data folder was swept of earlier runs' records, no file can
+        // carry it yet, and the first end of a countdown (a cooking clock's, in play) need not ask the disk.
+        _ownRecordMayExist = !TimeRecords.SweptForCurrentHost();
     }
 
     /// <summary>A record with the given length, remaining time and start text, <see cref="TimeState.Wait"/>, not running.</summary>

@@ -22,7 +22,10 @@ public static class TimeRecords
     public static int CleanStaleRecords(RecordStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (!CleanedFolders.Add(store.Folder)) return 0;
+        lock (CleanedFolders)
+        {
+            if (!CleanedFolders.Add(store.Folder)) return 0;
+        }
         var names = new List<string>();
         try
         {
@@ -40,6 +43,14 @@ public static class TimeRecords
         for (int i = 0; i < names.Count; i++) store.Remove(names[i]);
         if (names.Count > 0) Log()?.LogInformation("Deleted {Count} timer records left by an earlier run", names.Count);
         return names.Count;
+    }
+
+    /// <summary>True when the running host's data folder has been swept by <see cref="CleanStaleRecords"/> in this run.</summary>
+    internal static bool SweptForCurrentHost()
+    {
+        if (GameHost.Current is null) return false;
+        var folder = RecordStore.ForCurrentHost().Folder;
+        lock (CleanedFolders) return CleanedFolders.Contains(folder);
     }
 
     /// <summary>A number no other record of this run has.</summary>

@@ -161,4 +161,43 @@ public sealed class TweenReuseTests
         Assert.Equal(new Vector2(0, 49), obj.Transform.LocalPosition);
         Assert.Equal(Color.Black, img.Color);
     }
+
+    // The first motion of each of many pooled objects takes a tween made ahead: making it allocates nothing, and it
+    // plays exactly as a tween made then would (values, ease, delay, loops, callbacks).
+    [Fact]
+    public void ReservedTweensAreHandedOutWithoutAllocatingAndPlayAsNewOnes()
+    {
+        using var host = Boot();
+        var reserved = new GameObject("reserved");
+        var fresh = new GameObject("fresh");
+        int reservedDone = 0, freshDone = 0;
+        Action onReserved = () => reservedDone++;
+        Action onFresh = () => freshDone++;
+        var system = TweenSystem.Install(host);
+        system.Reserve(3, 1);
+        host.Step(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var move = reserved.Transform.DOMove(new Vector2(100, 40), 0.5f).SetEase(Ease.OutQuad).SetDelay(0.1f).OnComplete(onReserved);
+        var punch = reserved.Transform.DOPunchScale(new Vector2(0.3f, 0.3f), 0.4f, 3, 0.5f).SetLoops(2);
+        var wait = Tween.DelayedCall(reserved, 0.3f, onReserved);
+        var sequence = Tween.Sequence();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, system.SpareTweens);
+
+        fresh.Transform.DOMove(new Vector2(100, 40), 0.5f).SetEase(Ease.OutQuad).SetDelay(0.1f).OnComplete(onFresh);
+        fresh.Transform.DOPunchScale(new Vector2(0.3f, 0.3f), 0.4f, 3, 0.5f).SetLoops(2);
+        Tween.DelayedCall(fresh, 0.3f, onFresh);
+        for (int f = 0; f < 70; f++)
+        {
+            host.Step(1);
+            Assert.Equal(fresh.Transform.Position, reserved.Transform.Position);
+            Assert.Equal(fresh.Transform.LocalScale, reserved.Transform.LocalScale);
+            Assert.Equal(freshDone, reservedDone);
+        }
+        Assert.Equal(2, reservedDone);
+        Assert.False(move.IsActive || punch.IsActive || wait.IsActive);
+        Assert.NotNull(sequence);
+    }
 }

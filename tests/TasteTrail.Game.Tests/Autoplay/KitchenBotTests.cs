@@ -179,10 +179,10 @@ public sealed class KitchenBotAllocationTests
 
 public sealed class KitchenBotSteadyPlayTests
 {
-    // A busy, endless level of each restaurant played by the bot: once every pooled customer, dish, coin and effect
-    // has had a first life and every tween has been made, a whole minute of play may not allocate in a single frame
-    // of the main thread: not in reading the screen, tapping, routing taps, stepping tweens and animations, timers,
-    // triggers or the level's own frame work.
+    // A busy, endless level of each restaurant played by the bot: the level makes ahead what its objects first use in
+    // play (tweens, sound players and clips, combo effects, dish pictures, room in its lists), so after twenty seconds
+    // a whole minute of play may not allocate in a single frame of the main thread: not in reading the screen,
+    // tapping, routing taps, stepping tweens and animations, timers, triggers or the level's own frame work.
     [Theory]
     [InlineData(12)]
     [InlineData(30)]
@@ -203,7 +203,7 @@ public sealed class KitchenBotSteadyPlayTests
         }, level: level, seed: 5);
         var bot = new KitchenBot(rig.Host, BotSkill.Default);
         rig.Host.AddSystem(bot);
-        rig.Host.Step(60 * 300);
+        rig.Host.Step(60 * 20);
         int taps = bot.Taps;
         var allocating = new List<(int Frame, long Bytes)>(16);
         for (int f = 0; f < 60 * 60; f++)
@@ -216,6 +216,28 @@ public sealed class KitchenBotSteadyPlayTests
         Assert.True(bot.Taps - taps > 60, $"the bot hardly played: {bot.Taps - taps} taps");
         Assert.Equal(GAME_STATE.PLAYING, rig.Gm.GameState);
         Assert.True(allocating.Count == 0, $"frames that allocated (frame: bytes): {string.Join(", ", allocating)}");
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    // A person's lapses change how the bot plays: one that loses track of every cooked piece lets them burn where the
+    // same hands without the lapse burn nothing, and both keep to the same seeded game.
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(1.0, true)]
+    public void A_bot_that_forgets_cooked_food_lets_it_burn(double burnMiss, bool burns)
+    {
+        using var rig = LevelRig.Boot(_ => GameplayLoader.Instance!.UnlockBaseLevel(0), level: 0, seed: 3);
+        var skill = BotSkill.Default with { Name = "test", BurnMissShare = burnMiss };
+        var bot = new KitchenBot(rig.Host, skill, seed: 3);
+        rig.Host.AddSystem(bot);
+        int burned = 0;
+        using var sub = R3.ObservableSubscribeExtensions.Subscribe(rig.Gm.Context.Events.Stream, e =>
+        {
+            if (e.Kind == TasteTrail.Level.Events.LevelEventKind.FoodBurned) burned++;
+        });
+        rig.Host.StepUntil(() => rig.Gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED || burned > 0, 60 * 120);
+        Assert.Equal(burns, burned > 0);
+        Assert.True(bot.Taps > 0);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 }

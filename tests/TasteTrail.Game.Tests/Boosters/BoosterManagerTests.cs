@@ -61,12 +61,76 @@ public sealed class BoosterManagerTests
         manager.SubValueBooster(PlayPreferentsData.RearmBooster, 1);
 
         Assert.Equal(int.MaxValue, manager.Count(PlayPreferentsData.AddedTimeBooster));
-        Assert.Equal(-1, manager.Count(PlayPreferentsData.RearmBooster));
+        // Never below none: using one that is not there changes nothing.
+        Assert.Equal(0, manager.Count(PlayPreferentsData.RearmBooster));
         Assert.Equal(
             [new(PlayPreferentsData.AddedTimeBooster, 3, 3), new(PlayPreferentsData.AddedTimeBooster, 2, -1),
-             new(PlayPreferentsData.AddedTimeBooster, int.MaxValue, int.MaxValue - 2), new(PlayPreferentsData.RearmBooster, -1, -1)],
+             new(PlayPreferentsData.AddedTimeBooster, int.MaxValue, int.MaxValue - 2)],
             changes);
         Assert.False(host.Preferences.IsDirty);
+    }
+
+    [Theory]
+    // key, count before, add (true) or take, value → count after; the callback runs every time
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, 4, true, 0, 4)]
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, 4, true, -3, 4)]
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, 4, false, -3, 4)]
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, 4, false, 0, 4)]
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, 4, false, 9, 0)]
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, 2, false, int.MaxValue, 0)]
+    [InlineData(PlayPreferentsData.FlashWaiterBooster, int.MaxValue - 1, true, 5, int.MaxValue)]
+    [InlineData(PlayPreferentsData.CupcakeBooster, 10, true, -5, 10)]
+    public void ValuesOfNoneOrLessChangeNothingAndCountsStayBetweenNoneAndTheMost(string key, int before, bool add, int value, int after)
+    {
+        using var host = LoaderHost.Create();
+        var manager = BoosterManager.Install(host);
+        host.Preferences.SetInt(key, before);
+        int called = 0;
+        if (add) manager.AddValueBooster(key, value, () => called++);
+        else manager.SubValueBooster(key, value, () => called++);
+        Assert.Equal(after, manager.Count(key));
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
+    public void AMissingCupcakeCapIs25AndNeverTakesCupcakesAway()
+    {
+        using var host = LoaderHost.Create();
+        var manager = BoosterManager.Install(host);
+        host.Preferences.DeleteKey(PlayPreferentsData.MaxValueCupCakeBooster);
+        host.Preferences.SetInt(PlayPreferentsData.CupcakeBooster, 23);
+        manager.AddValueBooster(PlayPreferentsData.CupcakeBooster, 10);
+        Assert.Equal(25, manager.Count(PlayPreferentsData.CupcakeBooster));
+        host.Preferences.SetInt(PlayPreferentsData.MaxValueCupCakeBooster, 5);
+        manager.AddValueBooster(PlayPreferentsData.CupcakeBooster, 1);
+        Assert.Equal(25, manager.Count(PlayPreferentsData.CupcakeBooster));
+    }
+
+    [Theory]
+    // key, ladles held, count before → bought?, ladles after, count after
+    [InlineData(PlayPreferentsData.AddedTimeBooster, 100, 0, true, 0, 5)]
+    [InlineData(PlayPreferentsData.AddedTimeBooster, 99, 0, false, 99, 0)]
+    [InlineData(PlayPreferentsData.RearmBooster, 120, 2, true, 70, 5)]
+    [InlineData(PlayPreferentsData.CupcakeBooster, 500, 24, true, 450, 25)]
+    // A cupcake pack at the cap adds nothing, so it is not sold.
+    [InlineData(PlayPreferentsData.CupcakeBooster, 500, 25, false, 500, 25)]
+    [InlineData("GoldBooster", 500, 0, false, 500, 0)]
+    public void APackIsBoughtWithLadlesThroughTheWalletOrRefusedWithNothingCharged(string key, int ladles, int before, bool bought, int ladlesAfter, int after)
+    {
+        using var host = LoaderHost.Create();
+        var loader = new GameObject("GameplayLoader").AddComponent<GameplayLoader>();
+        host.Step();
+        var manager = BoosterManager.Install(host);
+        var events = new List<TasteTrail.Meta.PlayerEvent>();
+        var stream = TasteTrail.Meta.PlayerEvents.Install(host);
+        using var _ = stream.Stream.Subscribe(events.Add);
+        loader.GetPlayerData().hardCurrency = ladles;
+        loader.Wallet.Refresh();
+        host.Preferences.SetInt(key, before);
+        Assert.Equal(bought, manager.BuyPack(key, loader.Wallet));
+        Assert.Equal(ladlesAfter, loader.GetHardCurrentcy());
+        Assert.Equal(after, host.Preferences.GetInt(key));
+        Assert.Equal(bought ? 1 : 0, events.Count(e => e.Kind == TasteTrail.Meta.PlayerEventKind.BoosterBought && e.Key == key));
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public sealed class StoredFilesGoldenTests(ITestOutputHelper output)
             host.AddSystem(new WallClockTicker(clock, TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60)));
             // The level's services as a fresh process has them; the game's set-up fills in the lives.
             GameSetup.Configure(host);
+            // A player who skipped the tutorial: the bot plays the levels, the guide does not show.
+            TasteTrail.Tutorial.TutorialController.Instance!.Skip();
             var bot = new KitchenBot(host, BotSkill.Expert);
             host.AddSystem(bot);
 

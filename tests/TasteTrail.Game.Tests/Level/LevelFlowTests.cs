@@ -15,9 +15,9 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(5, MAIN_MISSION.LIKE, 8, true, "280")]
     [InlineData(3, MAIN_MISSION.DISH, 7, false, null)]
-    [InlineData(1, MAIN_MISSION.LIKE, 6, false, null)]
-    [InlineData(10, MAIN_MISSION.COIN, 130, true, "240")]
-    [InlineData(35, MAIN_MISSION.LIKE, 13, false, null)]
+    [InlineData(1, MAIN_MISSION.LIKE, 5, false, null)]
+    [InlineData(10, MAIN_MISSION.COIN, 210, true, "240")]
+    [InlineData(35, MAIN_MISSION.LIKE, 11, false, null)]
     public void ALevelStartedFromItsDefinitionSetsItsMissionsAndCountdown(int level, MAIN_MISSION mission, int target, bool timed, string? seconds)
     {
         using var rig = LevelRig.Boot(level: level);
@@ -112,8 +112,8 @@ public sealed class LevelFlowTests
         gm.ResumeGame();
         rig.Seconds(1);
         Assert.Equal(TimeState.Playing, gm.TimeCountDown.State);
-        // Added time rounds the remaining time up to a whole second first.
-        Assert.InRange(gm.TimeCountDown.Current, left + 20 - 1.05, left + 20);
+        // Added time keeps the whole seconds left, the fraction dropped, and adds to them.
+        Assert.InRange(gm.TimeCountDown.Current, Math.Floor(left) + 20 - 1.05, Math.Floor(left) + 20 - 0.95);
         Assert.NotEqual(x, walker.Transform.LocalPosition.X);
         Assert.Equal(1f, walker.group.Alpha);
         var seated = rig.UntilSeated();

@@ -80,7 +80,11 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
-    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, Func<GameHost, ILevelAnalytics>? analyticsFor = null, System.Numerics.Vector2? canvas = null)
+    /// <param name="boosters">Runs the run's booster manager, shop opener and player's event stream, with the booster
+    /// state the game uses; <paramref name="beforeStart"/> then sees them before the level starts (the start screen's
+    /// choices, the counts).</param>
+    public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, Func<GameHost, ILevelAnalytics>? analyticsFor = null, System.Numerics.Vector2? canvas = null,
+        bool boosters = false, Action<HeadlessHost>? beforeStart = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
         // A window of another shape lays the level out on its canvas.
@@ -91,6 +95,14 @@ public sealed class LevelRig : IDisposable
         var services = new LevelServices { Screens = screensOverride ?? screens, Ranks = ranks };
         if (analytics is not null) services.Analytics = analytics;
         if (analyticsFor is not null) services.Analytics = analyticsFor(host);
+        if (boosters)
+        {
+            TasteTrail.Boosters.BoosterManager.Install(host);
+            TasteTrail.Store.ShopOpener.Install(host);
+            TasteTrail.Meta.PlayerEvents.Install(host);
+            services.Boosters = new TasteTrail.Boosters.BoosterState();
+        }
+        beforeStart?.Invoke(host);
         if (requestLevel)
         {
             GamePlaySceneBuilder.SetStartLevel(level);

@@ -123,6 +123,7 @@ public sealed class KeysTests
             {
                 for (int i = 0; i < 3; i++) loader.AddLevelComplete(i, 10);
                 h.Preferences.SetInt(TasteTrail.Save.GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 3);
+                MenuHost.OpenRestaurants(h, 1);
                 MenuHost.ToMainMenu(h);
             })
             .Do("press Left", h => h.Press(Key.Left))

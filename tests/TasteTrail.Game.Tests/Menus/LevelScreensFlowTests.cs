@@ -284,27 +284,30 @@ public sealed class LevelScreensFlowTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ARestaurantOpensWhenThePreviousOnesLastLevelIsWon(bool lastPizzaWon)
+    public void NoRestaurantOpensByItselfAndOneTheGameOpenedBeforeStaysOpen(bool openedBefore)
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         MenuHost.ToWorldMap(host);
         var loader = GameplayLoader.Instance!;
-        int lastPizza = RestaurantUnlocks.LastLevelOf(loader, RESTAURANT.PIZZA);
-        Assert.Equal(15, lastPizza);
-        if (lastPizzaWon) loader.AddLevelComplete(lastPizza, 10);
+        // Every pizza level won: earlier the game opened the waffle restaurant by itself for that.
+        for (int i = 0; i <= 15; i++) loader.AddLevelComplete(i, 10);
+        host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 16);
+        if (openedBefore) MenuHost.OpenRestaurants(host, 2);
         host.Step(30);
         host.Tap("Canvas/WorldMap/RegionUsa");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 300));
         host.Step(5);
 
         for (int i = 0; i < RestaurantUnlocks.Keys.Length; i++) Assert.True(host.Preferences.HasKey(RestaurantUnlocks.Keys[i]));
-        Assert.Equal(1, host.Preferences.GetInt("IsUnlockedPizzaRestaurant"));
-        Assert.Equal(lastPizzaWon ? 1 : 0, host.Preferences.GetInt("IsUnlockedWaffleRestaurant"));
+        Assert.Equal(openedBefore ? 1 : 0, host.Preferences.GetInt("IsUnlockedPizzaRestaurant"));
+        Assert.Equal(openedBefore ? 1 : 0, host.Preferences.GetInt("IsUnlockedWaffleRestaurant"));
         Assert.Equal(0, host.Preferences.GetInt("IsUnlockedFastFoodRestaurant"));
-        Assert.Equal(lastPizzaWon, MenuHost.Button(16).GameObject.ActiveSelf);
-        Assert.Equal(!lastPizzaWon, MainMenuManager.Instance!.closedSigns[1]!.ActiveSelf);
+        Assert.Equal(openedBefore, MenuHost.Button(16).GameObject.ActiveSelf);
+        Assert.Equal(!openedBefore, MainMenuManager.Instance!.closedSigns[1]!.ActiveSelf);
         Assert.False(MenuHost.Button(36).GameObject.ActiveSelf);
-        Assert.True(MenuHost.Button(2).GameObject.ActiveSelf);
+        // Pizza's first two levels are there either way; its third only once pizza is open.
+        Assert.True(MenuHost.Button(0).GameObject.ActiveSelf && MenuHost.Button(1).GameObject.ActiveSelf);
+        Assert.Equal(openedBefore, MenuHost.Button(2).GameObject.ActiveSelf);
         Assert.Equal(0, host.ExceptionCount);
     }
 
@@ -355,6 +358,7 @@ public sealed class LevelScreensFlowTests
             loader.AddLevelComplete(i, 10);
             loader.GetLevelData(i).star = 3;
         }
+        MenuHost.OpenRestaurants(host, 2);
         host.Step(30);
         host.Tap("Canvas/WorldMap/RegionUsa");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 300));

@@ -4,6 +4,7 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Menus;
 using TasteTrail.Scenes;
 using TasteTrail.Sound;
+using TasteTrail.Tutorial;
 
 namespace TasteTrail.Game.Tests.Menus;
 
@@ -12,10 +13,13 @@ public static class MenuHost
 {
     public static readonly DateTimeOffset Start = new(2025, 5, 6, 9, 0, 0, TimeSpan.Zero);
 
-    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null)
+    /// <summary>The whole game. Its player has been through the tutorial (no guided steps) unless
+    /// <paramref name="guided"/>: then a player without stored progress is a new one.</summary>
+    public static HeadlessHost Create(FakeTimeProvider clock, LogCapture? log = null, string? dataDir = null, bool guided = false)
     {
         var host = HeadlessHost.Create(seed: 7, clock: clock, loggerFactory: log, dataDir: dataDir);
         GameSetup.Configure(host);
+        if (!guided) TutorialController.Instance!.IsSkipTutorial = true;
         return host;
     }
 
@@ -28,6 +32,13 @@ public static class MenuHost
         host.Scenes.Register(GameSetup.StartScene, scene => SplashSceneBuilder.Build(host, scene));
         host.Scenes.Register(MainMenuSceneBuilder.SceneName, scene => MainMenuSceneBuilder.Build(host, scene));
         return host;
+    }
+
+    /// <summary>Opens the first <paramref name="count"/> restaurants as a player who spent the stars for them did (the
+    /// flags only; a test of something else starts from there).</summary>
+    public static void OpenRestaurants(GameHost host, int count)
+    {
+        for (int i = 0; i < count && i < RestaurantUnlocks.Keys.Length; i++) host.Preferences.SetInt(RestaurantUnlocks.Keys[i], 1);
     }
 
     /// <summary>The start screen's play button.</summary>

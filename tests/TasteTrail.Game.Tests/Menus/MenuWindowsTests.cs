@@ -218,6 +218,7 @@ public sealed class MenuWindowsTests
                 loader.AddLevelComplete(0, 10);
                 loader.AddLevelComplete(1, 10);
                 h.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 2);
+                MenuHost.OpenRestaurants(h, 1);
                 MenuHost.ToMainMenu(h);
             })
             .Do("win level 3 (it opens the cola and its machine) and come back", h => WinAndComeBack(h, 2, 40))

@@ -19,7 +19,7 @@ public sealed class RestaurantNameTests
         MenuHost.ToMainMenu(host);
         int area = RestaurantUnlocks.IndexOf(restaurant);
         string sign = host.Find<Label>($"Canvas/View/Content/Areas/Area{area}/Sign/Name").Text;
-        string closed = host.Find<Label>($"Canvas/View/Content/Areas/Area{area}/Closed/Title").Text;
+        string closed = host.Find<Label>($"Canvas/View/Content/Signs/Closed{area}/Title").Text;
 
         int level = RestaurantUnlocks.LastLevelOf(GameplayLoader.Instance!, restaurant);
         GameplayLoader.Instance!.SetCurLevel(level);

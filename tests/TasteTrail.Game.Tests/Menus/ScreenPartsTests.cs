@@ -6,7 +6,7 @@ using TasteTrail.Save;
 
 namespace TasteTrail.Game.Tests.Menus;
 
-/// <summary>The parts of the start, pause and win screens that wait for later features, and the win's effect.</summary>
+/// <summary>The boosters and the upgrade button of the start and pause screens, the upgrade recommendation, and the win's effect.</summary>
 public sealed class ScreenPartsTests
 {
     [Theory]
@@ -20,33 +20,36 @@ public sealed class ScreenPartsTests
     public void TheUpgradeIsRecommendedFromLevelThreeAfterALossOrOnAnEvenStreakWithCoins(int level, bool won, int wins, int coins, bool recommended) =>
         Assert.Equal(recommended, StartLevelInfor.RecommendsUpgrade(level, won, wins, coins));
 
-    [Fact]
-    public void TheStartScreensBoosterSlotsAndUpgradeButtonArePresentAndHiddenUntilTheirFeaturesExist()
+    [Theory]
+    // highest unlocked level → the start screen's boosters shown (avoid burn 3, double profit 9, flash waiter 12,
+    // lightning pan 14), the others locked; none unlocked hides the row
+    [InlineData(2, false, false, false, false)]
+    [InlineData(3, true, false, false, false)]
+    [InlineData(9, true, true, false, false)]
+    [InlineData(14, true, true, true, true)]
+    public void TheStartScreenOffersTheLastingBoostersFromTheLevelEachOpensAtAndTheUpgradeButton(int maxUnlocked, bool burn, bool profit, bool waiter, bool pan)
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.OpenRestaurants(host, 1);
+        host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, maxUnlocked);
+        for (int i = 0; i < maxUnlocked; i++) GameplayLoader.Instance!.AddLevelComplete(i, 10);
         MenuHost.ToMainMenu(host);
-        // After a loss on level 4: the recommendation's rule holds, but there is no upgrade panel to open.
         AllManage.Instance!.IsWinState = false;
-        host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 5);
-        for (int i = 0; i < 4; i++) GameplayLoader.Instance!.AddLevelComplete(i, 10);
-        MenuHost.TapLevel(host, 4);
+        MenuHost.TapLevel(host, 0);
         var info = host.Find<StartLevelInfor>("Canvas/Popups/StartLevel");
-        Assert.Equal(3, info.boosterIcons.Count);
-        Assert.False(info.boosterRow!.ActiveSelf);
-        Assert.False(info.btnUpgrade!.ActiveSelf);
-        Assert.False(info.recommentUpgrade!.ActiveSelf);
-
-        // Once the booster inventory names the levels the slots open at, the open ones show without their lock.
-        info.boosterUnlockLevels.AddRange([0, 5, 9]);
-        info.Fill();
-        Assert.True(info.boosterRow.ActiveSelf);
-        Assert.Equal([true, true, false], info.boosterIcons.ConvertAll(o => o.ActiveSelf));
-        Assert.Equal([false, false, true], info.boosterLockIcons.ConvertAll(o => o.ActiveSelf));
+        Assert.True(MainMenuManager.Instance!.mainRoot!.isActive(UIShopPlay.StartLevelId), "the start screen did not open");
+        Assert.Equal([3, 9, 12, 14], info.boosterUnlockLevels);
+        bool[] open = [burn, profit, waiter, pan];
+        Assert.Equal(open, info.boosterIcons.ConvertAll(o => o.ActiveSelf));
+        Assert.Equal(open.Select(o => !o).ToList(), info.boosterLockIcons.ConvertAll(o => o.ActiveSelf));
+        // With none unlocked the whole row stays away.
+        Assert.Equal(maxUnlocked >= 3, info.boosterRow!.ActiveSelf);
+        Assert.True(info.btnUpgrade!.ActiveSelf);
         Assert.Equal(0, host.ExceptionCount);
     }
 
     [Fact]
-    public void ThePauseScreensBoosterSlotsAreHiddenAndTheWinOpensOverItsEffect()
+    public void ANewPlayersPauseScreenShowsNoBoosterAndTheWinOpensOverItsEffect()
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         MenuHost.ToMainMenu(host);
@@ -57,7 +60,8 @@ public sealed class ScreenPartsTests
         host.Step(20);
         var popups = gm.popupRoot!.Find(LevelScreens.ScreensName)!.GetComponent<PopupController>()!;
         var pause = popups.GetPopup(UiPauseController.PopupId)!.GetComponent<UiPauseController>()!;
-        Assert.Equal(3, pause.boosterIcons.Count);
+        // A new player has opened no booster yet; the pause screen holds every one that acts on a running level.
+        Assert.Equal(8, pause.boosterIcons.Count);
         Assert.False(pause.boosterRow!.ActiveSelf);
         popups.HidePopup(UiPauseController.PopupId);
         host.Step(5);

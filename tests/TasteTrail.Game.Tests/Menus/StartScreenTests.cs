@@ -27,7 +27,7 @@ public sealed class StartScreenTests
     private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Theory]
-    [InlineData(0, "Earn 30 coins")]
+    [InlineData(0, "Earn 25 coins")]
     [InlineData(3, "dishes")]
     [InlineData(5, "likes")]
     [InlineData(10, "coins")]
@@ -44,6 +44,8 @@ public sealed class StartScreenTests
         }
         loader.UnlockBaseLevel(level);
         host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, level);
+        // Pizza's levels after its first two are there once the player opened it with stars.
+        MenuHost.OpenRestaurants(host, 1);
         host.Step(30);
         host.Tap("Canvas/WorldMap/RegionUsa");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 300));
@@ -79,9 +81,24 @@ public sealed class StartScreenTests
             Assert.True(chips[i].X >= card.X && chips[i].X + chips[i].Width <= card.X + card.Width, "an extra mission sticks out of the card");
             for (int k = i + 1; k < chips.Count; k++) Assert.False(Overlap(chips[i], chips[k]), "two extra missions overlap");
         }
-        // What stands above Play ends close above it: no empty hole where missing missions would go.
+        // What stands above Play ends close above it: no empty hole where missing missions would go. The boosters
+        // opened so far stand lowest, under the missions.
         float lowest = chips.Count > 0 ? chips.Min(c => Math.Min(c.Y, c.Y + c.Height)) : Math.Min(goalBox.Y, goalBox.Y + goalBox.Height);
+        if (host.Find(Card + "/Boosters") is { ActiveSelf: true } boosterRow)
+        {
+            var row = Box(boosterRow);
+            Assert.False(Overlap(row, play), "the boosters cover Play");
+            for (int i = 0; i < chips.Count; i++) Assert.False(Overlap(row, chips[i]), "the boosters cover an extra mission");
+            if (host.Find(Card + "/RecommendUpgrade") is { ActiveSelf: true } bubble) Assert.False(Overlap(row, Box(bubble)), "the upgrade bubble covers the boosters");
+            lowest = Math.Min(row.Y, row.Y + row.Height);
+        }
         float playTop = Math.Max(play.Y, play.Y + play.Height);
+        // The upgrade bubble, when it shows, stands over the bottom edge's buttons: what is above ends close above it.
+        if (host.Find(Card + "/RecommendUpgrade") is { ActiveSelf: true } recommend)
+        {
+            var b = Box(recommend);
+            playTop = Math.Max(playTop, Math.Max(b.Y, b.Y + b.Height));
+        }
         Assert.InRange(Math.Abs(lowest - playTop), 0, 90);
         Assert.Equal(0, host.ExceptionCount);
     }

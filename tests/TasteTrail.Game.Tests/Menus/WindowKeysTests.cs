@@ -6,6 +6,9 @@ using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Level;
 using TasteTrail.Menus;
+using TasteTrail.Meta.Achievements;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Meta.Rewards;
 using TasteTrail.Meta.Slot;
 using TasteTrail.Scenes;
@@ -21,7 +24,7 @@ namespace TasteTrail.Game.Tests.Menus;
 public sealed class WindowKeysTests
 {
     private const string Menu = "menu", First = "first", Level = "level";
-    private const string QuitDialog = "quit dialog", UnlockNotice = "unlock notice";
+    private const string QuitDialog = "quit dialog", UnlockNotice = "unlock notice", RestaurantOpening = "restaurant opening";
 
     // Windows that are not windows of their own: the backdrops, and the menu's buttons layer (its buttons are the map's).
     private static readonly string[] NotWindows = [PopupController.Behind, UINotification.BehindId, MainMenuManager.UiId];
@@ -31,8 +34,10 @@ public sealed class WindowKeysTests
         (Menu, UIShopPlay.StartLevelId), (Menu, MapLevel.NotifyLevelId), (Menu, UIGetMoreLife.PopupId), (Menu, ShowPopupController.SettingId),
         (Menu, MainMenuManager.RateUsId), (Menu, UINotification.PopupId), (Menu, EffectCongratulations.PopupId),
         (Menu, QuitDialog), (Menu, UnlockNotice), (Menu, UISocialLogin.PopupId), (Menu, DailyRewardsInterface.PopupId), (Menu, UISlotLucky.PopupId),
+        (Menu, RestaurantOpening), (Menu, TasteTrail.Upgrades.UpgradePanel.PopupId), (Menu, TasteTrail.Upgrades.UpgradeItemInfo.PopupId),
         (Menu, TasteTrail.Store.UIShopController.PopupId), (Menu, TasteTrail.Store.UIBillingCard.PopupId), (Menu, TasteTrail.Store.UIFirstPayment.PopupId),
         (First, UINotification.PopupId), (First, ShowPopupController.SettingId), (First, UISocialLogin.PopupId),
+        (Menu, QuestPresenter.PopupId), (Menu, UIAchievement.PopupId), (Menu, MiniGameController.PopupId),
         (Level, UiPauseController.PopupId), (Level, LevelScreens.WinId), (Level, LevelScreens.LoseId), (Level, UiPauseController.QuitId),
         (Level, UIGetMoreLife.PopupId), (Level, EffectCongratulations.WinEffectId), (Level, EffectCongratulations.PopupId),
         (Level, TasteTrail.Store.UIShopController.PopupId), (Level, TasteTrail.Store.UIBillingCard.PopupId),
@@ -177,7 +182,21 @@ public sealed class WindowKeysTests
                     host.Step(5);
                     return (menu.showUnlockObj.GameObject, null);
                 }
+                if (window == RestaurantOpening)
+                {
+                    var opening = menu.starValuePanel[0].restaurantEffect!;
+                    opening.Play(TasteTrail.Catalogue.RESTAURANT.PIZZA, static () => { });
+                    host.Step(5);
+                    return (opening.GameObject, null);
+                }
                 if (window == UINotification.PopupId) menu.ShowBetaFeatureNotification();
+                else if (window == TasteTrail.Upgrades.UpgradePanel.PopupId) menu.ShowUpgradePanel(TasteTrail.Catalogue.RESTAURANT.PIZZA);
+                else if (window == TasteTrail.Upgrades.UpgradeItemInfo.PopupId)
+                {
+                    menu.ShowUpgradePanel(TasteTrail.Catalogue.RESTAURANT.PIZZA);
+                    host.Step(150);
+                    menu.upgradePanel!.ShowItemInfo(menu.upgradePanel.upgradeItems[0]);
+                }
                 else popups.ShowPopup(window);
                 host.Step(20);
                 return (popups.GetPopup(window)!, popups);

@@ -11,6 +11,8 @@ using TasteTrail.Engine.Storage;
 using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Meta;
+using TasteTrail.Meta.DailyTasks;
+using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Meta.Rewards;
 using TasteTrail.Meta.Slot;
 using TasteTrail.Platform;
@@ -37,9 +39,12 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     private static readonly DateTimeOffset Now = new(2025, 1, 2, 3, 4, 5, TimeSpan.Zero);
 
     /// <summary>The files, in the order of <see cref="Kind"/>.</summary>
-    private static readonly string[] Kinds = ["localplayer.qv", "leveldata.qv", "Mardo.qv", "lives.qv", "clockTimeCd.qv", "obr.qv", Preferences.FileName];
+    private static readonly string[] Kinds = ["localplayer.qv", "leveldata.qv", "Mardo.qv", "lives.qv", "clockTimeCd.qv", "obr.qv", Preferences.FileName, "qv_sunflower.qv", "cd_lks.qv"];
 
-    private enum Kind { Profile, Levels, Sound, Lives, Timer, TimerObservable, Preferences }
+    private enum Kind { Profile, Levels, Sound, Lives, Timer, TimerObservable, Preferences, Tasks, SpinCooldown }
+
+    /// <summary>When today's tasks in the files as the game writes them were drawn.</summary>
+    private static readonly DateTimeOffset TasksDrawn = Now.AddHours(-2);
 
     private static readonly Lazy<byte[][]> Corpus = new(BuildCorpus);
 
@@ -122,6 +127,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         }
 
         var clock = new FakeTimeProvider(Now);
+        bool drawnAnew;
         var paid = new Paid([]);
         int levelCount;
         using (var host = HeadlessHost.Create(seed: 7, dataDir: folder.Path, clock: clock))
@@ -136,6 +142,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             host.Step(2);
 
             NothingImpossibleLoaded(host, timer, observable);
+            drawnAnew = DailyTasks.Instance!.Tasks.Any(t => t.timeStartQuest != LocalCalendar.Write(clock, TasksDrawn));
             if (RewardPayout.LastRecovered is { } reward) paid.Fields.AddRange(Fields(reward.Currency, reward.Amount));
             if (SlotMachine.Instance!.Recovered is { } prize) paid.Fields.AddRange(Fields(prize.Currency, prize.Amount));
             levelCount = GameplayLoader.Instance!.GetLevelData().levelData.Count;
@@ -148,7 +155,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         for (int k = 0; k < Kinds.Length; k++)
         {
             if (KeptAside(folder, Kinds[k], written[k])) copies++;
-            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]), paid, levelCount);
+            else NothingLost((Kind)k, written[k], folder.File(Kinds[k]), paid, drawnAnew, levelCount);
         }
         return new Outcome(copies);
     }
@@ -253,6 +260,29 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             Assert.True(hours.Length < 3 || int.Parse(hours[0], CultureInfo.InvariantCulture) <= LivesManager.LongestInfiniteLives.TotalHours, "infinite lives for " + text);
         }
 
+        var tasks = DailyTasks.Instance!;
+        Assert.Equal(DailyTasks.NUMBER_SUB_QUEST, tasks.Tasks.Count);
+        Assert.Equal(tasks.Tasks.Count, tasks.Tasks.Select(t => t.id).Distinct().Count());
+        Assert.Equal(LocalCalendar.Today(host.WallClock), tasks.Day);
+        for (int i = 0; i < tasks.Tasks.Count; i++)
+        {
+            var t = tasks.Tasks[i];
+            Assert.Equal(i, t.indexQuestDisplay);
+            Assert.True(tasks.Drawable(t.id) is { } entry && entry.quantity == t.quantity, $"task {t.id} of {t.quantity}");
+            Assert.NotNull(t.State);
+            Assert.InRange(t.currentQuantity, 0, t.quantity);
+            Assert.Equal(t.State is EQuestState.Completed or EQuestState.Claimed, t.currentQuantity == t.quantity);
+            Assert.NotNull(tasks.RewardOf(t));
+            Assert.Equal(0, t.numberChangeQuest);
+            Assert.Equal(nameof(EQuestKind.SubQuest), t.subTypeQuest);
+            Assert.True(LocalCalendar.TryRead(t.timeStartQuest, out _), t.timeStartQuest);
+            Assert.True(t.timeLastUpdateQuest.Length == 0 || LocalCalendar.TryRead(t.timeLastUpdateQuest, out _), t.timeLastUpdateQuest);
+            Assert.True(t.timeCompleteQuest.Length == 0 || LocalCalendar.TryRead(t.timeCompleteQuest, out _), t.timeCompleteQuest);
+        }
+        var spin = SpinCooldown.Instance!;
+        Assert.InRange(spin.Remaining, TimeSpan.Zero, TimeSpan.FromSeconds(SpinCooldown.CooldownSeconds));
+        if (spin.LastFreeSpin is { } used) Assert.True(used <= Now, "the last free spin is after now");
+
         // A payout or slot pull note a stopped run left is settled (or, unreadable, kept aside and dropped) at start.
         Assert.False(prefs.HasKey(RewardPayout.PendingKey), "a payout note is still pending");
         Assert.False(prefs.HasKey(SlotMachine.KeyPendingPull), "a slot pull note is still pending");
@@ -287,8 +317,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     /// <summary>Without a copy kept, every value the file held must be in the file the game left, but for what the
     /// start-up changes by design: the current level (set to the highest won), the wins counted per level (set to
     /// its stars), the win streak (reset), the levels' coin keys (set to what the profile's won-level records say,
-    /// checked in <see cref="NothingImpossibleLoaded"/>), and lives and instants whose time has come.</summary>
-    private static void NothingLost(Kind kind, byte[] original, string path, Paid paid, int levelCount)
+    /// checked in <see cref="NothingImpossibleLoaded"/>), lives and instants whose time has come, and tasks of another
+    /// day (with the gift they opened).</summary>
+    private static void NothingLost(Kind kind, byte[] original, string path, Paid paid, bool tasksDrawnAnew, int levelCount)
     {
         Assert.True(Readable(kind, original, out var before), $"{Path.GetFileName(path)} could not be read, yet no copy of it was kept");
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is gone and no copy of it was kept");
@@ -318,7 +349,11 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 skip.Add("strings." + RewardPayout.PendingKey);
                 skip.Add("strings." + SlotMachine.KeyPendingPull);
                 for (int i = 0; i < levelCount; i++) skip.Add("ints." + RewardProofs.CoinKey(i));
+                // New tasks close the day's gift again.
+                if (tasksDrawnAnew) skip.Add("strings." + DailyTasks.KeyStatusMainQuest);
                 break;
+            // Tasks of another day are drawn anew by design.
+            case Kind.Tasks when tasksDrawnAnew: return;
             case Kind.Lives:
                 if (!Later(a!.RootElement, "nextLifeUtc")) { skip.Add("lives"); skip.Add("nextLifeUtc"); }
                 if (!Later(a!.RootElement, "infiniteUntilUtc")) skip.Add("infiniteUntilUtc");
@@ -363,8 +398,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 {
                     var at = path.Length == 0 ? p.Name : path + "." + p.Name;
                     if (skip.Contains(at)) continue;
-                    // A key given twice: the earlier value is lost unless it is the same.
-                    if (!Same(p.Value, last[p.Name])) { lost.Add(at + " (given twice)"); continue; }
+                    // A key given twice: the earlier value is lost unless it is the same (a later null text reads as
+                    // "", so an earlier "" is what the game holds).
+                    if (!Same(p.Value, last[p.Name]) && !IsEmptyText(p.Value, last[p.Name])) { lost.Add(at + " (given twice)"); continue; }
                     if (p.Value.ValueKind == JsonValueKind.Null) continue;
                     if (!after.TryGetProperty(p.Name, out var now)) { lost.Add(at); continue; }
                     Kept(p.Value, now, at, skip, lost);
@@ -380,7 +416,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 }
                 return;
             default:
-                if (!Same(before, after) && !SameInstant(before, after)) lost.Add($"{path} = {Short(before.GetRawText())} (now {Short(after.GetRawText())})");
+                if (!Same(before, after) && !SameInstant(before, after) && !IsEmptyText(before, after)) lost.Add($"{path} = {Short(before.GetRawText())} (now {Short(after.GetRawText())})");
                 return;
         }
     }
@@ -391,6 +427,10 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
         DateTimeOffset.TryParseExact(a.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var x) &&
         DateTimeOffset.TryParseExact(b.GetString(), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var y) &&
         x == y;
+
+    // An empty text and a null one read the same: as "".
+    private static bool IsEmptyText(JsonElement earlier, JsonElement later) =>
+        later.ValueKind == JsonValueKind.Null && earlier.ValueKind == JsonValueKind.String && earlier.GetString()!.Length == 0;
 
     private static bool Same(JsonElement a, JsonElement b)
     {
@@ -665,7 +705,21 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             new TimeData().Start(600, "clockTimeCd");
             new TimeDataObservable().Start(900, "obr");
 
+            var drawn = new QuestItemStorage();
+            var catalogue = DailyTasks.LoadCatalogue(host.Assets);
+            string start = LocalCalendar.Write(clock, TasksDrawn);
+            foreach (var (id, slot) in new[] { (7, 0), (8, 1), (21, 2) }) drawn.questItems.Add(QuestItem.From(catalogue.data[id - 1], slot, start));
+            drawn.questItems[0].currentQuantity = 4;
+            drawn.questItems[0].status = nameof(EQuestState.Process);
+            drawn.questItems[0].timeLastUpdateQuest = LocalCalendar.Write(clock, Now.AddMinutes(-30));
+            drawn.questItems[2].currentQuantity = drawn.questItems[2].quantity;
+            drawn.questItems[2].status = nameof(EQuestState.Claimed);
+            drawn.questItems[2].timeCompleteQuest = LocalCalendar.Write(clock, Now.AddMinutes(-10));
+            QuestUpdateHelper.Save(store, drawn);
+            store.Save(SpinCooldown.NAME_SAVE_TIME_LUCKY_SPIN, new StringSave { data = LocalCalendar.Write(clock, Now.AddMinutes(-70)) }, LuckyWheelJsonContext.Default.StringSave);
+
             var prefs = host.Preferences;
+            prefs.SetString(DailyTasks.KeyStatusMainQuest, "Claimed");
             prefs.SetInt(PlayPreferentsData.TotalWinState, 0);
             prefs.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, 11);
             prefs.SetInt(PlayPreferentsData.IsUnlockedPizzaRestaurant, 1);
@@ -686,6 +740,8 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             prefs.SetInt(PlayPreferentsData.IsRateUs, 0);
             prefs.SetInt(TasteTrail.Kitchen.ButtonIngredient.HighlightKeyPrefix + "Dispenser_PIZZA", 1);
             prefs.SetInt("tutorial_out_level_4", 1);
+            // Past the first level's guided steps, as the twelve wins above leave it.
+            prefs.SetInt(TasteTrail.Tutorial.TutorialProgress.StepKey, (int)TasteTrail.Tutorial.ETutorialStep.SelectMapLevelTwo);
             prefs.SetInt(TasteTrail.Menus.AllManage.KeyNotiEnable, 1);
             prefs.SetInt(DailyRewards.KeyLastReward, 3);
             prefs.SetString(DailyRewards.KeyLastRewardTime, Now.AddHours(-30).ToString("O", CultureInfo.InvariantCulture));

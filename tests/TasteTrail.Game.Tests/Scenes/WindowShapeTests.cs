@@ -63,7 +63,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
         var menu = MainMenuManager.Instance!;
         MenuHost.TapLevel(host, 0);
         host.Step(40);
-        seen.Add(Look(host, "start screen", "Earn 30 coins", w, h));
+        seen.Add(Look(host, "start screen", "Earn 25 coins", w, h));
         menu.mainRoot!.HidePopup(UIShopPlay.StartLevelId);
         host.Step(30);
         foreach (var (id, mark) in new[] { (ShowPopupController.SettingId, "Sound effects"), (UIGetMoreLife.PopupId, "Next life in"), (MainMenuManager.RateUsId, "rating") })

@@ -13,15 +13,16 @@ namespace TasteTrail.Game.Tests.Soak;
 /// What a host holds at one moment: live objects, running tweens and tracked R3 subscriptions. Two things change
 /// without leaking and are counted apart: the sound manager keeps the effect players it has built, idle between
 /// sounds, so it never builds more than the most sounds heard at once; and the level map pulses the ring of the
-/// level to play next, which moves along the map and is gone once every level is won.
+/// level to play next, which moves along the map and is gone once every level is won, and a dock button while it has
+/// something to claim (the free cupcakes after the wall clock moved on for the lives, a day's reward).
 /// </summary>
-public readonly record struct LeakCounts(int Objects, int IdleSoundPlayers, int Tweens, int NextLevelPulses, int Subscriptions)
+public readonly record struct LeakCounts(int Objects, int IdleSoundPlayers, int Tweens, int NextLevelPulses, int Subscriptions, int ClaimPulses = 0)
 {
     /// <summary>Live objects other than idle effect players.</summary>
     public int HeldObjects => Objects - IdleSoundPlayers;
 
     /// <summary>Running tweens other than the next level's pulse.</summary>
-    public int HeldTweens => Tweens - NextLevelPulses;
+    public int HeldTweens => Tweens - NextLevelPulses - ClaimPulses;
 
     /// <summary>Takes the counts (cheap: no names are built).</summary>
     public static LeakCounts Of(GameHost host)
@@ -39,7 +40,19 @@ public readonly record struct LeakCounts(int Objects, int IdleSoundPlayers, int 
                 if (button.battleRing is { } ring && tweens.IsTweening(ring)) pulses++;
             }
         }
-        return new LeakCounts(host.World.ObjectCount, idle, tweens?.ActiveCount ?? 0, pulses, subscriptions);
+        int claims = 0;
+        if (tweens is not null && MainMenuManager.Instance?.dock is { } dock)
+        {
+            foreach (var slot in dock.Slots)
+            {
+                if (tweens.IsTweening(slot)) claims++;
+                for (int i = 0; i < slot.ChildCount; i++)
+                {
+                    if (tweens.IsTweening(slot.GetChild(i))) claims++;
+                }
+            }
+        }
+        return new LeakCounts(host.World.ObjectCount, idle, tweens?.ActiveCount ?? 0, pulses, subscriptions, claims);
     }
 
     /// <summary>True when both moments hold the same objects, tweens and subscriptions (the two changing things aside).</summary>
@@ -48,7 +61,7 @@ public readonly record struct LeakCounts(int Objects, int IdleSoundPlayers, int 
 
     /// <inheritdoc/>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Objects} objects ({IdleSoundPlayers} idle effect players), {Tweens} tweens ({NextLevelPulses} next-level pulse), {Subscriptions} subscriptions");
+        $"{Objects} objects ({IdleSoundPlayers} idle effect players), {Tweens} tweens ({NextLevelPulses} next-level pulse, {ClaimPulses} claim pulses), {Subscriptions} subscriptions");
 }
 
 /// <summary>

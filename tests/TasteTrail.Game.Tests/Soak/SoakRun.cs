@@ -74,6 +74,8 @@ public sealed class SoakRun : IDisposable
         Host = HeadlessHost.Create(seed: seed, clock: _clock, loggerFactory: _log, frameStep: frameStep);
         // The level's services as a fresh process has them; the game's set-up fills in the lives.
         GameSetup.Configure(Host);
+        // The soak plays levels, not the tutorial's guided steps.
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
         Player = (player ?? SoakPlayers.For)(Host);
         Host.AddSystem(Player);
     }
@@ -209,12 +211,19 @@ public sealed class SoakRun : IDisposable
         Assert.True(lives.IsFull, $"the lives did not come back after {wait} of wall-clock time: {lives.Lives}/{lives.MaxLives}");
     }
 
-    // The short run skips levels: the profile is set as if the player had won them, before the win screen is left
-    // (leaving it moves the current level on by one), so the map shows one level to play next as in a full run.
+    // The short run skips levels: the profile is set as if the player had won them once (a star each), before the win
+    // screen is left (leaving it moves the current level on by one), so the map shows one level to play next as in a
+    // full run.
     private static void OpenTheWayTo(int from, int next)
     {
         var loader = GameplayLoader.Instance!;
-        for (int skipped = from + 1; skipped < next; skipped++) loader.AddLevelComplete(skipped, 0);
+        for (int skipped = from + 1; skipped < next; skipped++)
+        {
+            loader.AddLevelComplete(skipped, 0);
+            // Won once: one star, as the player would have it.
+            loader.GetLevelData(skipped).star = Math.Max(1, loader.GetLevelData(skipped).star);
+            loader.Wallet.Grant(Currency.Stars, 1);
+        }
         if (next > loader.GetMaxLevelUnlock()) loader.SetMaxLevelUnlock(next);
         loader.SetCurLevel(next - 1);
     }
@@ -238,7 +247,30 @@ public sealed class SoakRun : IDisposable
         }
         // The won level's coins fly home and what it opened is shown; the player taps the notices away.
         MenuHost.PutAwayTheMapsNotices(Host);
+        OpenTheNextRestaurant(level);
         Host.Step(SettleFrames);
+    }
+
+    // A player who reached a closed restaurant opens it with stars on the map: scrolls to its sign, taps Open, taps
+    // the opening moment away and waits for its levels to appear.
+    private void OpenTheNextRestaurant(int level)
+    {
+        var loader = GameplayLoader.Instance!;
+        int next = MainMenuManager.CurrentLevel();
+        if (next <= level) return;
+        var restaurant = loader.GetLevelData(next).restaurant;
+        if (RestaurantUnlocks.IsOpen(Host.Preferences, restaurant) || RestaurantUnlocks.IsAlwaysOpen(loader, next)) return;
+        var menu = MainMenuManager.Instance!;
+        var doors = menu.starValuePanel[RestaurantUnlocks.IndexOf(restaurant)];
+        menu.mapView!.ScrollTo(doors.closedSign!.Transform);
+        menu.culling?.Apply();
+        Host.Step(5);
+        Host.Tap(doors.btnOpenRestaurant!.GameObject);
+        Host.Step(5);
+        Assert.True(RestaurantUnlocks.IsOpen(Host.Preferences, restaurant), $"after level {level}: the {restaurant} restaurant did not open (stars {loader.Wallet.Balance(Currency.Stars)}, seed {Seed})");
+        if (doors.restaurantEffect is { GameObject.ActiveSelf: true } effect) Host.Tap(effect.GameObject);
+        Assert.True(Host.StepUntil(() => !doors.IsRevealing, 600), $"after level {level}: the {restaurant} restaurant's levels never all appeared");
+        menu.CentreOn(next);
     }
 
     private static PopupController LevelPopups(GameManager gm, int level) =>

@@ -183,6 +183,8 @@ public sealed class AnalyticsManagerTests
         var disk = new FullDisk();
         AnalyticsManager.Install(host, disk);
         GameSetup.Configure(host);
+        // A player past the tutorial: the level map takes a plain tap on level 1.
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
         MenuHost.ToMainMenu(host);
         MenuHost.PlayLevel(host, 0);
         var gm = Started(host, null, 0);

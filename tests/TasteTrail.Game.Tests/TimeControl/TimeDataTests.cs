@@ -1,3 +1,4 @@
+using TasteTrail.Save;
 using TasteTrail.TimeControl;
 
 namespace TasteTrail.Game.Tests.TimeControl;
@@ -185,6 +186,26 @@ public sealed class TimeDataTests
 
         Assert.Equal(TimeState.Stoped, timer.State);
         Assert.False(File.Exists(t.RecordPath(timer.RecordName)));
+        Assert.Equal(0, t.Host.ExceptionCount);
+    }
+
+    // Before the data folder is swept of earlier runs' records, a file under a new record's name may be one of them
+    // and goes when the countdown ends; after the sweep none can be there, and the end asks the disk nothing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileLeftUnderARecordsNameGoesAtItsEndUnlessTheFolderWasSwept(bool swept)
+    {
+        using var t = new TimeHost();
+        if (swept) TimeRecords.CleanStaleRecords(RecordStore.ForCurrentHost());
+        var timer = new TimeData();
+        t.WriteJson(timer.RecordName, "{}");
+        timer.Start(1);
+
+        t.Step(70);
+
+        Assert.Equal(TimeState.Stoped, timer.State);
+        Assert.Equal(swept, File.Exists(t.RecordPath(timer.RecordName)));
         Assert.Equal(0, t.Host.ExceptionCount);
     }
 

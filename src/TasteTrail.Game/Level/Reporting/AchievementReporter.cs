@@ -1,6 +1,7 @@
 using R3;
 using TasteTrail.Level.Events;
 using TasteTrail.Meta;
+using TasteTrail.Meta.Achievements;
 
 namespace TasteTrail.Level.Reporting;
 
@@ -13,13 +14,28 @@ internal sealed class AchievementReporter : IDisposable
     public AchievementReporter(LevelContext level)
     {
         _level = level;
+        // A level started straight from the command line comes before the map ever made the records.
+        AchievementBook.EnsureRecords(level.Data);
         _subscription = level.Events.Stream.Subscribe(this, static (e, self) => self.On(e));
     }
 
     private void On(LevelEvent e)
     {
-        // A customer who leaves a coin was waited on well.
-        if (e.Kind == LevelEventKind.CoinDropped) _level.Data.GetPlayerData().AddQuantityAchievement(ACHIEVEMENT_TYPE.TALENT_WAITER, 1);
+        var profile = _level.Data.GetPlayerData();
+        switch (e.Kind)
+        {
+            // A customer who leaves a coin was waited on well.
+            case LevelEventKind.CoinDropped:
+                profile.AddQuantityAchievement(ACHIEVEMENT_TYPE.TALENT_WAITER, 1);
+                break;
+            // Food done on a cooking place (a station refilling itself cooks nothing).
+            case LevelEventKind.FoodCooked when e.Slot >= 0:
+                profile.AddQuantityAchievement(ACHIEVEMENT_TYPE.FLASH_COOKING, 1);
+                break;
+            case LevelEventKind.LevelWon when e.Amount > 0:
+                profile.AddQuantityAchievement(ACHIEVEMENT_TYPE.SHOW_MONEY, e.Amount);
+                break;
+        }
     }
 
     public void Dispose() => _subscription.Dispose();

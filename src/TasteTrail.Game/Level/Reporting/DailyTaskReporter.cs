@@ -31,6 +31,9 @@ internal sealed class DailyTaskReporter : IDisposable
     /// <summary>Dishes served in a dish level.</summary>
     public const int TaskDishes = 22;
 
+    /// <summary>Boosters used in a level (those chosen on the start screen come as the player's events).</summary>
+    public const int TaskBoostersUsed = 4;
+
     private readonly LevelContext _level;
     private readonly IDisposable _subscription;
 
@@ -56,6 +59,9 @@ internal sealed class DailyTaskReporter : IDisposable
             case LevelEventKind.ComboReached:
                 int task = e.Amount switch { 3 => TaskCombo3, 4 => TaskCombo4, 5 => TaskCombo5, _ => 0 };
                 if (task != 0) gm.UpdateQuest(task, 1);
+                break;
+            case LevelEventKind.BoosterUsed:
+                gm.UpdateQuest(TaskBoostersUsed, 1);
                 break;
             case LevelEventKind.WinPaid:
                 gm.UpdateQuest(TaskCoins, e.Amount);

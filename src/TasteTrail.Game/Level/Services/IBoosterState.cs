@@ -1,6 +1,7 @@
 namespace TasteTrail.Level.Services;
 
-/// <summary>The booster flags the level reads where it uses them (the booster manager answers later).</summary>
+/// <summary>What the level asks of the boosters: the double-profit flag, the start of a level (which spends the
+/// boosters chosen on its start screen) and the reset when a level is left or replayed.</summary>
 public interface IBoosterState
 {
     /// <summary>Double profit: a collected coin's value counts twice (combo bonuses do not).</summary>
@@ -8,4 +9,9 @@ public interface IBoosterState
 
     /// <summary>Clears every used flag when a level is left or replayed.</summary>
     void ResetUsed();
+
+    /// <summary>The level has really started: the boosters chosen for it on the start screen are spent and act now.</summary>
+    void StartLevel(LevelContext level)
+    {
+    }
 }

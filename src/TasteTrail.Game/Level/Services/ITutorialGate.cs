@@ -1,3 +1,5 @@
+using TasteTrail.Engine.Core;
+
 namespace TasteTrail.Level.Services;
 
 /// <summary>What the level asks of the tutorial: its step, what its steps hold back, and a talk display for the
@@ -29,4 +31,17 @@ public interface ITutorialGate
     void StartStep(int step)
     {
     }
+
+    /// <summary>True while the tutorial keeps cooked food from burning (its first pizzas wait for the player's tap).</summary>
+    bool HoldsBurning => false;
+
+    /// <summary>Called once by the gameplay scene's builder, before the level's components are bound: the tutorial may
+    /// put its own level component under <paramref name="root"/> (it then listens to the level's events).</summary>
+    void AttachLevel(LevelContext level, GameObject root)
+    {
+    }
+
+    /// <summary>The order the tutorial gives the <paramref name="nth"/> customer (from 1) of <paramref name="level"/>,
+    /// or null for a drawn one.</summary>
+    ScriptedOrder? OrderFor(int level, int nth) => null;
 }

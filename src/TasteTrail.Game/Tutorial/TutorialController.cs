@@ -1,0 +1,163 @@
+using R3;
+using Microsoft.Extensions.Logging;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Storage;
+using TasteTrail.Kitchen;
+using TasteTrail.Level;
+using TasteTrail.Level.Services;
+using TasteTrail.Save;
+
+namespace TasteTrail.Tutorial;
+
+/// <summary>
+/// The tutorial of the run: its step (stored, resumed at start-up), what the steps hold back in a level, and the
+/// first level's guided steps (<see cref="LevelTutorial"/>), which it attaches to the first level while the player
+/// has not finished them. Lives for the whole run; levels reach it through <see cref="LevelServices.Tutorial"/>.
+/// <para>The guided steps built so far are the first level's (4 to 15). From the win of the first level on, the
+/// stored step moves on (16) but nothing later is scripted yet, so a step past the first level holds nothing back:
+/// the pause button, the level hints and the customers' patience work as for a player who finished.</para>
+/// </summary>
+public sealed class TutorialController : ITutorialGate
+{
+    /// <summary>The level the guided steps play in.</summary>
+    public const int FirstLevel = 0;
+
+    private static readonly PRODUCT_TYPE[] FirstOrder = [PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER];
+    private static readonly PRODUCT_TYPE[] SecondOrder = [PRODUCT_TYPE.ICE_CREAM];
+
+    private readonly Preferences _preferences;
+    private readonly ILogger? _log;
+
+    private TutorialController(Preferences preferences, ETutorialStep step, ILogger? log)
+    {
+        _preferences = preferences;
+        _log = log;
+        Step = step;
+    }
+
+    /// <summary>The run's tutorial (null before the game's set-up made it).</summary>
+    public static TutorialController? Instance { get; private set; }
+
+    /// <summary>The step.</summary>
+    public ETutorialStep Step { get; private set; }
+
+    /// <summary>True when no guided step runs this run (the autoplay demo): nothing is stored for it.</summary>
+    public bool IsSkipTutorial { get; set; }
+
+    /// <summary>The guide on screen now (the map's or the level's), else null.</summary>
+    public TutorialGuide? Guide { get; internal set; }
+
+    /// <summary>The first level's guided steps while they run in the present level, else null.</summary>
+    public LevelTutorial? Active { get; internal set; }
+
+    /// <inheritdoc/>
+    public int CurrentStep => (int)Step;
+
+    /// <summary>True while the first level's guided steps are still ahead or running.</summary>
+    public bool IsFirstLevelAhead => !IsSkipTutorial && Step < ETutorialStep.SelectMapLevelTwo;
+
+    /// <inheritdoc/>
+    public bool IsRunning => Active is not null;
+
+    /// <inheritdoc/>
+    public bool HoldsPatience => Active is not null && Step is >= ETutorialStep.SelectPizza and <= ETutorialStep.DisplayComboEarn;
+
+    /// <inheritdoc/>
+    public bool HoldsComboClock => Active is not null && Step < ETutorialStep.DisplayComboEarn;
+
+    /// <inheritdoc/>
+    public bool HoldsBurning => Active is not null && Step is >= ETutorialStep.SelectPizza and < ETutorialStep.DisplayComboEarn;
+
+    /// <summary>Makes the run's tutorial from the stored step (saved back at once, mapped to its checkpoint) and the
+    /// player's profile.</summary>
+    public static TutorialController Create(GameHost host, GameplayLoader? loader)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        bool won = loader?.GetIsUnlockLevel(FirstLevel) == true;
+        var step = TutorialProgress.Load(host.Preferences, won);
+        var controller = new TutorialController(host.Preferences, step, host.LoggerFactory.CreateLogger("TasteTrail.Tutorial"));
+        // The checkpoint is what a restart must find, even if the game stops before the next step.
+        if (!host.Preferences.HasKey(TutorialProgress.StepKey) || host.Preferences.GetInt(TutorialProgress.StepKey, 0) != (int)step)
+        {
+            TutorialProgress.Save(host.Preferences, step);
+        }
+        host.Scenes.SceneLoaded += controller.OnSceneLoaded;
+        Meta.PlayerEvents.Instance?.Stream.Subscribe(controller, static (e, self) => self.OnPlayerEvent(e));
+        Instance = controller;
+        return controller;
+    }
+
+    // The map's steps before the first level run on the level map of a player who has not played it yet.
+    private void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (IsSkipTutorial || Step > ETutorialStep.SelectPlayLevelOne || scene.Name != Menus.AllManage.MainMenu) return;
+        var obj = new GameObject(MapTutorial.ObjectName);
+        obj.Transform.Stretch();
+        obj.AddComponent(new MapTutorial(this));
+    }
+
+    // The world map's step: it shows the restaurant entry, and is done when the player goes into the restaurant.
+    private void OnPlayerEvent(Meta.PlayerEvent e)
+    {
+        if (IsSkipTutorial || Step != ETutorialStep.SelectIslandCake) return;
+        if (e.Kind == Meta.PlayerEventKind.WorldMapShown) Tell(Meta.PlayerEventKind.TutorialStepStarted, Step);
+        else if (e.Kind == Meta.PlayerEventKind.LoadingStarted && e.Key == Menus.AllManage.MainMenu) SetStep(ETutorialStep.SelectMapLevelOne);
+    }
+
+    /// <summary>Moves to <paramref name="step"/> and stores it; the run's player events hear that the step before it was
+    /// done and this one started.</summary>
+    public void SetStep(ETutorialStep step)
+    {
+        if (IsSkipTutorial) return;
+        var was = Step;
+        Step = step;
+        TutorialProgress.Save(_preferences, step);
+        if (step == was) return;
+        if (was >= ETutorialStep.SelectIslandCake && step > was) Tell(Meta.PlayerEventKind.TutorialStepCompleted, was);
+        if (step <= ETutorialStep.BoosterShowInforGamePlay) Tell(Meta.PlayerEventKind.TutorialStepStarted, step);
+    }
+
+    private static void Tell(Meta.PlayerEventKind kind, ETutorialStep step) =>
+        Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(kind) { Amount = (int)step });
+
+    /// <summary>Ends the tutorial as if the player had finished it: stored done, the guide (if any) removed and the
+    /// level let go.</summary>
+    public void Skip()
+    {
+        Step = ETutorialStep.Done;
+        TutorialProgress.Save(_preferences, Step);
+        Active?.Finish();
+        _log?.LogInformation("Tutorial skipped");
+    }
+
+    /// <inheritdoc/>
+    public void ShowText(GameManager level, string text)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        level.hintBubble?.Show(text);
+    }
+
+    /// <inheritdoc/>
+    public void AttachLevel(LevelContext level, GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(root);
+        if (!IsFirstLevelAhead) return;
+        var obj = new GameObject(LevelTutorial.ObjectName, root);
+        obj.Transform.Stretch();
+        obj.AddComponent(new LevelTutorial(this));
+    }
+
+    /// <inheritdoc/>
+    public ScriptedOrder? OrderFor(int level, int nth)
+    {
+        if (Active is null || level != FirstLevel) return null;
+        return nth switch
+        {
+            1 => new ScriptedOrder(FirstOrder, 1),
+            2 => new ScriptedOrder(SecondOrder, 2),
+            _ => null,
+        };
+    }
+}

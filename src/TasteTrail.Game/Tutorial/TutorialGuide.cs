@@ -1,0 +1,251 @@
+using System.Numerics;
+using TasteTrail.Engine.Core;
+using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
+using TasteTrail.Engine.Layout;
+using TasteTrail.Engine.Rendering;
+using TasteTrail.Kitchen;
+using TasteTrail.Utility;
+
+namespace TasteTrail.Tutorial;
+
+/// <summary>
+/// The guide over the level: the screen dims around one control (a round or, for wide ones, a rounded-square hole
+/// with a ring), only the control in the hole takes taps, a finger bobs over it, and the chef talks in a bubble. The
+/// hole follows its target (food that is still sliding to its plate). For <see cref="LockSeconds"/> after a new
+/// target, and while a step waits (baking, a bubble to read), nothing takes taps. Runs on unscaled time: it points
+/// and talks while the level is held.
+/// </summary>
+public sealed class TutorialGuide : Component
+{
+    /// <summary>Seconds after a new target during which no tap gets through (a tap meant for the last step must not
+    /// land on the next one).</summary>
+    public const float LockSeconds = 0.6f;
+
+    /// <summary>Canvas units the hole leaves around its target.</summary>
+    public const float Padding = 16;
+
+    /// <summary>Targets whose longer side is above this get a rounded-square hole instead of a round one.</summary>
+    public const float RoundUpTo = 260;
+
+    // The bubble's heights: above the customers' order bubbles for the counter's controls, low for the rest.
+    private const float TalkEdge = 30;
+
+    private static readonly Color Dim = new(0.06f, 0.03f, 0.02f, 0.62f);
+    private static readonly Color RingColor = Color.FromHex("#FFE27A");
+
+    private GameObject? _dimObj;
+    private SpriteMask? _mask;
+    private Panel? _ring;
+    private GameObject? _finger;
+    private TouchAnim? _touch;
+    private GameObject? _catcher;
+    private RectTransform? _target;
+    private bool _withFinger;
+    private Vector2 _fingerAt;
+    private float _lock;
+    private bool _blocking;
+
+    /// <summary>The "Skip tutorial" button and its question, when the guide offers them.</summary>
+    public TutorialSkip? Skip { get; private set; }
+
+    /// <summary>The talk bubble.</summary>
+    public TutorialTalk? Talk { get; private set; }
+
+    /// <summary>The object the hole is on, or null.</summary>
+    public GameObject? Target => _target?.GameObject;
+
+    /// <summary>The hole in canvas space (empty without a target).</summary>
+    public RectF Hole { get; private set; }
+
+    /// <summary>True while a tap in the hole reaches the target (no lock, no wait, no bubble to read).</summary>
+    public bool TakesTaps => _target is not null && _lock <= 0 && !_blocking && Talk is not { WaitsForReading: true };
+
+    /// <summary>True while the finger shows.</summary>
+    public bool IsPointing => _finger is { ActiveSelf: true };
+
+    /// <summary>Builds the guide under <paramref name="parent"/> (a full-screen object); it starts hidden.</summary>
+    public static TutorialGuide Build(GameObject parent, Action? skip = null)
+    {
+        var obj = new GameObject("Guide", parent);
+        obj.Transform.Stretch();
+        obj.AddComponent(new SortingGroup { LayerName = "Tutorial", OverrideSorting = true, Order = 20 });
+        var guide = obj.AddComponent<TutorialGuide>();
+
+        var dim = new GameObject("Dim", obj);
+        dim.Transform.Stretch();
+        guide._mask = dim.AddComponent(new SpriteMask { HoleShape = HoleShape.Circle, AlphaCutoff = 0.4f });
+        dim.AddComponent(new HoleBlocker { Color = Dim });
+        dim.AddComponent(new GuideTapSink(guide));
+        guide._dimObj = dim;
+
+        var ring = new GameObject("Ring", obj);
+        ring.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
+        guide._ring = ring.AddComponent(new Panel { Color = Color.Clear, OutlineWidth = 8, OutlineColor = RingColor, CornerRadius = 50 });
+
+        var finger = new GameObject("Finger", obj);
+        finger.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 150), Vector2.Zero);
+        finger.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/point_down"), PreserveAspect = true });
+        guide._touch = finger.AddComponent<TouchAnim>();
+        guide._finger = finger;
+
+        guide.Talk = TutorialTalk.Build(obj);
+
+        var catcher = new GameObject("Catcher", obj);
+        catcher.Transform.Stretch();
+        catcher.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
+        catcher.AddComponent(new GuideTapSink(guide));
+        guide._catcher = catcher;
+        if (skip is not null) guide.Skip = TutorialSkip.Build(obj, skip);
+
+        guide.Clear();
+        return guide;
+    }
+
+    /// <summary>Dims around <paramref name="target"/>, with the finger over it when <paramref name="finger"/>; taps are
+    /// locked for <see cref="LockSeconds"/>.</summary>
+    public void Point(GameObject target, bool finger = true)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        GameObject.SetActive(true);
+        _target = target.Transform;
+        _withFinger = finger;
+        _dimObj!.SetActive(true);
+        _ring!.GameObject.SetActive(true);
+        _finger!.SetActive(finger);
+        _fingerAt = new Vector2(float.NaN);
+        _lock = LockSeconds;
+        Follow();
+        Refresh();
+    }
+
+    /// <summary>Shows or hides the finger over the present target.</summary>
+    public void SetFinger(bool on)
+    {
+        _withFinger = on;
+        _finger!.SetActive(on && _target is not null);
+        _fingerAt = new Vector2(float.NaN);
+        Follow();
+    }
+
+    /// <summary>While on, no tap gets through at all (the step waits for the kitchen).</summary>
+    public void SetBlocking(bool on)
+    {
+        if (on) GameObject.SetActive(true);
+        _blocking = on;
+        Refresh();
+    }
+
+    /// <summary>The chef says <paramref name="message"/>; with <paramref name="closed"/> the bubble waits for the player's
+    /// tap (anywhere) and nothing else takes taps until it closes.</summary>
+    public void Say(string message, Action? closed = null)
+    {
+        GameObject.SetActive(true);
+        Talk!.Say(message, closed is null ? null : () => { Refresh(); closed(); });
+        PlaceTalk();
+        Refresh();
+    }
+
+    /// <summary>Removes the whole guide, its skip button too (the guided part is over).</summary>
+    public void Close()
+    {
+        Clear();
+        Skip?.Close();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Removes the hole, the finger and the bubble; nothing is blocked any more.</summary>
+    public void Clear()
+    {
+        _target = null;
+        Hole = default;
+        _blocking = false;
+        _lock = 0;
+        _dimObj?.SetActive(false);
+        _ring?.GameObject.SetActive(false);
+        _finger?.SetActive(false);
+        Talk?.Hide();
+        Refresh();
+    }
+
+    /// <summary>A tap outside the hole (or anywhere while nothing takes taps): it completes or closes the bubble.</summary>
+    internal void Tapped()
+    {
+        if (_lock > 0) return;
+        if (Talk is { IsShowing: true } talk) talk.Advance();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (_lock > 0 && GameHost.Current is { } host)
+        {
+            _lock -= (float)host.Time.UnscaledDeltaTime;
+            if (_lock <= 0) Refresh();
+        }
+        Follow();
+    }
+
+    private void Refresh()
+    {
+        bool reading = Talk is { WaitsForReading: true };
+        _catcher?.SetActive(_lock > 0 || _blocking || reading);
+    }
+
+    // Keeps the hole, the ring and the finger on the target (it may still be moving).
+    private void Follow()
+    {
+        if (_target is null || _mask is null) return;
+        if (_target.GameObject.IsDestroyed || !_target.GameObject.ActiveInHierarchy) return;
+        var r = _target.Rect;
+        var m = _target.WorldMatrix;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var size = Vector2.Abs(b - a);
+        bool round = MathF.Max(size.X, size.Y) <= RoundUpTo;
+        _mask.HoleShape = round ? HoleShape.Circle : HoleShape.Rect;
+        _mask.SetHoleAround(_target, Padding);
+        // A round hole as wide as the target's longer side: around the diagonal it would open onto the neighbours.
+        if (round) _mask.HoleSize = new Vector2(MathF.Max(size.X, size.Y) + 2 * Padding);
+        // Whole canvas units: the dim's bands and the clipped ring around a round hole then meet on a pixel edge
+        // instead of overlapping in a dark seam.
+        _mask.HoleCenter = new Vector2(MathF.Round(_mask.HoleCenter.X), MathF.Round(_mask.HoleCenter.Y));
+        _mask.HoleSize = new Vector2(2 * MathF.Ceiling(_mask.HoleSize.X / 2), 2 * MathF.Ceiling(_mask.HoleSize.Y / 2));
+        var center = _mask.Transform.TransformPoint(_mask.HoleCenter);
+        var hole = _mask.HoleSize;
+        Hole = RectF.FromCenter(center, hole);
+        var ringTransform = _ring!.Transform;
+        ringTransform.Position = center;
+        ringTransform.SizeDelta = hole + new Vector2(8);
+        _ring.CornerRadius = round ? (hole.X + 8) / 2 : 10;
+        if (!_withFinger || _touch is null) return;
+        var point = center + new Vector2(0, size.Y * 0.1f);
+        if (Vector2.DistanceSquared(point, _fingerAt) < 1) return;
+        _fingerAt = point;
+        _touch.SetPointTouch(point);
+    }
+
+    // The bubble, only as tall as its text, goes along the bottom edge unless it would cover the hole there (the
+    // counter's controls): then along the top edge.
+    private void PlaceTalk()
+    {
+        if (Talk is null) return;
+        float height = TutorialTalk.HeightFor(Talk.Message);
+        // The guide covers the canvas, whatever the window's shape made it.
+        float half = Transform.Size.Y / 2;
+        float bottomTop = -half + TalkEdge + height;
+        bool top = _target is not null && Hole.Y < bottomTop + 20;
+        var t = Talk.Transform;
+        var size = t.SizeDelta;
+        t.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        t.AnchoredPosition = new Vector2(20, top ? half - TalkEdge : -half + TalkEdge);
+        t.SizeDelta = size with { Y = height };
+    }
+
+    /// <summary>Swallows a tap on the dim or the catcher and tells the guide.</summary>
+    private sealed class GuideTapSink(TutorialGuide guide) : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => guide.Tapped();
+    }
+}
