@@ -78,7 +78,7 @@ public static class MenuWindows
 
     /// <summary>"setting": the drop-down of the settings above the gear button that sits at <paramref name="gearOffset"/> from
     /// <paramref name="gearAnchor"/> of the window's layer (a corner), with a switch each for the music and the sound
-    /// effects and the login row, whose window ("sociallogin") it builds beside it. It grows out of the gear and stays by it in every window shape.</summary>
+    /// effects, the login row, whose window ("sociallogin") it builds beside it, and while the tutorial is not finished its skip. It grows out of the gear and stays by it in every window shape.</summary>
     public static SoundSetting Settings(GameHost host, GameObject popups, Vector2 gearAnchor, Vector2 gearOffset)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -109,6 +109,7 @@ public static class MenuWindows
         var music = SwitchRow(host, card, "Music", "music", "Music", new Vector2(0, 120), ui.ChangeStateBgm, out ui.bgmOn, out ui.bgmOff);
         SwitchRow(host, card, "Effects", "speaker", "Sound effects", new Vector2(0, -35), ui.ChangeStateSoundEffect, out ui.seOn, out ui.seOff);
         LoginRow(host, card, new Vector2(0, -190), SocialLogin(host, popups));
+        Tutorial.SettingsTutorialRow.Build(host, card);
         MenuKit.Default(music);
         window.SetActive(false);
         return ui;

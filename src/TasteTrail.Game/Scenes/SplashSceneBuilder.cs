@@ -62,7 +62,7 @@ public static class SplashSceneBuilder
     public static readonly Vector2 GearAt = new(-120, 135);
 
     // The first scene's windows (the settings, the notice window) and its menu: the world map's coin and ladle
-    // counters and its settings gear; the damaged-save notice shows here first.
+    // counters and its settings gear; the damaged-save notice shows here first, and the notice after the last level.
     private static void BuildPopups(GameHost host, GameObject root, GameObject worldMap)
     {
         var popups = new GameObject("Popups", root);
@@ -74,6 +74,7 @@ public static class SplashSceneBuilder
         var settings = MenuWindows.Settings(host, popups, new Vector2(1, 0), GearAt);
         var menu = root.AddComponent(new ShowPopupController { mainRoot = controller, contentSetting = settings.GameObject });
         root.AddComponent(new DamagedSaveNotice { notification = notice });
+        root.AddComponent(new Tutorial.ContentEndNotice { notification = notice });
 
         // The counters in the top right corner, the gear in the bottom right one.
         menu.softCurrency = MenuKit.Chip(host, worldMap, "Coins", "coin", new Vector2(-440, -70), 250, new Vector2(1, 1));

@@ -2,6 +2,7 @@ using R3;
 using Microsoft.Extensions.Logging;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Reactive;
 using TasteTrail.Engine.Storage;
 using TasteTrail.Kitchen;
 using TasteTrail.Level;
@@ -28,6 +29,8 @@ public sealed class TutorialController : ITutorialGate
 
     private readonly Preferences _preferences;
     private readonly ILogger? _log;
+    // The present level is the catalogue's last and was won: until the next scene loads.
+    private bool _lastLevelWon;
 
     private TutorialController(Preferences preferences, ETutorialStep step, ILogger? log)
     {
@@ -53,6 +56,10 @@ public sealed class TutorialController : ITutorialGate
 
     /// <inheritdoc/>
     public int CurrentStep => (int)Step;
+
+    /// <summary>True from the first scene's load after the last level was won until the end-of-content notice takes it
+    /// (<see cref="TakeContentEnd"/>).</summary>
+    public bool IsContentEndDue { get; private set; }
 
     /// <summary>True while the first level's guided steps are still ahead or running.</summary>
     public bool IsFirstLevelAhead => !IsSkipTutorial && Step < ETutorialStep.SelectMapLevelTwo;
@@ -88,9 +95,19 @@ public sealed class TutorialController : ITutorialGate
         return controller;
     }
 
-    // The map's steps before the first level run on the level map of a player who has not played it yet.
+    // The map's steps before the first level run on the level map of a player who has not played it yet; the daily
+    // reward's guide, once, on the level map of a player who has come far enough.
     private void OnSceneLoaded(Engine.Scenes.Scene scene)
     {
+        // Leaving the last level won sends the player to the world map, where the notice says more levels are coming.
+        IsContentEndDue = _lastLevelWon && scene.Name == Menus.AllManage.FirstScene;
+        _lastLevelWon = false;
+        if (scene.Name == Menus.AllManage.MainMenu && DailyRewardTutorial.IsDue(_preferences, this))
+        {
+            var daily = new GameObject(DailyRewardTutorial.ObjectName);
+            daily.Transform.Stretch();
+            daily.AddComponent<DailyRewardTutorial>();
+        }
         if (IsSkipTutorial || Step > ETutorialStep.SelectPlayLevelOne || scene.Name != Menus.AllManage.MainMenu) return;
         var obj = new GameObject(MapTutorial.ObjectName);
         obj.Transform.Stretch();
@@ -138,11 +155,25 @@ public sealed class TutorialController : ITutorialGate
         level.hintBubble?.Show(text);
     }
 
+    /// <summary>The end-of-content notice's turn: true (once) when it is due, and it is then no longer due.</summary>
+    public bool TakeContentEnd()
+    {
+        if (!IsContentEndDue) return false;
+        IsContentEndDue = false;
+        return true;
+    }
+
     /// <inheritdoc/>
     public void AttachLevel(LevelContext level, GameObject root)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(root);
+        _lastLevelWon = false;
+        int last = level.Data.GetLevelData().levelData.Count - 1;
+        level.Events.Stream.Subscribe((self: this, last), static (e, s) =>
+        {
+            if (e.Kind == Level.Events.LevelEventKind.LevelWon && e.Level >= s.last) s.self._lastLevelWon = true;
+        }).AddTo(root);
         if (!IsFirstLevelAhead) return;
         var obj = new GameObject(LevelTutorial.ObjectName, root);
         obj.Transform.Stretch();

@@ -241,6 +241,10 @@ public sealed class SoakRun : IDisposable
             // After the catalogue's last level the game goes back to the world map; the region leads to the level map.
             _worldMapReturns++;
             Assert.True(Host.StepUntil(() => FirstScense.Instance is { IsRevealed: true }, 400), $"level {level}: the world map never came in");
+            // The chef says that more is coming; the player reads it and taps OK.
+            Assert.True(Host.StepUntil(() => ShowPopupController.Instance!.mainRoot!.isActive(UINotification.PopupId), 120), $"level {level}: the world map did not tell that every restaurant is done");
+            Host.Step(30);
+            Host.Tap("Canvas/Popups/" + UINotification.PopupId + "/Card/Ok");
             Host.Step(30);
             Host.Tap("Canvas/WorldMap/RegionUsa");
             Assert.True(Host.StepUntil(() => Host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 600), $"level {level}: the level map never came in from the world map");
