@@ -137,6 +137,53 @@ public sealed class WindowsInsideCanvasTests
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
+    // The map's dock holds more buttons than a square or upright window has room for in one row between the corners:
+    // each button lies inside the canvas and clear of the world-map and settings corners (their captions included).
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1920)]
+    [InlineData(800, 600)]
+    public void TheMapsDockButtonsStayClearOfTheCorners(int w, int h)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
+        host.World.CanvasSize = CanvasShape.For(w, h);
+        MenuHost.ToMainMenu(host);
+        host.Step(30);
+        var menu = MainMenuManager.Instance!;
+        var canvas = host.World.CanvasSize;
+        var corners = new List<GameObject>();
+        foreach (var name in new[] { "WorldMap", "Settings", "Rate" })
+        {
+            if (menu.uiLayer!.Find(name) is { ActiveInHierarchy: true } corner) corners.Add(corner);
+        }
+        Assert.Equal(2, corners.Count);
+        var wrong = new List<string>();
+        int shown = 0;
+        foreach (var slot in menu.dock!.Slots)
+        {
+            if (!slot.ActiveInHierarchy) continue;
+            shown++;
+            if (!Inside(slot, canvas)) wrong.Add(slot.Name + " outside " + Corners(slot));
+            foreach (var corner in corners)
+            {
+                if (Overlap(slot, corner, captionRoom: 50)) wrong.Add(slot.Name + " " + Corners(slot) + " over " + corner.Name + " " + Corners(corner));
+            }
+        }
+        Assert.True(shown >= 8, $"only {shown} dock buttons shown");
+        Assert.True(wrong.Count == 0, $"{w}x{h} (canvas {canvas}): {string.Join("; ", wrong)}");
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    // Whether two buttons' boxes, each widened by the room its caption takes beside it, overlap.
+    private static bool Overlap(GameObject one, GameObject other, float captionRoom)
+    {
+        var (a1, b1) = Box(one);
+        var (a2, b2) = Box(other);
+        return a1.X - captionRoom / 2 < b2.X + captionRoom / 2 && a2.X - captionRoom / 2 < b1.X + captionRoom / 2 && a1.Y < b2.Y && a2.Y < b1.Y;
+    }
+
     private static bool Inside(GameObject o, Vector2 canvas)
     {
         // Canvas points are measured from its middle.
