@@ -15,11 +15,11 @@ public static class BoosterCatalog
     [
         new(PlayPreferentsData.ExtraCustomerBooster, ExtraCustomersId, SELECTED_BOOSTER.SELECTED_EXTRA_CUSTOMERS, 100, "Extra customers", 10, 5, "person", "Five more customers come"),
         new(PlayPreferentsData.AddedTimeBooster, AddedTimeId, SELECTED_BOOSTER.SELECTED_ADDED_TIME, 100, "Added time", 5, 5, "hourglass", "30 more seconds on the clock"),
-        new(PlayPreferentsData.SecondChanceBooster, SecondChanceId, SELECTED_BOOSTER.SELECTED_SECOND_CHANGE, 100, "Second chance", 0, 5, "heart", "Play on after a broken rule"),
+        new(PlayPreferentsData.SecondChanceBooster, SecondChanceId, SELECTED_BOOSTER.SELECTED_SECOND_CHANGE, 100, "Second chance", 0, 5, "shield", "Play on after a broken rule"),
         new(PlayPreferentsData.DoubleProfitBooster, DoubleProfitId, SELECTED_BOOSTER.SELECTED_DOUBLE_PROFIT, 50, "Double profit", 9, 3, "money_bag", "Every coin counts twice"),
         new(PlayPreferentsData.FlashWaiterBooster, FlashWaiterId, SELECTED_BOOSTER.SELECTED_FLASH_WAITER, 50, "Flash waiter", 12, 3, "rocket", "Finished dishes serve themselves"),
         new(PlayPreferentsData.LightingPanBooster, LightningPanId, SELECTED_BOOSTER.SELECTED_LIGHTNING_PAN, 50, "Lightning pan", 14, 3, "lightning", "Everything cooks at once"),
-        new(PlayPreferentsData.AvoidingBurnedBooster, AvoidBurnId, SELECTED_BOOSTER.SELECTED_AVOIDING_BURNED, 50, "Avoid burn", 3, 3, "shield", "Nothing burns"),
+        new(PlayPreferentsData.AvoidingBurnedBooster, AvoidBurnId, SELECTED_BOOSTER.SELECTED_AVOIDING_BURNED, 50, "Avoid burn", 3, 3, "snowflake", "Nothing burns"),
         new(PlayPreferentsData.RearmBooster, RearmId, SELECTED_BOOSTER.SELECTED_REARM, 50, "Rearm", 7, 3, "bell", "Every customer's patience refilled"),
         new(PlayPreferentsData.CupcakeBooster, CupcakeId, SELECTED_BOOSTER.NONE, 50, "Cupcake", 7, 3, "cupcake", "The least patient customer cheers up"),
     ];

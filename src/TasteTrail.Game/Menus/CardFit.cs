@@ -6,6 +6,7 @@ namespace TasteTrail.Menus;
 /// <summary>
 /// Keeps a wide window's card inside its window: where the window is narrower (or lower) than the card and a margin
 /// each side, as in an upright one, the card is scaled down to fit; where it has room the card keeps its own size.
+/// Every window made by <see cref="Scenes.MenuKit.Window"/> has one.
 /// </summary>
 public sealed class CardFit : Component
 {

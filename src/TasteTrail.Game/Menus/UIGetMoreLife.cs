@@ -8,7 +8,8 @@ namespace TasteTrail.Menus;
 
 /// <summary>
 /// The "Getmorelife" window: refill every life for ladles, or one life for a rewarded video (offered while
-/// videos can be shown). Short of ladles it says "Not enough ladles" (the ladle shop is not there yet).
+/// videos can be shown). Short of ladles it opens the shop's ladle tab over it (in a scene without a shop it says
+/// "Not enough ladles").
 /// </summary>
 public sealed class UIGetMoreLife : Component, ILevelComponent
 {
@@ -89,7 +90,7 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
         nextLifeText.Text = _lives.RemainingTimeText;
     }
 
-    /// <summary>Refill: short of ladles → "Not enough ladles"; at full lives → "Energy Full"; otherwise the
+    /// <summary>Refill: short of ladles → the ladle shop; at full lives → "Energy Full"; otherwise the
     /// price is paid, the window closes and every life comes back.</summary>
     public void RefillEnergy()
     {
@@ -98,7 +99,8 @@ public sealed class UIGetMoreLife : Component, ILevelComponent
         if (lives is null || wallet is null) return;
         if (wallet.Balance(Currency.Ladles) < refillEnergyPrice)
         {
-            Notice(NotEnoughLadlesText);
+            if (Store.ShopOpener.Instance is { CurrentShop: not null } opener) opener.OpenShop(Store.ShopTab.Ladles);
+            else Notice(NotEnoughLadlesText);
             return;
         }
         if (lives.IsFull)

@@ -156,11 +156,24 @@ public sealed class UIWinPopup : Component
     /// level, where coins are not the goal, else the coins the play earned, paid or not).</summary>
     private void ShowBreakdown(GameManager level)
     {
-        if (dishesServed is not null) dishesServed.Text = level.DishesServed.ToString(CultureInfo.InvariantCulture);
+        int dishes = level.DishesServed;
+        if (dishesServed is not null)
+        {
+            dishesServed.Text = dishes.ToString(CultureInfo.InvariantCulture);
+            if (dishesServed.GameObject.Parent?.Find("Caption")?.GetComponent<Label>() is { } dishesCaption)
+                dishesCaption.Text = dishes == 1 ? "dish served" : "dishes served";
+        }
         if (comboCoins is not null) comboCoins.Text = "+" + level.ComboCoins.ToString(CultureInfo.InvariantCulture);
         bool likes = level.mainMission == Catalogue.MAIN_MISSION.LIKE;
-        if (goalCount is not null) goalCount.Text = (likes ? level.mainMissionValueInGame.Value : level.CoinInGame).ToString(CultureInfo.InvariantCulture);
-        if (goalCaption is not null) goalCaption.Text = likes ? "likes" : "coins earned";
+        int goal = likes ? level.mainMissionValueInGame.Value : level.CoinInGame;
+        if (goalCount is not null) goalCount.Text = goal.ToString(CultureInfo.InvariantCulture);
+        if (goalCaption is not null) goalCaption.Text = (likes, goal == 1) switch
+        {
+            (true, true) => "like",
+            (true, false) => "likes",
+            (false, true) => "coin earned",
+            _ => "coins earned",
+        };
         if (goalIcon is not null) goalIcon.Sprite = level.Context.Host.Assets.LoadSprite(likes ? "emoji/like" : "emoji/coin");
     }
 

@@ -327,7 +327,9 @@ public static class MainMenuSceneBuilder
         menu.rateButton = rate.GameObject;
         // The features' buttons sit in one row between the corners.
         var dock = MenuKit.Node("Dock", ui, new Vector2(1280, 200), DockAt, BottomMiddle);
-        menu.dock = dock.AddComponent<MenuDock>();
+        // Clear of the corners' buttons and their captions: the world map's on the left, the settings' (and rate us,
+        // when shown) on the right.
+        menu.dock = dock.AddComponent(new MenuDock { leftClear = 230, rightClear = 240, rightNeighbour = rate.GameObject, rightClearWithNeighbour = 390 });
         MenuKit.DockButton(host, menu.dock, "Shop", "shop", "Shop", 10, MenuKit.Sun, static () => Store.ShopOpener.Instance?.OpenShop(Store.ShopTab.Packages));
         MenuKit.DockButton(host, menu.dock, "Upgrades", "cooking_pan", "Upgrades", 15, MenuKit.Sun, () => menu.ShowUpgradePanel(MainMenuManager.CurrentRestaurant()));
         var gear = MenuKit.IconButton(host, ui, "Settings", "gear", 130, GearAt, MenuKit.Sky, menu.ShowSettings, BottomRight);

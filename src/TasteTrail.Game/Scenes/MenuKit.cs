@@ -163,6 +163,7 @@ public static class MenuKit
         window.AddComponent<FocusScope>();
         var popup = window.AddComponent(new PopupUI { popupID = id });
         var card = Card(window, "Card", size, Vector2.Zero).GameObject;
+        card.AddComponent<CardFit>();
         // The ribbon and the close button hang from the card's top edge, so a card may change its height.
         var ribbon = Node("Ribbon", card, new Vector2(Math.Min(size.X - 120, 640), 110), Vector2.Zero, new Vector2(0.5f, 1f));
         ribbon.AddComponent(new Panel { Color = Tomato, BottomColor = TomatoDark, CornerRadius = 40, OutlineWidth = 5, OutlineColor = Cocoa, ShadowOffset = 8, ShadowColor = Cocoa.WithAlpha(0.3f) });

@@ -89,7 +89,6 @@ public static class MetaWindows
     {
         ArgumentNullException.ThrowIfNull(host);
         var card = MenuKit.Window(host, popups, QuestPresenter.PopupId, "Daily tasks", new Vector2(1560, 930));
-        card.AddComponent<CardFit>();
         var window = card.Parent!;
         var presenter = window.AddComponent<QuestPresenter>();
         presenter.goalQuest = Goal(host, card);
@@ -187,7 +186,6 @@ public static class MetaWindows
     {
         ArgumentNullException.ThrowIfNull(host);
         var card = MenuKit.Window(host, popups, UIAchievement.PopupId, "Achievements", new Vector2(1500, 880));
-        card.AddComponent<CardFit>();
         var window = card.Parent!;
         var ui = window.AddComponent<UIAchievement>();
         var content = MenuKit.Node("Content", card, new Vector2(1400, 760), new Vector2(0, -30));
@@ -240,7 +238,6 @@ public static class MetaWindows
     {
         ArgumentNullException.ThrowIfNull(host);
         var card = MenuKit.Window(host, popups, MiniGameController.PopupId, "Lucky wheel", new Vector2(1560, 940));
-        card.AddComponent<CardFit>();
         var window = card.Parent!;
         var table = LuckyRewardTable.Load(host.Assets, host.Logger);
         int slices = Math.Max(1, table.items.Count);

@@ -56,6 +56,10 @@ public static class RewardWindowsBuilder
         // The doubled claim's video comes from the run's ad manager.
         if (Platform.AdManager.Instance is { } ads) ui.ads = ads;
         ui.keys = window.GetComponent<FocusScope>();
+        // The back key presses the window's close button, or Great! while the reward just claimed shows.
+        window.GetComponent<PopupUI>()!.backCloses = false;
+        ui.buttonClose = card.Find("Close")!.GetComponent<Button>();
+        ui.keys!.backButton = ui.buttonClose;
         var subtitle = MenuKit.Text(card, "Subtitle", "Come back every day: the rewards grow through the week!", 38, MenuKit.Cocoa, new Vector2(1300, 60), new Vector2(0, 362), FontId.BodyBold);
         subtitle.Color = MenuKit.Cocoa.WithAlpha(0.85f);
 

@@ -95,9 +95,9 @@ public static class SplashSceneBuilder
         glow.AddComponent(new GlowRings { Color = Color.White.WithAlpha(0.16f), Rings = 4 });
         glow.Transform.DORotate(360, 90).SetEase(Ease.Linear).SetLoops(-1);
 
-        // Faint sprinkles of food in the corners, for texture.
+        // Faint sprinkles of food in the corners, for texture; none in the top right corner, under the counters.
         string[] sprinkles = ["chestnut", "berry", "cheese", "fries", "shrimp", "cupcake", "tomato", "coconut"];
-        Vector2[] spots = [new(-840, 430), new(-690, 300), new(-880, 120), new(830, 420), new(880, 260), new(860, 100), new(-800, -60), new(800, -60)];
+        Vector2[] spots = [new(-840, 430), new(-690, 300), new(-880, 120), new(820, -230), new(880, 260), new(860, 100), new(-800, -60), new(800, -60)];
         for (int i = 0; i < sprinkles.Length; i++)
         {
             var s = new GameObject("Sprinkle" + i, root);

@@ -42,7 +42,7 @@ public static class WorldMapBuilder
         {
             if (pair.Value.Levels == 0) continue;
             float x = (index - (shown - 1) / 2f) * (width + 40);
-            var entry = BuildEntry(host, map, pair.Key, pair.Value, new Vector2(width, 360), new Vector2(x, -190), index);
+            var entry = BuildEntry(host, map, pair.Key, pair.Value, new Vector2(width, 360), new Vector2(x, -150), index);
             keys.defaultButton ??= entry;
             index++;
         }

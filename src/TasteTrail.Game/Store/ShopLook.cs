@@ -1,3 +1,4 @@
+using TasteTrail.Boosters;
 using TasteTrail.Save;
 
 namespace TasteTrail.Store;
@@ -5,20 +6,16 @@ namespace TasteTrail.Store;
 /// <summary>The shop's pictures (from the emoji set) for each booster kind and product.</summary>
 public static class ShopLook
 {
-    /// <summary>The picture of the booster stored under <paramref name="key"/>.</summary>
-    public static string BoosterSprite(string key) => key switch
+    /// <summary>The picture of the booster stored under <paramref name="key"/>: the booster catalogue's, the one the
+    /// level's booster buttons and the daily calendar show for it.</summary>
+    public static string BoosterSprite(string key)
     {
-        PlayPreferentsData.ExtraCustomerBooster => "person",
-        PlayPreferentsData.AddedTimeBooster => "hourglass",
-        PlayPreferentsData.SecondChanceBooster => "heart",
-        PlayPreferentsData.DoubleProfitBooster => "money_bag",
-        PlayPreferentsData.FlashWaiterBooster => "rocket",
-        PlayPreferentsData.LightingPanBooster => "lightning",
-        PlayPreferentsData.AvoidingBurnedBooster => "shield",
-        PlayPreferentsData.RearmBooster => "sparkles",
-        PlayPreferentsData.CupcakeBooster => "cupcake",
-        _ => "gift",
-    };
+        for (int i = 0; i < BoosterCatalog.All.Count; i++)
+        {
+            if (BoosterCatalog.All[i].Key == key) return BoosterCatalog.All[i].Sprite;
+        }
+        return "gift";
+    }
 
     /// <summary>The booster tab's pack sizes: five of the three level-saving boosters, three of the others.</summary>
     public static int PackSize(string key) => key is PlayPreferentsData.ExtraCustomerBooster or PlayPreferentsData.AddedTimeBooster or PlayPreferentsData.SecondChanceBooster ? 5 : 3;

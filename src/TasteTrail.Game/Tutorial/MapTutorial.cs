@@ -20,7 +20,7 @@ public sealed class MapTutorial : Component
     public const float CardGap = 0.45f;
 
     /// <summary>What the guide says at level 1's button.</summary>
-    public const string LevelText = "Welcome, chef! Your pizza place is ready. Tap level 1 to start.";
+    public const string LevelText = "Welcome, chef! Your first customers are waiting. Tap level 1 to start.";
 
     /// <summary>What the guide says at level 2's button.</summary>
     public const string SecondLevelText = "Awesome! we continue playing with level 2.";

@@ -2,9 +2,11 @@ using Microsoft.Extensions.Time.Testing;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
 using TasteTrail.Menus;
 using TasteTrail.Platform;
 using TasteTrail.Save;
+using TasteTrail.Store;
 
 namespace TasteTrail.Game.Tests.Menus;
 
@@ -44,7 +46,7 @@ public sealed class LivesMenuTests
     }
 
     [Fact]
-    public void ShortOfLadlesTheRefillSaysSoAndTheNoticeFadesAway()
+    public void ShortOfLadlesTheRefillOpensTheLadleShopOverTheWindowAndSpendsNothing()
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
         MenuHost.ToMainMenu(host);
@@ -53,18 +55,23 @@ public sealed class LivesMenuTests
         GameplayLoader.Instance!.AddHardCurrency(19);
         host.Step();
         host.Tap("Canvas/CurrencyBar/Lives/Add");
-        Assert.True(MainMenuManager.Instance!.mainRoot!.isActive(UIGetMoreLife.PopupId));
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        Assert.True(popups.isActive(UIGetMoreLife.PopupId));
         host.Step(20);
 
         host.Tap("Canvas/Popups/Getmorelife/Card/Refill");
-        var notice = Assert.Single(Notices(host));
-        Assert.Equal(UIGetMoreLife.NotEnoughLadlesText, notice.Message);
+        host.Step(20);
+        Assert.Equal(UIShopController.PopupId, popups.TopPopup);
+        Assert.Equal(UIShopController.LadlesId, ShopOpener.Instance!.CurrentShop!.CurrentTab);
+        Assert.True(popups.isActive(UIGetMoreLife.PopupId), "the lives window went from under the shop");
+        Assert.Empty(Notices(host));
         Assert.Equal(19, GameplayLoader.Instance.GetHardCurrentcy());
         Assert.Equal(4, lives.Lives);
 
-        Assert.True(host.StepUntil(() => notice.IsFading, 120));
-        Assert.True(host.StepUntil(() => notice.IsDestroyed, 60), "the notice never went away");
-        Assert.Empty(Notices(host));
+        // Closing the shop goes back to the lives window.
+        host.Press(Key.Escape);
+        host.Step(30);
+        Assert.Equal(UIGetMoreLife.PopupId, popups.TopPopup);
         Assert.Equal(0, host.ExceptionCount);
     }
 
@@ -72,7 +79,7 @@ public sealed class LivesMenuTests
     [InlineData(3, 20, 0, 5, false, null)]
     [InlineData(5, 20, 20, 5, true, UIGetMoreLife.EnergyFullText)]
     [InlineData(0, 25, 5, 5, false, null)]
-    [InlineData(3, 19, 19, 3, true, UIGetMoreLife.NotEnoughLadlesText)]
+    [InlineData(3, 19, 19, 3, true, null)]
     public void RefillingWithLadles(int livesBefore, int ladles, int ladlesAfter, int livesAfter, bool stays, string? notice)
     {
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));

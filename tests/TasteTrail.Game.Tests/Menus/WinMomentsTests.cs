@@ -70,6 +70,27 @@ public sealed class WinMomentsTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
+    [Fact]
+    public void AWinWithOneDishSaysDishServedInTheSingular()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var gm = Start(host, 0);
+        Assert.True(host.StepUntil(() => gm.ListCurrentCustomer.Count > 0 && ScriptedHand.ServeNext(gm.ListCurrentCustomer[0], 0), 60 * 60), "nobody came to be served");
+        Assert.True(host.StepUntil(() => gm.DishesServed == 1, 60 * 10));
+        // The goal met the way the developer panel meets it, so the one dish is all the play served.
+        gm.mainMissionValueInGame.Value = gm.MainMissionValue;
+        Assert.True(host.StepUntil(() => gm.GameState is GAME_STATE.WINED or GAME_STATE.LOSED, 60 * 400));
+        Assert.Equal(GAME_STATE.WINED, gm.GameState);
+        host.Step(60);
+
+        Assert.Equal(1, gm.DishesServed);
+        Assert.Equal("1", Text("win/Card/Breakdown/Dishes/Value"));
+        Assert.Equal("dish served", Text("win/Card/Breakdown/Dishes/Caption"));
+        Assert.Equal("coins earned", Text("win/Card/Breakdown/Goal/Caption"));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]

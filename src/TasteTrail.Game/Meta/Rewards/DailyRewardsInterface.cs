@@ -34,6 +34,7 @@ public sealed class DailyRewardsInterface : Component
     public Label? rewardAmount;
     public Image? rewardImage;
     public Button? buttonCollect;
+    public Button? buttonClose;
     public FocusScope? keys;
 
     /// <summary>The claim button's colours when ready.</summary>
@@ -67,7 +68,11 @@ public sealed class DailyRewardsInterface : Component
             _calendar.CheckRewards();
         }
         RewardPanel?.SetActive(false);
-        if (keys is not null) keys.defaultButton = buttonClaim;
+        if (keys is not null)
+        {
+            keys.defaultButton = buttonClaim;
+            keys.backButton = buttonClose;
+        }
         // The video is offered only while the ad facade can offer videos.
         buttonWatchAd?.GameObject.SetActive(ads.CanOfferRewardedVideo);
         panelDebug?.SetActive(_calendar?.isDebug == true);
@@ -186,13 +191,21 @@ public sealed class DailyRewardsInterface : Component
         RewardPanel.Transform.DOKill();
         RewardPanel.Transform.LocalScale = new System.Numerics.Vector2(0.6f, 0.6f);
         RewardPanel.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
-        if (keys is not null) keys.defaultButton = buttonCollect;
+        if (keys is not null)
+        {
+            keys.defaultButton = buttonCollect;
+            keys.backButton = buttonCollect;
+        }
     }
 
     /// <summary>The reward panel's button: puts it away.</summary>
     public void BtnCollect()
     {
         RewardPanel?.SetActive(false);
-        if (keys is not null) keys.defaultButton = buttonClaim;
+        if (keys is not null)
+        {
+            keys.defaultButton = buttonClaim;
+            keys.backButton = buttonClose;
+        }
     }
 }

@@ -72,6 +72,7 @@ public sealed class UISlotLucky : Component
     {
         _machine = SlotMachine.Instance;
         panelHelpObj?.SetActive(false);
+        if (keys is not null) keys.backButton = btnClose;
         _shownTickets = _shownPrice = -1;
         _keysDirty = true;
         if (_machine is null) return;
@@ -181,17 +182,20 @@ public sealed class UISlotLucky : Component
         popup?.ClosePanel();
     }
 
-    /// <summary>Shows the help panel with the prizes.</summary>
+    /// <summary>Shows the help panel with the prizes; the back key then closes the panel, not the machine.</summary>
     public void ShowHelpPanel()
     {
         panelHelpObj?.SetActive(true);
-        if (keys is not null) keys.defaultButton = btnCloseHelp;
+        if (keys is null) return;
+        keys.defaultButton = btnCloseHelp;
+        keys.backButton = btnCloseHelp;
     }
 
     /// <summary>Hides the help panel.</summary>
     public void BtnCloseHelp()
     {
         panelHelpObj?.SetActive(false);
+        if (keys is not null) keys.backButton = btnClose;
         _keysDirty = true;
         Refresh();
     }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Input;
 using TasteTrail.Game.Tests.Menus;
 using TasteTrail.Level.Services;
 using TasteTrail.Menus;
@@ -111,6 +112,27 @@ public sealed class DailyRewardWindowTests
                 default: Held = rewarded; break;
             }
         }
+    }
+
+    [Fact]
+    public void TheBackKeyOnTheClaimedRewardPutsItAwayAndThenClosesTheCalendar()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        var ui = Open(host);
+        host.Tap(Window + "/Card/Claim");
+        host.Step(25);
+        Assert.True(ui.RewardPanel!.ActiveSelf);
+
+        host.Press(Key.Escape);
+        host.Step(20);
+        Assert.False(ui.RewardPanel.ActiveSelf, "the reward stayed up");
+        Assert.True(MainMenuManager.Instance!.mainRoot!.isActive(DailyRewardsInterface.PopupId), "the back key closed the calendar from under its reward");
+
+        host.Press(Key.Escape);
+        host.Step(30);
+        Assert.False(MainMenuManager.Instance.mainRoot.isActive(DailyRewardsInterface.PopupId), "the back key no longer closes the calendar");
+        Assert.Equal(0, host.ExceptionCount);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
+using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
+using TasteTrail.Engine.Input;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Game.Tests.Menus;
 using TasteTrail.Menus;
@@ -80,6 +82,38 @@ public sealed class SlotWindowTests
         host.Tap(Card + "/Close");
         host.Step(30);
         Assert.False(IsOpen);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackKeyOnThePrizesClosesThemFirstAndThenTheMachine(bool closedByGotIt)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start));
+        MenuHost.ToMainMenu(host);
+        Open(host);
+        var ui = host.Find(Card).Parent!.GetComponent<UISlotLucky>()!;
+        var help = ui.panelHelpObj!;
+        GameObject? helpButton = null;
+        for (int i = 0; i < help.Parent!.ChildCount; i++)
+        {
+            var child = help.Parent.GetChild(i);
+            if (child.Name == "Help" && child.GetComponent<Button>() is not null) helpButton = child;
+        }
+
+        host.Tap(helpButton!);
+        host.Step(5);
+        Assert.True(help.ActiveSelf, "the help button did not show the prizes");
+        if (closedByGotIt) host.Tap(ui.btnCloseHelp!.GameObject);
+        else host.Press(Key.Escape);
+        host.Step(20);
+        Assert.False(help.ActiveSelf, "the prizes stayed up");
+        Assert.True(IsOpen, "closing the prizes closed the slot machine");
+
+        host.Press(Key.Escape);
+        host.Step(30);
+        Assert.False(IsOpen, "the back key no longer closes the machine after the prizes were shown");
         Assert.Equal(0, host.ExceptionCount);
     }
 
