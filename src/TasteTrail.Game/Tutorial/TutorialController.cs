@@ -24,6 +24,12 @@ public sealed class TutorialController : ITutorialGate
     /// <summary>The level the guided steps play in.</summary>
     public const int FirstLevel = 0;
 
+    /// <summary>The level whose win sends the player on to open the pizza restaurant.</summary>
+    public const int SecondLevel = 1;
+
+    /// <summary>The level whose win sends the player on to the kitchen upgrade.</summary>
+    public const int ThirdLevel = 2;
+
     private static readonly PRODUCT_TYPE[] FirstOrder = [PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER];
     private static readonly PRODUCT_TYPE[] SecondOrder = [PRODUCT_TYPE.ICE_CREAM];
 
@@ -95,24 +101,40 @@ public sealed class TutorialController : ITutorialGate
         return controller;
     }
 
-    // The map's steps before the first level run on the level map of a player who has not played it yet; the daily
-    // reward's guide, once, on the level map of a player who has come far enough.
+    // The map's guided steps (before each of the first three levels, the pizza restaurant's opening, the first upgrades)
+    // run on the level map while they are the player's step; the daily reward's guide, once, on the level map of a
+    // player who has come far enough and is not being guided there already.
     private void OnSceneLoaded(Engine.Scenes.Scene scene)
     {
         // Leaving the last level won sends the player to the world map, where the notice says more levels are coming.
         IsContentEndDue = _lastLevelWon && scene.Name == Menus.AllManage.FirstScene;
         _lastLevelWon = false;
-        if (scene.Name == Menus.AllManage.MainMenu && DailyRewardTutorial.IsDue(_preferences, this))
+        if (scene.Name != Menus.AllManage.MainMenu) return;
+        bool guided = !IsSkipTutorial;
+        if (guided && Step is >= ETutorialStep.SelectUpgrade and <= ETutorialStep.UpgradeCreamMachine)
+        {
+            var upgrade = new GameObject(UpgradeTutorial.ObjectName);
+            upgrade.Transform.Stretch();
+            upgrade.AddComponent(new UpgradeTutorial(this));
+        }
+        else if (guided && IsMapStep(Step))
+        {
+            var obj = new GameObject(MapTutorial.ObjectName);
+            obj.Transform.Stretch();
+            obj.AddComponent(new MapTutorial(this));
+        }
+        // One guide at a time: two would each hold the taps the other points at.
+        else if (DailyRewardTutorial.IsDue(_preferences, this))
         {
             var daily = new GameObject(DailyRewardTutorial.ObjectName);
             daily.Transform.Stretch();
             daily.AddComponent<DailyRewardTutorial>();
         }
-        if (IsSkipTutorial || Step > ETutorialStep.SelectPlayLevelOne || scene.Name != Menus.AllManage.MainMenu) return;
-        var obj = new GameObject(MapTutorial.ObjectName);
-        obj.Transform.Stretch();
-        obj.AddComponent(new MapTutorial(this));
     }
+
+    private static bool IsMapStep(ETutorialStep step) =>
+        step <= ETutorialStep.SelectPlayLevelOne || step is ETutorialStep.SelectMapLevelTwo or ETutorialStep.SelectPlayLevelTwo
+            or ETutorialStep.OpenRestaurant or ETutorialStep.SelectLevelThree or ETutorialStep.SelectPlayLevelThree;
 
     // The world map's step: it shows the restaurant entry, and is done when the player goes into the restaurant.
     private void OnPlayerEvent(Meta.PlayerEvent e)
@@ -172,12 +194,31 @@ public sealed class TutorialController : ITutorialGate
         int last = level.Data.GetLevelData().levelData.Count - 1;
         level.Events.Stream.Subscribe((self: this, last), static (e, s) =>
         {
-            if (e.Kind == Level.Events.LevelEventKind.LevelWon && e.Level >= s.last) s.self._lastLevelWon = true;
+            if (e.Kind != Level.Events.LevelEventKind.LevelWon) return;
+            if (e.Level >= s.last) s.self._lastLevelWon = true;
+            if (e.Level == SecondLevel) s.self.EndSecondLevel();
+            if (e.Level == ThirdLevel) s.self.EndThirdLevel();
         }).AddTo(root);
         if (!IsFirstLevelAhead) return;
         var obj = new GameObject(LevelTutorial.ObjectName, root);
         obj.Transform.Stretch();
         obj.AddComponent(new LevelTutorial(this));
+    }
+
+    // Level 2 won, however the player came to it (Next on the first level's win skips the map's steps): the map then
+    // asks for the pizza restaurant's opening.
+    private void EndSecondLevel()
+    {
+        if (IsSkipTutorial || Step is < ETutorialStep.SelectMapLevelTwo or > ETutorialStep.EndLevelTwo) return;
+        SetStep(ETutorialStep.EndLevelTwo);
+        SetStep(ETutorialStep.OpenRestaurant);
+    }
+
+    // Level 3 won after the map's guide led there: the kitchen upgrade is next.
+    private void EndThirdLevel()
+    {
+        if (IsSkipTutorial || Step is not (ETutorialStep.SelectLevelThree or ETutorialStep.SelectPlayLevelThree)) return;
+        SetStep(ETutorialStep.SelectUpgrade);
     }
 
     /// <inheritdoc/>

@@ -57,7 +57,7 @@ public sealed class SettingsSkipTests
     public void TheSkipAsksFirstForgetsTheQuestionWhenTheSettingsCloseAndThenFinishesTheTutorial()
     {
         using var folder = new TempFolder();
-        using var host = Boot(folder, 16);
+        using var host = Boot(folder, 20);
         MenuHost.ToMainMenu(host);
         var row = Open(host, MapGear, MapCard);
         var loginAt = host.Find(MapCard + "/Login").Transform.AnchoredPosition;
@@ -65,7 +65,7 @@ public sealed class SettingsSkipTests
         host.Tap(row.skipButton!.GameObject);
         Assert.True(row.IsAsking);
         Assert.Equal(SettingsTutorialRow.SureText, row.buttonText!.Text);
-        Assert.Equal(ETutorialStep.SelectMapLevelTwo, TutorialController.Instance!.Step);
+        Assert.Equal(ETutorialStep.OpenRestaurant, TutorialController.Instance!.Step);
 
         // Folded away and opened again, the button starts over.
         host.Tap(MapGear);
@@ -75,7 +75,7 @@ public sealed class SettingsSkipTests
         Assert.False(row.IsAsking);
         Assert.Equal(SettingsTutorialRow.SkipText, row.buttonText!.Text);
         host.Tap(row.skipButton!.GameObject);
-        Assert.Equal(ETutorialStep.SelectMapLevelTwo, TutorialController.Instance.Step);
+        Assert.Equal(ETutorialStep.OpenRestaurant, TutorialController.Instance.Step);
 
         host.Tap(row.skipButton.GameObject);
         host.Step(2);

@@ -39,7 +39,17 @@ public sealed class TutorialHand(HeadlessHost host)
         }
         // A player the map still guides gets there by the guide's taps.
         if (!Tutorial.IsSkipTutorial && Tutorial.Step <= ETutorialStep.SelectPlayLevelOne) return new TutorialHand(host).FollowIntoTheFirstLevel();
-        MenuHost.PlayLevel(host, 0);
+        if (!Tutorial.IsSkipTutorial && Tutorial.Step is ETutorialStep.SelectMapLevelTwo or ETutorialStep.SelectPlayLevelTwo)
+        {
+            // The map's guide points at level 2 and lets no other tap through: the replay starts from the level list,
+            // as Next on a win does.
+            TasteTrail.Save.GameplayLoader.Instance!.SetCurLevel(0);
+            Assert.True(TasteTrail.Menus.LoadingController.Instance!.Loading(TasteTrail.Menus.AllManage.GamePlay));
+        }
+        else
+        {
+            MenuHost.PlayLevel(host, 0);
+        }
         Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } && !TasteTrail.Menus.AllManage.Instance!.IsLoading(), 900), "the first level never started");
         return GameManager.Current!;
     }
