@@ -187,7 +187,7 @@ public sealed class BoosterTutorial : Component
         if (_tutorial.Step == ETutorialStep.BoosterSelectShop) _tutorial.SetStep(ETutorialStep.BoosterSelectFreeBooster);
         // The tile's own Buy costs ladles: the gift is its own button over it, gone with the step.
         RemoveFree();
-        var free = Scenes.MenuKit.Button(tile, FreeName, "Free!", new System.Numerics.Vector2(240, 80), new System.Numerics.Vector2(0, -118),
+        var free = Scenes.MenuKit.Button(tile, FreeName, "1 free!", new System.Numerics.Vector2(240, 80), new System.Numerics.Vector2(0, -118),
             Scenes.MenuKit.Leaf, Scenes.MenuKit.LeafDark, () => TakeFree(shop), 44);
         _free = free.GameObject;
         _guide!.SetBlocking(false);
