@@ -15,9 +15,9 @@ namespace TasteTrail.Tutorial;
 /// The tutorial of the run: its step (stored, resumed at start-up), what the steps hold back in a level, and the
 /// first level's guided steps (<see cref="LevelTutorial"/>), which it attaches to the first level while the player
 /// has not finished them. Lives for the whole run; levels reach it through <see cref="LevelServices.Tutorial"/>.
-/// <para>The guided steps built so far are the first level's (4 to 15). From the win of the first level on, the
-/// stored step moves on (16) but nothing later is scripted yet, so a step past the first level holds nothing back:
-/// the pause button, the level hints and the customers' patience work as for a player who finished.</para>
+/// <para>On the level map it runs the guides of the steps between levels: the map's (<see cref="MapTutorial"/>), the
+/// first upgrades' (<see cref="UpgradeTutorial"/>) and the first booster's (<see cref="BoosterTutorial"/>), whose
+/// last step ends inside the level, when the booster first spares food (<see cref="StartStep"/>).</para>
 /// </summary>
 public sealed class TutorialController : ITutorialGate
 {
