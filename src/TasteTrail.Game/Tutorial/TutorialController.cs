@@ -15,9 +15,9 @@ namespace TasteTrail.Tutorial;
 /// The tutorial of the run: its step (stored, resumed at start-up), what the steps hold back in a level, and the
 /// first level's guided steps (<see cref="LevelTutorial"/>), which it attaches to the first level while the player
 /// has not finished them. Lives for the whole run; levels reach it through <see cref="LevelServices.Tutorial"/>.
-/// <para>The guided steps built so far are the first level's (4 to 15). From the win of the first level on, the
-/// stored step moves on (16) but nothing later is scripted yet, so a step past the first level holds nothing back:
-/// the pause button, the level hints and the customers' patience work as for a player who finished.</para>
+/// <para>On the level map it runs the guides of the steps between levels: the map's (<see cref="MapTutorial"/>), the
+/// first upgrades' (<see cref="UpgradeTutorial"/>) and the first booster's (<see cref="BoosterTutorial"/>), whose
+/// last step ends inside the level, when the booster first spares food (<see cref="StartStep"/>).</para>
 /// </summary>
 public sealed class TutorialController : ITutorialGate
 {
@@ -37,6 +37,8 @@ public sealed class TutorialController : ITutorialGate
     private readonly ILogger? _log;
     // The present level is the catalogue's last and was won: until the next scene loads.
     private bool _lastLevelWon;
+    // The level being played (from its attach until the next scene loads).
+    private LevelContext? _level;
 
     private TutorialController(Preferences preferences, ETutorialStep step, ILogger? log)
     {
@@ -109,6 +111,7 @@ public sealed class TutorialController : ITutorialGate
         // Leaving the last level won sends the player to the world map, where the notice says more levels are coming.
         IsContentEndDue = _lastLevelWon && scene.Name == Menus.AllManage.FirstScene;
         _lastLevelWon = false;
+        if (scene.Name != Level.GameManager.SceneName) _level = null;
         if (scene.Name != Menus.AllManage.MainMenu) return;
         bool guided = !IsSkipTutorial;
         if (guided && Step is >= ETutorialStep.SelectUpgrade and <= ETutorialStep.UpgradeCreamMachine)
@@ -116,6 +119,12 @@ public sealed class TutorialController : ITutorialGate
             var upgrade = new GameObject(UpgradeTutorial.ObjectName);
             upgrade.Transform.Stretch();
             upgrade.AddComponent(new UpgradeTutorial(this));
+        }
+        else if (guided && Step is >= ETutorialStep.BoosterSelectShop and <= ETutorialStep.BoosterShowInforGamePlay)
+        {
+            var booster = new GameObject(BoosterTutorial.ObjectName);
+            booster.Transform.Stretch();
+            booster.AddComponent(new BoosterTutorial(this));
         }
         else if (guided && IsMapStep(Step))
         {
@@ -177,6 +186,18 @@ public sealed class TutorialController : ITutorialGate
         level.hintBubble?.Show(text);
     }
 
+    /// <summary>What the level says the first time the burn guard spares cooked food.</summary>
+    public const string BoosterText = "Using booster make food be never burned.";
+
+    /// <inheritdoc/>
+    public void StartStep(int step)
+    {
+        if (IsSkipTutorial || step != ITutorialGate.BoosterShowInforGamePlay || Step != ETutorialStep.BoosterShowInforGamePlay) return;
+        // Done first: the explanation is the tutorial's last word, and a restart must not ask for the booster again.
+        SetStep(ETutorialStep.Done);
+        if (_level is { HasController: true } level) level.Controller.hintBubble?.Show(BoosterText);
+    }
+
     /// <summary>The end-of-content notice's turn: true (once) when it is due, and it is then no longer due.</summary>
     public bool TakeContentEnd()
     {
@@ -191,6 +212,7 @@ public sealed class TutorialController : ITutorialGate
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(root);
         _lastLevelWon = false;
+        _level = level;
         int last = level.Data.GetLevelData().levelData.Count - 1;
         level.Events.Stream.Subscribe((self: this, last), static (e, s) =>
         {

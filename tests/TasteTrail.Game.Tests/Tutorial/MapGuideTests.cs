@@ -6,6 +6,7 @@ using TasteTrail.Level;
 using TasteTrail.Menus;
 using TasteTrail.Save;
 using TasteTrail.Scenes;
+using TasteTrail.Store;
 using TasteTrail.Tutorial;
 
 namespace TasteTrail.Game.Tests.Tutorial;
@@ -48,6 +49,13 @@ public sealed class MapGuideTests
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 600), "the map never came back");
     }
 
+    // The analytics events written so far (not the funnel's steps), in order.
+    private static List<string> Events(HeadlessHost host)
+    {
+        Assert.True(AnalyticsManager.Instance!.Flush(TimeSpan.FromSeconds(10)));
+        return [.. TasteTrail.AnalyticsReport.AnalyticsReader.ReadPlayer(host.DataFolder.Path).Records.Where(r => !r.IsFunnel).Select(r => r.Name)];
+    }
+
     [Theory]
     [InlineData(ETutorialStep.SelectMapLevelTwo)]
     [InlineData(ETutorialStep.SelectPlayLevelTwo)]
@@ -80,6 +88,11 @@ public sealed class MapGuideTests
         WinAndGoBack(host);
         Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.OpenRestaurant, host.Preferences.GetInt(TutorialProgress.StepKey));
+        // Level 2's milestone once, with its win (after the level's start event "1"); level 3's not yet.
+        var events = Events(host);
+        Assert.Single(events, e => e == AnalyticsStrings.CompleteTutorialLevel2);
+        Assert.True(events.IndexOf("1") < events.IndexOf(AnalyticsStrings.CompleteTutorialLevel2), string.Join(", ", events));
+        Assert.DoesNotContain(AnalyticsStrings.CompleteTutorialLevel3, events);
         Assert.Equal(0, host.ExceptionCount);
     }
 
@@ -159,6 +172,10 @@ public sealed class MapGuideTests
         WinAndGoBack(host);
         Assert.Equal(ETutorialStep.SelectUpgrade, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.SelectUpgrade, host.Preferences.GetInt(TutorialProgress.StepKey));
+        // Level 3's milestone once, with its win; the upgrade's waits for the purchases.
+        var events = Events(host);
+        Assert.Single(events, e => e == AnalyticsStrings.CompleteTutorialLevel3);
+        Assert.DoesNotContain(AnalyticsStrings.CompleteTutorialUpgrade, events);
         Assert.Equal(0, host.ExceptionCount);
     }
 
@@ -194,6 +211,8 @@ public sealed class MapGuideTests
         Assert.Equal(creamRank + 1, loader.GetRankItem(UpgradeTutorial.CreamMachine));
         Assert.Equal(1, host.Preferences.GetInt(UpgradeTutorial.CreamKey));
         Assert.Equal((int)ETutorialStep.BoosterSelectShop, host.Preferences.GetInt(TutorialProgress.StepKey));
+        // The upgrade's milestone once, when the second machine was bought, whichever checkpoint the walk resumed at.
+        Assert.Single(Events(host), e => e == AnalyticsStrings.CompleteTutorialUpgrade);
         Assert.Equal(0, host.ExceptionCount);
     }
 
