@@ -69,6 +69,7 @@ public static class BootObjectsBuilder
             DailyRewardsCore.Install(host);
             DailyRewards.Install(host);
             TimedRewardsBooster.Install(host);
+            IntegrationTimedRewardsBooster.Install(host);
             SlotMachine.Install(host);
             BuildAllManage(host);
             BuildLoadingScreen(host);

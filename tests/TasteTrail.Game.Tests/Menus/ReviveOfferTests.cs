@@ -255,6 +255,53 @@ public sealed class ReviveOfferTests
         Assert.Equal(BoosterManager.Price(PlayPreferentsData.SecondChanceBooster) - 1, wallet.Balance(Currency.Ladles));
     }
 
+    [Theory]
+    [InlineData(REVERTLIVE_STATE.OUT_OF_CUSTOMER)]
+    [InlineData(REVERTLIVE_STATE.OUT_OF_TIME)]
+    [InlineData(REVERTLIVE_STATE.SECONDCHANCE)]
+    public void ABoosterBoughtInTheShopOverTheOfferIsOfferedOnceTheShopClosesAndRevives(REVERTLIVE_STATE kind)
+    {
+        var (host, gm) = Boot(kind);
+        using var _ = host;
+        string key = UIRevertLive.BoosterKey(kind);
+        var boosters = BoosterManager.Instance!;
+        var wallet = GameplayLoader.Instance!.Wallet;
+        boosters.SubValueBooster(key, boosters.Count(key));
+        wallet.Remove(Currency.Ladles, wallet.Balance(Currency.Ladles));
+        var offer = WaitForOffer(host, gm);
+        host.Tap(Offer(gm, "Card/Booster"));
+        host.Step(10);
+        var shop = ShopOpener.Instance!.CurrentShop!;
+        Assert.True(shop.GameObject.ActiveInHierarchy, "the shop did not open over the offer");
+
+        // Ladles come in (as a ladle pack bought in the shop pays them) and the booster pack is bought with them.
+        wallet.Grant(Currency.Ladles, BoosterManager.Price(key));
+        host.Tap(shop.GameObject.Find("Card/ShopItemsBooster/" + key + "/Buy")!);
+        host.Step(5);
+        int pack = UIShopController.BoosterPacks.First(p => p.Key == key).Amount;
+        Assert.Equal(pack, boosters.Count(key));
+        Assert.Equal(0, wallet.Balance(Currency.Ladles));
+        Assert.True(host.StepUntil(() => !Popups(gm).isActive(PopupController.EffectCongratulations), 60 * 5), "the purchase's celebration stayed up");
+        host.Tap(shop.GameObject.Find("Card/Close")!);
+        Assert.True(host.StepUntil(() => !Popups(gm).isActive(UIShopController.PopupId), 60), "the shop stayed up");
+        host.Step(5);
+
+        Assert.True(Popups(gm).isActive(UIRevertLive.PopupId));
+        Assert.True(Offer(gm, "Card/Booster/Count").ActiveSelf, "the offer still asks for ladles");
+        Assert.False(Offer(gm, "Card/Booster/Price").ActiveSelf);
+        Assert.Equal("x" + pack, offer.boosterCount!.Text);
+        Assert.Equal("Use", offer.boosterCaption!.Text);
+        Assert.Equal("You have " + pack, offer.ownedText!.Text);
+
+        host.Tap(Offer(gm, "Card/Booster"));
+        host.Step(2);
+        Assert.Equal(GAME_STATE.NONE, gm.GameState);
+        Assert.True(gm.playing.Value, "the level did not play on");
+        Assert.Equal(pack - 1, boosters.Count(key));
+        Assert.False(Popups(gm).isActive(UIShopController.PopupId));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     [Fact]
     public void NoVideoToShowLeavesTheOfferWithANotice()
     {

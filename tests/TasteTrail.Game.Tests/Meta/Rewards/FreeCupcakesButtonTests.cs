@@ -3,6 +3,7 @@ using TasteTrail.Boosters;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Engine.Storage;
 using TasteTrail.Game.Tests.Menus;
 using TasteTrail.Menus;
 using TasteTrail.Meta.Rewards;
@@ -86,6 +87,42 @@ public sealed class FreeCupcakesButtonTests
         Assert.Null(Press(host));
         Assert.Equal(boosters.CupcakeCap, Cupcakes);
         Assert.Equal("01:00:00", Caption(host));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    // What the claims paid out is kept in its own running total, saved with each claim: the full five, then only what
+    // fitted under the cap; a press while waiting or with the jar full adds nothing.
+    [Fact]
+    public void EachClaimByTapAddsWhatItPaidToTheSavedRunningTotalAndLogsIt()
+    {
+        var clock = new FakeTimeProvider(MenuHost.Start);
+        var log = new LogCapture();
+        using var host = MenuHost.Create(clock, log);
+        MenuHost.ToMainMenu(host);
+        var boosters = BoosterManager.Instance!;
+        int Stored() => new Preferences(host.DataFolder.File(Preferences.FileName), null, host.WallClock).GetInt(IntegrationTimedRewardsBooster.KeyMyReward, -1);
+
+        Press(host);
+        Assert.Equal(-1, Stored());
+        clock.Advance(TimeSpan.FromHours(1));
+        host.Step(2);
+        Assert.Null(Press(host));
+        Assert.Equal(TimedRewardsBooster.CupcakesPerClaim, Stored());
+        Assert.True(log.Contains("Timed reward claimed: " + PlayPreferentsData.CupcakeBooster + " x" + TimedRewardsBooster.CupcakesPerClaim), "the claim was not logged");
+
+        boosters.AddValueBooster(PlayPreferentsData.CupcakeBooster, boosters.CupcakeCap - 2 - Cupcakes);
+        clock.Advance(TimeSpan.FromHours(1));
+        host.Step(2);
+        Assert.Null(Press(host));
+        Assert.Equal(boosters.CupcakeCap, Cupcakes);
+        Assert.Equal(TimedRewardsBooster.CupcakesPerClaim + 2, Stored());
+        Assert.True(log.Contains("Timed reward claimed: " + PlayPreferentsData.CupcakeBooster + " x2"), "the partial claim was not logged");
+
+        clock.Advance(TimeSpan.FromHours(1));
+        host.Step(2);
+        Press(host);
+        Assert.Equal(TimedRewardsBooster.CupcakesPerClaim + 2, Stored());
+        Assert.Equal(TimedRewardsBooster.CupcakesPerClaim + 2, host.Preferences.GetInt(IntegrationTimedRewardsBooster.KeyMyReward));
         Assert.Equal(0, host.ExceptionCount);
     }
 }
