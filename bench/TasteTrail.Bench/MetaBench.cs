@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Menus;
@@ -35,89 +34,56 @@ public sealed class MetaBench : IBench
         {
             if (args[i] == "--frames") frames = Math.Max(60, int.Parse(args[++i], inv));
         }
-        var clock = new SteppedClock(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
-        using var host = HeadlessHost.Create(seed: 7, clock: clock);
+        var run = new SteppedFrames(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
+        using var host = HeadlessHost.Create(seed: 7, clock: run.Clock);
+        run.Host = host;
         GameSetup.Configure(host);
+        // A player past the tutorial: the guide would hold the map's windows.
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
         host.LoadScene(MainMenuSceneBuilder.SceneName);
-        Step(host, clock, 120);
+        run.Step(120);
         var popups = MainMenuManager.Instance!.mainRoot!;
 
-        var rows = new List<(string Name, double Bytes, double Micros)> { Measure("map, dock badges", host, clock, frames) };
+        var rows = new List<(string Name, double Bytes, double Micros)> { run.Measure("map, dock badges", frames) };
         foreach (var (id, name) in new[] { (QuestPresenter.PopupId, "daily tasks open, counting down"), (UIAchievement.PopupId, "achievements open") })
         {
             popups.ShowPopup(id);
-            Step(host, clock, 60);
-            rows.Add(Measure(name, host, clock, frames));
+            run.Step(60);
+            rows.Add(run.Measure(name, frames));
             popups.HidePopup(id);
-            Step(host, clock, 60);
+            run.Step(60);
         }
 
         // The wheel: the free spin used, then ladle spins over and over.
         SpinCooldown.Instance!.UseFreeSpin();
         GameplayLoader.Instance!.Wallet.Grant(Currency.Ladles, 1_000_000);
         popups.ShowPopup(MiniGameController.PopupId);
-        Step(host, clock, 60);
-        rows.Add(Measure("wheel open, cooldown counting", host, clock, frames));
+        run.Step(60);
+        rows.Add(run.Measure("wheel open, cooldown counting", frames));
         var controller = host.Find<MiniGameController>(Wheel);
         var game = controller.game!;
         long bytes = 0, ticks = 0, counted = 0;
         while (counted < frames)
         {
             controller.PlayWithLadle();
-            Step(host, clock, 10);
+            run.Step(10);
             if (!game.IsSpinning)
             {
                 Console.Error.WriteLine("The wheel did not turn with its window open.");
                 return 1;
             }
-            var (b, t) = Sample(host, clock, 150);
+            var (b, t) = run.Sample(150);
             bytes += b;
             ticks += t;
             counted += 150;
-            for (int i = 0; i < 600 && game.IsSpinning; i++) Step(host, clock, 1);
-            Step(host, clock, 120);
+            for (int i = 0; i < 600 && game.IsSpinning; i++) run.Step(1);
+            run.Step(120);
             host.Tap(Wheel + "/Win");
-            Step(host, clock, 30);
+            run.Step(30);
         }
-        rows.Add(("wheel turning", bytes / (double)counted, ticks * 1e6 / Stopwatch.Frequency / counted));
+        rows.Add(SteppedFrames.Row("wheel turning", bytes, ticks, (int)counted));
 
-        Console.WriteLine(string.Create(inv, $"Daily tasks, achievements and the wheel headless, {frames} frames a case after a warm-up"));
-        foreach (var (name, perFrame, micros) in rows)
-        {
-            Console.WriteLine(string.Create(inv, $"  {name,-38} {perFrame,8:0.0} bytes/frame {micros,8:0.0} µs/frame"));
-        }
+        SteppedFrames.Print(string.Create(inv, $"Daily tasks, achievements and the wheel headless, {frames} frames a case after a warm-up"), rows);
         return 0;
-    }
-
-    private static (string, double, double) Measure(string name, HeadlessHost host, SteppedClock clock, int frames)
-    {
-        Step(host, clock, 300);
-        var (bytes, ticks) = Sample(host, clock, frames);
-        return (name, bytes / (double)frames, ticks * 1e6 / Stopwatch.Frequency / frames);
-    }
-
-    private static (long Bytes, long Ticks) Sample(HeadlessHost host, SteppedClock clock, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        Step(host, clock, frames);
-        return (GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - t0);
-    }
-
-    private static void Step(HeadlessHost host, SteppedClock clock, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Now += TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-            host.Step();
-        }
-    }
-
-    // A wall clock that moves only when the bench moves it, a frame at a time.
-    private sealed class SteppedClock(DateTimeOffset start) : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = start;
-
-        public override DateTimeOffset GetUtcNow() => Now;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Menus;
@@ -31,27 +30,30 @@ public sealed class RewardsBench : IBench
         {
             if (args[i] == "--frames") frames = Math.Max(60, int.Parse(args[++i], inv));
         }
-        var clock = new SteppedClock(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
-        using var host = HeadlessHost.Create(seed: 7, clock: clock);
+        var run = new SteppedFrames(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
+        using var host = HeadlessHost.Create(seed: 7, clock: run.Clock);
+        run.Host = host;
         GameSetup.Configure(host);
+        // A player past the tutorial: the guide would hold the map's windows.
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
         host.LoadScene(MainMenuSceneBuilder.SceneName);
-        Step(host, clock, 120);
+        run.Step(120);
         var popups = MainMenuManager.Instance!.mainRoot!;
 
-        var rows = new List<(string Name, double Bytes, double Micros)> { Measure("map, free cupcakes counting down", host, clock, frames) };
+        var rows = new List<(string Name, double Bytes, double Micros)> { run.Measure("map, free cupcakes counting down", frames) };
 
         // The calendar just claimed: its line counts down to the next day.
         DailyRewards.Instance!.ClaimPrize(false);
         popups.ShowPopup(DailyRewardsInterface.PopupId);
-        Step(host, clock, 60);
-        rows.Add(Measure("daily calendar open, counting down", host, clock, frames));
+        run.Step(60);
+        rows.Add(run.Measure("daily calendar open, counting down", frames));
         popups.HidePopup(DailyRewardsInterface.PopupId);
-        Step(host, clock, 60);
+        run.Step(60);
 
         // The slot machine: pulled over and over, each measured stretch inside the reels' six seconds.
         GameplayLoader.Instance!.Wallet.Grant(Currency.Tickets, 100_000);
         popups.ShowPopup(UISlotLucky.PopupId);
-        Step(host, clock, 60);
+        run.Step(60);
         long bytes = 0, ticks = 0, counted = 0;
         while (counted < frames)
         {
@@ -60,52 +62,16 @@ public sealed class RewardsBench : IBench
                 Console.Error.WriteLine("The slot machine did not pull with its window open.");
                 return 1;
             }
-            Step(host, clock, 30);
-            var (b, t) = Sample(host, clock, 300);
+            run.Step(30);
+            var (b, t) = run.Sample(300);
             bytes += b;
             ticks += t;
             counted += 300;
-            Step(host, clock, 60 * 9);
+            run.Step(60 * 9);
         }
-        rows.Add(("slot machine, reels running", bytes / (double)counted, ticks * 1e6 / Stopwatch.Frequency / counted));
+        rows.Add(SteppedFrames.Row("slot machine, reels running", bytes, ticks, (int)counted));
 
-        Console.WriteLine(string.Create(inv, $"Reward windows headless, {frames} frames a case after a warm-up"));
-        foreach (var (name, perFrame, micros) in rows)
-        {
-            Console.WriteLine(string.Create(inv, $"  {name,-38} {perFrame,8:0.0} bytes/frame {micros,8:0.0} µs/frame"));
-        }
+        SteppedFrames.Print(string.Create(inv, $"Reward windows headless, {frames} frames a case after a warm-up"), rows);
         return 0;
-    }
-
-    private static (string, double, double) Measure(string name, HeadlessHost host, SteppedClock clock, int frames)
-    {
-        Step(host, clock, 300);
-        var (bytes, ticks) = Sample(host, clock, frames);
-        return (name, bytes / (double)frames, ticks * 1e6 / Stopwatch.Frequency / frames);
-    }
-
-    private static (long Bytes, long Ticks) Sample(HeadlessHost host, SteppedClock clock, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        Step(host, clock, frames);
-        return (GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - t0);
-    }
-
-    private static void Step(HeadlessHost host, SteppedClock clock, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Now += TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-            host.Step();
-        }
-    }
-
-    // A wall clock that moves only when the bench moves it, a frame at a time.
-    private sealed class SteppedClock(DateTimeOffset start) : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = start;
-
-        public override DateTimeOffset GetUtcNow() => Now;
     }
 }

@@ -30,6 +30,8 @@ public sealed class ShopBench : IBench
         }
         using var host = HeadlessHost.Create(seed: 7);
         GameSetup.Configure(host);
+        // A player past the tutorial: the guide would hold the map's windows.
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
         host.LoadScene(MainMenuSceneBuilder.SceneName);
         host.Step(120);
         if (MainMenuManager.Instance?.mainRoot is null || ShopOpener.Instance is not { } opener)

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using TasteTrail.Engine.Hosting;
+
+namespace TasteTrail.Bench;
+
+/// <summary>
+/// Frames of a headless host at 1/60 s on a wall clock that moves only with them, and what a run of them costs on
+/// this thread: the menus' benches measure their windows with it (countdowns and cooldowns read the wall clock).
+/// </summary>
+public sealed class SteppedFrames
+{
+    private static readonly long FrameTicks = TimeSpan.TicksPerSecond / 60;
+
+    /// <summary>A wall clock starting at <paramref name="start"/>, to hand to the host.</summary>
+    public SteppedFrames(DateTimeOffset start)
+    {
+        Clock = new SteppedClock(start);
+    }
+
+    /// <summary>The wall clock the host reads.</summary>
+    public TimeProvider Clock { get; }
+
+    /// <summary>The host stepped; set once it is made with <see cref="Clock"/>.</summary>
+    public HeadlessHost? Host { get; set; }
+
+    /// <summary>Steps <paramref name="frames"/> frames, moving the wall clock with each.</summary>
+    public void Step(int frames)
+    {
+        var host = Host ?? throw new InvalidOperationException("no host to step");
+        var clock = (SteppedClock)Clock;
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Now += TimeSpan.FromTicks(FrameTicks);
+            host.Step();
+        }
+    }
+
+    /// <summary>Bytes allocated on this thread and stopwatch ticks spent over <paramref name="frames"/> frames.</summary>
+    public (long Bytes, long Ticks) Sample(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        Step(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before, Stopwatch.GetTimestamp() - t0);
+    }
+
+    /// <summary>A case's row after a 300-frame warm-up: bytes a frame and µs a frame over <paramref name="frames"/> frames.</summary>
+    public (string Name, double Bytes, double Micros) Measure(string name, int frames)
+    {
+        Step(300);
+        var (bytes, ticks) = Sample(frames);
+        return Row(name, bytes, ticks, frames);
+    }
+
+    /// <summary>A row from totals measured over <paramref name="frames"/> frames.</summary>
+    public static (string Name, double Bytes, double Micros) Row(string name, long bytes, long ticks, int frames) =>
+        (name, bytes / (double)frames, ticks * 1e6 / Stopwatch.Frequency / frames);
+
+    /// <summary>Prints <paramref name="title"/> and a line per row.</summary>
+    public static void Print(string title, IEnumerable<(string Name, double Bytes, double Micros)> rows)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(title);
+        foreach (var (name, perFrame, micros) in rows)
+        {
+            Console.WriteLine(string.Create(inv, $"  {name,-38} {perFrame,8:0.0} bytes/frame {micros,8:0.0} µs/frame"));
+        }
+    }
+
+    private sealed class SteppedClock(DateTimeOffset start) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = start;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+}
