@@ -5,6 +5,7 @@ using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
 using TasteTrail.Engine.Input;
 using TasteTrail.Level;
+using TasteTrail.Menus;
 using TasteTrail.Meta.Rewards;
 using TasteTrail.Platform;
 using TasteTrail.Save;
@@ -130,7 +131,7 @@ public sealed class DebugController : Singleton<DebugController>
     /// <summary>The running level's goal reached; nothing outside a level.</summary>
     public void AddGoldInGame()
     {
-        if (GameManager.Current is not { IsDestroyed: false } level)
+        if (AllManage.Instance?.RunningLevel is not { } level)
         {
             Log("No level is running");
             return;

@@ -97,8 +97,8 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     /// the map has played nothing yet).</summary>
     public bool IsFirstPlay { get; set; } = true;
 
-    // The level that announced itself, while it is alive.
-    private GameManager? RunningLevel => _level is { IsDestroyed: false } level ? level : null;
+    /// <summary>The level that announced itself (<see cref="AttachLevel"/>), while it is alive; else null.</summary>
+    public GameManager? RunningLevel => _level is { IsDestroyed: false } level ? level : null;
 
     /// <summary>The running level's pause reasons while a level is attached (an advertisement holds the level through
     /// them), else null.</summary>
