@@ -2,7 +2,11 @@ using System.Numerics;
 using TasteTrail.Catalogue;
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Hosting;
+using Microsoft.Extensions.Time.Testing;
 using TasteTrail.Game.Tests.Kitchen;
+using TasteTrail.Game.Tests.Menus;
+using TasteTrail.Menus;
+using TasteTrail.Save;
 using TasteTrail.Kitchen;
 using TasteTrail.Level;
 
@@ -193,6 +197,62 @@ public sealed class FailureSpotlightTests
         rig.Seconds(0.2);
         Assert.Equal(1, rig.Screens.Revives);
         Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void AWindowOverTheSpotlightHoldsItsWaitAndItsOpening()
+    {
+        var stop = PlayUntilSpotlit(Culprit.Angry);
+        using var rig = stop.Rig;
+        var spotlight = stop.Spotlight!;
+        var reasons = rig.Gm.Context.Clock.Reasons;
+        rig.Seconds(0.3);
+        float scale = spotlight.Scale;
+        Assert.True(scale > 1.01f, "the opening had not begun");
+
+        reasons.Add(PauseReason.QuitDialog);
+        rig.Seconds(LevelJudge.CulpritSeconds + 1);
+        Assert.Equal(0, rig.Screens.Revives);
+        Assert.Equal(scale, spotlight.Scale);
+        Assert.Same(spotlight, stop.Spotlight);
+
+        // Let go: the 1.7 s left run out, no more.
+        reasons.Remove(PauseReason.QuitDialog);
+        Assert.False(rig.Gm.playing.Value);
+        rig.Seconds(LevelJudge.CulpritSeconds - 0.3 - 0.1);
+        Assert.Equal(0, rig.Screens.Revives);
+        rig.Seconds(0.15);
+        Assert.Equal(1, rig.Screens.Revives);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void InTheWholeGameTheOfferTakesOverFromTheSpotlightWithoutTheLevelPlayingInBetween()
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
+        MenuHost.ToMainMenu(host);
+        var lv = GameplayLoader.Instance!.GetLevelData(0);
+        LevelRig.Plain(lv, customers: 3);
+        lv.isAngryCustomer = true;
+        lv.defaultCustomerWaitTime = 3;
+        MenuHost.PlayLevel(host, 0);
+        Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } && !AllManage.Instance!.IsLoading(), 400), "the level never started");
+        var gm = GameManager.Current!;
+        Assert.True(host.StepUntil(() => host.World.Find(FailureSpotlight.ObjectName) is not null, 60 * 30), "no angry customer was spotlit");
+        Assert.False(gm.playing.Value);
+
+        int resumed = 0;
+        using var watch = R3.ObservableSubscribeExtensions.Subscribe(gm.Context.Clock.Playing, on => { if (on) resumed++; });
+        var popups = LevelScreens.Ensure(gm)!;
+        Assert.True(host.StepUntil(() => popups.isActive(UIRevertLive.PopupId), 60 * 3), "the revive offer never came");
+        host.Step(30);
+        Assert.Equal(0, resumed);
+        Assert.Null(host.World.Find(FailureSpotlight.ObjectName));
+        Assert.True(gm.IsHightLightCustomerAngry, "the level resumed under the offer: its highlight flags were cleared");
+        Assert.False(gm.Context.Clock.Reasons.Contains(PauseReason.Spotlight));
+        Assert.True(gm.Context.Clock.Reasons.Contains(PauseReason.Popup));
+        Assert.Equal(1, gm.ReviveOffers);
+        Assert.Equal(0, host.ExceptionCount);
     }
 
     [Fact]
