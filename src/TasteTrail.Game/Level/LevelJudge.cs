@@ -16,10 +16,6 @@ namespace TasteTrail.Level;
 /// </summary>
 public sealed class LevelJudge
 {
-    private readonly GameManager _level;
-    private readonly List<GameObject> _customerScratch = [];
-    private readonly Action _topBarSpotlight;
-    private readonly Action _offerAfterSpotlight;
     /// <summary>Seconds the top bar is spotlit before the revive offer.</summary>
     public const float TopBarSeconds = 1;
 
@@ -29,6 +25,10 @@ public sealed class LevelJudge
     /// <summary>Units the top bar's ring travels up as it opens (the bin's travels as far down).</summary>
     public const float TopBarTravel = 0.5f;
 
+    private readonly GameManager _level;
+    private readonly List<GameObject> _customerScratch = [];
+    private readonly Action _topBarSpotlight;
+    private readonly Action _offerAfterSpotlight;
     private int _stopToken;
     private int _reviveOfferedFor = -1;
     private FailureSpotlight? _spotlight;
