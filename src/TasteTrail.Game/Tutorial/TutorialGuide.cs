@@ -147,6 +147,13 @@ public sealed class TutorialGuide : Component
         Refresh();
     }
 
+    /// <summary>No tap counts for <see cref="LockSeconds"/> from now (words that just appeared are not closed unread).</summary>
+    public void LockTaps()
+    {
+        _lock = LockSeconds;
+        Refresh();
+    }
+
     /// <summary>Removes the whole guide, its skip button too (the guided part is over).</summary>
     public void Close()
     {

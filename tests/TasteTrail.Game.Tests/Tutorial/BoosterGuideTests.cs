@@ -88,7 +88,9 @@ public sealed class BoosterGuideTests
         TutorialHand.Tutorial.StartStep(ITutorialGate.BoosterShowInforGamePlay);
         Assert.Equal(ETutorialStep.Done, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.Done, game.Preferences.GetInt(TutorialProgress.StepKey));
-        Assert.Equal(TutorialController.BoosterText, GameManager.Current!.hintBubble!.LastText);
+        // In the talk bubble, which holds the level until it is read.
+        Assert.Equal(TutorialController.BoosterText, TutorialHand.Tutorial.Talk!.Talk!.Message);
+        Assert.True(GameManager.Current!.Context.Clock.Reasons.Contains(PauseReason.Tutorial));
         Assert.True(AnalyticsManager.Instance!.Flush(TimeSpan.FromSeconds(10)));
         var records = TasteTrail.AnalyticsReport.AnalyticsReader.ReadPlayer(game.DataFolder.Path).Records;
         Assert.Single(records, r => r.Name == AnalyticsStrings.CompleteTutorialBooster);
