@@ -40,6 +40,9 @@ public sealed class SecondShopTutorial : Component
     /// <summary>What the chef says at the free booster.</summary>
     public const string FreeText = "The flash waiter serves finished dishes by itself. Here is one for free!";
 
+    // The finger's size over the free button, as a share of its usual size.
+    private const float FreeFinger = 0.7f;
+
     private readonly TutorialController _tutorial;
     private TutorialGuide? _guide;
     private ILogger? _log;
@@ -88,6 +91,7 @@ public sealed class SecondShopTutorial : Component
         var menu = MainMenuManager.Instance;
         var popups = menu?.mainRoot;
         if (menu is null || popups is null) return;
+        if (_guide.KeepClear is null) _guide.KeepWindowTitlesClear(popups);
         if (AllManage.Instance?.IsLoading() == true) return;
         bool shop = popups.isActive(ShopOpener.ShopId);
         switch (_phase)
@@ -163,6 +167,8 @@ public sealed class SecondShopTutorial : Component
         _free = free.GameObject;
         _guide!.SetBlocking(false);
         _guide.Point(_free);
+        // A small finger over the small button: the tile's name and count stay readable.
+        _guide.SetFingerScale(FreeFinger);
         _guide.Say(FreeText);
         _phase = Phase.Free;
     }

@@ -17,7 +17,7 @@ public sealed class BoosterGuideTests
 {
     // A player who won the first three levels and stopped the game with <paramref name="stored"/> as the step, holding
     // <paramref name="held"/> avoid-burn boosters.
-    private static HeadlessHost Boot(TempFolder folder, ETutorialStep stored, int held)
+    internal static HeadlessHost Boot(TempFolder folder, ETutorialStep stored, int held)
     {
         var host = HeadlessHost.Create(seed: 7, clock: new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path);
         host.Preferences.SetInt(TutorialProgress.StepKey, (int)ETutorialStep.Done);
