@@ -42,6 +42,8 @@ public sealed class LevelTalk : Component
         talk._closed = closed;
         talk._guide = TutorialGuide.Build(obj);
         talk.Hold(true);
+        // The level stands still under the words: the dim says so.
+        talk._guide.DimAll();
         talk._guide.Say(text ?? string.Empty, talk.Close);
         talk._guide.LockTaps();
         return talk;

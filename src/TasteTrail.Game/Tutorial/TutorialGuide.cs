@@ -123,6 +123,7 @@ public sealed class TutorialGuide : Component
         GameObject.SetActive(true);
         _target = target.Transform;
         _withFinger = finger;
+        _mask!.Enabled = true;
         _dimObj!.SetActive(true);
         _ring!.GameObject.SetActive(true);
         _finger!.SetActive(finger);
@@ -167,6 +168,18 @@ public sealed class TutorialGuide : Component
         Talk!.Say(message, closed is null ? null : () => { Refresh(); closed(); });
         PlaceTalk();
         Refresh();
+    }
+
+    /// <summary>Dims the whole screen without a hole (words that hold everything while they are read).</summary>
+    public void DimAll()
+    {
+        GameObject.SetActive(true);
+        _target = null;
+        Hole = default;
+        _mask!.Enabled = false;
+        _dimObj!.SetActive(true);
+        _ring!.GameObject.SetActive(false);
+        _finger!.SetActive(false);
     }
 
     /// <summary>No tap counts for <see cref="LockSeconds"/> from now (words that just appeared are not closed unread).</summary>
