@@ -166,7 +166,7 @@ public sealed class SecondShopTutorial : Component
             Scenes.MenuKit.Leaf, Scenes.MenuKit.LeafDark, () => TakeFree(shop), 44);
         _free = free.GameObject;
         _guide!.SetBlocking(false);
-        _guide.Point(_free);
+        _guide.Point(_free, around: tile);
         // A small finger over the small button: the tile's name and count stay readable.
         _guide.SetFingerScale(FreeFinger);
         _guide.Say(FreeText);

@@ -40,6 +40,7 @@ public sealed class TutorialGuide : Component
 
     private readonly List<RectF> _clear = [];
     private RectF _talkFor;
+    private GameObject? _around;
     private readonly List<GameObject> _clearObjects = [];
 
     private const float FingerSize = 150;
@@ -116,12 +117,14 @@ public sealed class TutorialGuide : Component
     }
 
     /// <summary>Dims around <paramref name="target"/>, with the finger over it when <paramref name="finger"/>; taps are
-    /// locked for <see cref="LockSeconds"/>.</summary>
-    public void Point(GameObject target, bool finger = true)
+    /// locked for <see cref="LockSeconds"/>. The chef's bubble keeps clear of <paramref name="around"/> too (what
+    /// says what the target is, such as the tile a button sits on).</summary>
+    public void Point(GameObject target, bool finger = true, GameObject? around = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         GameObject.SetActive(true);
         _target = target.Transform;
+        _around = around;
         _withFinger = finger;
         _mask!.Enabled = true;
         _dimObj!.SetActive(true);
@@ -201,6 +204,7 @@ public sealed class TutorialGuide : Component
     public void Clear()
     {
         _target = null;
+        _around = null;
         Hole = default;
         _blocking = false;
         _lock = 0;
@@ -288,6 +292,8 @@ public sealed class TutorialGuide : Component
         }
         var hole = _target is null ? default : Hole;
         _talkFor = hole;
+        // The hole with what says what it is: the bubble goes beside both.
+        if (_target is not null && _around is { IsDestroyed: false, ActiveInHierarchy: true } around) hole = Union(hole, WorldRect(around.Transform));
         Span<float> ys =
         [
             -half.Y + TalkEdge + height / 2,
@@ -349,6 +355,12 @@ public sealed class TutorialGuide : Component
     private static RectF Grown(RectF r, float left) => new(r.X - left, r.Y - ChefOver, r.Width + left, r.Height + 2 * ChefOver);
 
     private static RectF Grow(RectF r, float by) => r.Width <= 0 ? r : new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
+    }
 
     private static float Area(RectF r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0;
 
