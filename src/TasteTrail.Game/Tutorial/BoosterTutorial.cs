@@ -166,6 +166,8 @@ public sealed class BoosterTutorial : Component
         }
         _guide!.SetBlocking(false);
         _guide.Point(button);
+        // What the shop holds for the player: the gift, named before the tap.
+        _guide.ShowGift(Store.ShopLook.BoosterSprite(Booster), "Free!");
         _guide.Say(ShopText);
         _phase = Phase.Shop;
     }

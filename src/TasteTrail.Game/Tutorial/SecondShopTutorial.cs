@@ -140,6 +140,8 @@ public sealed class SecondShopTutorial : Component
         }
         _guide!.SetBlocking(false);
         _guide.Point(button);
+        // What the shop holds for the player: the gift, named before the tap.
+        _guide.ShowGift(ShopLook.BoosterSprite(Booster), "Free!");
         _guide.Say(ShopText);
         _phase = Phase.Shop;
     }

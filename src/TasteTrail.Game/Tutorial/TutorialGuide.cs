@@ -40,6 +40,10 @@ public sealed class TutorialGuide : Component
 
     private readonly List<RectF> _clear = [];
     private RectF _talkFor;
+    private GameObject? _gift;
+    private Image? _giftIcon;
+    private Label? _giftCaption;
+    private static readonly Vector2 GiftSize = new(250, 110);
     private GameObject? _around;
     private readonly List<GameObject> _clearObjects = [];
 
@@ -125,6 +129,7 @@ public sealed class TutorialGuide : Component
         GameObject.SetActive(true);
         _target = target.Transform;
         _around = around;
+        _gift?.SetActive(false);
         _withFinger = finger;
         _mask!.Enabled = true;
         _dimObj!.SetActive(true);
@@ -144,6 +149,30 @@ public sealed class TutorialGuide : Component
         _finger!.Transform.SizeDelta = new Vector2(FingerSize * Math.Clamp(scale, 0.3f, 1.5f));
         _fingerAt = new Vector2(float.NaN);
         Follow();
+    }
+
+    /// <summary>A tag beside the hole showing what waits behind the target: <paramref name="sprite"/> (from the emoji
+    /// set) and <paramref name="caption"/>, such as the booster the shop gives for free. A new target takes it away.</summary>
+    public void ShowGift(string sprite, string caption)
+    {
+        if (_target is null || GameHost.Current is not { } host) return;
+        if (_gift is null || _gift.IsDestroyed)
+        {
+            _gift = new GameObject("Gift", GameObject);
+            _gift.Transform.Place(new Vector2(0.5f, 0.5f), GiftSize, Vector2.Zero);
+            _gift.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 36, OutlineWidth = 5, OutlineColor = Scenes.MenuKit.Cocoa, ShadowOffset = 6 });
+            _giftIcon = Scenes.MenuKit.Icon(host, _gift, "Icon", sprite, 84, new Vector2(-62, 0));
+            _giftCaption = Scenes.MenuKit.Heading(_gift, "Caption", caption, 44, new Vector2(140, 60), new Vector2(46, 0));
+        }
+        _giftIcon!.Sprite = host.Assets.LoadSprite("emoji/" + sprite);
+        _giftCaption!.Text = caption;
+        // Beside the ring, on the side with room.
+        var half = Transform.Size / 2;
+        float right = Hole.XMax + 24 + GiftSize.X / 2;
+        float x = right + GiftSize.X / 2 <= half.X - TalkEdge ? right : Hole.X - 24 - GiftSize.X / 2;
+        float y = Math.Clamp(Hole.Center.Y + Hole.Height / 2, -half.Y + GiftSize.Y, half.Y - GiftSize.Y);
+        _gift.Transform.AnchoredPosition = new Vector2(x, y);
+        _gift.SetActive(true);
     }
 
     /// <summary>Shows or hides the finger over the present target.</summary>
@@ -205,6 +234,7 @@ public sealed class TutorialGuide : Component
     {
         _target = null;
         _around = null;
+        _gift?.SetActive(false);
         Hole = default;
         _blocking = false;
         _lock = 0;
@@ -286,6 +316,7 @@ public sealed class TutorialGuide : Component
         _clearObjects.Clear();
         KeepClear?.Invoke(_clearObjects);
         if (Skip?.Corner is { ActiveInHierarchy: true } corner) _clearObjects.Add(corner);
+        if (_gift is { ActiveInHierarchy: true } gift) _clearObjects.Add(gift);
         for (int i = 0; i < _clearObjects.Count; i++)
         {
             if (_clearObjects[i] is { IsDestroyed: false, ActiveInHierarchy: true } obj) _clear.Add(WorldRect(obj.Transform));

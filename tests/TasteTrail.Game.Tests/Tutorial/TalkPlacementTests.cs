@@ -64,13 +64,19 @@ public sealed class TalkPlacementTests
         MenuHost.PutAwayTheMapsNotices(host);
         var popups = TasteTrail.Menus.MainMenuManager.Instance!.mainRoot!;
         string[] windows = [TasteTrail.Store.ShopOpener.ShopId, TasteTrail.Menus.UIShopPlay.StartLevelId];
-        int inWindows = 0, onTile = 0;
+        int inWindows = 0, onTile = 0, gifts = 0;
         new TutorialHand(host).Follow(until: () => GameManager.Current is { IsStarted: true }, everyFrame: guide =>
         {
             if (guide.Talk is not { IsShowing: true }) return;
             var talk = guide.TalkArea;
             string at = $"step {TutorialHand.Tutorial.Step} on {width}x{height}: the bubble {talk}";
             if (guide.Target is not null) Assert.False(talk.Overlaps(guide.Hole), $"{at} covers the hole {guide.Hole}");
+            // At the shop, the tag beside it names the gift.
+            if (guide.GameObject.Find("Gift") is { ActiveInHierarchy: true } gift)
+            {
+                Assert.False(talk.Overlaps(TutorialGuide.WorldRect(gift.Transform)), $"{at} covers the gift's tag");
+                gifts++;
+            }
             // The free booster's tile says which booster it is.
             if (guide.Target is { Name: BoosterTutorial.FreeName, Parent: { } tile })
             {
@@ -87,6 +93,7 @@ public sealed class TalkPlacementTests
         }, maxFrames: 60 * 60);
         Assert.True(inWindows > 30, $"the bubble showed over a window on {inWindows} frames only");
         Assert.True(onTile > 10, $"the bubble showed by the free booster on {onTile} frames only");
+        Assert.True(gifts > 10, $"the gift's tag showed at the shop on {gifts} frames only");
         Assert.Equal(0, host.ExceptionCount);
     }
 }
