@@ -312,6 +312,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private float PxY(float y) => _by + (_halfH - y) * _s;
 
     /// <inheritdoc/>
+    public RectF SnapToPixels(RectF canvasRect)
+    {
+        if (_s <= 0) return canvasRect;
+        float x0 = (MathF.Round(PxX(canvasRect.X)) - _bx) / _s - _halfW;
+        float x1 = (MathF.Round(PxX(canvasRect.XMax)) - _bx) / _s - _halfW;
+        float yTop = _halfH - (MathF.Round(PxY(canvasRect.YMax)) - _by) / _s;
+        float yBottom = _halfH - (MathF.Round(PxY(canvasRect.Y)) - _by) / _s;
+        return new RectF(x0, yBottom, MathF.Max(0, x1 - x0), MathF.Max(0, yTop - yBottom));
+    }
+
+    /// <inheritdoc/>
     public void DrawTexture(int textureId, RectF source, in Quad dest, Color tint)
     {
         if (!_textures.TryGet(textureId, out var e)) return;
@@ -732,11 +743,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 
     private void ApplyClip(RectF r)
     {
-        // Scissor rectangles are in target pixels from the top left; raylib flips them for render textures. Rounded,
-        // not widened: a pixel is kept when its centre lies inside, as a filled rectangle covers it, so what is drawn
-        // clipped to a rectangle meets what is drawn around it without a doubled (darker) or missing line of pixels.
-        int x0 = (int)MathF.Round(PxX(r.X)), x1 = (int)MathF.Round(PxX(r.XMax));
-        int y0 = (int)MathF.Round(PxY(r.YMax)), y1 = (int)MathF.Round(PxY(r.Y));
+        // Scissor rectangles are in target pixels from the top left; raylib flips them for render textures.
+        int x0 = (int)MathF.Floor(PxX(r.X)), x1 = (int)MathF.Ceiling(PxX(r.XMax));
+        int y0 = (int)MathF.Floor(PxY(r.YMax)), y1 = (int)MathF.Ceiling(PxY(r.Y));
         x0 = Math.Max(x0, _box.X);
         y0 = Math.Max(y0, _box.Y);
         x1 = Math.Min(x1, _box.X + _box.Width);

@@ -67,12 +67,22 @@ public sealed class GuideHighlight : Component
         return highlight;
     }
 
-    /// <summary>Shows or hides the dim and the ring.</summary>
+    /// <summary>Shows or hides the dim and the ring, with the hole.</summary>
     public void SetShown(bool on)
     {
+        if (_mask is not null) _mask.Enabled = true;
         Dim?.SetActive(on);
         _ring?.GameObject.SetActive(on);
         if (!on) Hole = default;
+    }
+
+    /// <summary>Dims the whole screen, without a hole or the ring.</summary>
+    public void DimAll()
+    {
+        if (_mask is not null) _mask.Enabled = false;
+        Dim?.SetActive(true);
+        _ring?.GameObject.SetActive(false);
+        Hole = default;
     }
 
     /// <summary>Puts the hole and the ring on <paramref name="target"/> as <paramref name="kind"/> frames it (a point
@@ -97,10 +107,6 @@ public sealed class GuideHighlight : Component
         if (!round && EdgeMargin >= 0) KeepInside(_mask, EdgeMargin);
         _mask.HoleSize *= MathF.Max(0, Scale);
         _mask.HoleCenter += Offset;
-        // Whole canvas units: the dim's bands and the clipped ring around a round hole then meet on a pixel edge
-        // instead of overlapping in a dark seam.
-        _mask.HoleCenter = new Vector2(MathF.Round(_mask.HoleCenter.X), MathF.Round(_mask.HoleCenter.Y));
-        _mask.HoleSize = new Vector2(2 * MathF.Ceiling(_mask.HoleSize.X / 2), 2 * MathF.Ceiling(_mask.HoleSize.Y / 2));
         var center = _mask.Transform.TransformPoint(_mask.HoleCenter);
         var hole = _mask.HoleSize;
         Hole = RectF.FromCenter(center, hole);
