@@ -34,6 +34,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     public const int StableFrames = 8;
 
     private const int MaxCachedLayouts = 4096;
+    private const int CodeStoreSize = 1 << 16;
+    private const int LineStoreSize = 1 << 13;
     private const int BatchBuffers = 2;
     private const int BatchQuads = 4096;
     private const float WrapKeyUnitsPerEm = 64f;
@@ -45,7 +47,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private readonly ILogger _log;
     private readonly FontFace[] _faces = new FontFace[3];
     private readonly GlyphAtlas _glyphs = new();
-    private readonly Dictionary<LayoutKey, CachedText> _layouts = [];
+    // Laid-out texts: each key's lines are a run of _lineStore, their code points runs of _codeStore. The table and
+    // both stores are made at full size once, so a text first seen in play (a new score, a countdown, a notice)
+    // allocates nothing and the table never grows; when any of them is full, all three start over.
+    private readonly Dictionary<LayoutKey, CachedText> _layouts = new(MaxCachedLayouts);
+    private readonly List<TextLine> _layoutLines = new(64);
+    private int[] _codeStore = new int[CodeStoreSize];
+    private LineText[] _lineStore = new LineText[LineStoreSize];
+    private int _codesUsed, _linesUsed;
     private readonly Dictionary<StaticLayer, LayerPicture> _layers = [];
     private readonly List<StaticLayer> _staleLayers = [];
     private readonly RectF[] _clips = new RectF[32];
@@ -629,8 +638,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         float w = MathF.Abs(dest.Size.X), h = MathF.Abs(dest.Size.Y);
         int wrapKey = wrap && w > 0 ? Math.Max(1, (int)MathF.Round(w / size * WrapKeyUnitsPerEm)) : -1;
         var entry = GetLayout(text, font, face, wrapKey);
-        var lines = entry.Lines;
-        int count = lines.Length;
+        int count = entry.LineCount;
         float advance = size * (1 + lineSpacing);
         float block = size + (count - 1) * advance;
         // Canvas pixels from the canvas's top left (y down), as the layout has always been placed.
@@ -645,9 +653,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         var c = ToRl(color);
         for (int i = 0; i < count; i++, y += advance)
         {
-            var codePoints = lines[i].CodePoints;
-            if (codePoints.Length == 0) continue;
-            float lw = lines[i].WidthEm * size;
+            var line = _lineStore[entry.FirstLine + i];
+            if (line.CodeCount == 0) continue;
+            var codePoints = _codeStore.AsSpan(line.CodeStart, line.CodeCount);
+            float lw = line.WidthEm * size;
             float x = align switch
             {
                 TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => left,
@@ -690,7 +699,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         var face = Face(font);
         var entry = GetLayout(text, font, face, -1);
-        return new Vector2(entry.WidthEm * size, size * entry.Lines.Length);
+        return new Vector2(entry.WidthEm * size, size * entry.LineCount);
     }
 
     private FontFace Face(FontId font)
@@ -703,22 +712,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     {
         var key = new LayoutKey(text, font, wrapKey);
         if (_layouts.TryGetValue(key, out var cached)) return cached;
-        // Texts that change every frame (a running clock) would grow the cache without end.
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        var layout = TextLayout.Build(text, face.AdvanceOf, wrapKey > 0 ? wrapKey / WrapKeyUnitsPerEm : float.PositiveInfinity);
-        var lines = new LineText[layout.Lines.Count];
-        for (int i = 0; i < lines.Length; i++)
+        float widest = TextLayout.Build(text, face.AdvanceOf, wrapKey > 0 ? wrapKey / WrapKeyUnitsPerEm : float.PositiveInfinity, _layoutLines);
+        var lines = _layoutLines;
+        int codes = 0;
+        for (int i = 0; i < lines.Count; i++)
         {
-            var l = layout.Lines[i];
-            var span = text.AsSpan(l.Start, l.Length);
-            int n = 0;
-            foreach (var _ in span.EnumerateRunes()) n++;
-            var codePoints = new int[n];
-            n = 0;
-            foreach (var rune in span.EnumerateRunes()) codePoints[n++] = rune.Value;
-            lines[i] = new LineText(codePoints, l.WidthEm);
+            foreach (var _ in text.AsSpan(lines[i].Start, lines[i].Length).EnumerateRunes()) codes++;
         }
-        cached = new CachedText(lines, layout.WidthEm);
+        // Texts that change every frame (a running clock) would otherwise fill the table and stores without end.
+        if (_layouts.Count >= MaxCachedLayouts || _linesUsed + lines.Count > _lineStore.Length || _codesUsed + codes > _codeStore.Length)
+        {
+            _layouts.Clear();
+            _linesUsed = _codesUsed = 0;
+            // Only a text longer than a whole store makes it larger.
+            if (lines.Count > _lineStore.Length) _lineStore = new LineText[lines.Count];
+            if (codes > _codeStore.Length) _codeStore = new int[codes];
+        }
+        cached = new CachedText(_linesUsed, lines.Count, widest);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            int start = _codesUsed;
+            foreach (var rune in text.AsSpan(l.Start, l.Length).EnumerateRunes()) _codeStore[_codesUsed++] = rune.Value;
+            _lineStore[_linesUsed++] = new LineText(start, _codesUsed - start, l.WidthEm);
+        }
         _layouts[key] = cached;
         return cached;
     }
@@ -995,13 +1012,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
         _canvas = default;
         _layouts.Clear();
+        _linesUsed = _codesUsed = 0;
     }
 
     private readonly record struct LayoutKey(string Text, FontId Font, int WrapKey);
 
-    private readonly record struct LineText(int[] CodePoints, float WidthEm);
+    private readonly record struct LineText(int CodeStart, int CodeCount, float WidthEm);
 
-    private sealed record CachedText(LineText[] Lines, float WidthEm);
+    private readonly record struct CachedText(int FirstLine, int LineCount, float WidthEm);
 
     // A static layer's picture: where it sits in the window and the pixel grid it was drawn on.
     private sealed class LayerPicture
