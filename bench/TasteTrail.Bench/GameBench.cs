@@ -41,7 +41,7 @@ public sealed class GameBench : IBench
         var launched = LaunchTime();
         var inv = CultureInfo.InvariantCulture;
         int warmup = 240, measured = 600, width = 1280, height = 720;
-        bool noLayers = false;
+        bool noLayers = false, fullRedraw = false;
         using var listener = Array.IndexOf(args, "--trace") >= 0 ? new AllocationListener() : null;
         var levels = new List<int>(Levels);
         for (int i = 0; i < args.Length - 1; i++)
@@ -56,6 +56,7 @@ public sealed class GameBench : IBench
                     height = int.Parse(parts[1], inv);
                     break;
                 case "--no-layers": noLayers = args[i + 1] == "1"; i++; break;
+                case "--full-redraw": fullRedraw = args[i + 1] == "1"; i++; break;
                 case "--levels":
                     levels.Clear();
                     foreach (var l in args[++i].Split(',')) levels.Add(int.Parse(l, inv));
@@ -78,7 +79,7 @@ public sealed class GameBench : IBench
         try
         {
             using var loggers = GameLogging.Create(null, console: true, LogLevel.Warning);
-            using var window = RaylibWindowHost.Open(new WindowSettings { Width = width, Height = height, VSync = false, Title = "TasteTrail game bench" }, assets, loggers);
+            using var window = RaylibWindowHost.Open(new WindowSettings { Width = width, Height = height, VSync = false, FullRedraw = fullRedraw, Title = "TasteTrail game bench" }, assets, loggers);
             RL.SetTargetFPS(0);
             window.Renderer.CacheLayers = !noLayers;
             using var host = new GameHost(new GameHostOptions
@@ -146,7 +147,7 @@ public sealed class GameBench : IBench
         const double step = 1.0 / 60;
         for (int i = 0; i < warmup; i++) window.Frame(host, step);
         var times = new double[measured];
-        double update = 0, draw = 0, present = 0, textures = 0, clips = 0;
+        double update = 0, draw = 0, present = 0, textures = 0, clips = 0, pixels = 0;
         int recordings = window.Renderer.LayerRecordings;
         int glyphs = window.Renderer.GlyphsRasterised;
         GC.Collect();
@@ -168,6 +169,7 @@ public sealed class GameBench : IBench
             var counts = window.Renderer.LastFrameCounts;
             textures += counts.TextureChanges;
             clips += counts.ClipChanges;
+            pixels += window.Renderer.LastFramePixels;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (listener is not null) listener.Counting = false;
@@ -180,7 +182,7 @@ public sealed class GameBench : IBench
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
             update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
             window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured,
-            window.Renderer.GlyphsRasterised - glyphs);
+            window.Renderer.GlyphsRasterised - glyphs, pixels / measured / Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight()));
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -238,11 +240,11 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes | glyphs rasterised |");
-        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|------------------:|");
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes | glyphs rasterised | window redrawn |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|------------------:|---------------:|");
         foreach (var (name, s) in rows)
         {
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} | {s.GlyphsRasterised,17} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} | {s.GlyphsRasterised,17} | {s.RedrawnShare,14:P0} |"));
         }
         Console.WriteLine();
         Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
@@ -264,5 +266,5 @@ public sealed class GameBench : IBench
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
         double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
-        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised);
+        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised, double RedrawnShare);
 }
