@@ -106,6 +106,13 @@ public sealed class GameBench : IBench
             {
                 ("empty scene", Measure(window, host, warmup, measured, listener)),
             };
+            if (window.Renderer.TrackChanges && window.Renderer.BufferAge > 0)
+            {
+                // An empty frame drawn only where it changed draws nothing: the same drawn whole as well.
+                window.Renderer.TrackChanges = false;
+                rows.Add(("empty scene, drawn whole", Measure(window, host, warmup, measured, listener)));
+                window.Renderer.TrackChanges = true;
+            }
             Load(window, host, MainMenuSceneBuilder.SceneName);
             rows.Add(("main menu", Measure(window, host, warmup, measured, listener)));
             foreach (int level in levels)
@@ -182,7 +189,8 @@ public sealed class GameBench : IBench
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
             update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
             window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured,
-            window.Renderer.GlyphsRasterised - glyphs, pixels / measured / Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight()));
+            window.Renderer.GlyphsRasterised - glyphs, pixels / measured / Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight()),
+            window.Renderer.RecordingBytes / (1024.0 * 1024.0));
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -219,7 +227,7 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("| scene                        | min ms | median ms | max ms | median / empty | fps uncapped | B/frame main | B/frame all threads | gen0 | resident MB | threads |");
         Console.WriteLine("|------------------------------|-------:|----------:|-------:|---------------:|-------------:|-------------:|--------------------:|-----:|------------:|--------:|");
-        double worstRatio = 0, worstFps = double.MaxValue, maxResident = 0, maxAll = 0;
+        double worstRatio = 0, worstFps = double.MaxValue, maxResident = 0, maxAll = 0, wholeEmpty = double.NaN;
         string busiest = "";
         foreach (var (name, s) in rows)
         {
@@ -229,6 +237,7 @@ public sealed class GameBench : IBench
                 $"| {name,-28} | {s.Min,6:F2} | {s.Median,9:F2} | {s.Max,6:F2} | {ratio,14:F2} | {fps,12:F0} | {s.ThreadBytes,12:F1} | {s.AllBytes,19:F1} | {s.Gen0,4} | {s.ResidentMb,11:F0} | {s.Threads,7} |"));
             maxResident = Math.Max(maxResident, s.ResidentMb);
             maxAll = Math.Max(maxAll, s.AllBytes);
+            if (name.StartsWith("empty scene, drawn whole", StringComparison.Ordinal)) wholeEmpty = s.Median;
             if (!name.StartsWith("level", StringComparison.Ordinal)) continue;
             if (ratio > worstRatio)
             {
@@ -249,15 +258,16 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | resident | mapped files | anonymous | managed heap committed | C heap in use | pictures | atlas pages | layer pictures |");
-        Console.WriteLine("|------------------------------|---------:|-------------:|----------:|-----------------------:|--------------:|---------:|------------:|---------------:|");
+        Console.WriteLine("| scene                        | resident | mapped files | anonymous | managed heap committed | C heap in use | pictures | atlas pages | layer pictures | frame recordings |");
+        Console.WriteLine("|------------------------------|---------:|-------------:|----------:|-----------------------:|--------------:|---------:|------------:|---------------:|-----------------:|");
         foreach (var (name, s) in rows)
         {
             var m = s.Memory;
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.ResidentMb,8:F0} | {m.FileMb,12:F0} | {m.AnonMb,9:F0} | {m.ManagedMb,22:F0} | {m.CHeapMb,13:F0} | {s.Pictures,8} | {s.AtlasPages,11} | {s.LayerPictures,14} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.ResidentMb,8:F0} | {m.FileMb,12:F0} | {m.AnonMb,9:F0} | {m.ManagedMb,22:F0} | {m.CHeapMb,13:F0} | {s.Pictures,8} | {s.AtlasPages,11} | {s.LayerPictures,14} | {s.RecordingMb,16:F1} |"));
         }
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Busiest level {busiest}: {worstRatio:F2}x the empty scene's median frame (goal: 1.6 or less) — {(worstRatio <= 1.6 ? "met" : "NOT met")}"));
+        if (!double.IsNaN(wholeEmpty)) Console.WriteLine(string.Create(inv, $"Busiest level against the empty scene drawn whole: {worstRatio * empty.Median / wholeEmpty:F2}x"));
         Console.WriteLine(string.Create(inv, $"Slowest level uncapped: {worstFps:F0} frames a second"));
         Console.WriteLine(string.Create(inv, $"Most bytes a frame over all threads: {maxAll:F1}"));
         Console.WriteLine(string.Create(inv, $"Resident memory, most seen: {maxResident:F0} MB (goal: 200 or less) — {(maxResident <= 200 ? "met" : "NOT met")}"));
@@ -266,5 +276,5 @@ public sealed class GameBench : IBench
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
         double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
-        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised, double RedrawnShare);
+        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised, double RedrawnShare, double RecordingMb);
 }

@@ -18,6 +18,9 @@ internal sealed class FrameRecording
     private uint _color;
     private float _u, _v;
 
+    /// <summary>Bytes the arrays hold (diagnostics).</summary>
+    public long Bytes => (long)_vertices.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<Point>() + (long)_commands.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<Command>();
+
     /// <summary>Commands recorded.</summary>
     public int Count => _commandCount;
 

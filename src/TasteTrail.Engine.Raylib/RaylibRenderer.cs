@@ -24,6 +24,11 @@ namespace TasteTrail.Engine.Raylib;
 /// through rlgl in quads mode, the one mode in which raylib's batch keeps the texture set with rlSetTexture.
 /// Static layers (<see cref="StaticLayer"/>) are kept as premultiplied pictures at the window's pixel grid, so a
 /// copied layer matches the live drawing pixel for pixel.
+/// A window frame is recorded first (<see cref="FrameRecording"/>) and sent to GL at <see cref="EndFrame"/>: where the
+/// back buffer is known to hold an earlier frame (<see cref="BufferAge"/>), only the rectangles where the recordings of
+/// the frames since then differ are cleared and drawn again (<see cref="DamageRegion"/>), each primitive clipped to them;
+/// otherwise the whole window. A scissored primitive fills exactly the pixels it would fill unscissored, so both ways
+/// give the same picture.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 {
@@ -282,6 +287,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     /// whole.</summary>
     public int BufferAge { get; set; }
 
+    /// <summary>Bytes the two window frames' recordings hold (diagnostics).</summary>
+    public long RecordingBytes => _now.Bytes + _before.Bytes;
+
     /// <summary>Window pixels the last window frame drew (diagnostics: the whole window when drawn whole).</summary>
     public long LastFramePixels { get; private set; }
 
@@ -302,25 +310,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Rlgl.ClearColor(0, 1, 0, 255);
         Rlgl.ClearScreenBuffers();
         RL.SwapScreenBuffer();
-        var image = RL.LoadImageFromScreen();
-        try
+        _redrawWindow = true;
+        if (!GlReadPixel.Read(Math.Max(1, RL.GetRenderWidth()) / 2, Math.Max(1, RL.GetRenderHeight()) / 2, out uint rgba)) return 0;
+        // R in the lowest byte.
+        return (rgba & 0xFFFFFF) switch
         {
-            if (!RL.IsImageValid(image) || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width < 1 || image.Height < 1) return 0;
-            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            int at = ((image.Height / 2) * image.Width + image.Width / 2) * 4;
-            var (r, g, b) = (pixels[at], pixels[at + 1], pixels[at + 2]);
-            return (r, g, b) switch
-            {
-                (0, 1, 0) => 1,
-                (1, 0, 0) => 2,
-                _ => 0,
-            };
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-            _redrawWindow = true;
-        }
+            0x000100 => 1,
+            0x000001 => 2,
+            _ => 0,
+        };
     }
 
     /// <summary>Starts drawing a frame into the canvas texture (<see cref="CanvasSize"/>, one pixel per unit), cleared to
@@ -1166,7 +1164,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         for (int i = _changes.Length - 1; i > 0; i--) _changes[i] = _changes[i - 1];
         _changes[0] = newest;
         newest.Clear();
-        if (_redrawWindow) newest.Add(window);
+        // Drawn whole anyway, the frame needs no comparing; noted as all changed, so a later partial frame stays right.
+        if (_redrawWindow || !TrackChanges || BufferAge <= 0) newest.Add(window);
         else Compare(_before, _now, newest);
         _knownChanges = Math.Min(_knownChanges + 1, _changes.Length);
         _redrawWindow = false;
