@@ -8,8 +8,8 @@ namespace TasteTrail.Engine.Raylib;
 /// </summary>
 public sealed class DamageRegion
 {
-    /// <summary>Most rectangles kept apart.</summary>
-    public const int MaxRects = 24;
+    /// <summary>Most rectangles kept apart (each is another pass over the frame's drawing).</summary>
+    public const int MaxRects = 8;
 
     private readonly PixelRect[] _rects = new PixelRect[MaxRects + 1];
     private readonly PixelRect[] _pending = new PixelRect[64];
