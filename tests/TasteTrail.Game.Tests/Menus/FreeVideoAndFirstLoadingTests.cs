@@ -141,38 +141,58 @@ public sealed class FreeVideoAndFirstLoadingTests
         }
     }
 
-    [Fact]
-    public void TheBannerSitsUnderTheMapsDockAndWaitsHiddenInALevelAndUnderTheLoadingScreen()
+    // The dock, the corners and the currency bar (with the free gift) stand clear of the strip at every window shape,
+    // on either edge; in a level and over the loading screen the banner waits hidden.
+    [Theory]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 960, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1080, 1920, true)]
+    public void TheBannerTakesAStripTheMapsControlsStayClearOfAndWaitsHiddenInALevel(int width, int height, bool top)
     {
-        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: Quick(banner: true));
+        var settings = Quick(banner: true);
+        settings.bannerAtTop = top;
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: settings);
+        host.World.CanvasSize = Engine.Layout.CanvasShape.For(width, height);
         MenuHost.ToMainMenu(host);
         var ads = AdManager.Instance!;
         Assert.True(host.StepUntil(() => ads.IsBannerShown, 120), "the banner never showed on the map");
-        host.Step(2);
+        host.Step(3);
         var strip = ads.Banner!;
-        // Every button of the dock and the corners stands clear above the strip.
-        float stripTop = strip.Transform.Position.Y + strip.Height / 2;
-        var ui = host.Find("Canvas/Popups/UI");
+        var canvas = host.World.CanvasSize;
+        Assert.Equal(canvas.X, strip.Transform.Size.X, 1);
+        float near = strip.Transform.Position.Y + (top ? -strip.Height / 2 : strip.Height / 2);
         var buttons = new List<Engine.Elements.Button>();
-        ui.GetComponentsInChildren(buttons);
-        var captions = new List<Engine.Elements.Label>();
-        ui.GetComponentsInChildren(captions);
-        Assert.NotEmpty(buttons);
+        var labels = new List<Engine.Elements.Label>();
+        foreach (var path in new[] { "Canvas/Popups/UI", "Canvas/CurrencyBar" })
+        {
+            host.Find(path).GetComponentsInChildren(buttons);
+            host.Find(path).GetComponentsInChildren(labels);
+        }
+        Assert.Contains(buttons, b => b.GameObject.Parent?.Name == "FreeVideo");
         foreach (var b in buttons)
         {
-            Assert.True(Bottom(b.Transform) >= stripTop - 0.5f, $"{b.GameObject.Name} reaches under the banner");
+            Assert.True(Clear(b.Transform, near, top), $"{b.GameObject.Parent?.Name}/{b.GameObject.Name} reaches under the banner");
             Assert.NotSame(strip.GameObject, host.TopmostAt(b.GameObject)?.GameObject);
         }
-        foreach (var c in captions) Assert.True(Bottom(c.Transform) >= stripTop - 0.5f, $"{c.GameObject.Parent?.Name}'s caption reaches under the banner");
+        foreach (var l in labels) Assert.True(Clear(l.Transform, near, top), $"{l.GameObject.Parent?.Name}/{l.GameObject.Name} reaches under the banner");
 
         MenuHost.PlayLevel(host, 0);
         host.Step(2);
+        Assert.True(AllManage.Instance!.IsLoading());
         Assert.False(ads.IsBannerShown);
         Assert.True(host.StepUntil(() => global::TasteTrail.Level.GameManager.Current is { IsStarted: true } && !AllManage.Instance!.IsLoading(), 400));
         host.Step(5);
         Assert.False(ads.IsBannerShown);
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    private static bool Clear(Engine.Layout.RectTransform t, float near, bool top) =>
+        top ? Top(t) <= near + 0.5f : Bottom(t) >= near - 0.5f;
+
+    private static float Top(Engine.Layout.RectTransform t) => t.Position.Y + t.Size.Y * t.LossyScale.Y * (1 - t.Pivot.Y);
 
     private static float Bottom(Engine.Layout.RectTransform t) => t.Position.Y - t.Size.Y * t.LossyScale.Y * t.Pivot.Y;
 }
