@@ -50,6 +50,8 @@ public static class MainMenuSceneBuilder
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
         var menu = root.AddComponent<MainMenuManager>();
+        // The map leaves room along its edge for the banner advertisement while one is shown.
+        root.AddComponent<Platform.BannerRoom>();
         // The map answers the keys when no window is open: Enter opens the level to play, the arrows walk the levels.
         root.AddComponent(new FocusScope { layer = FocusLayer.Screen, navigator = menu });
 
@@ -255,16 +257,17 @@ public static class MainMenuSceneBuilder
 
     // The chips' widths, and how far each one's picture reaches out past its left end.
     private const float LivesWidth = 400, CoinsWidth = 240, LadlesWidth = 220, StarsWidth = 190;
-    private const float LivesReach = 48, ChipReach = 32, ChipGap = 26;
+    private const float LivesReach = 48, ChipReach = 32, ChipGap = 26, FreeVideoSize = 92;
 
     private static void BuildCurrencyBar(GameHost host, GameObject root, MainMenuManager menu)
     {
         // Along the top edge, the chips in a row centred on the screen, each picture clear of the chip before it.
         var bar = MenuKit.Node("CurrencyBar", root, new Vector2(1300, 100), new Vector2(0, -118), new Vector2(0.5f, 1f));
         bar.Transform.Pivot = new Vector2(0.5f, 1f);
-        bar.AddComponent<HudScale>();
         var currency = bar.AddComponent<CurrencyBar>();
-        float total = LivesReach + LivesWidth + 3 * (ChipGap + ChipReach) + CoinsWidth + LadlesWidth + StarsWidth;
+        float total = LivesReach + LivesWidth + 3 * (ChipGap + ChipReach) + CoinsWidth + LadlesWidth + StarsWidth + ChipGap + FreeVideoSize;
+        // Grown with the screen, but never wider than the screen with a margin (upright windows).
+        bar.AddComponent(new HudScale { reference = new Vector2(MathF.Max(MenuLayout.Hud.X, total + 160), MenuLayout.Hud.Y) });
         float x = -total / 2;
         float Next(float reach, float width)
         {
@@ -276,7 +279,19 @@ public static class MainMenuSceneBuilder
         currency.softCurrency = MenuKit.Chip(host, bar, "Coins", "coin", new Vector2(Next(ChipReach, CoinsWidth), 0), CoinsWidth);
         currency.hardCurrency = MenuKit.Chip(host, bar, "Ladles", "ladle", new Vector2(Next(ChipReach, LadlesWidth), 0), LadlesWidth);
         currency.starCurrency = MenuKit.Chip(host, bar, "Stars", "star", new Vector2(Next(ChipReach, StarsWidth), 0), StarsWidth);
+        FreeVideo(host, bar, new Vector2(Next(0, FreeVideoSize), 0));
         menu.coinTarget = root.AddComponent(new CoinAnimationController { targetObject = currency.softCurrency.GameObject.Parent!.Find("Icon") });
+    }
+
+    // The free-reward video at the end of the bar, by the currencies it pays; shown only while videos can be served.
+    private static void FreeVideo(GameHost host, GameObject bar, Vector2 at)
+    {
+        FreeVideoOffer? offer = null;
+        var slot = MenuKit.Node("FreeVideo", bar, new Vector2(FreeVideoSize, FreeVideoSize), at);
+        var button = MenuKit.IconButton(host, slot, "Button", "video", FreeVideoSize, Vector2.Zero, MenuKit.Leaf, () => offer?.ShowAd());
+        MenuKit.Text(button.GameObject, "Caption", FreeVideoOffer.Caption, 28, MenuKit.Cocoa, new Vector2(170, 40), new Vector2(0, -FreeVideoSize / 2 - 16), FontId.Heading);
+        offer = bar.AddComponent(new FreeVideoOffer { slot = slot });
+        slot.SetActive(false);
     }
 
     private static void BuildLives(GameHost host, GameObject bar, MainMenuManager menu, Vector2 offset)
