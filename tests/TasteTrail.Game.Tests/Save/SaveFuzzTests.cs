@@ -328,6 +328,8 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     {
         Assert.True(Readable(kind, original, out var before), $"{Path.GetFileName(path)} could not be read, yet no copy of it was kept");
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is gone and no copy of it was kept");
+        // A file the game left as it found it lost nothing, whatever it holds (a key given twice keeps both values).
+        if (File.ReadAllBytes(path).AsSpan().SequenceEqual(original)) return;
         Assert.True(Readable(kind, File.ReadAllBytes(path), out var after), $"{Path.GetFileName(path)} was left unreadable");
         using var a = before;
         using var b = after;
