@@ -123,8 +123,7 @@ public static class RewardWindowsBuilder
 
     private static void RewardPanel(GameHost host, GameObject card, Vector2 size, DailyRewardsInterface ui)
     {
-        // A little larger than the card, so that it dims the close button hanging from the card's corner too.
-        var panel = MenuKit.Node("RewardPanel", card, size + new Vector2(80, 80), Vector2.Zero);
+        var panel = MenuKit.Node("RewardPanel", card, size, Vector2.Zero);
         panel.AddComponent(new Panel { Color = MenuKit.Cocoa.WithAlpha(0.55f), CornerRadius = 44, RaycastTarget = true });
         var glow = MenuKit.Node("Glow", panel, new Vector2(900, 900), new Vector2(0, 40));
         glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.35f), Rings = 5 });

@@ -30,14 +30,6 @@ public sealed class DailyRewardWindowTests
         return host.Find<DailyRewardsInterface>(Window);
     }
 
-    private static (System.Numerics.Vector2 Low, System.Numerics.Vector2 High) Box(GameObject o)
-    {
-        var t = o.Transform;
-        var a = t.TransformPoint(new System.Numerics.Vector2(t.Rect.X, t.Rect.Y));
-        var b = t.TransformPoint(new System.Numerics.Vector2(t.Rect.XMax, t.Rect.YMax));
-        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-    }
-
     private static DailyRewardState[] States(DailyRewardsInterface ui) => ui.listRewardUI.Select(t => t.state).ToArray();
 
     private static string Status(HeadlessHost host) => host.Find<Label>(Window + "/Card/Status").Text;
@@ -65,15 +57,13 @@ public sealed class DailyRewardWindowTests
         Assert.False(host.Find<Button>(Window + "/Card/Claim").Interactable);
         Assert.True(ui.RewardPanel!.ActiveSelf);
         Assert.Equal("x " + day1.amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ui.rewardAmount!.Text);
-        // Once it has grown in, the reward's dimming covers the calendar's close button too (which it holds off).
-        host.Step(40);
-        var (panelLow, panelHigh) = Box(ui.RewardPanel);
-        var (closeLow, closeHigh) = Box(host.Find(Window + "/Card/Close"));
-        Assert.True(closeLow.X >= panelLow.X && closeLow.Y >= panelLow.Y && closeHigh.X <= panelHigh.X && closeHigh.Y <= panelHigh.Y,
-            $"the close button {closeLow}-{closeHigh} sticks out of the reward's dimming {panelLow}-{panelHigh}");
+        // The calendar's close button hangs out of the card, past the reward's dimming: it is away while the reward is up.
+        var close = host.Find(Window + "/Card/Close");
+        Assert.False(close.ActiveSelf, "the close button stayed bright beside the reward's dimming");
         host.Tap(ui.buttonCollect!.GameObject);
         host.Step(5);
         Assert.False(ui.RewardPanel.ActiveSelf);
+        Assert.True(close.ActiveSelf, "the close button did not come back");
         Assert.Equal("Next reward in 01 days 00:00:00", Status(host));
 
         // A second press pays nothing.
