@@ -497,18 +497,11 @@ public static class MainMenuSceneBuilder
     // The unlock notice over the map: a tap anywhere (or Enter, Space, the back key) puts it away.
     private static UIUnlockItem BuildUnlockNotice(GameHost host, GameObject layer)
     {
-        var root = new GameObject("UnlockItem", layer);
-        root.Transform.Stretch();
-        root.AddComponent(new Image { Color = new Color(0.1f, 0.04f, 0f, 0.55f), RaycastTarget = true });
-        var catcher = root.AddComponent<Button>();
-        catcher.Transition = false;
-        root.AddComponent<NoKeyFocus>();
-        root.AddComponent(new FocusScope { layer = FocusLayer.Overlay, defaultButton = catcher, backButton = catcher });
+        var catcher = TapToContinueOverlay.Build(layer, "UnlockItem", 0.55f);
+        var root = catcher.GameObject;
         var ui = root.AddComponent<UIUnlockItem>();
         catcher.AddListener(ui.Hide);
-        var glow = MenuKit.Node("Glow", root, new Vector2(900, 900), new Vector2(0, 60));
-        glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.3f), Rings = 5 });
-        glow.Transform.DORotate(360, 40).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        TapToContinueOverlay.Glow(root, "Glow", 900, 0.3f, 40);
         var card = MenuKit.Card(root, "Card", new Vector2(760, 560), new Vector2(0, 0)).GameObject;
         var ribbon = MenuKit.Node("Ribbon", card, new Vector2(600, 110), new Vector2(0, 280));
         ribbon.AddComponent(new Panel { Color = MenuKit.Leaf, BottomColor = MenuKit.LeafDark, CornerRadius = 40, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa, ShadowOffset = 8, ShadowColor = MenuKit.Cocoa.WithAlpha(0.3f) });
@@ -518,10 +511,7 @@ public static class MainMenuSceneBuilder
         ui.itemName = MenuKit.Heading(card, "Name", string.Empty, 62, new Vector2(700, 90), new Vector2(0, -105));
         MenuKit.Text(card, "Hint", "Tap to continue", 34, MenuKit.Cocoa.WithAlpha(0.7f), new Vector2(600, 50), new Vector2(0, -210), FontId.Body);
         root.SetActive(false);
-        // Added hidden and seeded of its own, so it draws nothing from the game's random source.
-        var burst = MenuKit.Node("Confetti", root, new Vector2(1700, 900), new Vector2(0, 160));
-        ui.confetti = burst.AddComponent(new ParticleBurst { Settings = ParticlePresets.Confetti(), UseUnscaledTime = true });
-        ui.confetti.Reseed(29);
+        ui.confetti = TapToContinueOverlay.Confetti(root, new Vector2(1700, 900), 29);
         return ui;
     }
 }
