@@ -253,4 +253,39 @@ public sealed class FeatureGuideTests
         Assert.True(SpinCooldown.Instance!.IsFreeSpinReady);
         Assert.Equal(0, again.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGuideThatWaitsForItsTapAllocatesNothingPerFrame(bool atTheSpin)
+    {
+        using var folder = new TempFolder();
+        using var host = Boot(folder);
+        if (atTheSpin) host.Preferences.SetInt(DailyTaskTutorial.DoneKey, 1);
+        MenuHost.ToMainMenu(host);
+        if (atTheSpin)
+        {
+            var wheel = Find<LuckyWheelTutorial>(host, LuckyWheelTutorial.ObjectName)!;
+            WaitUntilPointing(host, wheel.Guide!, DockButton("LuckyWheel"), "the wheel's button");
+            host.TapAt(wheel.Guide!.Hole.Center);
+            WaitUntilPointing(host, wheel.Guide!, host.Find(WheelCard + "Spin"), "the free spin");
+        }
+        else
+        {
+            // The tasks' guide points, the wheel's waits behind it.
+            WaitUntilPointing(host, Find<DailyTaskTutorial>(host, DailyTaskTutorial.ObjectName)!.Guide!, DockButton("DailyTasks"), "Tasks");
+        }
+        // The words typed in, the finger bobbing.
+        host.Step(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int allocating = 0;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != start) allocating++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in {allocating} of 300 frames");
+    }
 }
