@@ -312,6 +312,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private float PxY(float y) => _by + (_halfH - y) * _s;
 
     /// <inheritdoc/>
+    public RectF SnapToPixels(RectF canvasRect)
+    {
+        if (_s <= 0) return canvasRect;
+        float x0 = (MathF.Round(PxX(canvasRect.X)) - _bx) / _s - _halfW;
+        float x1 = (MathF.Round(PxX(canvasRect.XMax)) - _bx) / _s - _halfW;
+        float yTop = _halfH - (MathF.Round(PxY(canvasRect.YMax)) - _by) / _s;
+        float yBottom = _halfH - (MathF.Round(PxY(canvasRect.Y)) - _by) / _s;
+        return new RectF(x0, yBottom, MathF.Max(0, x1 - x0), MathF.Max(0, yTop - yBottom));
+    }
+
+    /// <inheritdoc/>
     public void DrawTexture(int textureId, RectF source, in Quad dest, Color tint)
     {
         if (!_textures.TryGet(textureId, out var e)) return;

@@ -28,10 +28,27 @@ public sealed class TutorialWindowTests
         Assert.Contains("\"key_tutorial_step\": 4", File.ReadAllText(Path.Combine(fresh.Path, "preferences.json")), StringComparison.Ordinal);
     }
 
-    private static PngImage Shot(TempFolder folder, string[] extra)
+    // Level 4 after the tutorial: a second in, the chef's hint over the dimmed kitchen, held while it is read.
+    [WindowFact]
+    public void AfterTheTutorialTheFourthLevelStartsWithTheChefsHintOverTheDimmedKitchen()
     {
-        var png = Path.Combine(folder.Path, "shot.png");
-        var run = GameProcess.Run(["--data-dir", folder.Path, "--seed", "3", "--level", "0", "--screenshot", png, "--frames", "600", .. extra]);
+        Assert.True(DisplayCheck.HasDisplay(), "CI=true but there is no display: run the tests under xvfb-run -a -s '-screen 0 2560x1440x24' dotnet test");
+        using var folder = new TempFolder();
+        var early = Shot(folder, ["--skip-tutorial"], level: 3, frames: 30, name: "early.png");
+        using var later = new TempFolder();
+        var hint = Shot(later, ["--skip-tutorial"], level: 3, frames: 240, name: "hint.png");
+
+        // The wall beside the windows: lit at the start, dimmed under the hint.
+        Assert.True(Brightness(early[980, 420]) > 150, $"the wall is not lit at the start: {early[980, 420]}");
+        Assert.True(Brightness(hint[980, 420]) < Brightness(early[980, 420]) * 0.6, $"the kitchen is not dimmed under the hint: {hint[980, 420]}");
+        Assert.True(WhiteIn(hint, 860) > 20_000, "no talk bubble at the bottom");
+        Assert.True(WhiteIn(early, 860) < WhiteIn(hint, 860) / 4, "a talk bubble before the hint is due");
+    }
+
+    private static PngImage Shot(TempFolder folder, string[] extra, int level = 0, int frames = 600, string name = "shot.png")
+    {
+        var png = Path.Combine(folder.Path, name);
+        var run = GameProcess.Run(["--data-dir", folder.Path, "--seed", "3", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Load(png);
     }

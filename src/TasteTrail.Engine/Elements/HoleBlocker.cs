@@ -52,9 +52,11 @@ public sealed class HoleBlocker : Graphic
         var hole = round ? RectF.FromCenter(mask.HoleCenter, new Vector2(2 * (radius + soft))) : mask.HoleRect;
         if (mask.Mode == SpriteMaskMode.VisibleOutside)
         {
-            DrawAround(renderer, state, rect, hole, color);
+            // The bands and the clip of the ring meet on whole pixels: a clip widens a part-pixel edge to the next
+            // pixel, where the ring would dim again what a band already dimmed (a dark seam).
+            var clip = renderer.SnapToPixels(state.QuadFor(hole.Intersect(rect)).Bounds);
+            DrawAround(renderer, state.Quad.Bounds, clip, color);
             if (!round) return;
-            var clip = state.QuadFor(hole.Intersect(rect)).Bounds;
             if (clip.Width <= 0 || clip.Height <= 0) return;
             var center = state.ToCanvas(mask.HoleCenter);
             float scale = state.Scale;
@@ -89,15 +91,23 @@ public sealed class HoleBlocker : Graphic
         }
     }
 
-    // The rectangle minus the hole, as up to four bands (below, above, left, right).
-    private static void DrawAround(IRenderer renderer, in DrawState state, RectF r, RectF hole, Color color)
+    // The rectangle minus the hole, as up to four bands (below, above, left, right), in canvas space (the object
+    // unrotated).
+    private static void DrawAround(IRenderer renderer, RectF r, RectF hole, Color color)
     {
         float x0 = Math.Clamp(hole.X, r.X, r.XMax), x1 = Math.Clamp(hole.XMax, r.X, r.XMax);
         float y0 = Math.Clamp(hole.Y, r.Y, r.YMax), y1 = Math.Clamp(hole.YMax, r.Y, r.YMax);
-        Fill(renderer, state, new RectF(r.X, r.Y, r.Width, y0 - r.Y), color);
-        Fill(renderer, state, new RectF(r.X, y1, r.Width, r.YMax - y1), color);
-        Fill(renderer, state, new RectF(r.X, y0, x0 - r.X, y1 - y0), color);
-        Fill(renderer, state, new RectF(x1, y0, r.XMax - x1, y1 - y0), color);
+        if (hole.Width <= 0 || hole.Height <= 0) y0 = y1 = r.Y;
+        FillCanvas(renderer, new RectF(r.X, r.Y, r.Width, y0 - r.Y), color);
+        FillCanvas(renderer, new RectF(r.X, y1, r.Width, r.YMax - y1), color);
+        FillCanvas(renderer, new RectF(r.X, y0, x0 - r.X, y1 - y0), color);
+        FillCanvas(renderer, new RectF(x1, y0, r.XMax - x1, y1 - y0), color);
+    }
+
+    private static void FillCanvas(IRenderer renderer, RectF canvas, Color color)
+    {
+        if (canvas.Width <= 0 || canvas.Height <= 0) return;
+        renderer.DrawRoundedRect(new Quad(canvas.Center, canvas.Size, 0), 0, color, color, 0, Color.Clear);
     }
 
     private static void Fill(IRenderer renderer, in DrawState state, RectF local, Color color)

@@ -46,6 +46,11 @@ public interface IRenderer
     /// <summary>The size of <paramref name="text"/> on one line at <paramref name="size"/>.</summary>
     Vector2 MeasureText(string text, FontId font, float size);
 
+    /// <summary>The canvas rectangle whose edges lie on the target's pixel edges nearest to those of
+    /// <paramref name="canvasRect"/>: shapes that must meet a clip without a gap or an overlap (a dim around a hole)
+    /// use it. By default the rectangle itself (a target without pixels).</summary>
+    RectF SnapToPixels(RectF canvasRect) => canvasRect;
+
     /// <summary>Restricts drawing to the canvas rectangle (intersected with the current clip) until <see cref="PopClip"/>.</summary>
     void PushClip(RectF canvasRect);
 

@@ -188,8 +188,6 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     /// <summary>Where stand-in windows and highlights are built.</summary>
     public GameObject? popupRoot;
 
-    /// <summary>The level hints' talk bubble.</summary>
-    public LevelHintBubble? hintBubble;
 
     /// <summary>The gameplay sound cues.</summary>
     public GameplayAsset gamePlayDataAsset = new();
@@ -572,14 +570,10 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         CustomersToServe = _rules.CustomerTarget;
         mainMissionValueInGame.Subscribe(_topBar.ShowMainMission).AddTo(GameObject);
 
-        if (IsTutorialRunning)
-        {
-            pauseButton?.SetActive(false);
-        }
-        else
-        {
-            context.Clock.After(1, _showLevelHint);
-        }
+        if (IsTutorialRunning) pauseButton?.SetActive(false);
+        // The one-time hints wait until the tutorial is over: a player it still guides (the first booster's level
+        // among them) hears only the tutorial.
+        if (services.Tutorial.CurrentStep >= TutorialDone.Done) context.Clock.After(1, _showLevelHint);
 
         spawnTime = 0;
         _score.StartSubTasks(CurrentLevel.currentSubTask_1, CurrentLevel.currentSubTask_2);

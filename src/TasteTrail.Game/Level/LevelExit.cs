@@ -86,6 +86,12 @@ public sealed class LevelExit
         var gm = _level;
         gm.PlayerData?.SetCurLevel(gm.PlayerData.GetCurLevel() + 1);
         ResetBoosters();
+        // The tutorial shows something on the map before that level: the map, where the player then picks it.
+        if (gm.PlayerData is { } player && gm.services.Tutorial.WantsMapBefore(player.GetCurLevel()))
+        {
+            ExitMainMenu();
+            return;
+        }
         ReloadScene();
     }
 

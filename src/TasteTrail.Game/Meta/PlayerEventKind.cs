@@ -49,4 +49,10 @@ public enum PlayerEventKind
     SlotPulled,
     /// <summary>Free cupcakes were claimed from the hourly timer (<see cref="PlayerEvent.Amount"/>: how many were added).</summary>
     FreeCupcakesClaimed,
+    /// <summary>A guided walk outside the numbered tutorial steps began (<see cref="PlayerEvent.Key"/>: the walk's name,
+    /// such as "shop_2"); told each time it is shown, also after a restart.</summary>
+    TutorialWalkStarted,
+    /// <summary>A guided walk outside the numbered tutorial steps was finished by the player (<see cref="PlayerEvent.Key"/>:
+    /// the walk's name); told once.</summary>
+    TutorialWalkCompleted,
 }

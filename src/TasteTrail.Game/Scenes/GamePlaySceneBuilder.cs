@@ -18,7 +18,7 @@ namespace TasteTrail.Scenes;
 /// <summary>
 /// Builds the gameplay scene: the level controller with every value a scene editor would set, the
 /// kitchen's place, the bubbles' layer, the top bar (customers, main mission, extra missions, sub-tasks,
-/// countdown, pause), the combo meter, the hint bubble, the notices and the popup layer.
+/// countdown, pause), the combo meter, the notices and the popup layer.
 /// </summary>
 public static class GamePlaySceneBuilder
 {
@@ -88,9 +88,6 @@ public static class GamePlaySceneBuilder
         gm.fireworkWinEffect = fireworks.AddComponent(new ParticleBurst { Settings = ParticlePresets.Fireworks() });
         fireworks.AddComponent<HallFollower>();
 
-        gm.hintBubble = BuildHintBubble(root);
-        gm.hintBubble.GameObject.AddComponent<HallFollower>();
-
         var notices = new GameObject("Notices", root);
         notices.Transform.Stretch();
         gm.tranformCanvasTextNotification = notices;
@@ -100,7 +97,7 @@ public static class GamePlaySceneBuilder
         // The level's windows are built on first use; the shop among them.
         Store.ShopOpener.Instance?.AttachLater(popups, () => Menus.LevelScreens.Ensure(gm)?.GetPopup(Store.UIShopController.PopupId)?.GetComponent<Store.UIShopController>());
         // The play area runs on level time: its tweens and animations stand still while the level is paused. The
-        // windows, notices, hints and the win's fireworks keep the game's time.
+        // windows, notices and the win's fireworks keep the game's time.
         level.Clock.Scope(view);
         level.Clock.Scope(bubbles);
         level.Clock.Scope(gm.topUiGameplay!.GameObject);
@@ -246,27 +243,5 @@ public static class GamePlaySceneBuilder
         }
         control.effectParent = combo;
         gm.comboBonus = control;
-    }
-
-    private static LevelHintBubble BuildHintBubble(GameObject root)
-    {
-        var obj = new GameObject("HintBubble", root);
-        obj.Transform.Place(LevelUi.Centre, new Vector2(1180, 210), new Vector2(60, -300));
-        obj.AddComponent(new SortingGroup { LayerName = "Tutorial", OverrideSorting = true });
-        var card = obj.AddComponent(new Panel { Color = Color.White, BottomColor = Color.FromHex("#FFF1DC"), CornerRadius = 50, OutlineWidth = 6, OutlineColor = LevelUi.Cocoa, ShadowOffset = 10, RaycastTarget = true });
-        _ = card;
-        var chef = new GameObject("Chef", obj);
-        chef.Transform.Place(new Vector2(0, 0.5f), new Vector2(230, 230), new Vector2(-60, 10));
-        chef.AddComponent(new Image { Sprite = GameHostSprites.Load("emoji/chef"), PreserveAspect = true });
-        var textObj = new GameObject("Text", obj);
-        textObj.Transform.Stretch(190, 40, 50, 40);
-        var text = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 44, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.Left });
-        var tap = new GameObject("TapHint", obj);
-        tap.Transform.Place(new Vector2(1, 0), new Vector2(300, 40), new Vector2(-170, 28));
-        tap.AddComponent(new Label { Text = "Tap to close", Font = FontId.BodyBold, FontSize = 34, Color = LevelUi.Cocoa.WithAlpha(0.6f), Align = TextAlign.Right });
-        var bubble = obj.AddComponent<LevelHintBubble>();
-        bubble.text = text;
-        obj.SetActive(false);
-        return bubble;
     }
 }

@@ -7,8 +7,9 @@ namespace TasteTrail.Store;
 /// out per start. The lessons' steps are stored when the tutorial reaches them: the world map's lesson when its step
 /// 1 is done, the first level's lesson when step 15 starts (its guided part is over and the level plays on freely;
 /// the first level's own step, "level_1", follows at once, since a new player starts that level only once), the first
-/// upgrade lesson when step 20 (opening the new restaurant) is done, before the third level starts, and the booster
-/// shop's lesson when step 29 (the free booster taken in the shop) is done.</para>
+/// upgrade lesson when step 20 (opening the new restaurant) is done, before the third level starts. The second shop
+/// walk, on the map before the 41st level, stores its start and its end (the free booster taken), so that level's
+/// own step follows when it starts.</para>
 /// </summary>
 public static class AnalyticsFunnel
 {
@@ -29,8 +30,27 @@ public static class AnalyticsFunnel
         (1, false, AnalyticsStrings.TutWorldMap, AnalyticsStrings.LoadingScreen),
         (15, true, AnalyticsStrings.CompleteTutShop1, AnalyticsStrings.TutShop1),
         (20, false, AnalyticsStrings.TutUpgrade1, AnalyticsStrings.FunnelLevel2),
-        (29, false, AnalyticsStrings.CompleteTutShop2, AnalyticsStrings.FunnelLevel3),
     ];
+
+    /// <summary>The guided walks' steps: the walk, whether at its start (else when it is done), the funnel step, and the
+    /// stored step it needs.</summary>
+    public static readonly (string Walk, bool AtStart, string Step, string Requires)[] WalkRows =
+    [
+        ("shop_2", true, AnalyticsStrings.TutShop2, AnalyticsStrings.FunnelLevel3),
+        ("shop_2", false, AnalyticsStrings.CompleteTutShop2, AnalyticsStrings.TutShop2),
+    ];
+
+    /// <summary>The step the walk <paramref name="walk"/> stores (at its start or when done) while
+    /// <paramref name="stored"/> is the stored step, or null.</summary>
+    public static string? AtWalk(string stored, string? walk, bool atStart)
+    {
+        for (int i = 0; i < WalkRows.Length; i++)
+        {
+            var row = WalkRows[i];
+            if (row.AtStart == atStart && string.Equals(row.Walk, walk, StringComparison.Ordinal) && string.Equals(stored, row.Requires, StringComparison.Ordinal)) return row.Step;
+        }
+        return null;
+    }
 
     /// <summary>The tutorial's milestone events: the step, whether at its start (else when it is done), the event.</summary>
     public static readonly (int TutorialStep, bool AtStart, string Event)[] TutorialEvents =

@@ -204,6 +204,10 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>, ILevelAnalyt
             case PlayerEventKind.TutorialStepCompleted:
                 Lesson(e.Amount, atStart: false);
                 break;
+            case PlayerEventKind.TutorialWalkStarted:
+            case PlayerEventKind.TutorialWalkCompleted:
+                if (AnalyticsFunnel.AtWalk(StoredFunnelStep, e.Key, e.Kind == PlayerEventKind.TutorialWalkStarted) is { } walk) LogFunnel(walk);
+                break;
             case PlayerEventKind.WindowOpened:
                 for (int i = 0; i < WindowEvents.Length; i++)
                 {

@@ -88,10 +88,10 @@ public static class AnalyticsStrings
     /// <summary>The third level started.</summary>
     public const string FunnelLevel3 = "level_3";
 
-    /// <summary>Named but never sent.</summary>
+    /// <summary>The second shop walk began, on the map before the 41st level.</summary>
     public const string TutShop2 = "tut_shop_2";
 
-    /// <summary>The booster shop's lesson is done.</summary>
+    /// <summary>The second shop walk is done (its free booster taken).</summary>
     public const string CompleteTutShop2 = "complete_tut_shop_2";
 
     /// <summary>Level 41 started.</summary>
@@ -101,7 +101,7 @@ public static class AnalyticsStrings
     public static readonly string[] FunnelOrder =
     [
         LoadingScreen, TutWorldMap, Map1, TutShop1, CompleteTutShop1, FunnelLevel1, FunnelLevel2, TutUpgrade1, FunnelLevel3,
-        CompleteTutShop2, FunnelLevel41,
+        TutShop2, CompleteTutShop2, FunnelLevel41,
     ];
 
     // ---- parameters ----

@@ -40,6 +40,9 @@ public sealed class BoosterTutorial : Component
     /// <summary>What the chef says at Play.</summary>
     public const string PlayText = "Tap Play!";
 
+    // The finger's size over the free button, as a share of its usual size.
+    private const float FreeFinger = 0.7f;
+
     private readonly TutorialController _tutorial;
     private TutorialGuide? _guide;
     private ILogger? _log;
@@ -85,6 +88,7 @@ public sealed class BoosterTutorial : Component
         var menu = MainMenuManager.Instance;
         var popups = menu?.mainRoot;
         if (menu is null || popups is null) return;
+        if (_guide.KeepClear is null) _guide.KeepWindowTitlesClear(popups);
         if (AllManage.Instance?.IsLoading() == true)
         {
             // Play was pressed: the level spends the booster and explains it.
@@ -162,6 +166,8 @@ public sealed class BoosterTutorial : Component
         }
         _guide!.SetBlocking(false);
         _guide.Point(button);
+        // What the shop holds for the player: the gift, named before the tap.
+        _guide.ShowGift(Store.ShopLook.BoosterSprite(Booster), "Free!");
         _guide.Say(ShopText);
         _phase = Phase.Shop;
     }
@@ -191,7 +197,9 @@ public sealed class BoosterTutorial : Component
             Scenes.MenuKit.Leaf, Scenes.MenuKit.LeafDark, () => TakeFree(shop), 44);
         _free = free.GameObject;
         _guide!.SetBlocking(false);
-        _guide.Point(_free);
+        _guide.Point(_free, around: tile);
+        // A small finger over the small button: the tile's name and count stay readable.
+        _guide.SetFingerScale(FreeFinger);
         _guide.Say(FreeText);
         _phase = Phase.Free;
     }

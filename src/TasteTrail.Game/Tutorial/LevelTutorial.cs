@@ -76,6 +76,15 @@ public sealed class LevelTutorial : Component, ILevelComponent
         _log = level.Host.LoggerFactory.CreateLogger("TasteTrail.Tutorial");
         _guide = TutorialGuide.Build(GameObject, _tutorial.Skip);
         _tutorial.Guide = _guide;
+        // The chef never talks over what the customers ordered.
+        _guide.KeepClear = list =>
+        {
+            var customers = level.Controller.ListCurrentCustomer;
+            for (int i = 0; i < customers.Count; i++)
+            {
+                if (customers[i].requestBubble is { } bubble) list.Add(bubble.GameObject);
+            }
+        };
         level.Events.Stream.Subscribe(this, static (e, self) => self.On(e)).AddTo(GameObject);
     }
 

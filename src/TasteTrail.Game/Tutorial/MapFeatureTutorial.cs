@@ -22,6 +22,7 @@ public abstract class MapFeatureTutorial : Component
     private TutorialGuide? _guide;
     private ILogger? _log;
     private Phase _phase;
+    private bool _pointed;
 
     private enum Phase { Waiting, Button, Window, Done }
 
@@ -125,6 +126,12 @@ public abstract class MapFeatureTutorial : Component
         {
             case Phase.Waiting:
                 if (menu.IsComingBack || popups.OpenCount > 0 || IsAnotherGuideUp() || !IsReady) return;
+                // Stored as shown while it waited (the player skipped the guide before it): nothing to show.
+                if (!_pointed && GameHost.Current?.Preferences.GetInt(StoredKey, 0) is not (null or 0))
+                {
+                    Stop();
+                    return;
+                }
                 var button = menu.dock?.GameObject.Find(ButtonPath);
                 if (button is not { ActiveInHierarchy: true })
                 {
@@ -137,6 +144,7 @@ public abstract class MapFeatureTutorial : Component
                     host.Preferences.SetInt(StoredKey, 1);
                     host.Preferences.Save();
                 }
+                _pointed = true;
                 _guide.Point(button);
                 _guide.Say(ButtonText);
                 _phase = Phase.Button;

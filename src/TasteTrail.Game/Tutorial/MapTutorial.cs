@@ -84,6 +84,7 @@ public sealed class MapTutorial : Component
         var menu = MainMenuManager.Instance;
         var popups = menu?.mainRoot;
         if (menu is null || popups is null) return;
+        if (_guide.KeepClear is null) _guide.KeepWindowTitlesClear(popups);
         if (AllManage.Instance?.IsLoading() == true)
         {
             // Play was pressed: the first level's own steps take over there; the second plays freely until its win.

@@ -39,6 +39,8 @@ public sealed class TutorialController : ITutorialGate
     private bool _lastLevelWon;
     // The level being played (from its attach until the next scene loads).
     private LevelContext? _level;
+    private GameObject? _levelRoot;
+    private LevelTalk? _talk;
 
     private TutorialController(Preferences preferences, ETutorialStep step, ILogger? log)
     {
@@ -111,7 +113,11 @@ public sealed class TutorialController : ITutorialGate
         // Leaving the last level won sends the player to the world map, where the notice says more levels are coming.
         IsContentEndDue = _lastLevelWon && scene.Name == Menus.AllManage.FirstScene;
         _lastLevelWon = false;
-        if (scene.Name != Level.GameManager.SceneName) _level = null;
+        if (scene.Name != Level.GameManager.SceneName)
+        {
+            _level = null;
+            _levelRoot = null;
+        }
         if (scene.Name != Menus.AllManage.MainMenu) return;
         bool guided = !IsSkipTutorial;
         if (guided && Step is >= ETutorialStep.SelectUpgrade and <= ETutorialStep.UpgradeCreamMachine)
@@ -139,7 +145,13 @@ public sealed class TutorialController : ITutorialGate
             daily.Transform.Stretch();
             daily.AddComponent<DailyRewardTutorial>();
         }
-        // The daily tasks' and the wheel's guides, once the tutorial is over; each waits for the guide before it.
+        else if (SecondShopTutorial.IsDue(_preferences, this))
+        {
+            var shop = new GameObject(SecondShopTutorial.ObjectName);
+            shop.Transform.Stretch();
+            shop.AddComponent(new SecondShopTutorial(this));
+        }
+        // The daily tasks' and the wheel's guides, once the tutorial is over; each waits while another guide is up.
         if (guided) MapFeatureTutorial.AddDue(this, _preferences, scene);
     }
 
@@ -183,11 +195,24 @@ public sealed class TutorialController : ITutorialGate
         _log?.LogInformation("Tutorial skipped");
     }
 
+    /// <summary>The chef's words showing in the present level, else null.</summary>
+    public LevelTalk? Talk => _talk is { IsDestroyed: false } talk ? talk : null;
+
     /// <inheritdoc/>
     public void ShowText(GameManager level, string text)
     {
         ArgumentNullException.ThrowIfNull(level);
-        level.hintBubble?.Show(text);
+        // The autoplay demo has nobody to read or close it.
+        if (IsSkipTutorial) return;
+        Say(text);
+    }
+
+    // The talk bubble over the present level, holding it until the player closed it.
+    private void Say(string text)
+    {
+        if (_level is null || _levelRoot is not { IsDestroyed: false } root) return;
+        if (Talk is { } old) GameObject.Destroy(old.GameObject);
+        _talk = LevelTalk.Show(_level, root, text);
     }
 
     /// <summary>What the level says the first time the burn guard spares cooked food.</summary>
@@ -199,7 +224,7 @@ public sealed class TutorialController : ITutorialGate
         if (IsSkipTutorial || step != ITutorialGate.BoosterShowInforGamePlay || Step != ETutorialStep.BoosterShowInforGamePlay) return;
         // Done first: the explanation is the tutorial's last word, and a restart must not ask for the booster again.
         SetStep(ETutorialStep.Done);
-        if (_level is { HasController: true } level) level.Controller.hintBubble?.Show(BoosterText);
+        Say(BoosterText);
     }
 
     /// <summary>The end-of-content notice's turn: true (once) when it is due, and it is then no longer due.</summary>
@@ -217,6 +242,7 @@ public sealed class TutorialController : ITutorialGate
         ArgumentNullException.ThrowIfNull(root);
         _lastLevelWon = false;
         _level = level;
+        _levelRoot = root;
         int last = level.Data.GetLevelData().levelData.Count - 1;
         level.Events.Stream.Subscribe((self: this, last), static (e, s) =>
         {
@@ -246,6 +272,9 @@ public sealed class TutorialController : ITutorialGate
         if (IsSkipTutorial || Step is not (ETutorialStep.SelectLevelThree or ETutorialStep.SelectPlayLevelThree)) return;
         SetStep(ETutorialStep.SelectUpgrade);
     }
+
+    /// <inheritdoc/>
+    public bool WantsMapBefore(int level) => level >= SecondShopTutorial.BeforeLevel && SecondShopTutorial.IsDue(_preferences, this);
 
     /// <inheritdoc/>
     public ScriptedOrder? OrderFor(int level, int nth)

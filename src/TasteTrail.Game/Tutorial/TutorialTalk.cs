@@ -116,7 +116,7 @@ public sealed class TutorialTalk : Component
         textObj.Transform.Stretch(150, 40, 46, 30);
         var label = textObj.AddComponent(new Label { Font = FontId.BodyBold, FontSize = 44, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.TopLeft });
         var tap = new GameObject("TapHint", obj);
-        tap.Transform.Place(new Vector2(1, 0), new Vector2(360, 36), new Vector2(-214, 24));
+        tap.Transform.Place(new Vector2(1, 0), new Vector2(360, 36), new Vector2(-214, 32));
         tap.AddComponent(new Label { Text = "Tap to go on", Font = FontId.Body, FontSize = 30, Color = LevelUi.Cocoa.WithAlpha(0.65f), Align = TextAlign.Right });
         tap.SetActive(false);
         var talk = obj.AddComponent<TutorialTalk>();

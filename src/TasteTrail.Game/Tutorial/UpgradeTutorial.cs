@@ -105,6 +105,7 @@ public sealed class UpgradeTutorial : Component
         var menu = MainMenuManager.Instance;
         var popups = menu?.mainRoot;
         if (menu is null || popups is null || AllManage.Instance?.IsLoading() == true) return;
+        if (_guide is { KeepClear: null } guide) guide.KeepWindowTitlesClear(popups);
         bool panel = popups.isActive(UpgradePanel.PopupId);
         bool info = popups.isActive(UpgradeItemInfo.PopupId);
         switch (_phase)

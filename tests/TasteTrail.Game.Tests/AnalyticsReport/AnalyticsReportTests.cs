@@ -46,6 +46,7 @@ public sealed class AnalyticsReportTests(ITestOutputHelper output)
             level_2                    1     33%             0
             tut_upgrade_1              1     33%             0
             level_3                    1     33%             1
+            tut_shop_2                 0      0%             0
             complete_tut_shop_2        0      0%             0
             level_41                   0      0%             0
 

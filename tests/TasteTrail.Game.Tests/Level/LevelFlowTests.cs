@@ -55,31 +55,6 @@ public sealed class LevelFlowTests
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 
-    [Theory]
-    [InlineData(3, "Finish the level without throwing food in the trash! That's wasteful")]
-    [InlineData(5, "You have until the timer runs out to reach your goal!")]
-    [InlineData(7, "Finish the level without a customer walking out hungry!")]
-    public void AHintShowsOnceASecondAfterTheStartOfItsLevel(int level, string text)
-    {
-        using var rig = LevelRig.Boot(level: level);
-        var bubble = rig.Gm.hintBubble!;
-        rig.Host.Step(30);
-        Assert.False(bubble.IsShowing);
-        rig.Seconds(1);
-        Assert.True(bubble.IsShowing, "the hint did not show");
-        Assert.Equal(text, bubble.LastText);
-        Assert.Equal(1, rig.Host.Preferences.GetInt(GameManagerHintKey(level)));
-
-        // A second start of the level shows it no more.
-        bubble.Hide();
-        rig.LoadLevel();
-        rig.Seconds(2);
-        Assert.False(rig.Gm.hintBubble!.IsShowing);
-        Assert.Equal(0, rig.Host.ExceptionCount);
-    }
-
-    private static string GameManagerHintKey(int level) => "tutorial_out_level_" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     [Fact]
     public void PauseHoldsEveryLevelTimerAndCustomerAndResumeRunsThemOn()
     {

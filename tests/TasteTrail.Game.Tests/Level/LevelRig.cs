@@ -80,11 +80,12 @@ public sealed class LevelRig : IDisposable
         lv.isAngryCustomer = false;
     }
 
+    /// <param name="tutorial">Makes the level's tutorial (by default a finished one without a talk display).</param>
     /// <param name="boosters">Runs the run's booster manager, shop opener and player's event stream, with the booster
     /// state the game uses; <paramref name="beforeStart"/> then sees them before the level starts (the start screen's
     /// choices, the counts).</param>
     public static LevelRig Boot(Action<LevelDataClass>? edit = null, int level = 0, int seed = 7, string? dataDir = null, bool requestLevel = false, ILevelResultScreens? screensOverride = null, TasteTrail.Kitchen.IStationRanks? ranks = null, ILevelAnalytics? analytics = null, Func<GameHost, ILevelAnalytics>? analyticsFor = null, System.Numerics.Vector2? canvas = null,
-        bool boosters = false, Action<HeadlessHost>? beforeStart = null)
+        bool boosters = false, Action<HeadlessHost>? beforeStart = null, Func<HeadlessHost, GameplayLoader, ITutorialGate>? tutorial = null)
     {
         var host = HeadlessHost.Create(seed: seed, dataDir: dataDir, clock: new FakeTimeProvider(LoaderHost.Start));
         // A window of another shape lays the level out on its canvas.
@@ -103,6 +104,7 @@ public sealed class LevelRig : IDisposable
             services.Boosters = new TasteTrail.Boosters.BoosterState();
         }
         beforeStart?.Invoke(host);
+        if (tutorial is not null) services.Tutorial = tutorial(host, loader);
         if (requestLevel)
         {
             GamePlaySceneBuilder.SetStartLevel(level);

@@ -10,6 +10,7 @@ using TasteTrail.Meta;
 using TasteTrail.Platform;
 using TasteTrail.Scenes;
 using TasteTrail.Store;
+using TasteTrail.Tutorial;
 
 namespace TasteTrail.Game.Tests.Store;
 
@@ -19,6 +20,8 @@ public sealed class AnalyticsManagerTests
 {
     // The tutorial is not in the game yet: these tell the player's event stream what its steps would.
     private static void TutorialStarts(int step) => PlayerEvents.Instance!.Publish(new PlayerEvent(PlayerEventKind.TutorialStepStarted) { Amount = step });
+
+    private static void Walk(PlayerEventKind kind) => PlayerEvents.Instance!.Publish(new PlayerEvent(kind) { Key = SecondShopTutorial.WalkName });
 
     private static void TutorialDone(int step) => PlayerEvents.Instance!.Publish(new PlayerEvent(PlayerEventKind.TutorialStepCompleted) { Amount = step });
 
@@ -79,6 +82,10 @@ public sealed class AnalyticsManagerTests
         TutorialDone(27);
         TutorialDone(29);
         TutorialDone(31);
+        // The second walk into the shop, shown on the map before level 41 (twice: the game stopped in between).
+        Walk(PlayerEventKind.TutorialWalkStarted);
+        Walk(PlayerEventKind.TutorialWalkStarted);
+        Walk(PlayerEventKind.TutorialWalkCompleted);
         // Much later the player reaches level 41.
         gm.ExitMainMenu();
         Assert.True(host.StepUntil(() => host.Scenes.ActiveSceneName == AllManage.MainMenu && !AllManage.Instance!.IsLoading(), 900));
@@ -94,7 +101,7 @@ public sealed class AnalyticsManagerTests
             "event:0", "funnel:tut_shop_1", "event:complete_tutorial_level_1", "funnel:complete_tut_shop_1", "funnel:level_1",
             "event:level_win", "event:1", "funnel:level_2", "event:complete_tutorial_level_2", "funnel:tut_upgrade_1",
             "event:level_win", "event:2", "funnel:level_3", "event:complete_tutorial_level_3", "event:complete_tutorial_upgrade",
-            "funnel:complete_tut_shop_2", "event:complete_tutorial_booster", "funnel:level_41",
+            "event:complete_tutorial_booster", "funnel:tut_shop_2", "funnel:complete_tut_shop_2", "funnel:level_41",
         ], records.Select(r => r.Kind + ":" + r.Name));
         // Records are numbered in order within the run.
         Assert.Equal(Enumerable.Range(1, records.Count).Select(i => (long)i), records.Select(r => r.Seq));

@@ -17,7 +17,7 @@ public sealed class BoosterGuideTests
 {
     // A player who won the first three levels and stopped the game with <paramref name="stored"/> as the step, holding
     // <paramref name="held"/> avoid-burn boosters.
-    private static HeadlessHost Boot(TempFolder folder, ETutorialStep stored, int held)
+    internal static HeadlessHost Boot(TempFolder folder, ETutorialStep stored, int held)
     {
         var host = HeadlessHost.Create(seed: 7, clock: new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path);
         host.Preferences.SetInt(TutorialProgress.StepKey, (int)ETutorialStep.Done);
@@ -88,7 +88,9 @@ public sealed class BoosterGuideTests
         TutorialHand.Tutorial.StartStep(ITutorialGate.BoosterShowInforGamePlay);
         Assert.Equal(ETutorialStep.Done, TutorialHand.Tutorial.Step);
         Assert.Equal((int)ETutorialStep.Done, game.Preferences.GetInt(TutorialProgress.StepKey));
-        Assert.Equal(TutorialController.BoosterText, GameManager.Current!.hintBubble!.LastText);
+        // In the talk bubble, which holds the level until it is read.
+        Assert.Equal(TutorialController.BoosterText, TutorialHand.Tutorial.Talk!.Talk!.Message);
+        Assert.True(GameManager.Current!.Context.Clock.Reasons.Contains(PauseReason.Tutorial));
         Assert.True(AnalyticsManager.Instance!.Flush(TimeSpan.FromSeconds(10)));
         var records = TasteTrail.AnalyticsReport.AnalyticsReader.ReadPlayer(game.DataFolder.Path).Records;
         Assert.Single(records, r => r.Name == AnalyticsStrings.CompleteTutorialBooster);

@@ -41,6 +41,10 @@ public interface ITutorialGate
     {
     }
 
+    /// <summary>True when "Next" into <paramref name="level"/> should go to the level map instead: a guided walk waits
+    /// there before that level.</summary>
+    bool WantsMapBefore(int level) => false;
+
     /// <summary>The order the tutorial gives the <paramref name="nth"/> customer (from 1) of <paramref name="level"/>,
     /// or null for a drawn one.</summary>
     ScriptedOrder? OrderFor(int level, int nth) => null;

@@ -1,7 +1,7 @@
 namespace TasteTrail.Level.Services;
 
-/// <summary>Stands in for the tutorial until it is built: it reports done, so the level hints appear,
-/// and shows them in the level's own talk bubble.</summary>
+/// <summary>Stands in for the tutorial where a level runs without the game around it (test rigs, tools): it reports
+/// done and has no talk display, so the level hints are not shown.</summary>
 public sealed class TutorialDone : ITutorialGate
 {
     /// <summary>The tutorial's last step.</summary>
@@ -29,6 +29,5 @@ public sealed class TutorialDone : ITutorialGate
     public void ShowText(GameManager level, string text)
     {
         ArgumentNullException.ThrowIfNull(level);
-        level.hintBubble?.Show(text);
     }
 }
