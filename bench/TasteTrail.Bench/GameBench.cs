@@ -41,7 +41,7 @@ public sealed class GameBench : IBench
         var launched = LaunchTime();
         var inv = CultureInfo.InvariantCulture;
         int warmup = 240, measured = 600, width = 1280, height = 720;
-        bool noLayers = false;
+        bool noLayers = false, fullRedraw = false;
         using var listener = Array.IndexOf(args, "--trace") >= 0 ? new AllocationListener() : null;
         var levels = new List<int>(Levels);
         for (int i = 0; i < args.Length - 1; i++)
@@ -56,6 +56,7 @@ public sealed class GameBench : IBench
                     height = int.Parse(parts[1], inv);
                     break;
                 case "--no-layers": noLayers = args[i + 1] == "1"; i++; break;
+                case "--full-redraw": fullRedraw = args[i + 1] == "1"; i++; break;
                 case "--levels":
                     levels.Clear();
                     foreach (var l in args[++i].Split(',')) levels.Add(int.Parse(l, inv));
@@ -78,7 +79,7 @@ public sealed class GameBench : IBench
         try
         {
             using var loggers = GameLogging.Create(null, console: true, LogLevel.Warning);
-            using var window = RaylibWindowHost.Open(new WindowSettings { Width = width, Height = height, VSync = false, Title = "TasteTrail game bench" }, assets, loggers);
+            using var window = RaylibWindowHost.Open(new WindowSettings { Width = width, Height = height, VSync = false, FullRedraw = fullRedraw, Title = "TasteTrail game bench" }, assets, loggers);
             RL.SetTargetFPS(0);
             window.Renderer.CacheLayers = !noLayers;
             using var host = new GameHost(new GameHostOptions
@@ -105,6 +106,13 @@ public sealed class GameBench : IBench
             {
                 ("empty scene", Measure(window, host, warmup, measured, listener)),
             };
+            if (window.Renderer.TrackChanges && window.Renderer.BufferAge > 0)
+            {
+                // An empty frame drawn only where it changed draws nothing: the same drawn whole as well.
+                window.Renderer.TrackChanges = false;
+                rows.Add(("empty scene, drawn whole", Measure(window, host, warmup, measured, listener)));
+                window.Renderer.TrackChanges = true;
+            }
             Load(window, host, MainMenuSceneBuilder.SceneName);
             rows.Add(("main menu", Measure(window, host, warmup, measured, listener)));
             foreach (int level in levels)
@@ -146,7 +154,7 @@ public sealed class GameBench : IBench
         const double step = 1.0 / 60;
         for (int i = 0; i < warmup; i++) window.Frame(host, step);
         var times = new double[measured];
-        double update = 0, draw = 0, present = 0, textures = 0, clips = 0;
+        double update = 0, draw = 0, present = 0, textures = 0, clips = 0, pixels = 0;
         int recordings = window.Renderer.LayerRecordings;
         int glyphs = window.Renderer.GlyphsRasterised;
         GC.Collect();
@@ -168,6 +176,7 @@ public sealed class GameBench : IBench
             var counts = window.Renderer.LastFrameCounts;
             textures += counts.TextureChanges;
             clips += counts.ClipChanges;
+            pixels += window.Renderer.LastFramePixels;
         }
         double wallMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (listener is not null) listener.Counting = false;
@@ -180,7 +189,8 @@ public sealed class GameBench : IBench
         return new Stats(times[0], times[measured / 2], times[^1], wallMs / measured, (double)thread / measured, (double)all / measured, gcs, ResidentMegabytes(), Threads(),
             update / measured, draw / measured, present / measured, window.Renderer.LayerRecordings - recordings, host.Walker.VisitedLastWalk, mainCpu, allCpu - mainCpu, MemoryParts.Read(),
             window.Textures.Count, window.Textures.PageCount, window.Renderer.CachedLayers, textures / measured, clips / measured,
-            window.Renderer.GlyphsRasterised - glyphs);
+            window.Renderer.GlyphsRasterised - glyphs, pixels / measured / Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight()),
+            window.Renderer.RecordingBytes / (1024.0 * 1024.0));
     }
 
     /// <summary>Resident memory of this process in MB (VmRSS), or the working set where /proc is not there.</summary>
@@ -217,7 +227,7 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("| scene                        | min ms | median ms | max ms | median / empty | fps uncapped | B/frame main | B/frame all threads | gen0 | resident MB | threads |");
         Console.WriteLine("|------------------------------|-------:|----------:|-------:|---------------:|-------------:|-------------:|--------------------:|-----:|------------:|--------:|");
-        double worstRatio = 0, worstFps = double.MaxValue, maxResident = 0, maxAll = 0;
+        double worstRatio = 0, worstFps = double.MaxValue, maxResident = 0, maxAll = 0, wholeEmpty = double.NaN;
         string busiest = "";
         foreach (var (name, s) in rows)
         {
@@ -227,6 +237,7 @@ public sealed class GameBench : IBench
                 $"| {name,-28} | {s.Min,6:F2} | {s.Median,9:F2} | {s.Max,6:F2} | {ratio,14:F2} | {fps,12:F0} | {s.ThreadBytes,12:F1} | {s.AllBytes,19:F1} | {s.Gen0,4} | {s.ResidentMb,11:F0} | {s.Threads,7} |"));
             maxResident = Math.Max(maxResident, s.ResidentMb);
             maxAll = Math.Max(maxAll, s.AllBytes);
+            if (name.StartsWith("empty scene, drawn whole", StringComparison.Ordinal)) wholeEmpty = s.Median;
             if (!name.StartsWith("level", StringComparison.Ordinal)) continue;
             if (ratio > worstRatio)
             {
@@ -238,24 +249,25 @@ public sealed class GameBench : IBench
         Console.WriteLine();
         Console.WriteLine("Where the time went (mean ms a frame) and how often static layers were drawn into their pictures:");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes | glyphs rasterised |");
-        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|------------------:|");
+        Console.WriteLine("| scene                        | game frame | draw walk | end of drawing | CPU main thread | CPU other threads | layer redraws | objects walked | texture changes | clip changes | glyphs rasterised | window redrawn |");
+        Console.WriteLine("|------------------------------|-----------:|----------:|---------------:|----------------:|------------------:|--------------:|---------------:|----------------:|-------------:|------------------:|---------------:|");
         foreach (var (name, s) in rows)
         {
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} | {s.GlyphsRasterised,17} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.UpdateMs,10:F2} | {s.DrawMs,9:F2} | {s.PresentMs,14:F2} | {s.MainCpuMs,15:F2} | {s.OtherCpuMs,17:F2} | {s.LayerRecordings,13} | {s.Walked,14} | {s.TextureChanges,15:F1} | {s.ClipChanges,12:F1} | {s.GlyphsRasterised,17} | {s.RedrawnShare,14:P0} |"));
         }
         Console.WriteLine();
         Console.WriteLine("What the resident memory is made of at each scene's end (MB):");
         Console.WriteLine();
-        Console.WriteLine("| scene                        | resident | mapped files | anonymous | managed heap committed | C heap in use | pictures | atlas pages | layer pictures |");
-        Console.WriteLine("|------------------------------|---------:|-------------:|----------:|-----------------------:|--------------:|---------:|------------:|---------------:|");
+        Console.WriteLine("| scene                        | resident | mapped files | anonymous | managed heap committed | C heap in use | pictures | atlas pages | layer pictures | frame recordings |");
+        Console.WriteLine("|------------------------------|---------:|-------------:|----------:|-----------------------:|--------------:|---------:|------------:|---------------:|-----------------:|");
         foreach (var (name, s) in rows)
         {
             var m = s.Memory;
-            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.ResidentMb,8:F0} | {m.FileMb,12:F0} | {m.AnonMb,9:F0} | {m.ManagedMb,22:F0} | {m.CHeapMb,13:F0} | {s.Pictures,8} | {s.AtlasPages,11} | {s.LayerPictures,14} |"));
+            Console.WriteLine(string.Create(inv, $"| {name,-28} | {s.ResidentMb,8:F0} | {m.FileMb,12:F0} | {m.AnonMb,9:F0} | {m.ManagedMb,22:F0} | {m.CHeapMb,13:F0} | {s.Pictures,8} | {s.AtlasPages,11} | {s.LayerPictures,14} | {s.RecordingMb,16:F1} |"));
         }
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"Busiest level {busiest}: {worstRatio:F2}x the empty scene's median frame (goal: 1.6 or less) — {(worstRatio <= 1.6 ? "met" : "NOT met")}"));
+        if (!double.IsNaN(wholeEmpty)) Console.WriteLine(string.Create(inv, $"Busiest level against the empty scene drawn whole: {worstRatio * empty.Median / wholeEmpty:F2}x"));
         Console.WriteLine(string.Create(inv, $"Slowest level uncapped: {worstFps:F0} frames a second"));
         Console.WriteLine(string.Create(inv, $"Most bytes a frame over all threads: {maxAll:F1}"));
         Console.WriteLine(string.Create(inv, $"Resident memory, most seen: {maxResident:F0} MB (goal: 200 or less) — {(maxResident <= 200 ? "met" : "NOT met")}"));
@@ -264,5 +276,5 @@ public sealed class GameBench : IBench
 
     private readonly record struct Stats(double Min, double Median, double Max, double Mean, double ThreadBytes, double AllBytes, int Gen0, double ResidentMb, int Threads,
         double UpdateMs, double DrawMs, double PresentMs, int LayerRecordings, int Walked, double MainCpuMs, double OtherCpuMs, MemoryParts.Parts Memory,
-        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised);
+        int Pictures, int AtlasPages, int LayerPictures, double TextureChanges, double ClipChanges, int GlyphsRasterised, double RedrawnShare, double RecordingMb);
 }

@@ -106,6 +106,13 @@ public static class DesktopOptions
         HelpName = "FILE",
     };
 
+    /// <summary>--screenshot-window-whole FILE.</summary>
+    public static readonly Option<string?> ScreenshotWindowWhole = new("--screenshot-window-whole")
+    {
+        Description = "With --screenshot-window: draw the same last frame again over the whole window and write it to this PNG (it matches the window's picture unless drawing only what changed went wrong)",
+        HelpName = "FILE",
+    };
+
     /// <summary>--clock-offset OFFSET.</summary>
     public static readonly Option<TimeSpan?> ClockOffset = new("--clock-offset")
     {
@@ -131,6 +138,12 @@ public static class DesktopOptions
     public static readonly Option<bool> Debug = new("--debug")
     {
         Description = "Start the run for debugging: the developer panel (toggled with the backquote key) changes currencies, lives, stars, levels, the time scale, the preferences and the calendar's day (also $" + DebugEnvironmentVariable + "=1)",
+    };
+
+    /// <summary>--full-redraw.</summary>
+    public static readonly Option<bool> FullRedraw = new("--full-redraw")
+    {
+        Description = "Draw every frame of the window whole instead of only what changed since the frame its buffer holds (for diagnosis)",
     };
 
     /// <summary>--frames N.</summary>
@@ -159,6 +172,7 @@ public static class DesktopOptions
         });
         AddFileValidator(Screenshot, "--screenshot");
         AddFileValidator(ScreenshotWindow, "--screenshot-window");
+        AddFileValidator(ScreenshotWindowWhole, "--screenshot-window-whole");
     }
 
     private static void AddFileValidator(Option<string?> option, string name) =>
@@ -186,9 +200,11 @@ public static class DesktopOptions
         root.Options.Add(SkipTutorial);
         root.Options.Add(Screenshot);
         root.Options.Add(ScreenshotWindow);
+        root.Options.Add(ScreenshotWindowWhole);
         root.Options.Add(Frames);
         root.Options.Add(ClockOffset);
         root.Options.Add(Debug);
+        root.Options.Add(FullRedraw);
         return root;
     }
 
@@ -213,9 +229,11 @@ public static class DesktopOptions
             SkipTutorial = parse.GetValue(SkipTutorial),
             ScreenshotPath = screenshot,
             WindowScreenshotPath = windowShot,
+            WholeWindowScreenshotPath = windowShot is null ? null : parse.GetValue(ScreenshotWindowWhole),
             Frames = frames ?? (screenshot is null && windowShot is null ? null : DefaultScreenshotFrames),
             ClockOffset = parse.GetValue(ClockOffset),
             Debug = parse.GetValue(Debug),
+            FullRedraw = parse.GetValue(FullRedraw),
         };
     }
 }

@@ -36,6 +36,9 @@ public sealed record LaunchSettings
     /// <summary>--screenshot-window: write the window's picture at its size to this PNG after <see cref="Frames"/> frames, then exit.</summary>
     public string? WindowScreenshotPath { get; init; }
 
+    /// <summary>--screenshot-window-whole: with --screenshot-window, the same frame drawn whole, written to this PNG.</summary>
+    public string? WholeWindowScreenshotPath { get; init; }
+
     /// <summary>--frames: frames to run before exiting (120 with a screenshot; null runs until closed).</summary>
     public int? Frames { get; init; }
 
@@ -45,4 +48,7 @@ public sealed record LaunchSettings
 
     /// <summary>--debug: the run has the developer panel (so has a run with $TASTETRAIL_DEBUG=1, read at start).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>--full-redraw: every window frame is drawn whole.</summary>
+    public bool FullRedraw { get; init; }
 }

@@ -134,7 +134,7 @@ public static class Program
 
         // Textures can only be made once the window (the GL context) exists: window first, then the host.
         using var window = RaylibWindowHost.Open(
-            new WindowSettings { Width = settings.Size.Width, Height = settings.Size.Height, Fullscreen = settings.Fullscreen },
+            new WindowSettings { Width = settings.Size.Width, Height = settings.Size.Height, Fullscreen = settings.Fullscreen, FullRedraw = settings.FullRedraw },
             assets,
             loggers);
         var host = new GameHost(new GameHostOptions
@@ -181,6 +181,7 @@ public static class Program
                 FrameLimit = settings.Frames,
                 ScreenshotPath = settings.ScreenshotPath,
                 WindowScreenshotPath = settings.WindowScreenshotPath,
+                WholeWindowScreenshotPath = settings.WholeWindowScreenshotPath,
                 LaunchedAt = launchedAt,
             });
             if (result == RunResult.ScreenshotFailed)

@@ -20,10 +20,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public const int MaxOutlineQuarters = 80;
 
     private const int MaxPages = 3;
+
+    // The glyph table is made at this size and never grows (a resize would allocate in the middle of play): when it
+    // is full the pages start over, as when they are full.
+    private const int MaxGlyphs = 4096;
     private const int Pad = 1;
 
     private readonly List<Texture2D> _pages = [];
-    private readonly Dictionary<long, Glyph> _glyphs = new(2048);
+    private readonly Dictionary<long, Glyph> _glyphs = new(MaxGlyphs);
     private byte[] _buffer = new byte[128 * 128 * 2];
     private byte[] _grown = new byte[128 * 128];
     private byte[] _plain = new byte[128 * 128];
@@ -47,6 +51,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         long key = ((long)face.Index << 58) | ((long)pixelSize << 48) | ((long)outlineQuarters << 32) | (uint)codePoint;
         if (!_glyphs.TryGetValue(key, out glyph))
         {
+            if (_glyphs.Count >= MaxGlyphs) StartOver();
             glyph = Rasterise(face, pixelSize, codePoint, outlineQuarters / 4f);
             _glyphs[key] = glyph;
         }
@@ -156,14 +161,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 _page++;
                 if (_page >= _pages.Count) AddPage();
             }
-            else
-            {
-                // Full: start over. The glyphs already queued for drawing must reach the screen first.
-                Rlgl.DrawRenderBatchActive();
-                _glyphs.Clear();
-                _page = 0;
-                Resets++;
-            }
+            else StartOver();
             _x = _y = _row = 0;
         }
         page = _page;
@@ -172,6 +170,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _x += w;
         _row = Math.Max(_row, h);
         return true;
+    }
+
+    // Full: start over. The glyphs already queued for drawing must reach the screen first.
+    private void StartOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _glyphs.Clear();
+        _page = 0;
+        _x = _y = _row = 0;
+        Resets++;
     }
 
     private void AddPage()

@@ -24,6 +24,11 @@ namespace TasteTrail.Engine.Raylib;
 /// through rlgl in quads mode, the one mode in which raylib's batch keeps the texture set with rlSetTexture.
 /// Static layers (<see cref="StaticLayer"/>) are kept as premultiplied pictures at the window's pixel grid, so a
 /// copied layer matches the live drawing pixel for pixel.
+/// A window frame is recorded first (<see cref="FrameRecording"/>) and sent to GL at <see cref="EndFrame"/>: where the
+/// back buffer is known to hold an earlier frame (<see cref="BufferAge"/>), only the rectangles where the recordings of
+/// the frames since then differ are cleared and drawn again (<see cref="DamageRegion"/>), each primitive clipped to them;
+/// otherwise the whole window. A scissored primitive fills exactly the pixels it would fill unscissored, so both ways
+/// give the same picture.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 {
@@ -34,6 +39,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     public const int StableFrames = 8;
 
     private const int MaxCachedLayouts = 4096;
+    private const int CodeStoreSize = 1 << 16;
+    private const int LineStoreSize = 1 << 13;
     private const int BatchBuffers = 2;
     private const int BatchQuads = 4096;
     private const float WrapKeyUnitsPerEm = 64f;
@@ -45,7 +52,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private readonly ILogger _log;
     private readonly FontFace[] _faces = new FontFace[3];
     private readonly GlyphAtlas _glyphs = new();
-    private readonly Dictionary<LayoutKey, CachedText> _layouts = [];
+    // Laid-out texts: each key's lines are a run of _lineStore, their code points runs of _codeStore. The table and
+    // both stores are made at full size once, so a text first seen in play (a new score, a countdown, a notice)
+    // allocates nothing and the table never grows; when any of them is full, all three start over.
+    private readonly Dictionary<LayoutKey, CachedText> _layouts = new(MaxCachedLayouts);
+    private readonly List<TextLine> _layoutLines = new(64);
+    private int[] _codeStore = new int[CodeStoreSize];
+    private LineText[] _lineStore = new LineText[LineStoreSize];
+    private int _codesUsed, _linesUsed;
     private readonly Dictionary<StaticLayer, LayerPicture> _layers = [];
     private readonly List<StaticLayer> _staleLayers = [];
     private readonly RectF[] _clips = new RectF[32];
@@ -55,7 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private RenderTexture2D _canvas;
     private int _clipDepth;
     private bool _scissorOn;
-    private (int X, int Y, int Width, int Height) _scissor;
+    private PixelRect _scissor;
     private readonly Texture2D _defaultShapes;
     private readonly Rectangle _defaultShapesRec;
     private uint _shapesTexture;
@@ -73,6 +87,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     private LayerPicture? _recording;
     private long _frame;
     private uint _lastTexture;
+
+    // Window frames: this frame's drawing and the last one's, what changed between the last few frames (newest
+    // first), and how many of those are known.
+    private const byte FrameBlend = 0, PremultipliedBlend = 1;
+    private const int MaxBufferAge = 3;
+    private FrameRecording _now = new(), _before = new();
+    private readonly DamageRegion[] _changes = [new(), new(), new()];
+    private readonly DamageRegion _redraw = new();
+    private int _knownChanges;
+    private bool _deferring, _redrawWindow = true;
+    private byte _blend;
+    private int _stamps;
+    private RColor _clear;
+    private int _windowWidth, _windowHeight;
+    private Vector4 _shapesRect;
     private DrawCounts _counting;
 
     /// <summary>Loads the three fonts from <paramref name="fontsFolder"/>, or takes them from <paramref name="fonts"/>
@@ -102,6 +131,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         RL.SetShapesTexture(shapes, rec);
         _shapesTexture = shapes.Id;
         _shapesUv = new Vector2((rec.X + rec.Width / 2) / Math.Max(shapes.Width, 1), (rec.Y + rec.Height / 2) / Math.Max(shapes.Height, 1));
+        float tw = Math.Max(shapes.Width, 1), th = Math.Max(shapes.Height, 1);
+        _shapesRect = new Vector4(rec.X / tw, rec.Y / th, (rec.X + rec.Width) / tw, (rec.Y + rec.Height) / th);
     }
 
     /// <summary>The canvas's size in units for a window of the given pixel size: by default the window's shape
@@ -169,6 +200,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         Rlgl.SetTexture(texture);
     }
 
+    // Window frames are recorded and sent to GL at the end (where they differ from what the buffer holds); a layer's
+    // picture and the canvas frame are drawn at once.
+    private bool Deferred => _deferring && _recording is null;
+
+    private void QBegin(uint texture, int vertices, int stamp = 0)
+    {
+        if (Deferred)
+        {
+            _now.Begin(CommandKind.Quads, texture, _blend, _scissor, stamp);
+            return;
+        }
+        Rlgl.CheckRenderBatchLimit(vertices);
+        UseTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private void QColor(byte r, byte g, byte b, byte a)
+    {
+        if (Deferred) _now.Color(r, g, b, a);
+        else Rlgl.Color4ub(r, g, b, a);
+    }
+
+    private void QUv(float u, float v)
+    {
+        if (Deferred) _now.TexCoord(u, v);
+        else Rlgl.TexCoord2f(u, v);
+    }
+
+    private void QVertex(float x, float y)
+    {
+        if (Deferred) _now.Vertex(x, y);
+        else Rlgl.Vertex2f(x, y);
+    }
+
+    private void QEnd()
+    {
+        if (Deferred) _now.End();
+        else Rlgl.End();
+    }
+
     /// <summary>Glyphs rasterised so far (diagnostics).</summary>
     public int GlyphsRasterised => _glyphs.Rasterised;
 
@@ -202,7 +273,61 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         int h = Math.Min(windowHeight, (int)MathF.Round(ch * scale));
         int x = (windowWidth - w) / 2, y = (windowHeight - h) / 2;
         _frame++;
+        if (windowWidth != _windowWidth || windowHeight != _windowHeight)
+        {
+            // A new size is a new buffer: nothing in it is known.
+            _windowWidth = windowWidth;
+            _windowHeight = windowHeight;
+            _redrawWindow = true;
+        }
+        _deferring = true;
+        _blend = FrameBlend;
+        _now.Clear();
         Begin(scale, x, y, cw, ch, (x, y, w, h), onCanvas: false, clear);
+    }
+
+    /// <summary>When false, every window frame is drawn whole (for diagnosis and comparing); when true (the
+    /// default) only the pixels that differ from what the back buffer holds, where <see cref="BufferAge"/> says
+    /// what it holds.</summary>
+    public bool TrackChanges { get; set; } = true;
+
+    /// <summary>How many frames old the back buffer's pixels are when a frame starts (1: the last frame's, as after
+    /// a copying swap; 2: the one before, as when two buffers take turns); 0 when not known, and every frame is drawn
+    /// whole.</summary>
+    public int BufferAge { get; set; }
+
+    /// <summary>Bytes the two window frames' recordings hold (diagnostics).</summary>
+    public long RecordingBytes => _now.Bytes + _before.Bytes;
+
+    /// <summary>Window pixels the last window frame drew (diagnostics: the whole window when drawn whole).</summary>
+    public long LastFramePixels { get; private set; }
+
+    /// <summary>Draws the whole window in the next frame (after the window was shown again, resized or lost focus).</summary>
+    public void InvalidateWindow() => _redrawWindow = true;
+
+    /// <summary>Finds out whether the window's back buffer keeps its pixels across a swap: clears it to one colour,
+    /// swaps, to another, swaps, and reads a pixel back (both colours all but black). 1 when it holds the colour drawn
+    /// last, 2 when the one before, 0 otherwise. Call with the window open, outside a frame.</summary>
+    public int ProbeBufferAge()
+    {
+        if (_inFrame) return 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(1, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        RL.SwapScreenBuffer();
+        Rlgl.ClearColor(0, 1, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        RL.SwapScreenBuffer();
+        _redrawWindow = true;
+        if (!GlReadPixel.Read(Math.Max(1, RL.GetRenderWidth()) / 2, Math.Max(1, RL.GetRenderHeight()) / 2, out uint rgba)) return 0;
+        // R in the lowest byte.
+        return (rgba & 0xFFFFFF) switch
+        {
+            0x000100 => 1,
+            0x000001 => 2,
+            _ => 0,
+        };
     }
 
     /// <summary>Starts drawing a frame into the canvas texture (<see cref="CanvasSize"/>, one pixel per unit), cleared to
@@ -230,7 +355,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         _lastTexture = 0;
         _counting = default;
         SetScissor(_box);
-        RL.ClearBackground(ToRl(clear.WithAlpha(1)));
+        _clear = ToRl(clear.WithAlpha(1));
+        if (!_deferring) RL.ClearBackground(_clear);
         // Plain alpha blending would also blend a render texture's own alpha down wherever translucent pictures
         // land (a layer or the canvas would show darkened): keep alpha accumulating as premultiplied coverage.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -244,6 +370,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (!_inFrame) return;
         if (_recording is not null) FinishRecording();
         _clipDepth = 0;
+        if (_deferring)
+        {
+            _deferring = false;
+            Present();
+        }
         RL.EndBlendMode();
         RL.EndScissorMode();
         _scissorOn = false;
@@ -286,6 +417,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>Draws the last window frame again over the whole window and writes it as <see cref="SaveWindow"/>
+    /// does: the picture the window shows when every frame is drawn whole, to compare with what drawing only the
+    /// changed pixels left there. Call after <see cref="SaveWindow"/> and before EndDrawing.</summary>
+    public bool SaveWindowWhole(string path)
+    {
+        if (_inFrame) return false;
+        _scissorOn = false;
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Replay(_before, new PixelRect(0, 0, _windowWidth, _windowHeight));
+        RL.EndBlendMode();
+        RL.EndScissorMode();
+        _scissorOn = false;
+        return SaveWindow(path);
     }
 
     private bool PrepareFolder(string path, out string full)
@@ -338,20 +484,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         float cx = PxX(dest.Center.X), cy = PxY(dest.Center.Y);
         // Corner offsets on the y-down target: right = (cos, -sin) * hw, down = (sin, cos) * hh.
         float rx = cos * hw, ry = -sin * hw, dx = sin * hh, dy = cos * hh;
-        Rlgl.CheckRenderBatchLimit(4);
-        UseTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        QBegin(texture, 4);
+        QColor(c.R, c.G, c.B, c.A);
         // The order DrawTexturePro uses: top left, bottom left, bottom right, top right (raylib's front face).
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(cx - rx - dx, cy - ry - dy);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(cx - rx + dx, cy - ry + dy);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(cx + rx + dx, cy + ry + dy);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(cx + rx - dx, cy + ry - dy);
-        Rlgl.End();
+        QUv(u0, v0);
+        QVertex(cx - rx - dx, cy - ry - dy);
+        QUv(u0, v1);
+        QVertex(cx - rx + dx, cy - ry + dy);
+        QUv(u1, v1);
+        QVertex(cx + rx + dx, cy + ry + dy);
+        QUv(u1, v0);
+        QVertex(cx + rx - dx, cy + ry - dy);
+        QEnd();
     }
 
     // The source rectangle (picture pixels) as texture coordinates in the size level that suits the
@@ -404,10 +548,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
         // Mirroring and a clockwise sweep both turn the fan's triangles around; raylib culls the back.
         bool flip = (hw * hh < 0) != (sweepDegrees > 0);
-        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        UseTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        QBegin(texture, (n - 1) * 4);
+        QColor(c.R, c.G, c.B, c.A);
         for (int i = 0; i < n - 1; i++)
         {
             var p = _pie[i];
@@ -418,7 +560,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
             PieVertex(q, uv, center, hw, hh, cos, sin);
             PieVertex(q, uv, center, hw, hh, cos, sin);
         }
-        Rlgl.End();
+        QEnd();
     }
 
     // A point on the unit square's outline at a clock angle (0 = up, clockwise), y up.
@@ -431,13 +573,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     }
 
     // center in target pixels, hw and hh in target pixels, y up in the local frame.
-    private static void PieVertex(Vector2 unit, (float U0, float V0, float U1, float V1) uv, Vector2 center, float hw, float hh, float cos, float sin)
+    private void PieVertex(Vector2 unit, (float U0, float V0, float U1, float V1) uv, Vector2 center, float hw, float hh, float cos, float sin)
     {
         float u = uv.U0 + (unit.X + 1) / 2 * (uv.U1 - uv.U0);
         float v = uv.V0 + (1 - unit.Y) / 2 * (uv.V1 - uv.V0);
         float lx = unit.X * hw, ly = unit.Y * hh;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(center.X + lx * cos - ly * sin, center.Y - (lx * sin + ly * cos));
+        QUv(u, v);
+        QVertex(center.X + lx * cos - ly * sin, center.Y - (lx * sin + ly * cos));
     }
 
     /// <inheritdoc/>
@@ -453,8 +595,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (fill && !edge && radius < 0.5f && dest.Rotation == 0 && top == bottom)
         {
             float x0 = PxX(dest.Center.X - hw), y0 = PxY(dest.Center.Y + hh);
-            UseTexture(_shapesTexture);
-            RL.DrawRectangleRec(new Rectangle(x0, y0, hw * 2 * _s, hh * 2 * _s), ToRl(top));
+            var fillColor = ToRl(top);
+            if (!Deferred)
+            {
+                UseTexture(_shapesTexture);
+                RL.DrawRectangleRec(new Rectangle(x0, y0, hw * 2 * _s, hh * 2 * _s), fillColor);
+                return;
+            }
+            // The quad raylib's rectangle makes, corner for corner.
+            float x1 = x0 + hw * 2 * _s, y1 = y0 + hh * 2 * _s;
+            QBegin(_shapesTexture, 4);
+            QColor(fillColor.R, fillColor.G, fillColor.B, fillColor.A);
+            QUv(_shapesRect.X, _shapesRect.Y);
+            QVertex(x0, y0);
+            QUv(_shapesRect.X, _shapesRect.W);
+            QVertex(x0, y1);
+            QUv(_shapesRect.Z, _shapesRect.W);
+            QVertex(x1, y1);
+            QUv(_shapesRect.Z, _shapesRect.Y);
+            QVertex(x1, y0);
+            QEnd();
             return;
         }
 
@@ -464,10 +624,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         int n = BuildOutline(hw * s, hh * s, radius * s, segments, _outer);
         var (cos, sin) = RotationOf(dest.Rotation);
         var center = new Vector2(PxX(dest.Center.X), PxY(dest.Center.Y));
-        Rlgl.CheckRenderBatchLimit(n * 4 * 2);
-        UseTexture(_shapesTexture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        QBegin(_shapesTexture, n * 4 * 2);
+        QUv(_shapesUv.X, _shapesUv.Y);
         // Raylib's current colour is not known here: the first vertex sets it.
         _shapeColorSet = false;
         if (fill)
@@ -517,7 +675,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
                 ShapeVertex(_inner[i], oc, center, cos, sin);
             }
         }
-        Rlgl.End();
+        QEnd();
     }
 
     // The rounded rectangle's outline, counter-clockwise in y-up local space (raylib's front face),
@@ -561,9 +719,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         {
             _shapeColor = color;
             _shapeColorSet = true;
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            QColor(color.R, color.G, color.B, color.A);
         }
-        Rlgl.Vertex2f(center.X + local.X * cos - local.Y * sin, center.Y - (local.X * sin + local.Y * cos));
+        QVertex(center.X + local.X * cos - local.Y * sin, center.Y - (local.X * sin + local.Y * cos));
     }
 
     private static RColor Mix(RColor top, RColor bottom, float hh, float y)
@@ -584,16 +742,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         // Raylib's angles start at the right and turn clockwise on the y-down screen; ours start at the top.
         float a0 = startDegrees - 90f, a1 = startDegrees + sweep - 90f;
         if (a1 < a0) (a0, a1) = (a1, a0);
+        var c = new Vector2(PxX(center.X), PxY(center.Y));
+        float inner = MathF.Max(0, innerRadius) * _s, outer = outerRadius * _s;
+        var rc = ToRl(color);
+        if (Deferred)
+        {
+            _now.Begin(CommandKind.Ring, _shapesTexture, _blend, _scissor);
+            _now.Parameters(c.X, c.Y, inner, outer, Pack(rc));
+            _now.Parameters(a0, a1, 0, 0, 0);
+            _now.Reach(c.X - outer - 1, c.Y - outer - 1, c.X + outer + 1, c.Y + outer + 1);
+            _now.End();
+            return;
+        }
         UseTexture(_shapesTexture);
-        RL.DrawRing(new Vector2(PxX(center.X), PxY(center.Y)), MathF.Max(0, innerRadius) * _s, outerRadius * _s, a0, a1, 0, ToRl(color));
+        RL.DrawRing(c, inner, outer, a0, a1, 0, rc);
     }
 
     /// <inheritdoc/>
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         if (color.A <= 0.001f || thickness <= 0) return;
+        var a = new Vector2(PxX(from.X), PxY(from.Y));
+        var b = new Vector2(PxX(to.X), PxY(to.Y));
+        float thick = thickness * _s;
+        var lc = ToRl(color);
+        if (Deferred)
+        {
+            _now.Begin(CommandKind.Line, _shapesTexture, _blend, _scissor);
+            _now.Parameters(a.X, a.Y, b.X, b.Y, Pack(lc));
+            _now.Parameters(thick, 0, 0, 0, 0);
+            var min = Vector2.Min(a, b) - new Vector2(thick + 1);
+            var max = Vector2.Max(a, b) + new Vector2(thick + 1);
+            _now.Reach(min.X, min.Y, max.X, max.Y);
+            _now.End();
+            return;
+        }
         UseTexture(_shapesTexture);
-        RL.DrawLineEx(new Vector2(PxX(from.X), PxY(from.Y)), new Vector2(PxX(to.X), PxY(to.Y)), thickness * _s, ToRl(color));
+        RL.DrawLineEx(a, b, thick, lc);
     }
 
     /// <inheritdoc/>
@@ -629,8 +814,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         float w = MathF.Abs(dest.Size.X), h = MathF.Abs(dest.Size.Y);
         int wrapKey = wrap && w > 0 ? Math.Max(1, (int)MathF.Round(w / size * WrapKeyUnitsPerEm)) : -1;
         var entry = GetLayout(text, font, face, wrapKey);
-        var lines = entry.Lines;
-        int count = lines.Length;
+        int count = entry.LineCount;
         float advance = size * (1 + lineSpacing);
         float block = size + (count - 1) * advance;
         // Canvas pixels from the canvas's top left (y down), as the layout has always been placed.
@@ -645,9 +829,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         var c = ToRl(color);
         for (int i = 0; i < count; i++, y += advance)
         {
-            var codePoints = lines[i].CodePoints;
-            if (codePoints.Length == 0) continue;
-            float lw = lines[i].WidthEm * size;
+            var line = _lineStore[entry.FirstLine + i];
+            if (line.CodeCount == 0) continue;
+            var codePoints = _codeStore.AsSpan(line.CodeStart, line.CodeCount);
+            float lw = line.WidthEm * size;
             float x = align switch
             {
                 TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => left,
@@ -669,19 +854,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     {
         float x0 = x + g.OffsetX * k, y0 = y + g.OffsetY * k;
         float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
-        Rlgl.CheckRenderBatchLimit(4);
-        UseTexture(g.Texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(g.U0, g.V0);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(g.U0, g.V1);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(g.U1, g.V1);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(g.U1, g.V0);
-        Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
+        QBegin(g.Texture, 4);
+        QColor(c.R, c.G, c.B, c.A);
+        QUv(g.U0, g.V0);
+        QVertex(x0, y0);
+        QUv(g.U0, g.V1);
+        QVertex(x0, y1);
+        QUv(g.U1, g.V1);
+        QVertex(x1, y1);
+        QUv(g.U1, g.V0);
+        QVertex(x1, y0);
+        QEnd();
     }
 
     /// <inheritdoc/>
@@ -690,7 +873,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         var face = Face(font);
         var entry = GetLayout(text, font, face, -1);
-        return new Vector2(entry.WidthEm * size, size * entry.Lines.Length);
+        return new Vector2(entry.WidthEm * size, size * entry.LineCount);
     }
 
     private FontFace Face(FontId font)
@@ -703,22 +886,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
     {
         var key = new LayoutKey(text, font, wrapKey);
         if (_layouts.TryGetValue(key, out var cached)) return cached;
-        // Texts that change every frame (a running clock) would grow the cache without end.
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        var layout = TextLayout.Build(text, face.AdvanceOf, wrapKey > 0 ? wrapKey / WrapKeyUnitsPerEm : float.PositiveInfinity);
-        var lines = new LineText[layout.Lines.Count];
-        for (int i = 0; i < lines.Length; i++)
+        float widest = TextLayout.Build(text, face.AdvanceOf, wrapKey > 0 ? wrapKey / WrapKeyUnitsPerEm : float.PositiveInfinity, _layoutLines);
+        var lines = _layoutLines;
+        int codes = 0;
+        for (int i = 0; i < lines.Count; i++)
         {
-            var l = layout.Lines[i];
-            var span = text.AsSpan(l.Start, l.Length);
-            int n = 0;
-            foreach (var _ in span.EnumerateRunes()) n++;
-            var codePoints = new int[n];
-            n = 0;
-            foreach (var rune in span.EnumerateRunes()) codePoints[n++] = rune.Value;
-            lines[i] = new LineText(codePoints, l.WidthEm);
+            foreach (var _ in text.AsSpan(lines[i].Start, lines[i].Length).EnumerateRunes()) codes++;
         }
-        cached = new CachedText(lines, layout.WidthEm);
+        // Texts that change every frame (a running clock) would otherwise fill the table and stores without end.
+        if (_layouts.Count >= MaxCachedLayouts || _linesUsed + lines.Count > _lineStore.Length || _codesUsed + codes > _codeStore.Length)
+        {
+            _layouts.Clear();
+            _linesUsed = _codesUsed = 0;
+            // Only a text longer than a whole store makes it larger.
+            if (lines.Count > _lineStore.Length) _lineStore = new LineText[lines.Count];
+            if (codes > _codeStore.Length) _codeStore = new int[codes];
+        }
+        cached = new CachedText(_linesUsed, lines.Count, widest);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            int start = _codesUsed;
+            foreach (var rune in text.AsSpan(l.Start, l.Length).EnumerateRunes()) _codeStore[_codesUsed++] = rune.Value;
+            _lineStore[_linesUsed++] = new LineText(start, _codesUsed - start, l.WidthEm);
+        }
         _layouts[key] = cached;
         return cached;
     }
@@ -755,11 +946,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
 
     private void SetScissor((int X, int Y, int Width, int Height) scissor)
     {
+        if (Deferred)
+        {
+            // Recorded with each command; set when the frame is sent.
+            _scissorOn = true;
+            _scissor = new PixelRect(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+            return;
+        }
         // Every scissor change ends the draw batch: a nested clip that changes nothing keeps it.
-        if (_scissorOn && scissor == _scissor) return;
+        if (_scissorOn && scissor == (_scissor.X, _scissor.Y, _scissor.Width, _scissor.Height)) return;
         _counting.ClipChanges++;
         _scissorOn = true;
-        _scissor = scissor;
+        _scissor = new PixelRect(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         RL.BeginScissorMode(scissor.X, scissor.Y, scissor.Width, scissor.Height);
     }
 
@@ -881,6 +1079,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (_clipDepth > 0) ApplyClip(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
         else SetScissor(_box);
         picture.Valid = true;
+        picture.Stamp = ++_stamps;
         picture.Straight = IsCoverageWhole(picture.Texture.Texture);
         LayerRecordings++;
     }
@@ -917,25 +1116,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (a == 0) return;
         float x0 = picture.X, y0 = picture.Y, x1 = x0 + picture.Width, y1 = y0 + picture.Height;
         // The picture holds premultiplied colour; a render texture's rows run bottom to top.
-        if (!picture.Straight) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.CheckRenderBatchLimit(4);
-        UseTexture(picture.Texture.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        if (picture.Straight) Rlgl.Color4ub(255, 255, 255, a);
-        else Rlgl.Color4ub(a, a, a, a);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
+        bool deferred = Deferred;
+        if (!picture.Straight)
+        {
+            if (deferred) _blend = PremultipliedBlend;
+            else RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
+        QBegin(picture.Texture.Texture.Id, 4, picture.Stamp);
+        if (picture.Straight) QColor(255, 255, 255, a);
+        else QColor(a, a, a, a);
+        QUv(0, 1);
+        QVertex(x0, y0);
+        QUv(0, 0);
+        QVertex(x0, y1);
+        QUv(1, 0);
+        QVertex(x1, y1);
+        QUv(1, 1);
+        QVertex(x1, y0);
+        bool large = picture.Width * picture.Height >= _box.Width * _box.Height / FlushShare;
+        if (deferred)
+        {
+            if (large) _now.FlushAfter();
+            QEnd();
+            _blend = FrameBlend;
+            return;
+        }
+        QEnd();
         if (!picture.Straight) RL.BeginBlendMode(BlendMode.CustomSeparate);
         // A software rasteriser starts on queued commands only when they are flushed, and a large picture is much
         // of a frame's pixel work: flushed now, its threads fill it while the walk goes on.
-        if (!_onCanvas && GlFlush.Available && picture.Width * picture.Height >= _box.Width * _box.Height / FlushShare)
+        if (!_onCanvas && GlFlush.Available && large)
         {
             Rlgl.DrawRenderBatchActive();
             GlFlush.Run();
@@ -960,6 +1170,204 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (_staleLayers.Count > 0) NativeHeap.Trim();
         _staleLayers.Clear();
     }
+
+    // ---- Sending a window frame ---------------------------------------------------------------------------------
+
+    // How far ahead the comparison looks for the continuation of two frames that stopped matching.
+    private const int MatchLookahead = 32;
+
+    // Drawing everything costs one pass; beyond this share of the window in pieces, one pass is cheaper.
+    private const float WholeShare = 0.6f;
+
+    // Compares the frame with the last one, works out which pixels the back buffer holds wrong and sends the
+    // commands that touch them, clipped to them.
+    private void Present()
+    {
+        _now.End();
+        // What GL's scissor is now is not known here.
+        _scissorOn = false;
+        var window = new PixelRect(0, 0, _windowWidth, _windowHeight);
+        // The newest change goes first; the oldest drops out.
+        var newest = _changes[^1];
+        for (int i = _changes.Length - 1; i > 0; i--) _changes[i] = _changes[i - 1];
+        _changes[0] = newest;
+        newest.Clear();
+        // Drawn whole anyway, the frame needs no comparing; noted as all changed, so a later partial frame stays right.
+        if (_redrawWindow || !TrackChanges || BufferAge <= 0) newest.Add(window);
+        else Compare(_before, _now, newest);
+        _knownChanges = Math.Min(_knownChanges + 1, _changes.Length);
+        _redrawWindow = false;
+
+        _redraw.Clear();
+        int age = BufferAge;
+        if (TrackChanges && age >= 1 && age <= MaxBufferAge && age <= _knownChanges)
+        {
+            for (int i = 0; i < age; i++) _redraw.Add(_changes[i]);
+            if (_redraw.Area > window.Area * WholeShare)
+            {
+                _redraw.Clear();
+                _redraw.Add(window);
+            }
+        }
+        else
+        {
+            _redraw.Add(window);
+        }
+        LastFramePixels = 0;
+        for (int i = 0; i < _redraw.Count; i++)
+        {
+            var r = _redraw[i].Intersect(window);
+            LastFramePixels += r.Area;
+            Replay(_now, r);
+        }
+        (_before, _now) = (_now, _before);
+    }
+
+    // The pixels where the two frames' drawing differs: the two lists are walked side by side, a command that has
+    // no identical partner at the same place in the other's order marks what it covers. Two frames that agree
+    // command for command over a pixel, in the same order, leave the same colour there.
+    private static void Compare(FrameRecording before, FrameRecording now, DamageRegion into)
+    {
+        var a = before.Commands;
+        var b = now.Commands;
+        int i = 0, j = 0;
+        while (i < a.Length && j < b.Length)
+        {
+            if (now.Same(j, before, i))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            int skipped = 0;
+            bool inserted = false;
+            for (int d = 1; d <= MatchLookahead; d++)
+            {
+                if (j + d < b.Length && now.Same(j + d, before, i))
+                {
+                    skipped = d;
+                    inserted = true;
+                    break;
+                }
+                if (i + d < a.Length && now.Same(j, before, i + d))
+                {
+                    skipped = d;
+                    break;
+                }
+            }
+            if (skipped == 0)
+            {
+                into.Add(a[i].Pixels);
+                into.Add(b[j].Pixels);
+                i++;
+                j++;
+            }
+            else if (inserted)
+            {
+                for (int k = 0; k < skipped; k++) into.Add(b[j + k].Pixels);
+                j += skipped;
+            }
+            else
+            {
+                for (int k = 0; k < skipped; k++) into.Add(a[i + k].Pixels);
+                i += skipped;
+            }
+        }
+        for (; i < a.Length; i++) into.Add(a[i].Pixels);
+        for (; j < b.Length; j++) into.Add(b[j].Pixels);
+    }
+
+    // Clears the rectangle and draws every recorded command that reaches into it, clipped to it.
+    private void Replay(FrameRecording frame, PixelRect area)
+    {
+        if (area.IsEmpty) return;
+        SetScissorNow(area);
+        // The bars are black; the canvas takes the frame's clear colour.
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var canvas = area.Intersect(new PixelRect(_box.X, _box.Y, _box.Width, _box.Height));
+        if (!canvas.IsEmpty && (_clear.R | _clear.G | _clear.B) != 0)
+        {
+            SetScissorNow(canvas);
+            RL.ClearBackground(_clear);
+        }
+        byte blend = FrameBlend;
+        bool colorKnown = false;
+        uint color = 0;
+        float u = float.NaN, v = float.NaN;
+        long flushAt = (long)_windowWidth * _windowHeight / FlushShare;
+        var commands = frame.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var touched = c.Pixels.Intersect(area);
+            if (touched.IsEmpty) continue;
+            SetScissorNow(c.Scissor.Intersect(area));
+            if (c.Blend != blend)
+            {
+                blend = c.Blend;
+                RL.BeginBlendMode(blend == PremultipliedBlend ? BlendMode.AlphaPremultiply : BlendMode.CustomSeparate);
+            }
+            var vertices = frame.VerticesOf(i);
+            switch (c.Kind)
+            {
+                case CommandKind.Quads:
+                    Rlgl.CheckRenderBatchLimit(vertices.Length);
+                    UseTexture(c.Texture);
+                    Rlgl.Begin(DrawMode.Quads);
+                    for (int k = 0; k < vertices.Length; k++)
+                    {
+                        var p = vertices[k];
+                        if (!colorKnown || p.Rgba != color)
+                        {
+                            color = p.Rgba;
+                            colorKnown = true;
+                            Rlgl.Color4ub((byte)color, (byte)(color >> 8), (byte)(color >> 16), (byte)(color >> 24));
+                        }
+                        if (p.U != u || p.V != v)
+                        {
+                            u = p.U;
+                            v = p.V;
+                            Rlgl.TexCoord2f(u, v);
+                        }
+                        Rlgl.Vertex2f(p.X, p.Y);
+                    }
+                    Rlgl.End();
+                    break;
+                case CommandKind.Ring:
+                    UseTexture(c.Texture);
+                    RL.DrawRing(new Vector2(vertices[0].X, vertices[0].Y), vertices[0].U, vertices[0].V, vertices[1].X, vertices[1].Y, 0, Unpack(vertices[0].Rgba));
+                    // Raylib's shapes set colour and texture coordinate themselves.
+                    colorKnown = false;
+                    u = v = float.NaN;
+                    break;
+                case CommandKind.Line:
+                    UseTexture(c.Texture);
+                    RL.DrawLineEx(new Vector2(vertices[0].X, vertices[0].Y), new Vector2(vertices[0].U, vertices[0].V), vertices[1].X, Unpack(vertices[0].Rgba));
+                    colorKnown = false;
+                    u = v = float.NaN;
+                    break;
+            }
+            if (c.Flush && GlFlush.Available && touched.Area >= flushAt)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Run();
+            }
+        }
+        if (blend != FrameBlend) RL.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void SetScissorNow(PixelRect r)
+    {
+        if (_scissorOn && r == _scissor) return;
+        _counting.ClipChanges++;
+        _scissorOn = true;
+        _scissor = r;
+        RL.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+    }
+
+    private static uint Pack(RColor c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+
+    private static RColor Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     private static (float Cos, float Sin) RotationOf(float degrees)
     {
@@ -995,13 +1403,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
         _canvas = default;
         _layouts.Clear();
+        _linesUsed = _codesUsed = 0;
     }
 
     private readonly record struct LayoutKey(string Text, FontId Font, int WrapKey);
 
-    private readonly record struct LineText(int[] CodePoints, float WidthEm);
+    private readonly record struct LineText(int CodeStart, int CodeCount, float WidthEm);
 
-    private sealed record CachedText(LineText[] Lines, float WidthEm);
+    private readonly record struct CachedText(int FirstLine, int LineCount, float WidthEm);
 
     // A static layer's picture: where it sits in the window and the pixel grid it was drawn on.
     private sealed class LayerPicture
@@ -1009,7 +1418,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         public RenderTexture2D Texture;
         public int X, Y, Width, Height;
         public float Scale, OriginX, OriginY;
-        public int Version;
+        public int Version, Stamp;
         public long StableSince, LastUsed;
         public bool Valid, Straight;
         public int SavedClipDepth;

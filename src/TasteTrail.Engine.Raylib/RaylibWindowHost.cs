@@ -69,6 +69,14 @@ public sealed class RaylibWindowHost : IDisposable
             System.Diagnostics.Stopwatch.GetElapsedTime(windowReady).TotalMilliseconds);
         Audio = new RaylibAudio(loggers.CreateLogger("TasteTrail.Audio"));
         Services = new RaylibPlatformServices(loggers.CreateLogger("TasteTrail.Services"), RequestQuit);
+        Renderer.TrackChanges = !settings.FullRedraw;
+        if (!settings.FullRedraw)
+        {
+            Renderer.BufferAge = Renderer.ProbeBufferAge();
+            _log.LogInformation(Renderer.BufferAge > 0
+                ? "The window's buffer holds the frame drawn {Age} swap(s) before: only what changes is drawn again"
+                : "The window's buffer is not known to keep its pixels (age {Age}): every frame is drawn whole", Renderer.BufferAge);
+        }
         if (settings.Fullscreen) ToggleFullscreen();
         // Only changes are reported: a session that never had focus (a virtual display) is not "focus lost".
         _focused = RL.IsWindowFocused();
@@ -119,7 +127,7 @@ public sealed class RaylibWindowHost : IDisposable
         while (!RL.WindowShouldClose() && !host.IsQuitRequested)
         {
             bool last = frames + 1 >= limit;
-            bool windowShot = Frame(host, fixedStep ? 1.0 / target : RL.GetFrameTime(), last ? options.WindowScreenshotPath : null);
+            bool windowShot = Frame(host, fixedStep ? 1.0 / target : RL.GetFrameTime(), last ? options.WindowScreenshotPath : null, last ? options.WholeWindowScreenshotPath : null);
             frames++;
             if (frames == 1 && options.LaunchedAt is { } launched)
             {
@@ -156,10 +164,11 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>One whole frame: window keys and state, pointer and keys into the host's input, the host's
     /// frame of <paramref name="seconds"/>, and its drawing straight into the window.</summary>
-    public void Frame(GameHost host, double seconds) => Frame(host, seconds, null);
+    public void Frame(GameHost host, double seconds) => Frame(host, seconds, null, null);
 
-    // With a path, the window's picture is written before the buffers swap; true when it was.
-    private bool Frame(GameHost host, double seconds, string? windowShot)
+    // With a path, the window's picture is written before the buffers swap (and with the second, the frame drawn whole
+    // too); true when it was.
+    private bool Frame(GameHost host, double seconds, string? windowShot, string? wholeShot)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
@@ -187,11 +196,12 @@ public sealed class RaylibWindowHost : IDisposable
 
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        // The renderer clears what it draws again (the whole window, or only what changed).
         Renderer.BeginWindowFrame(width, height, Color.Black);
         host.Draw(Renderer);
         Renderer.EndFrame();
         bool written = windowShot is not null && Renderer.SaveWindow(windowShot);
+        if (written && wholeShot is not null) written = Renderer.SaveWindowWhole(wholeShot);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -213,6 +223,7 @@ public sealed class RaylibWindowHost : IDisposable
 
     private void ToggleFullscreen()
     {
+        Renderer.InvalidateWindow();
         if (!_fullscreen)
         {
             _windowedWidth = RL.GetScreenWidth();
@@ -240,12 +251,15 @@ public sealed class RaylibWindowHost : IDisposable
                 _pressed = false;
                 host.Input.Enqueue(InputEvent.Pointer(PointerAction.Up, _box.Clamp(host.Input.PointerPosition)));
             }
+            // A window manager may have drawn over it meanwhile.
+            Renderer.InvalidateWindow();
             host.NotifyFocus(focused);
         }
         bool minimised = RL.IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            Renderer.InvalidateWindow();
             host.NotifyPause(minimised);
         }
     }

@@ -14,6 +14,10 @@ public sealed record RunOptions
     /// of <see cref="FrameLimit"/>.</summary>
     public string? WindowScreenshotPath { get; init; }
 
+    /// <summary>When set with <see cref="WindowScreenshotPath"/>, the same last frame drawn again over the whole
+    /// window is written to this PNG (it matches the window's picture when drawing only what changed is right).</summary>
+    public string? WholeWindowScreenshotPath { get; init; }
+
     /// <summary>When the process started, for the launch-to-first-frame figure; null to skip it.</summary>
     public DateTimeOffset? LaunchedAt { get; init; }
 

@@ -26,10 +26,20 @@ public sealed class TextLayout
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidthEm"/> infinite (or not positive) for no wrapping.</summary>
     public static TextLayout Build(string text, Func<int, float> advanceEm, float maxWidthEm = float.PositiveInfinity)
     {
+        var lines = new List<TextLine>();
+        float widest = Build(text, advanceEm, maxWidthEm, lines);
+        return new TextLayout([.. lines], widest);
+    }
+
+    /// <summary>Lays out <paramref name="text"/> into <paramref name="lines"/> (cleared first) without allocating
+    /// while the list has room; returns the widest line in em.</summary>
+    public static float Build(string text, Func<int, float> advanceEm, float maxWidthEm, List<TextLine> lines)
+    {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(advanceEm);
+        ArgumentNullException.ThrowIfNull(lines);
         if (!(maxWidthEm > 0)) maxWidthEm = float.PositiveInfinity;
-        var lines = new List<TextLine>();
+        lines.Clear();
         int lineStart = 0;
         float lineWidth = 0;
         int lastSpace = -1;
@@ -73,8 +83,8 @@ public sealed class TextLayout
         }
         Add(lines, text, lineStart, text.Length, advanceEm);
         float widest = 0;
-        foreach (var l in lines) widest = MathF.Max(widest, l.WidthEm);
-        return new TextLayout([.. lines], widest);
+        for (int l = 0; l < lines.Count; l++) widest = MathF.Max(widest, lines[l].WidthEm);
+        return widest;
     }
 
     /// <summary>The width in em of <paramref name="text"/> on one line (no wrapping, '\n' ignored).</summary>

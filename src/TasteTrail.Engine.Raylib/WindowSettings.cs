@@ -15,6 +15,9 @@ public sealed record WindowSettings
     /// <summary>Ask for vertical sync.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>Draw every frame whole instead of only what changed (for diagnosis).</summary>
+    public bool FullRedraw { get; init; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "TasteTrail";
 }

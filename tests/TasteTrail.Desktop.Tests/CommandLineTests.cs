@@ -64,7 +64,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run(["--help"], NoDisplay);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--level", "--autoplay", "--autoplay-skill", "--clock-offset", "--screenshot", "--screenshot-window", "--frames", "--debug" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--level", "--autoplay", "--autoplay-skill", "--clock-offset", "--screenshot", "--screenshot-window", "--frames", "--debug", "--full-redraw", "--screenshot-window-whole" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

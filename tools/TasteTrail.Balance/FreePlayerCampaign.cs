@@ -33,7 +33,10 @@ public sealed record CampaignLevel(int Level, int Attempts, bool Won, int CoinsE
 /// <param name="LevelsBlocked">Levels never reached because a restaurant could not be opened (stars short after every replay).</param>
 /// <param name="FirstRanksAfter">Per restaurant in map order: levels played there after its opening until every station it had
 /// at its first level held its first bought rank; -1 when that never came.</param>
-public sealed record CampaignResult(string Skill, int Seed, IReadOnlyList<CampaignLevel> Levels, int LevelsBlocked, IReadOnlyList<int> FirstRanksAfter);
+/// <param name="SimulatedSeconds">Level seconds simulated by all the campaign's plays.</param>
+/// <param name="PlayWallSeconds">Wall seconds those plays took inside their worker.</param>
+public sealed record CampaignResult(string Skill, int Seed, IReadOnlyList<CampaignLevel> Levels, int LevelsBlocked, IReadOnlyList<int> FirstRanksAfter,
+    double SimulatedSeconds = 0, double PlayWallSeconds = 0);
 
 /// <summary>
 /// A free player's campaign: the bot plays the levels in order from a new profile, as a person who never pays would.
@@ -65,6 +68,7 @@ public static class FreePlayerCampaign
         var open = new bool[RestaurantUnlocks.MapOrder.Length];
         int lives = LivesManager.DefaultMaxLives;
         double clock = 0, lifeDue = double.NaN;
+        double simulated = 0, playWall = 0;
         double period = LivesManager.DefaultRecoveryPeriod.TotalSeconds;
         int plays = 0, blocked = 0;
         var result = new List<CampaignLevel>(lastLevel + 1);
@@ -96,6 +100,8 @@ public static class FreePlayerCampaign
         {
             var r = LevelTrial.Run(level, unchecked((seed * 100_003) + plays++) & int.MaxValue, skill, frameStep, ranks);
             clock += r.SimulatedSeconds + MenuSeconds;
+            simulated += r.SimulatedSeconds;
+            playWall += r.WallSeconds;
             if (!r.Won)
             {
                 if (lives == LivesManager.DefaultMaxLives) lifeDue = clock + period;
@@ -170,7 +176,7 @@ public static class FreePlayerCampaign
                 if (firstRanksAfter[r] < 0 && StationsRanked(kitchen, ranks, blockStart[r])) firstRanksAfter[r] = level - blockStart[r] + 1;
             }
         }
-        return new CampaignResult(skill.Name, seed, result, blocked, firstRanksAfter);
+        return new CampaignResult(skill.Name, seed, result, blocked, firstRanksAfter, simulated, playWall);
     }
 
     // True when every station (machine) the kitchen has at level `first` holds at least its first bought rank.

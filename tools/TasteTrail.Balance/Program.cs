@@ -127,8 +127,9 @@ internal static class Program
             runSeconds,
             outcomes.Count,
             failed,
-            completed.Sum(r => r.SimulatedSeconds),
-            completed.Sum(r => r.WallSeconds),
+            // The campaigns' plays count too: a run's workers spend much of their time in them.
+            completed.Sum(r => r.SimulatedSeconds) + campaigns.Sum(c => c.SimulatedSeconds),
+            completed.Sum(r => r.WallSeconds) + campaigns.Sum(c => c.PlayWallSeconds),
             settings.Fake,
             settings.FirstSeed);
 

@@ -15,8 +15,8 @@ namespace TasteTrail.Balance;
 /// <param name="WallSeconds">Wall time of the whole run.</param>
 /// <param name="Trials">Trials run.</param>
 /// <param name="Failed">Trials that gave no result.</param>
-/// <param name="SimulatedSeconds">Level seconds simulated by all completed trials.</param>
-/// <param name="TrialWallSeconds">Wall seconds the completed trials took inside their workers.</param>
+/// <param name="SimulatedSeconds">Level seconds simulated by all completed trials and campaigns.</param>
+/// <param name="TrialWallSeconds">Wall seconds the completed trials and campaigns' plays took inside their workers.</param>
 /// <param name="Fake">True when the results were made up (pipeline check), not played.</param>
 /// <param name="FirstSeed">The first seed played.</param>
 public sealed record RunInfo(

@@ -72,6 +72,13 @@ public sealed class AudioSource : Component
 
     private static IAudioBackend? Backend => GameHost.Current?.Audio;
 
+    /// <summary>Makes the main voice now rather than at the first <see cref="Play"/>: a source kept ready in a pool
+    /// then plays its first sound in play without the audio backend building a voice for it.</summary>
+    public void PrepareVoice()
+    {
+        if (_voice == 0 && Backend is { } audio) _voice = audio.CreateVoice();
+    }
+
     /// <summary>Plays the clip from the start on the main voice (restarting it if it played).</summary>
     public void Play()
     {

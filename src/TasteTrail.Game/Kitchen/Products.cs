@@ -18,7 +18,9 @@ public sealed class Products : Component, IServableDish, ILevelComponent
 {
     private LevelContext? _level;
 
-    private static readonly List<string> NamesScratch = new(8);
+    // The dish's own list for the recipe lookup, made with the dish. A list shared by every dish was made by the
+    // first topping of the process, in the middle of play (the class's statics are set up at their first use).
+    private readonly List<string> _recipeNames = new(8);
     private bool _isOnDish;
     private Ingredient? _self;
     private double _autoServeWait = 0.5;
@@ -159,9 +161,9 @@ public sealed class Products : Component, IServableDish, ILevelComponent
     /// <summary>Looks the dish type up in the recipe book and punches the dish's scale.</summary>
     public void ChangeProductType()
     {
-        GameplayLoader.ChangeLstEnumToLstString(listIngredientType, NamesScratch);
-        productType = _level?.Data.GetTypeProduct(NamesScratch) ?? PRODUCT_TYPE.NONE;
-        NamesScratch.Clear();
+        GameplayLoader.ChangeLstEnumToLstString(listIngredientType, _recipeNames);
+        productType = _level?.Data.GetTypeProduct(_recipeNames) ?? PRODUCT_TYPE.NONE;
+        _recipeNames.Clear();
         var punch = new Vector2(0.1f, 0.1f);
         if (_punch is { IsActive: true } kept) kept.ChangeEndValue(punch, 0.1f, snapStartValue: true).Restart();
         else _punch = Transform.DOPunchScale(punch, 0.1f, 1, 0.5f).SetAutoKill(false);

@@ -47,6 +47,7 @@ public sealed class SoundEffectPool
             _players.Add(player);
             CreatedCount++;
             player.ResetPlayer();
+            player.Source.PrepareVoice();
             _free.Push(player);
         }
     }

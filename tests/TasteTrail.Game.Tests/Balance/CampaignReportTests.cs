@@ -49,11 +49,13 @@ public sealed class CampaignReportTests
     [Fact]
     public void A_campaign_result_crosses_the_worker_line_and_reaches_the_csv_unchanged()
     {
-        var result = Campaign("casual", 4, [(1, true), (3, true)], ranks: "PIZZA=1;TRAY_PIZZA_MACHINE=1");
+        var result = Campaign("casual", 4, [(1, true), (3, true)], ranks: "PIZZA=1;TRAY_PIZZA_MACHINE=1") with { SimulatedSeconds = 812.25, PlayWallSeconds = 0.375 };
         var line = WorkerProtocol.FormatReply(new WorkerReply(12, null, null, result));
         Assert.DoesNotContain('\n', line);
         var back = WorkerProtocol.ParseReply(line)!.Campaign!;
         Assert.Equal((result.Skill, result.Seed, result.LevelsBlocked), (back.Skill, back.Seed, back.LevelsBlocked));
+        // The run's speed figures count the campaign's plays.
+        Assert.Equal((812.25, 0.375), (back.SimulatedSeconds, back.PlayWallSeconds));
         Assert.Equal(result.Levels, back.Levels);
         Assert.Equal(result.FirstRanksAfter, back.FirstRanksAfter);
 
@@ -123,6 +125,9 @@ public sealed class CampaignReportTests
         Assert.Equal([0, 1, 2, 3], result.Levels.Select(l => l.Level));
         Assert.All(result.Levels, l => Assert.True(l.Won, $"level {l.Level} was not won"));
         Assert.Equal(0, result.LevelsBlocked);
+        // Its plays' level seconds are summed for the run's speed: every play lasts more than ten seconds.
+        Assert.True(result.SimulatedSeconds > 10 * result.Levels.Sum(l => l.Attempts), $"{result.SimulatedSeconds} s simulated");
+        Assert.True(result.PlayWallSeconds > 0);
         // A star a first win; pizza's opening at its third level spends two.
         Assert.Equal([1, 2, 1, 2], result.Levels.Select(l => l.Stars));
         // Coins carry from level to level: what it held, plus what the win paid, less what it spent.
