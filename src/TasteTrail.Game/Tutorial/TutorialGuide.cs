@@ -74,7 +74,7 @@ public sealed class TutorialGuide : Component
     /// <summary>True while the guide is over the screen: its dim, its bubble or its tap lock is up, so nothing under it
     /// is the player's to reach.</summary>
     public bool HoldsScreen =>
-        !GameObject.IsDestroying && GameObject.ActiveInHierarchy && (_dimObj is { ActiveSelf: true } || _catcher is { ActiveSelf: true } || Talk is { IsShowing: true });
+        !GameObject.IsDestroying && GameObject.ActiveInHierarchy && (_highlight?.Dim is { ActiveSelf: true } || _catcher is { ActiveSelf: true } || Talk is { IsShowing: true });
 
     /// <summary>True when a guide in <paramref name="world"/> holds the screen (<see cref="HoldsScreen"/>).</summary>
     public static bool AnyHoldsScreen(World world)
