@@ -25,6 +25,9 @@ public sealed class MapRoom : Component
     public float mapHeight = 1080;
 
     private CanvasScaler? _scaler;
+    private Vector4 _measured = new(float.NaN);
+    private Vector2 _measuredRoom = new(float.NaN);
+    private float _inset;
 
     /// <inheritdoc/>
     protected override void Start() => Apply();
@@ -50,9 +53,11 @@ public sealed class MapRoom : Component
         for (int i = 0; i < slots.Count; i++)
         {
             if (!slots[i].ActiveSelf) continue;
-            var face = slots[i].Find("Button") ?? slots[i];
-            var t = face.Transform;
-            float y = room.InverseTransformPoint(t.TransformPoint(new Vector2(t.Rect.Center.X, t.Rect.YMax))).Y - bottom;
+            // The button's top as laid out in its slot, so that a button's press or bounce does not move the map.
+            var slot = slots[i].Transform;
+            var face = slots[i].Find("Button")?.Transform;
+            float reach = face is null ? slot.Rect.YMax : face.AnchoredPosition.Y + face.SizeDelta.Y / 2;
+            float y = room.InverseTransformPoint(slot.TransformPoint(new Vector2(0, reach))).Y - bottom;
             top = MathF.Max(top, y);
             firstTop = MathF.Min(firstTop, y);
         }
@@ -60,6 +65,17 @@ public sealed class MapRoom : Component
         var d = dock.Transform;
         float k = Vector2.Distance(room.InverseTransformPoint(d.TransformPoint(Vector2.UnitX)), room.InverseTransformPoint(d.TransformPoint(Vector2.Zero)));
         if (k <= 0) return 0;
+        // The dock and the room change only with the window's shape, the banner and the shown buttons.
+        var measured = new Vector4(top, firstTop, k, bottom);
+        if (measured == _measured && room.Rect.Size == _measuredRoom) return _inset;
+        _measured = measured;
+        _measuredRoom = room.Rect.Size;
+        _inset = Solve(top, firstTop, k, width, height);
+        return _inset;
+    }
+
+    private float Solve(float top, float firstTop, float k, float width, float height)
+    {
         // How far the first row reaches over the lowest level buttons on the 16:9 canvas (both at their own size).
         float overlap = MathF.Max(0, firstTop / k - (mapHeight / 2 + lowest));
         float want = top - overlap * k;
