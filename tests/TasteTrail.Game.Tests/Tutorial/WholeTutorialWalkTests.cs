@@ -60,7 +60,7 @@ public sealed class WholeTutorialWalkTests(WholeTutorialWalkTests.Stops stops) :
         public void Restore(int stored, string into)
         {
             string? from = null;
-            if (stored is >= 1 and <= 35)
+            if (stored is (>= 1 and <= 31) or (int)ETutorialStep.Done)
             {
                 for (int s = stored; s <= 35 && from is null; s++) _byStep.TryGetValue(s, out from);
             }
