@@ -14,10 +14,10 @@ internal static class Cookbook
     private static readonly ToppingRule[] Rules =
     [
         // Pizza: a meat or seafood first, then its own second topping.
-        new("emoji/pizza_base_tomato", "emoji/beef", null, true),
-        new("emoji/pizza_base_tomato", "emoji/tomato_pepper", "emoji/beef", true),
-        new("emoji/pizza_base_tomato", "emoji/seafood", null, true),
-        new("emoji/pizza_base_tomato", "emoji/mushroom", "emoji/seafood", true),
+        new("food/pizza_base_baked", "emoji/beef", null, true),
+        new("food/pizza_base_baked", "emoji/tomato_pepper", "emoji/beef", true),
+        new("food/pizza_base_baked", "emoji/seafood", null, true),
+        new("food/pizza_base_baked", "emoji/mushroom", "emoji/seafood", true),
         // Waffles: a cream on the plain waffle, then its fruit.
         new("emoji/waffle", "emoji/vanilla_cream", null, true),
         new("emoji/waffle", "emoji/berry", "emoji/vanilla_cream", true),
@@ -68,7 +68,7 @@ internal static class Cookbook
     /// <summary>The picture of the dispenser that makes a base which looks like <paramref name="cooked"/> once cooked.</summary>
     public static string DispenserOf(string cooked) => cooked switch
     {
-        "emoji/pizza_base_tomato" => "emoji/pizza_base",
+        "food/pizza_base_baked" => "emoji/pizza_base",
         "emoji/fries" => "emoji/potato_package",
         _ => cooked,
     };

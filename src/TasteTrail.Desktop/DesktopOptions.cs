@@ -89,7 +89,7 @@ public static class DesktopOptions
     /// <summary>--skip-tutorial.</summary>
     public static readonly Option<bool> SkipTutorial = new("--skip-tutorial")
     {
-        Description = "Leave the game as if the tutorial had been finished (stored in the data folder): no guided steps",
+        Description = "Leave the game as if the tutorial had been finished (stored in the data folder): no guided steps, nor the chef's tours of the daily reward, tasks and wheel",
     };
 
     /// <summary>--screenshot FILE.</summary>

@@ -50,7 +50,7 @@ def recipe(*slots):
 
 # dish -> (picture sprite, recipe); one entry per dish type.
 DISHES = {
-    "PIZZA": ("emoji/pizza_base_tomato", recipe("PIZZA", "", "")),
+    "PIZZA": ("food/pizza_base_baked", recipe("PIZZA", "", "")),
     "PIZZA_BEEF": ("emoji/pizza", recipe("PIZZA", "FRESH_BEEF", "")),
     "PIZZA_BEEF_TOMATO_PEPPER": ("emoji/pizza", recipe("PIZZA", "FRESH_BEEF", "TOMATO_PEPPER")),
     "PIZZA_SEAFOOD": ("emoji/pizza", recipe("PIZZA", "SEA_FOOD", "")),

@@ -14,7 +14,7 @@ public static class FoodSprites
     // Bases whose cooked look is a picture of its own; the others keep their raw picture.
     private static readonly Dictionary<string, string> CookedPictures = new(StringComparer.Ordinal)
     {
-        ["PIZZA"] = "emoji/pizza_base_tomato",
+        ["PIZZA"] = "food/pizza_base_baked",
     };
 
     /// <summary>The pictures of the ingredient with catalogue key <paramref name="key"/> in <paramref name="items"/>, by rank.</summary>

@@ -468,7 +468,12 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!IsStarted || !playing.Value) return;
+        if (!IsStarted) return;
+        if (!playing.Value)
+        {
+            _judge.TickSpotlight();
+            return;
+        }
         var context = Context;
         double dt = context.Clock.DeltaTime;
         context.Clock.TickWaits(dt, _isStopPending);
@@ -769,7 +774,7 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
     public void ShowPopupRevert() => _judge.ShowPopupRevert();
 
     /// <inheritdoc cref="LevelJudge.CreateHightLightGameplay"/>
-    public GameObject CreateHightLightGameplay(Engine.Layout.RectTransform target, ERectType type, Action? action) => _judge.CreateHightLightGameplay(target, type, action);
+    public FailureSpotlight CreateHightLightGameplay(Engine.Layout.RectTransform target, ERectType type, Action? action) => _judge.CreateHightLightGameplay(target, type, action);
 
     /// <inheritdoc cref="LevelJudge.PreventBurnMissionChecker"/>
     public void PreventBurnMissionChecker(Engine.Layout.RectTransform? food, Action? moveToBin = null) => _judge.PreventBurnMissionChecker(food, moveToBin);
@@ -836,7 +841,8 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
             if (customersActive[i].GetComponent<Customer>() is { } c) c.Pause = true;
         }
         clock.SetSequencesPlaying(false);
-        if (!IsTutorialRunning) HideCustomers();
+        // Under a spotlight the culprit may be a customer: they stay until the revive offer comes.
+        if (!IsTutorialRunning && !clock.Reasons.Contains(PauseReason.Spotlight)) HideCustomers();
     }
 
     /// <summary>Unfreezes the level: every resume action, animation and tween, and the customers.</summary>

@@ -16,13 +16,22 @@ namespace TasteTrail.Level;
 /// </summary>
 public sealed class LevelJudge
 {
+    /// <summary>Seconds the top bar is spotlit before the revive offer.</summary>
+    public const float TopBarSeconds = 1;
+
+    /// <summary>Seconds burned food, the bin or an angry customer is spotlit before the revive offer.</summary>
+    public const float CulpritSeconds = 2;
+
+    /// <summary>Units the top bar's ring travels up as it opens (the bin's travels as far down).</summary>
+    public const float TopBarTravel = 0.5f;
+
     private readonly GameManager _level;
     private readonly List<GameObject> _customerScratch = [];
     private readonly Action _topBarSpotlight;
     private readonly Action _offerAfterSpotlight;
     private int _stopToken;
     private int _reviveOfferedFor = -1;
-    private GameObject? _spotlight;
+    private FailureSpotlight? _spotlight;
     private Action? _pendingJudgement;
 
     internal LevelJudge(GameManager level)
@@ -184,37 +193,54 @@ public sealed class LevelJudge
             return;
         }
         _spotlight = CreateHightLightGameplay(root.Transform, ERectType.OnlyLocal, _level.ShowPopupRevert);
-        _level.Context.Clock.After(1, _offerAfterSpotlight, _stopToken);
+        _spotlight.Open(TopBarTravel);
+        _spotlight.After(TopBarSeconds, _offerAfterSpotlight);
+        HoldForSpotlight();
     }
 
-    private void OfferAfterTopBarSpotlight()
+    private void OfferAfterTopBarSpotlight() => ShowPopupRevert();
+
+    // The stopped level would still cook, burn and walk under the spotlight: it is held still until the offer comes.
+    private void HoldForSpotlight() => _level.Context.Clock.Reasons.Add(PauseReason.Spotlight);
+
+    /// <summary>The frame of a level held still: the spotlight's wait counts the frame's game time while nothing else
+    /// holds the level.</summary>
+    internal void TickSpotlight()
     {
-        RemoveSpotlight();
-        ShowPopupRevert();
+        if (_spotlight is not { } spotlight || !FailureSpotlight.IsRunning(_level.Context.Clock.Reasons)) return;
+        spotlight.Tick(_level.Context.Host.Time.DeltaTime);
     }
 
-    /// <summary>Takes the failure spotlight away, if one is up.</summary>
+    /// <summary>Takes the failure spotlight away, if one is up, and lets go of the level it held.</summary>
     internal void RemoveSpotlight()
     {
-        if (_spotlight is not null && !_spotlight.IsDestroying) GameObject.Destroy(_spotlight);
+        var spotlight = _spotlight;
         _spotlight = null;
+        if (spotlight is not null && !spotlight.IsDestroyed) spotlight.Remove();
+        var reasons = _level.Context.Clock.Reasons;
+        // Held on for the offer: the customers hide as under any window.
+        if (reasons.Remove(PauseReason.Spotlight) && reasons.IsPaused && !_level.IsTutorialRunning) _level.HideCustomers();
     }
 
-    /// <summary>Shows the revive offer, once per stop.</summary>
+    /// <summary>Shows the revive offer, once per stop, and takes the spotlight away behind it.</summary>
     public void ShowPopupRevert()
     {
-        if (GameState != GAME_STATE.PENDING || _reviveOfferedFor == _stopToken) return;
-        _reviveOfferedFor = _stopToken;
-        ReviveOffers++;
+        if (GameState == GAME_STATE.PENDING && _reviveOfferedFor != _stopToken)
+        {
+            _reviveOfferedFor = _stopToken;
+            ReviveOffers++;
+            // The offer holds the level before the spotlight lets go of it: the level never plays in between.
+            _level.services.Screens.ShowReviveOffer(_level);
+        }
         RemoveSpotlight();
-        _level.services.Screens.ShowReviveOffer(_level);
     }
 
-    /// <summary>Spotlights <paramref name="target"/> on the highlight layer; a tap runs <paramref name="action"/> and removes it.</summary>
-    public GameObject CreateHightLightGameplay(Engine.Layout.RectTransform target, ERectType type, Action? action)
+    /// <summary>Spotlights <paramref name="target"/> over the level's windows layer; a tap runs <paramref name="action"/>
+    /// and removes it.</summary>
+    public FailureSpotlight CreateHightLightGameplay(Engine.Layout.RectTransform target, ERectType type, Action? action)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return FailureHighlight.Create(_level.popupRoot, target, type, action);
+        return FailureSpotlight.Create(_level.popupRoot, _level.Context, target, type, action);
     }
 
     // ---- extra missions ---------------------------------------------------------------------------
@@ -226,7 +252,7 @@ public sealed class LevelJudge
         Burned = true;
         if (!_level.IsPreventBurn || !BeginStop(REVERTLIVE_STATE.SECONDCHANCE, CAUSES_FAILURE.BURN) || IsHightLightBurnMission) return;
         IsHightLightBurnMission = true;
-        EndGame(() => SpotlightThenOffer(food, moveToBin, 2f), true);
+        EndGame(() => SpotlightThenOffer(food, ERectType.WithAnchor, moveToBin, 0), true);
     }
 
     /// <summary>Food went into the bin: in a level that forbids it, the level stops with a second-chance offer.</summary>
@@ -235,7 +261,7 @@ public sealed class LevelJudge
         Bined = true;
         if (!_level.IsPreventBin || !BeginStop(REVERTLIVE_STATE.SECONDCHANCE, CAUSES_FAILURE.BIN) || IsHightLightBin) return;
         IsHightLightBin = true;
-        EndGame(() => SpotlightThenOffer(bin, null, 2f), true);
+        EndGame(() => SpotlightThenOffer(bin, ERectType.LocalWithParent, null, -TopBarTravel), true);
     }
 
     /// <summary>A customer reached the angry point in a level that forbids it.</summary>
@@ -247,17 +273,18 @@ public sealed class LevelJudge
         customer.IsWaitHightLightAngry = true;
         if (IsHightLightCustomerAngry) return;
         IsHightLightCustomerAngry = true;
-        EndGame(() => SpotlightThenOffer(customer.Transform, () => customer.ReleaseAfterHighlight(), 2f), true);
+        EndGame(() => SpotlightThenOffer(customer.Transform, ERectType.WithAnchor, () => customer.ReleaseAfterHighlight(), 0), true);
     }
 
-    private void SpotlightThenOffer(Engine.Layout.RectTransform? culprit, Action? after, float seconds)
+    // A tap, the culprit going away or CulpritSeconds: whichever comes first ends the spotlight, runs
+    // `after` and shows the offer, once.
+    private void SpotlightThenOffer(Engine.Layout.RectTransform? culprit, ERectType kind, Action? after, float travelUp)
     {
         bool done = false;
         void Finish()
         {
             if (done) return;
             done = true;
-            RemoveSpotlight();
             after?.Invoke();
             ShowPopupRevert();
         }
@@ -266,8 +293,11 @@ public sealed class LevelJudge
             Finish();
             return;
         }
-        _spotlight = CreateHightLightGameplay(culprit, ERectType.WithAnchor, Finish);
-        _level.Context.Clock.After(seconds, Finish, _stopToken);
+        _spotlight = CreateHightLightGameplay(culprit, kind, Finish);
+        _spotlight.Open(travelUp);
+        _spotlight.WhenTargetGone(Finish);
+        _spotlight.After(CulpritSeconds, Finish);
+        HoldForSpotlight();
     }
 
     /// <summary>The highlight flags the level's resume clears.</summary>

@@ -13,6 +13,9 @@ public enum PauseReason
     Tutorial,
     /// <summary>A revive paid by a video is on its way (the short wait before the level plays on).</summary>
     Revive,
+    /// <summary>What stopped the level is spotlit: the stopped level stands still under it.</summary>
+    Spotlight,
+
     /// <summary>The level has ended (won or lost): nothing resumes it.</summary>
     LevelFinished,
 }

@@ -147,6 +147,7 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
     {
         if (!IsInstance || _host is null) return;
         popupToShow = string.Empty;
+        AdManager.Instance?.ShowBanner();
         SetCurrentLevelToHighestUnlocked();
         if (!_host.Preferences.HasKey(PlayPreferentsData.TotalWinState)) _host.Preferences.SetInt(PlayPreferentsData.TotalWinState, 0);
         if (GameplayLoader.Instance is { } loader) loader.MainMenuRequested += OnMainMenuRequested;
@@ -193,12 +194,14 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
         return notice;
     }
 
-    /// <summary>The main menu's free-reward video: 2 ladles, then 500 coins.</summary>
+    /// <summary>The main menu's free-reward video: 2 ladles, then 500 coins, the profile saved after each.</summary>
     public void SuccessVideoAds()
     {
         if (GameplayLoader.Instance is not { } loader) return;
-        loader.Wallet.Grant(Currency.Ladles, 2);
-        loader.Wallet.Grant(Currency.Coins, 500);
+        loader.Wallet.Grant(Currency.Ladles, FreeVideoOffer.LadlesPaid);
+        loader.SaveDataPlayerLocal();
+        loader.Wallet.Grant(Currency.Coins, FreeVideoOffer.CoinsPaid);
+        loader.SaveDataPlayerLocal();
     }
 
     /// <summary>The free-reward video failed: nothing is given.</summary>

@@ -1,6 +1,7 @@
 using TasteTrail.Engine.Core;
 using TasteTrail.Engine.Elements;
 using TasteTrail.Engine.Hosting;
+using TasteTrail.Platform;
 using TasteTrail.Save;
 using TasteTrail.Sound;
 using TasteTrail.Utility;
@@ -10,8 +11,9 @@ namespace TasteTrail.Menus;
 /// <summary>
 /// The first scene's controller. On start it clears the win flag, marks the first play and resets the
 /// win streak. On the first visit of a run the splash's first loading runs and the world map of
-/// region entries comes in after it; on a return the world map shows at once. The reveal ends with a
-/// wipe that shrinks by 0.05 each fixed step.
+/// region entries comes in after it (after a loaded interstitial, when the ad settings allow one there: the
+/// splash stays up under the ad and goes when the ad's follow-up runs); on a return the world map shows at
+/// once. The reveal ends with a wipe that shrinks by 0.05 each fixed step.
 /// </summary>
 public sealed class FirstScense : Singleton<FirstScense>
 {
@@ -72,9 +74,12 @@ public sealed class FirstScense : Singleton<FirstScense>
         }
         // The run's first loading: the splash's bar.
         Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(Meta.PlayerEventKind.LoadingStarted) { Key = AllManage.FirstScene });
-        if (splash.IsReady) _revealIn = revealDelay;
+        if (splash.IsReady) OnSplashReady();
         else splash.Ready += OnSplashReady;
     }
+
+    /// <summary>True while the first loading's interstitial is up (or its follow-up waits).</summary>
+    public bool IsWaitingForAd { get; private set; }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
@@ -82,7 +87,24 @@ public sealed class FirstScense : Singleton<FirstScense>
         if (splash is not null) splash.Ready -= OnSplashReady;
     }
 
-    private void OnSplashReady() => _revealIn = revealDelay;
+    private void OnSplashReady()
+    {
+        if (IsRevealed) return;
+        if (AdManager.Instance is { Settings.interstitialAfterFirstLoading: true, IsInterstitialReady: true } ads)
+        {
+            IsWaitingForAd = true;
+            ads.ShowInterstitial(OnFirstAdClosed);
+            return;
+        }
+        _revealIn = revealDelay;
+    }
+
+    // The ad manager runs this once its close lag has passed (or at once when the show failed).
+    private void OnFirstAdClosed()
+    {
+        IsWaitingForAd = false;
+        if (!IsDestroyed) ShowWorldMap();
+    }
 
     /// <inheritdoc/>
     protected override void Update()

@@ -62,6 +62,14 @@ public static class LevelScreensBuilder
         ui.musicIcon = music.GameObject.Find("Icon")!.GetComponent<Image>();
         var sfx = MenuKit.IconButton(host, card, "Sfx", "speaker", 110, new Vector2(90, 215), MenuKit.Sky, ui.ChangeStateSoundEffect);
         ui.sfxIcon = sfx.GameObject.Find("Icon")!.GetComponent<Image>();
+        // What the level asks, its picture over its words, in the boosters' place until one opens (the card would be
+        // empty in the middle).
+        var goal = MenuKit.Node("Goal", card, new Vector2(820, 300), new Vector2(0, -30));
+        ui.goalIcons[0] = MenuKit.Icon(host, goal, "Coin", "coin", 130, new Vector2(0, 70)).GameObject;
+        ui.goalIcons[1] = MenuKit.Icon(host, goal, "Like", "like", 130, new Vector2(0, 70)).GameObject;
+        ui.goalIcons[2] = MenuKit.Icon(host, goal, "Dish", "plate", 130, new Vector2(0, 70)).GameObject;
+        ui.goalText = MenuKit.Text(goal, "Text", string.Empty, 44, MenuKit.Cocoa, new Vector2(820, 120), new Vector2(0, -70));
+        ui.goalText.Wrap = true;
         // The boosters that act on the running level; shown from the level each one opens at.
         ui.boosterRow = BoosterButtons.Build(host, card, new Vector2(0, -45), Boosters.BoosterCatalog.PausePanel, gameplay: true,
             ui.boosterIcons, ui.lockImages, ui.boosterUnlockLevels).GameObject;

@@ -52,8 +52,27 @@ public sealed class PopupController : Component, ILevelComponent
     /// <summary>Number of open windows.</summary>
     public int OpenCount => activePopups.Count;
 
-    /// <summary>The identifier of the topmost open window, or null.</summary>
-    public string? TopPopup => activePopups.Count > 0 ? activePopups[^1] : null;
+    /// <summary>The identifier of the topmost open window the player acts on, or null. The celebration floats over
+    /// the windows without taking their taps or keys, so it is the top window only when nothing else is open.</summary>
+    public string? TopPopup => TopWindow() ?? (activePopups.Count > 0 ? activePopups[^1] : null);
+
+    // The topmost open window other than the celebration, or null.
+    private string? TopWindow()
+    {
+        for (int i = activePopups.Count - 1; i >= 0; i--)
+        {
+            if (!string.Equals(activePopups[i], EffectCongratulations, StringComparison.Ordinal)) return activePopups[i];
+        }
+        return null;
+    }
+
+    // The backdrop goes just below the topmost window that wants it, never between a window and the celebration
+    // over it (it would dim the window and swallow the taps meant for it).
+    private static void PlaceBackdrop(GameObject behind, GameObject window)
+    {
+        int target = window.SiblingIndex;
+        behind.SiblingIndex = behind.SiblingIndex < target ? target - 1 : target;
+    }
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -130,7 +149,7 @@ public sealed class PopupController : Component, ILevelComponent
         activePopups.Add(id);
         if (IsInLevel()) PauseReasons!.Add(PauseReason.Popup);
         popup.GameObject.SetAsLastSibling();
-        if (behind is not null && behind.ActiveSelf) behind.SiblingIndex = popup.GameObject.SiblingIndex - 1;
+        if (behind is not null && behind.ActiveSelf && TopWindow() is { } under && GetPopup(under) is { } window) PlaceBackdrop(behind, window);
     }
 
     /// <summary>Closes every window named <paramref name="id"/> and its tabs. A window that is not open is still
@@ -200,7 +219,7 @@ public sealed class PopupController : Component, ILevelComponent
             if (behind is not null)
             {
                 behind.SetActive(wantsBackdrop);
-                if (wantsBackdrop && top is not null) behind.SiblingIndex = top.SiblingIndex - 1;
+                if (wantsBackdrop && TopWindow() is { } under && GetPopup(under) is { } window) PlaceBackdrop(behind, window);
             }
             return;
         }

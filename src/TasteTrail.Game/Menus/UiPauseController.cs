@@ -8,7 +8,7 @@ using TasteTrail.Sound;
 namespace TasteTrail.Menus;
 
 /// <summary>
-/// The pause screen ("pause"): "Level {0}", the music and effects switches, the boosters unlocked so far (a tap
+/// The pause screen ("pause"): "Level {0}", the music and effects switches, the boosters unlocked so far (the level's goal before any is) (a tap
 /// uses one in the level), Continue (closes the screen, which lets the level go) and Home (the leave-level
 /// confirmation "UINotificationQuit"). Opening it
 /// by any way (the pause button, the back key) holds the level; the level plays again only when no
@@ -43,6 +43,12 @@ public sealed class UiPauseController : Component, ILevelComponent
     /// <summary>The highest unlocked level at which each booster slot opens.</summary>
     public readonly List<int> boosterUnlockLevels = [];
 
+    /// <summary>The level's goal in words, under its picture, in the boosters' place while none of them is open.</summary>
+    public Label? goalText;
+
+    /// <summary>The goal's pictures: coins, likes, dishes.</summary>
+    public readonly GameObject?[] goalIcons = new GameObject?[3];
+
     /// <inheritdoc/>
     public void BindLevel(LevelContext level)
     {
@@ -57,6 +63,11 @@ public sealed class UiPauseController : Component, ILevelComponent
         {
             if (levelTitle is not null) levelTitle.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level.level + 1);
             if (level.playing.Value && !level.IsPlayFrozen) level.PauseGame();
+            var goal = level.CurrentLevel;
+            if (goalText is not null) goalText.Text = StartLevelInfor.GoalWords(goal);
+            goalIcons[0]?.SetActive(goal.mainMission is not Catalogue.MAIN_MISSION.LIKE and not Catalogue.MAIN_MISSION.DISH);
+            goalIcons[1]?.SetActive(goal.mainMission == Catalogue.MAIN_MISSION.LIKE);
+            goalIcons[2]?.SetActive(goal.mainMission == Catalogue.MAIN_MISSION.DISH);
         }
         ShowBoosters();
         Redraw();
@@ -80,6 +91,7 @@ public sealed class UiPauseController : Component, ILevelComponent
             any |= open && offered;
         }
         boosterRow?.SetActive(any);
+        goalText?.GameObject.Parent?.SetActive(!any);
     }
 
     /// <summary>Continue: closes the screen; the level resumes when nothing else holds it.</summary>

@@ -17,6 +17,11 @@ namespace TasteTrail.Platform;
 /// they go on when the advertisement's follow-up has run, unless something else (a window) still holds the level.
 /// A rewarded video's callbacks are taken and cleared before one runs, so a repeated close pays nothing twice; a show
 /// asked for while a card is up is ignored. Every interstitial carries its own follow-up.
+/// With "hasBanner" it also keeps a <see cref="BannerStrip"/>: requested at start and again whenever it is asked for
+/// while none is loaded (at most 4 failed loads in a row), shown only on screens that leave room for it
+/// (<see cref="BannerRoom"/>) and never over the loading screen; <see cref="HideBanner"/> takes it off the screen until
+/// <see cref="ShowBanner"/> asks for it again. With "hasGUIMessage" the <see cref="AdStatusOverlay"/> shows the statuses.
+/// Destroying the manager destroys the banner and the overlay with it.
 /// </summary>
 public sealed class AdManager : Singleton<AdManager>, IAdFacade
 {
@@ -39,6 +44,11 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     private LevelPauseReasons? _heldLevel;
     private bool _heldMusic;
     private bool _autoLoadInterstitial, _autoLoadRewardedVideo;
+    private readonly List<BannerRoom> _rooms = [];
+    private GameObject? _bannerLayer;
+    private BannerStrip? _banner;
+    private bool _bannerLoaded, _bannerWanted;
+    private static int s_nextBannerSponsor;
 
     /// <summary>The settings in use (from assets/data/settings.json unless set before the manager wakes).</summary>
     public AdSettings Settings { get; private set; } = new();
@@ -49,6 +59,29 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     public bool hasBanner;
     public bool hasInterstitial = true;
     public bool hasRewardedVideo = true;
+    public bool hasGUIMessage;
+    public bool hideBannerWhenLoaded;
+
+    /// <summary>Failed banner loads in a row (reset by one that fills).</summary>
+    public int tryLoadBannerCount;
+
+    /// <summary>The banner strip, or null before one was requested (or after the manager went).</summary>
+    public BannerStrip? Banner => _banner is { IsDestroyed: false } b ? b : null;
+
+    /// <summary>True while the banner is on screen.</summary>
+    public bool IsBannerShown => Banner is { GameObject.ActiveSelf: true };
+
+    /// <summary>True when a banner has loaded.</summary>
+    public bool IsBannerLoaded => _bannerLoaded && Banner is not null;
+
+    /// <summary>True: the banner sits along the top edge.</summary>
+    public bool BannerAtTop => Settings.bannerAtTop;
+
+    /// <summary>What the banner takes of the screen now, in canvas units (0 while it is not shown).</summary>
+    public float BannerRoom => IsBannerShown ? _banner!.Height : 0;
+
+    /// <summary>The diagnostic overlay, while "hasGUIMessage" is on.</summary>
+    public AdStatusOverlay? Overlay { get; private set; }
 
     /// <summary>Set when the network reports that the shown video's reward was earned; cleared at every show and close.</summary>
     public bool isRewarded;
@@ -146,15 +179,27 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
         hasBanner = Settings.hasBanner;
         hasInterstitial = Settings.hasInterstitial;
         hasRewardedVideo = Settings.hasRewardedVideo;
+        hasGUIMessage = Settings.hasGUIMessage;
+        hideBannerWhenLoaded = Settings.hideBannerWhenLoaded;
         var host = _host;
         Network = new SimulatedAdNetwork(Settings, host is null ? null : () => host.Time.FrameCount) { Reported = OnReported };
         InterstitialAdState = AdState.None;
         RewardedVideoState = AdState.None;
         _autoLoadInterstitial = false;
         _autoLoadRewardedVideo = false;
+        if (_layer is not null)
+        {
+            _bannerLayer = new GameObject("BannerLayer", _layer);
+            _bannerLayer.Transform.Stretch();
+            if (hasGUIMessage) Overlay = AdStatusOverlay.Build(_layer, this);
+        }
+        if (_host is not null) _host.Scenes.SceneLoaded += OnSceneLoaded;
+        if (hasBanner) RequestBanner();
         if (hasInterstitial) RequestInterstitial();
         if (hasRewardedVideo) RequestRewardedVideo();
     }
+
+    private void OnSceneLoaded(Engine.Scenes.Scene scene) => ShowBanner();
 
     /// <inheritdoc/>
     protected override void Update()
@@ -166,6 +211,11 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
+        if (IsInstance && _banner is { IsDestroyed: false } banner)
+        {
+            bool show = hasBanner && _bannerLoaded && _bannerWanted && _rooms.Count > 0 && LoadingController.Instance is not { IsShowing: true };
+            if (banner.GameObject.ActiveSelf != show) banner.GameObject.SetActive(show);
+        }
         // The follow-up waits for the end of the frame its delay ran out in.
         if (!_followUpDue) return;
         _followUpDue = false;
@@ -179,8 +229,56 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     protected override void OnDestroy()
     {
         if (!IsInstance) return;
+        if (_host is not null) _host.Scenes.SceneLoaded -= OnSceneLoaded;
         ReleaseHolds();
+        _banner = null;
+        _bannerLoaded = false;
+        Overlay = null;
+        _rooms.Clear();
     }
+
+    // ---- the banner ------------------------------------------------------------------------------
+
+    /// <summary>Starts loading a banner, unless 4 loads in a row have failed (or one is loaded or loading).</summary>
+    public void RequestBanner()
+    {
+        if (tryLoadBannerCount >= MaxTries || Network is null || _host is null || _bannerLayer is null) return;
+        if (_bannerLoaded || Network.IsLoading(AdKind.Banner)) return;
+        _banner ??= BannerStrip.Build(_host, _bannerLayer, Settings.bannerAtTop, s_nextBannerSponsor++);
+        SetStatus(AdKind.Banner, "Loading banner");
+        Network.Load(AdKind.Banner, Settings.bannerId);
+    }
+
+    /// <summary>Asks for the banner on screen (with "hasBanner"): shown once loaded, where a screen leaves room for it;
+    /// with none loaded a load starts (within the limit of failed loads).</summary>
+    public void ShowBanner()
+    {
+        if (!hasBanner || !IsInstance) return;
+        _bannerWanted = true;
+        if (!_bannerLoaded) RequestBanner();
+    }
+
+    /// <summary>Takes the banner off the screen until <see cref="ShowBanner"/> asks for it again; the network reports
+    /// it closed on a later frame.</summary>
+    public void HideBanner()
+    {
+        bool wasShown = IsBannerShown;
+        _bannerWanted = false;
+        _banner?.GameObject.SetActive(false);
+        if (wasShown) Network?.Finish(AdKind.Banner, false);
+    }
+
+    /// <summary>A screen that leaves room for the banner came up.</summary>
+    public void AddRoom(BannerRoom room)
+    {
+        if (!_rooms.Contains(room)) _rooms.Add(room);
+    }
+
+    /// <summary>A screen that left room for the banner went.</summary>
+    public void RemoveRoom(BannerRoom room) => _rooms.Remove(room);
+
+    /// <summary>Sets the overlay's general line.</summary>
+    public void ShowMessage(string text) => message = text ?? string.Empty;
 
     // ---- loads -----------------------------------------------------------------------------------
 
@@ -213,6 +311,20 @@ public sealed class AdManager : Singleton<AdManager>, IAdFacade
     {
         switch (kind, e)
         {
+            case (AdKind.Banner, AdNetworkEvent.Loaded):
+                tryLoadBannerCount = 0;
+                _bannerLoaded = true;
+                SetStatus(kind, "OnBannerLoaded callback");
+                if (hideBannerWhenLoaded) HideBanner();
+                break;
+            case (AdKind.Banner, AdNetworkEvent.FailedToLoad):
+                // No retry from here: the next ask for the banner tries again, within the limit.
+                tryLoadBannerCount++;
+                SetStatus(kind, text);
+                break;
+            case (AdKind.Banner, AdNetworkEvent.Closed):
+                SetStatus(kind, "OnBannerClosed callback");
+                break;
             case (AdKind.Interstitial, AdNetworkEvent.Loaded):
                 tryLoadInterstitialCount = 0;
                 InterstitialAdState = AdState.Loaded;

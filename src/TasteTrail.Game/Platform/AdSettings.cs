@@ -24,6 +24,15 @@ public sealed class AdSettings
     public bool hasInterstitial = true;
     public bool hasRewardedVideo = true;
 
+    /// <summary>True: the banner sits along the top edge; else the bottom ("bannerPosition": "top" or "bottom").</summary>
+    public bool bannerAtTop;
+
+    /// <summary>True: a banner that has loaded is hidden until it is asked for again.</summary>
+    public bool hideBannerWhenLoaded;
+
+    /// <summary>True: the diagnostic overlay shows the ads' status lines.</summary>
+    public bool hasGUIMessage;
+
     /// <summary>Whether loads fill.</summary>
     public AdFill fill = AdFill.Always;
 
@@ -38,6 +47,10 @@ public sealed class AdSettings
 
     /// <summary>True: the settings and the pause screen wait for a loaded interstitial (shown first, the window after it).</summary>
     public bool interstitialBeforeWindows = true;
+
+    /// <summary>True: a loaded interstitial shows when the run's first loading bar is full, and the world map comes in
+    /// after it.</summary>
+    public bool interstitialAfterFirstLoading = true;
 
     /// <summary>Seed of the network's own generator (the fill draws), so ads never change the game's random stream.</summary>
     public int seed = 2718;
@@ -80,6 +93,18 @@ public sealed class AdSettings
             settings.hasRewardedVideo = Flag(ads, "hasRewardedVideo", settings.hasRewardedVideo);
             settings.showFails = Flag(ads, "showFails", settings.showFails);
             settings.interstitialBeforeWindows = Flag(ads, "interstitialBeforeWindows", settings.interstitialBeforeWindows);
+            settings.interstitialAfterFirstLoading = Flag(ads, "interstitialAfterFirstLoading", settings.interstitialAfterFirstLoading);
+            settings.hideBannerWhenLoaded = Flag(ads, "hideBannerWhenLoaded", settings.hideBannerWhenLoaded);
+            settings.hasGUIMessage = Flag(ads, "hasGUIMessage", settings.hasGUIMessage);
+            if (ads.TryGetProperty("bannerPosition", out var position) && position.ValueKind == JsonValueKind.String)
+            {
+                settings.bannerAtTop = position.GetString() switch
+                {
+                    "top" => true,
+                    "bottom" => false,
+                    _ => settings.bannerAtTop,
+                };
+            }
             settings.fillRate = Number(ads, "fillRate", settings.fillRate, 0, 1);
             settings.loadSeconds = Number(ads, "loadSeconds", settings.loadSeconds, 0, MaxSeconds);
             settings.rewardedSeconds = Number(ads, "rewardedSeconds", settings.rewardedSeconds, 0.5, MaxSeconds);

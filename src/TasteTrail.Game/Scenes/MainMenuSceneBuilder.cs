@@ -50,6 +50,8 @@ public static class MainMenuSceneBuilder
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
         var menu = root.AddComponent<MainMenuManager>();
+        // The map leaves room along its edge for the banner advertisement while one is shown.
+        root.AddComponent<Platform.BannerRoom>();
         // The map answers the keys when no window is open: Enter opens the level to play, the arrows walk the levels.
         root.AddComponent(new FocusScope { layer = FocusLayer.Screen, navigator = menu });
 
@@ -255,16 +257,17 @@ public static class MainMenuSceneBuilder
 
     // The chips' widths, and how far each one's picture reaches out past its left end.
     private const float LivesWidth = 400, CoinsWidth = 240, LadlesWidth = 220, StarsWidth = 190;
-    private const float LivesReach = 48, ChipReach = 32, ChipGap = 26;
+    private const float LivesReach = 48, ChipReach = 32, ChipGap = 26, FreeVideoSize = 92;
 
     private static void BuildCurrencyBar(GameHost host, GameObject root, MainMenuManager menu)
     {
         // Along the top edge, the chips in a row centred on the screen, each picture clear of the chip before it.
         var bar = MenuKit.Node("CurrencyBar", root, new Vector2(1300, 100), new Vector2(0, -118), new Vector2(0.5f, 1f));
         bar.Transform.Pivot = new Vector2(0.5f, 1f);
-        bar.AddComponent<HudScale>();
         var currency = bar.AddComponent<CurrencyBar>();
-        float total = LivesReach + LivesWidth + 3 * (ChipGap + ChipReach) + CoinsWidth + LadlesWidth + StarsWidth;
+        float total = LivesReach + LivesWidth + 3 * (ChipGap + ChipReach) + CoinsWidth + LadlesWidth + StarsWidth + ChipGap + FreeVideoSize;
+        // Grown with the screen, but never wider than the screen with a margin (upright windows).
+        bar.AddComponent(new HudScale { reference = new Vector2(MathF.Max(MenuLayout.Hud.X, total + 160), MenuLayout.Hud.Y) });
         float x = -total / 2;
         float Next(float reach, float width)
         {
@@ -276,7 +279,19 @@ public static class MainMenuSceneBuilder
         currency.softCurrency = MenuKit.Chip(host, bar, "Coins", "coin", new Vector2(Next(ChipReach, CoinsWidth), 0), CoinsWidth);
         currency.hardCurrency = MenuKit.Chip(host, bar, "Ladles", "ladle", new Vector2(Next(ChipReach, LadlesWidth), 0), LadlesWidth);
         currency.starCurrency = MenuKit.Chip(host, bar, "Stars", "star", new Vector2(Next(ChipReach, StarsWidth), 0), StarsWidth);
+        FreeVideo(host, bar, new Vector2(Next(0, FreeVideoSize), 0));
         menu.coinTarget = root.AddComponent(new CoinAnimationController { targetObject = currency.softCurrency.GameObject.Parent!.Find("Icon") });
+    }
+
+    // The free-reward video at the end of the bar, by the currencies it pays; shown only while videos can be served.
+    private static void FreeVideo(GameHost host, GameObject bar, Vector2 at)
+    {
+        FreeVideoOffer? offer = null;
+        var slot = MenuKit.Node("FreeVideo", bar, new Vector2(FreeVideoSize, FreeVideoSize), at);
+        var button = MenuKit.IconButton(host, slot, "Button", "video", FreeVideoSize, Vector2.Zero, MenuKit.Leaf, () => offer?.ShowAd());
+        MenuKit.Text(button.GameObject, "Caption", FreeVideoOffer.Caption, 28, MenuKit.Cocoa, new Vector2(170, 40), new Vector2(0, -FreeVideoSize / 2 - 16), FontId.Heading);
+        offer = bar.AddComponent(new FreeVideoOffer { slot = slot });
+        slot.SetActive(false);
     }
 
     private static void BuildLives(GameHost host, GameObject bar, MainMenuManager menu, Vector2 offset)
@@ -482,18 +497,11 @@ public static class MainMenuSceneBuilder
     // The unlock notice over the map: a tap anywhere (or Enter, Space, the back key) puts it away.
     private static UIUnlockItem BuildUnlockNotice(GameHost host, GameObject layer)
     {
-        var root = new GameObject("UnlockItem", layer);
-        root.Transform.Stretch();
-        root.AddComponent(new Image { Color = new Color(0.1f, 0.04f, 0f, 0.55f), RaycastTarget = true });
-        var catcher = root.AddComponent<Button>();
-        catcher.Transition = false;
-        root.AddComponent<NoKeyFocus>();
-        root.AddComponent(new FocusScope { layer = FocusLayer.Overlay, defaultButton = catcher, backButton = catcher });
+        var catcher = TapToContinueOverlay.Build(layer, "UnlockItem", 0.55f);
+        var root = catcher.GameObject;
         var ui = root.AddComponent<UIUnlockItem>();
         catcher.AddListener(ui.Hide);
-        var glow = MenuKit.Node("Glow", root, new Vector2(900, 900), new Vector2(0, 60));
-        glow.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.3f), Rings = 5 });
-        glow.Transform.DORotate(360, 40).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        TapToContinueOverlay.Glow(root, "Glow", 900, 0.3f, 40);
         var card = MenuKit.Card(root, "Card", new Vector2(760, 560), new Vector2(0, 0)).GameObject;
         var ribbon = MenuKit.Node("Ribbon", card, new Vector2(600, 110), new Vector2(0, 280));
         ribbon.AddComponent(new Panel { Color = MenuKit.Leaf, BottomColor = MenuKit.LeafDark, CornerRadius = 40, OutlineWidth = 5, OutlineColor = MenuKit.Cocoa, ShadowOffset = 8, ShadowColor = MenuKit.Cocoa.WithAlpha(0.3f) });
@@ -503,10 +511,7 @@ public static class MainMenuSceneBuilder
         ui.itemName = MenuKit.Heading(card, "Name", string.Empty, 62, new Vector2(700, 90), new Vector2(0, -105));
         MenuKit.Text(card, "Hint", "Tap to continue", 34, MenuKit.Cocoa.WithAlpha(0.7f), new Vector2(600, 50), new Vector2(0, -210), FontId.Body);
         root.SetActive(false);
-        // Added hidden and seeded of its own, so it draws nothing from the game's random source.
-        var burst = MenuKit.Node("Confetti", root, new Vector2(1700, 900), new Vector2(0, 160));
-        ui.confetti = burst.AddComponent(new ParticleBurst { Settings = ParticlePresets.Confetti(), UseUnscaledTime = true });
-        ui.confetti.Reseed(29);
+        ui.confetti = TapToContinueOverlay.Confetti(root, new Vector2(1700, 900), 29);
         return ui;
     }
 }

@@ -59,18 +59,11 @@ public static class RestaurantDoors
     public static RestaurantOpeningEffect BuildEffect(GameHost host, GameObject layer)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var root = new GameObject("RestaurantOpening", layer);
-        root.Transform.Stretch();
-        root.AddComponent(new Image { Color = new Color(0.1f, 0.04f, 0f, 0.6f), RaycastTarget = true });
-        var catcher = root.AddComponent<Button>();
-        catcher.Transition = false;
-        root.AddComponent<NoKeyFocus>();
-        root.AddComponent(new FocusScope { layer = FocusLayer.Overlay, defaultButton = catcher, backButton = catcher });
+        var catcher = TapToContinueOverlay.Build(layer, "RestaurantOpening", 0.6f);
+        var root = catcher.GameObject;
         var effect = root.AddComponent<RestaurantOpeningEffect>();
         catcher.AddListener(effect.Close);
-        var rays = MenuKit.Node("Rays", root, new Vector2(1500, 1500), new Vector2(0, 60));
-        rays.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.2f), Rings = 5 });
-        rays.Transform.DORotate(360, 30).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        TapToContinueOverlay.Glow(root, "Rays", 1500, 0.2f, 30);
         effect.building = MenuKit.Icon(host, root, "Building", "restaurant_pizza", 380, new Vector2(0, 110));
         var ribbon = MenuKit.Node("Banner", root, new Vector2(1100, 150), new Vector2(0, -170));
         ribbon.AddComponent(new Panel { Color = MenuKit.Tomato, BottomColor = MenuKit.TomatoDark, CornerRadius = 60, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa, ShadowOffset = 10, ShadowColor = MenuKit.Cocoa.WithAlpha(0.3f) });
@@ -78,12 +71,7 @@ public static class RestaurantDoors
         effect.line = MenuKit.Text(root, "Line", string.Empty, 42, MenuKit.Cream, new Vector2(1300, 60), new Vector2(0, -290), FontId.BodyBold);
         MenuKit.Text(root, "Hint", "Tap to continue", 34, MenuKit.Cream.WithAlpha(0.7f), new Vector2(600, 50), new Vector2(0, -380), FontId.Body);
         root.SetActive(false);
-        // Seeded of its own, added while hidden: the game's random source is left alone.
-        var burst = MenuKit.Node("Confetti", root, new Vector2(1800, 900), new Vector2(0, 160));
-        var settings = ParticlePresets.Confetti();
-        settings.SpawnRadius = 700;
-        effect.confetti = burst.AddComponent(new ParticleBurst { Settings = settings, UseUnscaledTime = true });
-        effect.confetti.Reseed(37);
+        effect.confetti = TapToContinueOverlay.Confetti(root, new Vector2(1800, 900), 37, spawnRadius: 700);
         return effect;
     }
 }

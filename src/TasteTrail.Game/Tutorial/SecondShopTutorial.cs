@@ -189,6 +189,8 @@ public sealed class SecondShopTutorial : Component
     private void SkipWalk()
     {
         End();
+        // "Skip tutorial" means no more guides: the feature guides waiting behind the walk are not shown either.
+        if (GameHost.Current is { } host) MapFeatureTutorial.MarkAllDone(host.Preferences);
         _log?.LogInformation("Shop walk skipped");
         Stop();
     }

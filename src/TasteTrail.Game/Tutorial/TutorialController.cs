@@ -151,6 +151,8 @@ public sealed class TutorialController : ITutorialGate
             shop.Transform.Stretch();
             shop.AddComponent(new SecondShopTutorial(this));
         }
+        // The daily tasks' and the wheel's guides, once the tutorial is over; each waits while another guide is up.
+        if (guided) MapFeatureTutorial.AddDue(this, _preferences, scene);
     }
 
     private static bool IsMapStep(ETutorialStep step) =>
@@ -181,12 +183,14 @@ public sealed class TutorialController : ITutorialGate
     private static void Tell(Meta.PlayerEventKind kind, ETutorialStep step) =>
         Meta.PlayerEvents.Instance?.Publish(new Meta.PlayerEvent(kind) { Amount = (int)step });
 
-    /// <summary>Ends the tutorial as if the player had finished it: stored done, the guide (if any) removed and the
-    /// level let go.</summary>
+    /// <summary>Ends the tutorial as if the player had finished it: stored done (the feature guides too), the guide (if
+    /// any) removed and the level let go.</summary>
     public void Skip()
     {
         Step = ETutorialStep.Done;
         TutorialProgress.Save(_preferences, Step);
+        // A player who skips finds the features without the chef: the feature guides are not shown either.
+        MapFeatureTutorial.MarkAllDone(_preferences);
         Active?.Finish();
         _log?.LogInformation("Tutorial skipped");
     }

@@ -23,12 +23,6 @@ public sealed class TutorialGuide : Component
     /// land on the next one).</summary>
     public const float LockSeconds = 0.6f;
 
-    /// <summary>Canvas units the hole leaves around its target.</summary>
-    public const float Padding = 16;
-
-    /// <summary>Targets whose longer side is above this get a rounded-square hole instead of a round one.</summary>
-    public const float RoundUpTo = 260;
-
     // The bubble's room: from the canvas's edges, from the hole, its offset to the right, how far the chef stands out
     // on its left and over and under it, and how much worse covering the hole is than covering anything else.
     private const float TalkEdge = 30;
@@ -49,12 +43,7 @@ public sealed class TutorialGuide : Component
 
     private const float FingerSize = 150;
 
-    private static readonly Color Dim = new(0.06f, 0.03f, 0.02f, 0.62f);
-    private static readonly Color RingColor = Color.FromHex("#FFE27A");
-
-    private GameObject? _dimObj;
-    private SpriteMask? _mask;
-    private Panel? _ring;
+    private GuideHighlight? _highlight;
     private GameObject? _finger;
     private TouchAnim? _touch;
     private GameObject? _catcher;
@@ -90,16 +79,8 @@ public sealed class TutorialGuide : Component
         obj.AddComponent(new SortingGroup { LayerName = "Tutorial", OverrideSorting = true, Order = 20 });
         var guide = obj.AddComponent<TutorialGuide>();
 
-        var dim = new GameObject("Dim", obj);
-        dim.Transform.Stretch();
-        guide._mask = dim.AddComponent(new SpriteMask { HoleShape = HoleShape.Circle, AlphaCutoff = 0.4f });
-        dim.AddComponent(new HoleBlocker { Color = Dim });
-        dim.AddComponent(new GuideTapSink(guide));
-        guide._dimObj = dim;
-
-        var ring = new GameObject("Ring", obj);
-        ring.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
-        guide._ring = ring.AddComponent(new Panel { Color = Color.Clear, OutlineWidth = 8, OutlineColor = RingColor, CornerRadius = 50 });
+        guide._highlight = GuideHighlight.AddTo(obj);
+        guide._highlight.Dim!.AddComponent(new GuideTapSink(guide));
 
         var finger = new GameObject("Finger", obj);
         finger.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(FingerSize), Vector2.Zero);
@@ -131,9 +112,7 @@ public sealed class TutorialGuide : Component
         _around = around;
         _gift?.SetActive(false);
         _withFinger = finger;
-        _mask!.Enabled = true;
-        _dimObj!.SetActive(true);
-        _ring!.GameObject.SetActive(true);
+        _highlight!.SetShown(true);
         _finger!.SetActive(finger);
         _finger.Transform.SizeDelta = new Vector2(FingerSize);
         _fingerAt = new Vector2(float.NaN);
@@ -208,9 +187,7 @@ public sealed class TutorialGuide : Component
         GameObject.SetActive(true);
         _target = null;
         Hole = default;
-        _mask!.Enabled = false;
-        _dimObj!.SetActive(true);
-        _ring!.GameObject.SetActive(false);
+        _highlight!.DimAll();
         _finger!.SetActive(false);
     }
 
@@ -238,8 +215,7 @@ public sealed class TutorialGuide : Component
         Hole = default;
         _blocking = false;
         _lock = 0;
-        _dimObj?.SetActive(false);
-        _ring?.GameObject.SetActive(false);
+        _highlight?.SetShown(false);
         _finger?.SetActive(false);
         Talk?.Hide();
         Refresh();
@@ -272,27 +248,12 @@ public sealed class TutorialGuide : Component
     // Keeps the hole, the ring and the finger on the target (it may still be moving).
     private void Follow()
     {
-        if (_target is null || _mask is null) return;
-        if (_target.GameObject.IsDestroyed || !_target.GameObject.ActiveInHierarchy) return;
-        var r = _target.Rect;
-        var m = _target.WorldMatrix;
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        var size = Vector2.Abs(b - a);
-        bool round = MathF.Max(size.X, size.Y) <= RoundUpTo;
-        _mask.HoleShape = round ? HoleShape.Circle : HoleShape.Rect;
-        _mask.SetHoleAround(_target, Padding);
-        // A round hole as wide as the target's longer side: around the diagonal it would open onto the neighbours.
-        if (round) _mask.HoleSize = new Vector2(MathF.Max(size.X, size.Y) + 2 * Padding);
-        var center = _mask.Transform.TransformPoint(_mask.HoleCenter);
-        var hole = _mask.HoleSize;
-        Hole = RectF.FromCenter(center, hole);
+        if (_target is null || _highlight is null || !_highlight.Frame(_target)) return;
+        Hole = _highlight.Hole;
+        var center = Hole.Center;
+        var size = _highlight.TargetSize;
         // The bubble makes room again when the hole moved under it (food still sliding to its plate).
         if (Talk is { IsShowing: true } && Vector2.DistanceSquared(Hole.Center, _talkFor.Center) + Vector2.DistanceSquared(Hole.Size, _talkFor.Size) > 4) PlaceTalk();
-        var ringTransform = _ring!.Transform;
-        ringTransform.Position = center;
-        ringTransform.SizeDelta = hole + new Vector2(8);
-        _ring.CornerRadius = round ? (hole.X + 8) / 2 : 10;
         if (!_withFinger || _touch is null) return;
         var point = center + new Vector2(0, size.Y * 0.1f);
         if (Vector2.DistanceSquared(point, _fingerAt) < 1) return;

@@ -10,7 +10,7 @@ namespace TasteTrail.Tutorial;
 /// <summary>
 /// The guide's "Skip tutorial" corner button and its question: "Skip" ends the tutorial as if it had been finished
 /// (<see cref="TutorialController.Skip"/>), "Keep learning" puts the question away. Both sit above everything the
-/// guide blocks, so they take taps whatever the step waits for.
+/// guide blocks, so they take taps whatever the step waits for; the question answers the keys as the windows do.
 /// </summary>
 public sealed class TutorialSkip : Component
 {
@@ -60,6 +60,10 @@ public sealed class TutorialSkip : Component
         text.AddComponent(new Label { Text = Question, Font = FontId.BodyBold, FontSize = 46, Color = LevelUi.Cocoa, Wrap = true, Align = TextAlign.Center });
         self.Confirm = Button(box, "Skip", "Skip", new Vector2(-220, -130), LevelUi.Tomato, self.DoSkip);
         self.Cancel = Button(box, "Keep", "Keep learning", new Vector2(200, -130), LevelUi.Leaf, self.Close);
+        // Above everything like the quit dialog: the back key and Enter keep learning (the safe answer), the arrows
+        // move between the two.
+        var keep = self.Cancel.GetComponent<Button>()!;
+        card.AddComponent(new Menus.FocusScope { layer = Menus.FocusLayer.Overlay, defaultButton = keep, backButton = keep });
         card.SetActive(false);
         self._card = card;
         return self;
@@ -83,7 +87,8 @@ public sealed class TutorialSkip : Component
         b.Transform.Place(LevelUi.Centre, new Vector2(360, 110), at);
         b.AddComponent(new Panel { Color = color, BottomColor = color.Shade(-0.2f), CornerRadius = 55, OutlineWidth = 5, OutlineColor = LevelUi.Cocoa, RaycastTarget = true });
         Caption(b, caption, 44, Color.White);
-        b.AddComponent(new Tap(action));
+        var button = b.AddComponent(new Button { Transition = false });
+        button.AddListener(action);
         return b;
     }
 

@@ -113,7 +113,8 @@ public sealed class UpgradeButtonController : Component
         int stars = GameplayLoader.Instance?.Wallet.Balance(Currency.Stars) ?? 0;
         starValue.Text = CanOpen(levelUnlocked, levelUnlockTarget, stars, starUnlock)
             ? OpenText
-            : stars.ToString(CultureInfo.InvariantCulture) + "/" + starUnlock.ToString(CultureInfo.InvariantCulture);
+            // Stars beyond what the opening asks count no further: 10 stars against 2 read "2/2", not "10/2".
+            : Math.Min(stars, starUnlock).ToString(CultureInfo.InvariantCulture) + "/" + starUnlock.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>True when a restaurant asking <paramref name="starsNeeded"/> stars at <paramref name="target"/> can be

@@ -61,6 +61,21 @@ public sealed class KitchenCatalogueTests
 
     private static bool Committed(string sprite) => File.Exists(Path.Combine(Root, "sprites", sprite + ".png"));
 
+    // The emoji a picture is made of (a layered one has several; a ranked copy those of its emoji; others none).
+    private static HashSet<string> EmojiOf(string sprite)
+    {
+        var name = sprite.StartsWith("ranked/", StringComparison.Ordinal) ? sprite["ranked/".Length..sprite.LastIndexOf('_')] :
+            sprite.StartsWith("emoji/", StringComparison.Ordinal) ? sprite["emoji/".Length..] : null;
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        if (name is null) return found;
+        using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "sprites", "emoji", "manifest.json")));
+        foreach (var entry in manifest.RootElement.GetProperty("sprites").EnumerateArray())
+        {
+            if (entry.GetProperty("name").GetString() == name) found.UnionWith(entry.GetProperty("codepoints").GetString()!.Split('+'));
+        }
+        return found;
+    }
+
     public static TheoryData<RESTAURANT> Restaurants => new(RESTAURANT.PIZZA, RESTAURANT.WAFFLE, RESTAURANT.FAST_FOOD, RESTAURANT.BBQ, RESTAURANT.SEAFOOD);
 
     [Theory]
@@ -85,6 +100,20 @@ public sealed class KitchenCatalogueTests
                 var key = r + ":" + t.Sprites[r];
                 Assert.True(!owner.TryGetValue(key, out var other) || other == name, $"{t.Type} and {owner.GetValueOrDefault(key)} share the picture {t.Sprites[r]}");
                 owner[key] = name;
+            }
+        }
+        // A cooked base must not show another ingredient of the counter (a base baked with a tomato on it would make a
+        // dish with the tomato topping look like one without).
+        foreach (var t in kitchen.Templates)
+        {
+            if (t.CookedSprite is not { } cooked) continue;
+            var marks = EmojiOf(cooked);
+            foreach (var other in kitchen.Templates)
+            {
+                if (ReferenceEquals(other, t) || other.Sprites.Count == 0) continue;
+                var shared = EmojiOf(other.Sprites[0]);
+                shared.IntersectWith(marks);
+                Assert.True(shared.Count == 0, $"{t.Type} cooked ({cooked}) shows {other.Type} ({other.Sprites[0]})");
             }
         }
 

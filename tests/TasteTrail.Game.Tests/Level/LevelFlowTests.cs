@@ -198,7 +198,7 @@ public sealed class LevelFlowTests
             .Assert("the level is judged: the main mission is short and the top bar is spotlit", r =>
             {
                 Assert.Equal(CAUSES_FAILURE.MAIN_MISSION, gm.CausesFailure);
-                Assert.NotNull(r.Host.World.Find(FailureHighlight.ObjectName));
+                Assert.NotNull(r.Host.World.Find(FailureSpotlight.ObjectName));
             })
             .Advance("1.1 s more", TimeSpan.FromSeconds(1.1))
             .Assert("the revive offer came and was declined: the level is lost and cost a life", r =>
@@ -283,7 +283,7 @@ public sealed class LevelFlowTests
         double left = gm.TimeCountDown.Current;
 
         // The culprit is spotlit, then the offer comes; the countdown is frozen and cannot replace the cause.
-        Assert.NotNull(rig.Host.World.Find(FailureHighlight.ObjectName));
+        Assert.NotNull(rig.Host.World.Find(FailureSpotlight.ObjectName));
         rig.Seconds(2.1);
         Assert.Equal(1, rig.Screens.Revives);
         rig.Seconds(25);

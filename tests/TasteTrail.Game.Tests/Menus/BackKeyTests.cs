@@ -126,4 +126,31 @@ public sealed class BackKeyTests
         AllManage.Instance.DetachLevel(reasons);
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    // The chef's guide dims the map around the one thing to tap; the quit dialog still comes over it, takes the
+    // player's first tap and goes with one press.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheQuitDialogComesOverTheTutorialsGuideOnTheMap(bool answerByTap)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), guided: true, ads: MenuHost.NoFill);
+        MenuHost.ToMainMenu(host);
+        host.Step(60);
+        var guide = host.World.FindObjectOfType<TasteTrail.Tutorial.TutorialGuide>();
+        Assert.True(guide is { IsPointing: true }, "the guide does not point on the map");
+        var manage = AllManage.Instance!;
+
+        Back(host);
+        Assert.True(manage.IsQuitDialogOpen);
+        var stay = host.Find("AllManage/OverlayCanvas/QuitDialog/Card/No");
+        var hit = host.TopmostAt(stay);
+        Assert.True(hit is not null && (ReferenceEquals(hit.GameObject, stay) || hit.GameObject.IsChildOf(stay)), $"a tap on Stay reaches {hit?.GameObject.Name}");
+        if (answerByTap) host.Tap(stay);
+        else Back(host);
+        Assert.False(manage.IsQuitDialogOpen);
+        Assert.False(host.IsQuitRequested);
+        Assert.True(guide.IsPointing, "answering the dialog put the guide away");
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }

@@ -77,4 +77,51 @@ public sealed class ScreenPartsTests
         Assert.True(popups.isActive(EffectCongratulations.WinEffectId), "the win's effect closed while the win screen is up");
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    // The canvas rectangle an object covers.
+    private static Engine.Layout.RectF CanvasRect(Engine.Core.GameObject o)
+    {
+        var t = o.Transform;
+        var a = t.TransformPoint(new System.Numerics.Vector2(t.Rect.X, t.Rect.Y));
+        var b = t.TransformPoint(new System.Numerics.Vector2(t.Rect.XMax, t.Rect.YMax));
+        return new Engine.Layout.RectF(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y));
+    }
+
+    [Theory]
+    // level played, highest unlocked level (the boosters of a running level open from level 3)
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(5, 14)]
+    public void ThePauseScreenSaysTheLevelsGoalUntilABoosterTakesItsPlace(int level, int maxUnlocked)
+    {
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), ads: MenuHost.NoFill);
+        if (maxUnlocked > 2) MenuHost.OpenRestaurants(host, 1);
+        host.Preferences.SetInt(GameplayLoader.KEY_MAX_LEVEL_UNLOCK, maxUnlocked);
+        for (int i = 0; i < maxUnlocked; i++) GameplayLoader.Instance!.AddLevelComplete(i, 10);
+        MenuHost.ToMainMenu(host);
+        MenuHost.PlayLevel(host, level);
+        Assert.True(host.StepUntil(() => GameManager.Current is { IsStarted: true } && !AllManage.Instance!.IsLoading(), 400));
+        var gm = GameManager.Current!;
+        host.Tap(gm.pauseButton!);
+        host.Step(40);
+        var popups = gm.popupRoot!.Find(LevelScreens.ScreensName)!.GetComponent<PopupController>()!;
+        Assert.True(popups.isActive(UiPauseController.PopupId), "the pause screen did not open");
+        var pause = popups.GetPopup(UiPauseController.PopupId)!.GetComponent<UiPauseController>()!;
+        Assert.Equal(StartLevelInfor.GoalWords(gm.CurrentLevel), pause.goalText!.Text);
+        Assert.Equal(maxUnlocked >= 3, pause.boosterRow!.ActiveSelf);
+        // The goal fills the boosters' place until one opens.
+        Assert.Equal(maxUnlocked < 3, pause.goalText.GameObject.ActiveInHierarchy);
+        var goal = CanvasRect(pause.goalText.GameObject);
+        var card = CanvasRect(pause.goalText.GameObject.Parent!.Parent!);
+        Assert.True(goal.X >= card.X && goal.XMax <= card.XMax && goal.Y >= card.Y && goal.YMax <= card.YMax, "the goal is not on the card");
+        foreach (var name in new[] { "Music", "Home", "Continue" })
+        {
+            Assert.False(goal.Overlaps(CanvasRect(pause.goalText.GameObject.Parent!.Parent!.Find(name)!)), "the goal covers " + name);
+        }
+        for (int i = 0; i < pause.boosterIcons.Count; i++)
+        {
+            if (pause.boosterIcons[i].ActiveInHierarchy && pause.goalText.GameObject.ActiveInHierarchy) Assert.False(goal.Overlaps(CanvasRect(pause.boosterIcons[i])), "the goal covers a booster");
+        }
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }

@@ -111,7 +111,11 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     private readonly record struct Outcome(int Copies);
 
     // What settling a payout note left by a stopped run added to the profile: (profile field, amount).
-    private sealed record Paid(List<(string Field, int Amount)> Fields);
+    private sealed record Paid(List<(string Field, int Amount)> Fields)
+    {
+        /// <summary>Whether the profile the run loaded records a win of the first level (the tutorial's start reads it).</summary>
+        public bool WonFirstLevel { get; set; }
+    }
 
     private static Outcome Run(Case c)
     {
@@ -146,6 +150,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             if (RewardPayout.LastRecovered is { } reward) paid.Fields.AddRange(Fields(reward.Currency, reward.Amount));
             if (SlotMachine.Instance!.Recovered is { } prize) paid.Fields.AddRange(Fields(prize.Currency, prize.Amount));
             levelCount = GameplayLoader.Instance!.GetLevelData().levelData.Count;
+            paid.WonFirstLevel = GameplayLoader.Instance.GetIsUnlockLevel(TasteTrail.Tutorial.TutorialController.FirstLevel);
             // Quitting writes what changed: the oracle below reads the files it left.
             host.Shutdown();
             Assert.True(host.ExceptionCount == 0, "an exception was reported during start-up or quitting");
@@ -316,13 +321,15 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
 
     /// <summary>Without a copy kept, every value the file held must be in the file the game left, but for what the
     /// start-up changes by design: the current level (set to the highest won), the wins counted per level (set to
-    /// its stars), the win streak (reset), the levels' coin keys (set to what the profile's won-level records say,
+    /// its stars), the win streak (reset), the tutorial's step (written back as the checkpoint it resumes at), the levels' coin keys (set to what the profile's won-level records say,
     /// checked in <see cref="NothingImpossibleLoaded"/>), lives and instants whose time has come, and tasks of another
     /// day (with the gift they opened).</summary>
     private static void NothingLost(Kind kind, byte[] original, string path, Paid paid, bool tasksDrawnAnew, int levelCount)
     {
         Assert.True(Readable(kind, original, out var before), $"{Path.GetFileName(path)} could not be read, yet no copy of it was kept");
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is gone and no copy of it was kept");
+        // A file the game left as it found it lost nothing, whatever it holds (a key given twice keeps both values).
+        if (File.ReadAllBytes(path).AsSpan().SequenceEqual(original)) return;
         Assert.True(Readable(kind, File.ReadAllBytes(path), out var after), $"{Path.GetFileName(path)} was left unreadable");
         using var a = before;
         using var b = after;
@@ -351,6 +358,16 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 for (int i = 0; i < levelCount; i++) skip.Add("ints." + RewardProofs.CoinKey(i));
                 // New tasks close the day's gift again.
                 if (tasksDrawnAnew) skip.Add("strings." + DailyTasks.KeyStatusMainQuest);
+                // A tutorial step stopped half-way is written back as the checkpoint it starts again from.
+                if (a!.RootElement.ValueKind == JsonValueKind.Object && a.RootElement.TryGetProperty("ints", out var ints) && ints.ValueKind == JsonValueKind.Object &&
+                    ints.TryGetProperty(TasteTrail.Tutorial.TutorialProgress.StepKey, out var stored) && stored.ValueKind == JsonValueKind.Number && stored.TryGetInt32(out int step))
+                {
+                    var checkpoint = TasteTrail.Tutorial.TutorialProgress.ResumeStep(step);
+                    if (paid.WonFirstLevel && checkpoint < TasteTrail.Tutorial.ETutorialStep.SelectMapLevelTwo) checkpoint = TasteTrail.Tutorial.ETutorialStep.SelectMapLevelTwo;
+                    skip.Add("ints." + TasteTrail.Tutorial.TutorialProgress.StepKey);
+                    int now = b!.RootElement.GetProperty("ints").GetProperty(TasteTrail.Tutorial.TutorialProgress.StepKey).GetInt32();
+                    Assert.True(now == (int)checkpoint, $"the tutorial step {step} was written back as {now}, not as its checkpoint {(int)checkpoint}");
+                }
                 break;
             // Tasks of another day are drawn anew by design.
             case Kind.Tasks when tasksDrawnAnew: return;

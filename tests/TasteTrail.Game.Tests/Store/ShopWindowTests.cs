@@ -96,6 +96,54 @@ public sealed class ShopWindowTests
         Assert.Equal(UIShopController.YouHaveText + after.Boosters[i], price.currentBooster!.Text);
     }
 
+    public enum NextTap { BuyAgain, OtherTab, Close }
+
+    // A purchase celebrates over the shop for a couple of seconds; the player's next tap must still reach the shop.
+    [Theory]
+    [InlineData(NextTap.BuyAgain)]
+    [InlineData(NextTap.OtherTab)]
+    [InlineData(NextTap.Close)]
+    public void TheNextTapRightAfterABoosterPurchaseReachesTheShop(NextTap next)
+    {
+        using var host = ShopRig.Boot();
+        MenuHost.ToMainMenu(host);
+        GameplayLoader.Instance!.Wallet.Grant(Currency.Ladles, 100);
+        var shop = ShopRig.OpenShop(host, ShopTab.Boosters);
+        string buy = "Canvas/Popups/shop/Card/ShopItemsBooster/" + PlayPreferentsData.DoubleProfitBooster + "/Buy";
+        var popups = MainMenuManager.Instance!.mainRoot!;
+        host.Tap(buy);
+        host.Step(10);
+        Assert.True(popups.isActive(PopupController.EffectCongratulations), "the purchase was not celebrated");
+        // The shop stays undimmed under the celebration: the backdrop stays below it.
+        var behind = popups.GetPopup(PopupController.Behind)!;
+        Assert.True(behind.SiblingIndex < popups.GetPopup(UIShopController.PopupId)!.SiblingIndex, "the backdrop covers the shop");
+        int i = ShopRig.Index(PlayPreferentsData.DoubleProfitBooster);
+        var before = ShopRig.Now();
+
+        host.Tap(next switch
+        {
+            NextTap.BuyAgain => buy,
+            NextTap.OtherTab => "Canvas/Popups/shop/Card/TabLadles",
+            _ => "Canvas/Popups/shop/Card/Close",
+        });
+        host.Step(20);
+        var after = ShopRig.Now();
+        switch (next)
+        {
+            case NextTap.BuyAgain:
+                Assert.Equal(before.Boosters[i] + UIShopController.BoosterPacks.First(p => p.Key == PlayPreferentsData.DoubleProfitBooster).Amount, after.Boosters[i]);
+                Assert.Equal(before.Ladles - BoosterManager.Price(PlayPreferentsData.DoubleProfitBooster), after.Ladles);
+                break;
+            case NextTap.OtherTab:
+                Assert.Equal(UIShopController.LadlesId, shop.CurrentTab);
+                break;
+            default:
+                Assert.False(popups.isActive(UIShopController.PopupId), "the shop did not close");
+                break;
+        }
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     [Fact]
     public void ACupcakePackAtTheCapIsRefusedAndNotPaid()
     {

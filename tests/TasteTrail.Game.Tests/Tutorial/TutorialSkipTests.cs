@@ -54,6 +54,37 @@ public sealed class TutorialSkipTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
+    // The question answers the keys like a window: the back key and Enter keep learning (on the map the back key no
+    // longer opens the quit dialog behind it; in the level it did nothing at all).
+    [Theory]
+    [InlineData(Where.LevelMap, TasteTrail.Engine.Input.Key.Escape)]
+    [InlineData(Where.LevelMap, TasteTrail.Engine.Input.Key.Enter)]
+    [InlineData(Where.ReadingInTheLevel, TasteTrail.Engine.Input.Key.Escape)]
+    [InlineData(Where.ReadingInTheLevel, TasteTrail.Engine.Input.Key.Enter)]
+    public void TheSkipQuestionKeepsLearningOnTheBackKeyAndEnter(Where where, TasteTrail.Engine.Input.Key key)
+    {
+        using var folder = new TempFolder();
+        using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start), dataDir: folder.Path, guided: true, ads: MenuHost.NoFill);
+        MenuHost.ToMainMenu(host);
+        var hand = new TutorialHand(host);
+        Func<bool> there = where == Where.LevelMap
+            ? () => TutorialHand.Tutorial.Guide is { TakesTaps: true, Target: not null }
+            : () => TutorialHand.Tutorial.Active is not null && TutorialHand.Tutorial.Guide?.Talk is { WaitsForReading: true, IsTyping: false };
+        hand.Follow(until: there);
+        var step = TutorialHand.Tutorial.Step;
+        var skip = TutorialHand.Tutorial.Guide!.Skip!;
+        host.Tap(skip.Corner!);
+        Assert.True(skip.IsAsking);
+
+        host.Press(key);
+        host.Step(2);
+        Assert.False(skip.IsAsking, "the question stayed up");
+        Assert.False(TasteTrail.Menus.AllManage.Instance!.IsQuitDialogOpen, "the back key opened the quit dialog behind the question");
+        Assert.Equal(step, TutorialHand.Tutorial.Step);
+        Assert.NotEqual(ETutorialStep.Done, TutorialHand.Tutorial.Step);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     private static GameManager StartedFromTheMap(TasteTrail.Engine.Hosting.HeadlessHost host)
     {
         Assert.Null(host.World.Find(MapTutorial.ObjectName));

@@ -60,7 +60,7 @@ public sealed class RestaurantOpeningTests
         using var _ = PlayerEvents.Instance!.Stream.Subscribe(e => { if (e.Kind == PlayerEventKind.RestaurantOpened) opened.Add(e); });
         Assert.False(MenuHost.Button(2).GameObject.ActiveSelf);
         var doors = MainMenuManager.Instance!.starValuePanel[0];
-        Assert.Equal(UpgradeButtonController.CanOpen(won, 2, stars, 2) ? UpgradeButtonController.OpenText : stars + "/2", doors.starValue!.Text);
+        Assert.Equal(UpgradeButtonController.CanOpen(won, 2, stars, 2) ? UpgradeButtonController.OpenText : Math.Min(stars, 2) + "/2", doors.starValue!.Text);
 
         TapOpen(host, RESTAURANT.PIZZA);
 

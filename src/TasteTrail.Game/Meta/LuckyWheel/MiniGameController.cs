@@ -58,6 +58,9 @@ public sealed class MiniGameController : Component
     /// <summary>The spin button ("Free", or "Watch Video" once videos exist), the ladle button, and the cooldown text.</summary>
     public Button? spinButton;
     public Label? textButtonFree;
+
+    /// <summary>The spin button's caption sizes: "Watch Video" is longer than "Free" and would touch the button's edges.</summary>
+    public float freeCaptionSize = 76, videoCaptionSize = 58;
     public Button? ladleButton;
     public Label? ladleText;
     public Label? timeText;
@@ -263,6 +266,7 @@ public sealed class MiniGameController : Component
         {
             string caption = free ? FreeText : VideoText;
             if (!string.Equals(textButtonFree.Text, caption, StringComparison.Ordinal)) textButtonFree.Text = caption;
+            textButtonFree.FontSize = free ? freeCaptionSize : videoCaptionSize;
         }
         if (ladleButton is not null)
         {

@@ -68,6 +68,7 @@ public sealed class DailyRewardsInterface : Component
             _calendar.CheckRewards();
         }
         RewardPanel?.SetActive(false);
+        buttonClose?.GameObject.SetActive(true);
         if (keys is not null)
         {
             keys.defaultButton = buttonClaim;
@@ -188,6 +189,8 @@ public sealed class DailyRewardsInterface : Component
         if (rewardAmount is not null) rewardAmount.Text = "x " + Math.Min(paid, int.MaxValue).ToString("N0", CultureInfo.InvariantCulture);
         if (rewardImage is not null && GameHost.Current is { } host) rewardImage.Sprite = host.Assets.LoadSprite("emoji/" + _calendar.Tables.SpriteOf(reward.rewardId));
         RewardPanel.SetActive(true);
+        // The calendar's close button hangs out of the card, past the panel's dimming: it goes while the panel is up.
+        buttonClose?.GameObject.SetActive(false);
         RewardPanel.Transform.DOKill();
         RewardPanel.Transform.LocalScale = new System.Numerics.Vector2(0.6f, 0.6f);
         RewardPanel.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
@@ -202,6 +205,7 @@ public sealed class DailyRewardsInterface : Component
     public void BtnCollect()
     {
         RewardPanel?.SetActive(false);
+        buttonClose?.GameObject.SetActive(true);
         if (keys is not null)
         {
             keys.defaultButton = buttonClaim;

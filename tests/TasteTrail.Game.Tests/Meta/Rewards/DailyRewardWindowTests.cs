@@ -57,9 +57,13 @@ public sealed class DailyRewardWindowTests
         Assert.False(host.Find<Button>(Window + "/Card/Claim").Interactable);
         Assert.True(ui.RewardPanel!.ActiveSelf);
         Assert.Equal("x " + day1.amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ui.rewardAmount!.Text);
+        // The calendar's close button hangs out of the card, past the reward's dimming: it is away while the reward is up.
+        var close = host.Find(Window + "/Card/Close");
+        Assert.False(close.ActiveSelf, "the close button stayed bright beside the reward's dimming");
         host.Tap(ui.buttonCollect!.GameObject);
         host.Step(5);
         Assert.False(ui.RewardPanel.ActiveSelf);
+        Assert.True(close.ActiveSelf, "the close button did not come back");
         Assert.Equal("Next reward in 01 days 00:00:00", Status(host));
 
         // A second press pays nothing.
