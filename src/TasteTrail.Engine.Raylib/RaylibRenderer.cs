@@ -1294,11 +1294,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ILayerCache, IDisposable
         bool colorKnown = false;
         uint color = 0;
         float u = float.NaN, v = float.NaN;
-        // Only a frame drawn whole flushes after its large pictures. Each flush starts another of the software
-        // rasteriser's scenes, each holding its own bins and vertex store: flushing inside every changed rectangle kept
-        // several in flight and about 4 MB more of the C heap, with no frame time gained.
-        long window = (long)_windowWidth * _windowHeight;
-        long flushAt = area.Area >= window ? window / FlushShare : long.MaxValue;
+        long flushAt = (long)_windowWidth * _windowHeight / FlushShare;
         var commands = frame.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
