@@ -16,7 +16,7 @@ public sealed class CanvasScaler : Component
     private Vector2 _reference = RectTransform.CanvasSize;
     private float _match = 0.5f;
     private ScreenMatchMode _mode;
-    private float _min, _max = float.PositiveInfinity;
+    private float _min, _max = float.PositiveInfinity, _inset;
     private Vector2 _appliedFor = new(float.NaN);
 
     /// <summary>The resolution the canvas's children are laid out for.</summary>
@@ -74,6 +74,18 @@ public sealed class CanvasScaler : Component
         }
     }
 
+    /// <summary>Parent units the canvas leaves free along the parent's bottom edge (0: it fills the parent): it is
+    /// scaled into what is left above.</summary>
+    public float BottomInset
+    {
+        get => _inset;
+        set
+        {
+            _inset = MathF.Max(0, value);
+            Apply();
+        }
+    }
+
     /// <summary>The scale factor applied to the canvas object.</summary>
     public float ScaleFactor { get; private set; } = 1;
 
@@ -102,14 +114,16 @@ public sealed class CanvasScaler : Component
     private void Apply()
     {
         if (GameObject is null) return;
-        var screen = Transform.ParentSize;
-        _appliedFor = screen;
+        var parent = Transform.ParentSize;
+        _appliedFor = parent;
+        float inset = Math.Clamp(_inset, 0, MathF.Max(0, parent.Y - 1));
+        var screen = new Vector2(parent.X, parent.Y - inset);
         ScaleFactor = ScaleFor(screen);
         var t = Transform;
         t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 0.5f);
         t.Pivot = new Vector2(0.5f, 0.5f);
         t.SizeDelta = screen / ScaleFactor;
-        t.AnchoredPosition = Vector2.Zero;
+        t.AnchoredPosition = new Vector2(0, inset / 2);
         t.LocalScale = new Vector2(ScaleFactor, ScaleFactor);
     }
 
@@ -122,5 +136,6 @@ public sealed class CanvasScaler : Component
         _mode = s._mode;
         _min = s._min;
         _max = s._max;
+        _inset = s._inset;
     }
 }

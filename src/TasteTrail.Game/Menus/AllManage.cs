@@ -17,8 +17,9 @@ namespace TasteTrail.Menus;
 /// The one object that lives for the whole run: the flags that carry facts from one scene to the next,
 /// the keys, the quit dialog, the notices, and the two video rewards. The back key (Escape) is
 /// handled in this order: ignored while a loading runs; with the quit dialog up it means "No"; with a
-/// notice over everything it dismisses it; with a window open it closes the topmost one (or presses
-/// its back button); in a level it opens the pause screen; elsewhere it opens the quit dialog. The game
+/// notice over everything it dismisses it; with the tutorial's guide over the screen it opens the quit dialog
+/// over the guide; with a window open it closes the topmost one (or presses its back button); in a level it opens
+/// the pause screen (the quit dialog when the level's pause button is hidden); elsewhere it opens the quit dialog. The game
 /// never quits without asking. Enter and Space press the focused or default button of what the keys
 /// reach (<see cref="KeyboardFocus"/>), the arrows move its focus, P pauses and resumes a level, M
 /// mutes and unmutes.
@@ -281,9 +282,22 @@ public sealed class AllManage : Singleton<AllManage>, ISceneFlags
             overlay.Back();
             return;
         }
+        // The chef's guide over the screen: a window under its dim is part of the step and the pause screen would open
+        // under the dim, so the player is asked whether to leave, over everything; "Stay" finds the step as it was.
+        if (Tutorial.TutorialGuide.AnyHoldsScreen(_host.World))
+        {
+            ShowQuitDialog();
+            return;
+        }
         if (PopupController.TopmostOpen() is { } open)
         {
             open.HideTop();
+            return;
+        }
+        if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && RunningLevel is { IsStarted: true, IsGameFinish: false, pauseButton.ActiveInHierarchy: false })
+        {
+            // A level that cannot be paused (its pause button is hidden while the player is guided) is still left by asking.
+            ShowQuitDialog();
             return;
         }
         if (string.Equals(GetCurrentScene(), GamePlay, StringComparison.Ordinal) && RunningLevel is { IsStarted: true } running)

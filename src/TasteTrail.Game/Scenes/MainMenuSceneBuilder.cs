@@ -62,6 +62,21 @@ public static class MainMenuSceneBuilder
         BuildMap(host, root, menu);
         BuildCurrencyBar(host, root, menu);
         BuildPopups(host, root, menu);
+        // The map keeps its level buttons and closed signs clear of the dock's rows in every window shape.
+        menu.mapView!.GameObject.AddComponent(new MapRoom { dock = menu.dock, lowest = LowestLevelPoint(), mapHeight = MapHeight });
+    }
+
+    // The lowest point of any level button on the map (its face and shadow), from the map's middle.
+    private static float LowestLevelPoint()
+    {
+        var levels = GameplayLoader.Instance?.GetLevelData().levelData ?? [];
+        float lowest = 0;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int area = Math.Max(0, RestaurantUnlocks.IndexOf(levels[i].restaurant));
+            lowest = MathF.Min(lowest, LevelPoint(i, area).Y - LevelButtonSize / 2 - LevelButtonShadow);
+        }
+        return lowest;
     }
 
     /// <summary>Where level <paramref name="index"/> of restaurant area <paramref name="area"/> sits on the map
@@ -236,14 +251,16 @@ public static class MainMenuSceneBuilder
         }
     }
 
+    private const float LevelButtonSize = 130, LevelButtonShadow = 9;
+
     private static MapLevel BuildLevelButton(GameHost host, GameObject parent, int level, Vector2 at, Color face)
     {
-        var obj = MenuKit.Node("Level" + level.ToString(CultureInfo.InvariantCulture), parent, new Vector2(130, 130), at);
+        var obj = MenuKit.Node("Level" + level.ToString(CultureInfo.InvariantCulture), parent, new Vector2(LevelButtonSize, LevelButtonSize), at);
         var ring = MenuKit.Node("Ring", obj, new Vector2(190, 190), Vector2.Zero);
         ring.AddComponent(new GlowRings { Color = MenuKit.Sun.WithAlpha(0.45f), Rings = 3 });
         ring.SetActive(false);
-        var faceObj = MenuKit.Node("Face", obj, new Vector2(130, 130), Vector2.Zero);
-        var panel = faceObj.AddComponent(new Panel { Color = face, BottomColor = face.Shade(-0.22f), CornerRadius = 65, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa, ShadowOffset = 9, ShadowColor = MenuKit.Cocoa.WithAlpha(0.35f), RaycastTarget = true, HitPadding = 8 });
+        var faceObj = MenuKit.Node("Face", obj, new Vector2(LevelButtonSize, LevelButtonSize), Vector2.Zero);
+        var panel = faceObj.AddComponent(new Panel { Color = face, BottomColor = face.Shade(-0.22f), CornerRadius = LevelButtonSize / 2, OutlineWidth = 6, OutlineColor = MenuKit.Cocoa, ShadowOffset = LevelButtonShadow, ShadowColor = MenuKit.Cocoa.WithAlpha(0.35f), RaycastTarget = true, HitPadding = 8 });
         var number = MenuKit.Heading(obj, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), 58, new Vector2(130, 80), new Vector2(0, 4));
         var lockIcon = MenuKit.Icon(host, obj, "Lock", "lock", 74, new Vector2(0, 2)).GameObject;
         var button = obj.AddComponent(new MapLevel { level = level, number = number, face = panel, openColor = face, lockIcon = lockIcon, battleRing = ring });

@@ -133,7 +133,7 @@ public sealed class BoosterTutorial : Component
 
     private bool Waited()
     {
-        _wait -= (float)(GameHost.Current?.Time.UnscaledDeltaTime ?? 0);
+        _wait -= GuideTime.Delta;
         return _wait <= 0;
     }
 

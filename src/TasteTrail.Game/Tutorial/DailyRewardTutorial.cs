@@ -101,7 +101,7 @@ public sealed class DailyRewardTutorial : Component
                 _phase = Phase.CardComing;
                 return;
             case Phase.CardComing:
-                _wait -= (float)(GameHost.Current?.Time.UnscaledDeltaTime ?? 0);
+                _wait -= GuideTime.Delta;
                 if (_wait > 0) return;
                 var claim = popups.GetPopup(DailyRewardsInterface.PopupId)?.GetComponent<DailyRewardsInterface>()?.buttonClaim;
                 // Nothing to claim today (or the calendar was closed): the player has seen where the gifts are.

@@ -278,9 +278,9 @@ public sealed class LevelTutorial : Component, ILevelComponent
     protected override void Update()
     {
         if (_finished) return;
-        if (_then != Then.Nothing && GameHost.Current is { } host)
+        if (_then != Then.Nothing)
         {
-            _wait -= (float)host.Time.UnscaledDeltaTime;
+            _wait -= GuideTime.Delta;
             if (_wait > 0) return;
             var then = _then;
             _then = Then.Nothing;

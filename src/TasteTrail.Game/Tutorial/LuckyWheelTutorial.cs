@@ -68,7 +68,7 @@ public sealed class LuckyWheelTutorial(TutorialController tutorial, GameObject? 
             if (wheel is null || wheel.Granted != _spunBefore || wheel.game is { IsBusy: true }) Stop();
             return;
         }
-        _wait -= (float)(GameHost.Current?.Time.UnscaledDeltaTime ?? 0);
+        _wait -= GuideTime.Delta;
         if (_wait > 0) return;
         var spin = wheel?.spinButton;
         if (wheel is null || spin is not { Interactable: true, GameObject.ActiveInHierarchy: true } || !(SpinCooldown.Instance?.IsFreeSpinReady ?? true))

@@ -134,7 +134,7 @@ public sealed class MapTutorial : Component
                 _phase = Phase.CardComing;
                 return;
             case Phase.CardComing:
-                _wait -= (float)(GameHost.Current?.Time.UnscaledDeltaTime ?? 0);
+                _wait -= GuideTime.Delta;
                 if (_wait > 0) return;
                 var play = popups.GetPopup(UIShopPlay.StartLevelId)?.Find("Card/Play");
                 if (!card || play is null)

@@ -114,7 +114,7 @@ public sealed class SecondShopTutorial : Component
                 }
                 return;
             case Phase.ShopComing:
-                _wait -= (float)(GameHost.Current?.Time.UnscaledDeltaTime ?? 0);
+                _wait -= GuideTime.Delta;
                 if (_wait > 0) return;
                 PointAtFree(popups, shop);
                 return;

@@ -71,6 +71,25 @@ public sealed class TutorialGuide : Component
     /// <summary>True while the finger shows.</summary>
     public bool IsPointing => _finger is { ActiveSelf: true };
 
+    /// <summary>True while the guide is over the screen: its dim, its bubble or its tap lock is up, so nothing under it
+    /// is the player's to reach.</summary>
+    public bool HoldsScreen =>
+        !GameObject.IsDestroying && GameObject.ActiveInHierarchy && (_highlight?.Dim is { ActiveSelf: true } || _catcher is { ActiveSelf: true } || Talk is { IsShowing: true });
+
+    /// <summary>True when a guide in <paramref name="world"/> holds the screen (<see cref="HoldsScreen"/>).</summary>
+    public static bool AnyHoldsScreen(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        // Asked on a key press, not every frame.
+        var guides = new List<TutorialGuide>();
+        world.FindObjectsOfType(guides);
+        for (int i = 0; i < guides.Count; i++)
+        {
+            if (guides[i].HoldsScreen) return true;
+        }
+        return false;
+    }
+
     /// <summary>Builds the guide under <paramref name="parent"/> (a full-screen object); it starts hidden.</summary>
     public static TutorialGuide Build(GameObject parent, Action? skip = null)
     {
@@ -231,9 +250,9 @@ public sealed class TutorialGuide : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (_lock > 0 && GameHost.Current is { } host)
+        if (_lock > 0)
         {
-            _lock -= (float)host.Time.UnscaledDeltaTime;
+            _lock -= GuideTime.Delta;
             if (_lock <= 0) Refresh();
         }
         Follow();

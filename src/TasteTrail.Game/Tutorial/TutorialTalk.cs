@@ -79,8 +79,8 @@ public sealed class TutorialTalk : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!IsTyping || GameHost.Current is not { } host) return;
-        _typed = MathF.Min(Message.Length, _typed + (float)host.Time.UnscaledDeltaTime * CharactersPerSecond);
+        if (!IsTyping) return;
+        _typed = MathF.Min(Message.Length, _typed + GuideTime.Delta * CharactersPerSecond);
         Show((int)_typed);
     }
 

@@ -132,7 +132,7 @@ public sealed class UpgradeTutorial : Component
                 return;
             case Phase.PanelComing:
             case Phase.InfoComing:
-                _wait -= (float)(GameHost.Current?.Time.UnscaledDeltaTime ?? 0);
+                _wait -= GuideTime.Delta;
                 if (_wait > 0) return;
                 if (_phase == Phase.PanelComing) PointAtTile(menu, panel);
                 else PointAtBuy(popups, info);

@@ -85,4 +85,27 @@ public sealed class CanvasShapeTests
         host.Step();
         Assert.Equal(1.3333f, scaler.ScaleFactor, 3);
     }
+
+    [Theory]
+    // canvas height, inset, scale: the layer scales into the room above the inset and fills it
+    [InlineData(1440, 0, 1.3333)]
+    [InlineData(1440, 300, 1.0556)]
+    [InlineData(3413, 400, 2)]
+    [InlineData(1440, 5000, 1)]
+    public void AScalerWithABottomInsetFillsTheRoomAboveIt(float ch, float inset, double scale)
+    {
+        using var host = TestHost.Create();
+        host.World.CanvasSize = new Vector2(1920, ch);
+        var obj = new GameObject("Layer");
+        var scaler = obj.AddComponent(new CanvasScaler { Mode = ScreenMatchMode.Expand, ReferenceResolution = new Vector2(960, 1080), MinScale = 1, MaxScale = 2 });
+        scaler.BottomInset = inset;
+        host.Step();
+        Assert.Equal(scale, scaler.ScaleFactor, 3);
+        // An inset taller than the canvas leaves the layer a sliver at the top instead of turning it over.
+        float room = MathF.Min(inset, ch - 1);
+        var bottom = obj.Transform.TransformPoint(new Vector2(0, obj.Transform.Rect.Y));
+        var top = obj.Transform.TransformPoint(new Vector2(0, obj.Transform.Rect.YMax));
+        Assert.Equal(-ch / 2 + room, bottom.Y, 1);
+        Assert.Equal(ch / 2, top.Y, 1);
+    }
 }
