@@ -128,9 +128,7 @@ public sealed class TutorialController : ITutorialGate
         }
         else if (guided && Step is >= ETutorialStep.BoosterSelectShop and <= ETutorialStep.BoosterShowInforGamePlay)
         {
-            var booster = new GameObject(BoosterTutorial.ObjectName);
-            booster.Transform.Stretch();
-            booster.AddComponent(new BoosterTutorial(this));
+            AddBoosterGuide();
         }
         else if (guided && IsMapStep(Step))
         {
@@ -153,6 +151,16 @@ public sealed class TutorialController : ITutorialGate
         }
         // The daily tasks' and the wheel's guides, once the tutorial is over; each waits while another guide is up.
         if (guided) MapFeatureTutorial.AddDue(this, _preferences, scene);
+    }
+
+    /// <summary>Puts the booster's guide on the map: at the map's start, or as soon as the first upgrades are bought
+    /// (the player would otherwise have to leave the map and come back to meet it).</summary>
+    internal void AddBoosterGuide()
+    {
+        if (IsSkipTutorial || Step is < ETutorialStep.BoosterSelectShop or > ETutorialStep.BoosterShowInforGamePlay) return;
+        var booster = new GameObject(BoosterTutorial.ObjectName);
+        booster.Transform.Stretch();
+        booster.AddComponent(new BoosterTutorial(this));
     }
 
     private static bool IsMapStep(ETutorialStep step) =>
@@ -274,7 +282,11 @@ public sealed class TutorialController : ITutorialGate
     }
 
     /// <inheritdoc/>
-    public bool WantsMapBefore(int level) => level >= SecondShopTutorial.BeforeLevel && SecondShopTutorial.IsDue(_preferences, this);
+    /// <remarks>Until the tutorial is over every Next goes to the map: its next step waits there (level 2's button, the
+    /// restaurant, the upgrades, the shop), and a level started past it would leave the guide nowhere to point.</remarks>
+    public bool WantsMapBefore(int level) =>
+        (!IsSkipTutorial && Step < ETutorialStep.Done)
+        || (level >= SecondShopTutorial.BeforeLevel && SecondShopTutorial.IsDue(_preferences, this));
 
     /// <inheritdoc/>
     public ScriptedOrder? OrderFor(int level, int nth)

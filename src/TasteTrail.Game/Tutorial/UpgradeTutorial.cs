@@ -224,5 +224,7 @@ public sealed class UpgradeTutorial : Component
         _phase = Phase.Done;
         _guide?.Close();
         GameObject.Destroy(GameObject);
+        // Both machines bought: the booster's guide takes over on this map once its windows are shut.
+        if (_tutorial.Step == ETutorialStep.BoosterSelectShop) _tutorial.AddBoosterGuide();
     }
 }

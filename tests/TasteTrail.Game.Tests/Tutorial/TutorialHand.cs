@@ -80,7 +80,7 @@ public sealed class TutorialHand(HeadlessHost host)
             return false;
         }, maxFrames);
         Note();
-        Assert.True(done, $"the guide got stuck at step {Tutorial.Step} (seen: {string.Join(", ", Seen)})");
+        Assert.True(done, $"the guide got stuck at step {Tutorial.Step}, pointing at {(Tutorial.Guide is { IsDestroyed: false } g ? g.Target?.Name ?? "nothing" : "no guide")} (seen: {string.Join(", ", Seen)})");
     }
 
     /// <summary>Plays the rest of the level as a quick player would, until it is won.</summary>
