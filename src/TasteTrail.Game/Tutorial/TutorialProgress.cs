@@ -30,12 +30,17 @@ public static class TutorialProgress
         _ => ETutorialStep.SelectIslandCake,
     };
 
+    /// <summary>True for a value the game stores itself: a step of the walk (1 to 31) or the end.</summary>
+    public static bool IsWritten(int stored) => stored is >= 1 and <= 31 or (int)ETutorialStep.Done;
+
     /// <summary>The step to start the run at, from <paramref name="preferences"/>; <paramref name="wonFirstLevel"/> says
     /// whether the player's profile records a win of the first level.</summary>
     public static ETutorialStep Load(Preferences preferences, bool wonFirstLevel)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        if (!preferences.HasKey(StepKey)) return wonFirstLevel ? ETutorialStep.Done : ETutorialStep.SelectIslandCake;
+        // No step, or one the game never writes (a damaged or edited file): the profile decides, as for a new install.
+        if (!preferences.HasKey(StepKey) || !IsWritten(preferences.GetInt(StepKey, 1)))
+            return wonFirstLevel ? ETutorialStep.Done : ETutorialStep.SelectIslandCake;
         var step = ResumeStep(preferences.GetInt(StepKey, 1));
         // A win whose step was not written yet (the game stopped in between) still counts: no second first level.
         if (wonFirstLevel && step < ETutorialStep.SelectMapLevelTwo) step = ETutorialStep.SelectMapLevelTwo;

@@ -364,6 +364,9 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
                 {
                     var checkpoint = TasteTrail.Tutorial.TutorialProgress.ResumeStep(step);
                     if (paid.WonFirstLevel && checkpoint < TasteTrail.Tutorial.ETutorialStep.SelectMapLevelTwo) checkpoint = TasteTrail.Tutorial.ETutorialStep.SelectMapLevelTwo;
+                    // A value the game never writes is decided by the profile, as a missing one is.
+                    if (!TasteTrail.Tutorial.TutorialProgress.IsWritten(step))
+                        checkpoint = paid.WonFirstLevel ? TasteTrail.Tutorial.ETutorialStep.Done : TasteTrail.Tutorial.ETutorialStep.SelectIslandCake;
                     skip.Add("ints." + TasteTrail.Tutorial.TutorialProgress.StepKey);
                     int now = b!.RootElement.GetProperty("ints").GetProperty(TasteTrail.Tutorial.TutorialProgress.StepKey).GetInt32();
                     Assert.True(now == (int)checkpoint, $"the tutorial step {step} was written back as {now}, not as its checkpoint {(int)checkpoint}");

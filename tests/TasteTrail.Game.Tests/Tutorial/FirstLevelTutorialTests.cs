@@ -119,12 +119,13 @@ public sealed class FirstLevelTutorialTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
-    public enum Loss { None, KeyGone, PreferencesDamaged }
+    public enum Loss { None, KeyGone, PreferencesDamaged, StepNeverWritten }
 
     [Theory]
     [InlineData(Loss.None)]
     [InlineData(Loss.KeyGone)]
     [InlineData(Loss.PreferencesDamaged)]
+    [InlineData(Loss.StepNeverWritten)]
     public void APlayerWhoHasBeenThroughItNeverSeesTheGuideAgainEvenWhenThePreferencesAreLost(Loss loss)
     {
         using var folder = new TempFolder();
@@ -138,6 +139,13 @@ public sealed class FirstLevelTutorialTests
         var prefsFile = folder.File("preferences.json");
         if (loss == Loss.KeyGone) File.WriteAllText(prefsFile, File.ReadAllText(prefsFile).Replace("\"" + TutorialProgress.StepKey + "\"", "\"someone_else\"", StringComparison.Ordinal));
         if (loss == Loss.PreferencesDamaged) File.WriteAllText(prefsFile, "{ \"version\": 1, \"ints\": { \"key_tu");
+        if (loss == Loss.StepNeverWritten)
+        {
+            var text = File.ReadAllText(prefsFile);
+            var edited = System.Text.RegularExpressions.Regex.Replace(text, "(\"" + TutorialProgress.StepKey + "\"\\s*:\\s*)\\d+", "${1}33");
+            Assert.NotEqual(text, edited);
+            File.WriteAllText(prefsFile, edited);
+        }
 
         using var host = MenuHost.Create(new FakeTimeProvider(MenuHost.Start.AddHours(1)), dataDir: folder.Path, guided: true);
         var expected = loss == Loss.None ? ETutorialStep.SelectMapLevelTwo : ETutorialStep.Done;
