@@ -575,7 +575,8 @@ public sealed class GameManager : Component, ILevelPause, ILevelComponent
         CustomersToServe = _rules.CustomerTarget;
         mainMissionValueInGame.Subscribe(_topBar.ShowMainMission).AddTo(GameObject);
 
-        if (IsTutorialRunning) pauseButton?.SetActive(false);
+        // The pause button waits for the tutorial's end (Escape still asks to quit, which holds the level).
+        if (services.Tutorial.HidesPauseButton) pauseButton?.SetActive(false);
         // The one-time hints wait until the tutorial is over: a player it still guides (the first booster's level
         // among them) hears only the tutorial.
         if (services.Tutorial.CurrentStep >= TutorialDone.Done) context.Clock.After(1, _showLevelHint);

@@ -88,7 +88,8 @@ public sealed class LevelTutorial : Component, ILevelComponent
         level.Events.Stream.Subscribe(this, static (e, self) => self.On(e)).AddTo(GameObject);
     }
 
-    /// <summary>Ends the guided part now: the guide goes, the level is let go and the pause button comes back.</summary>
+    /// <summary>Ends the guided part now: the guide goes and the level is let go; the pause button comes back when the
+    /// tutorial is over (a skip).</summary>
     public void Finish()
     {
         if (_finished) return;
@@ -98,7 +99,7 @@ public sealed class LevelTutorial : Component, ILevelComponent
         _guide?.Close();
         Hold(false);
         if (ReferenceEquals(_tutorial.Active, this)) _tutorial.Active = null;
-        if (_level is { HasController: true } level) level.Controller.pauseButton?.SetActive(true);
+        if (_tutorial.Step == ETutorialStep.Done && _level is { HasController: true } level) level.Controller.pauseButton?.SetActive(true);
     }
 
     /// <inheritdoc/>

@@ -67,6 +67,9 @@ public sealed class TutorialController : ITutorialGate
     /// <inheritdoc/>
     public int CurrentStep => (int)Step;
 
+    /// <inheritdoc/>
+    public bool HidesPauseButton => IsRunning || (!IsSkipTutorial && Step < ETutorialStep.Done);
+
     /// <summary>True from the first scene's load after the last level was won until the end-of-content notice takes it
     /// (<see cref="TakeContentEnd"/>).</summary>
     public bool IsContentEndDue { get; private set; }
@@ -200,6 +203,7 @@ public sealed class TutorialController : ITutorialGate
         // A player who skips finds the features without the chef: the feature guides are not shown either.
         MapFeatureTutorial.MarkAllDone(_preferences);
         Active?.Finish();
+        ShowPauseButton();
         _log?.LogInformation("Tutorial skipped");
     }
 
@@ -232,7 +236,14 @@ public sealed class TutorialController : ITutorialGate
         if (IsSkipTutorial || step != ITutorialGate.BoosterShowInforGamePlay || Step != ETutorialStep.BoosterShowInforGamePlay) return;
         // Done first: the explanation is the tutorial's last word, and a restart must not ask for the booster again.
         SetStep(ETutorialStep.Done);
+        ShowPauseButton();
         Say(BoosterText);
+    }
+
+    // The present level's pause button, hidden while the tutorial runs, back once it is over.
+    private void ShowPauseButton()
+    {
+        if (_level is { HasController: true } level && !level.Controller.IsDestroyed) level.Controller.pauseButton?.SetActive(true);
     }
 
     /// <summary>The end-of-content notice's turn: true (once) when it is due, and it is then no longer due.</summary>

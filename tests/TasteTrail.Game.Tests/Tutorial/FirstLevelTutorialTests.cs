@@ -69,7 +69,7 @@ public sealed class FirstLevelTutorialTests
         // The scripted customers: two pizzas at the first seat, an ice cream at the second.
         Assert.Equal([PRODUCT_TYPE.PIZZA_BEEF, PRODUCT_TYPE.PIZZA_BEEF_TOMATO_PEPPER], orders[0]);
         Assert.Equal([PRODUCT_TYPE.ICE_CREAM], orders[1]);
-        Assert.True(gm.pauseButton.ActiveSelf, "the pause button did not come back when the player went on alone");
+        Assert.False(gm.pauseButton.ActiveSelf, "the pause button showed before the tutorial is over");
         Assert.Null(TutorialHand.Tutorial.Active);
 
         TutorialHand.WinTheRest(host, gm);
@@ -162,7 +162,8 @@ public sealed class FirstLevelTutorialTests
         host.Step(60 * 8);
         Assert.Null(TutorialHand.Tutorial.Active);
         Assert.Null(host.World.Find(LevelTutorial.ObjectName));
-        Assert.True(gm.pauseButton!.ActiveSelf);
+        // The pause button waits for the tutorial's end: a player still on the map's steps replays without it.
+        Assert.Equal(expected == ETutorialStep.Done, gm.pauseButton!.ActiveSelf);
         Assert.True(gm.ListCurrentCustomer.Count > 0 && !gm.Context.Clock.Reasons.IsPaused, "the replay does not play freely");
         Assert.Equal(0, host.ExceptionCount);
     }

@@ -81,9 +81,9 @@ public sealed class MapGuideTests
         hand.Follow(until: () => InLevel(host, 1));
         Assert.Equal([ETutorialStep.SelectMapLevelTwo, ETutorialStep.SelectPlayLevelTwo, ETutorialStep.Wait19], hand.Seen);
         Assert.Equal((int)ETutorialStep.Wait19, host.Preferences.GetInt(TutorialProgress.StepKey));
-        // Level 2 plays freely: no guide in it, the pause button there.
+        // Level 2 plays freely: no guide in it; its pause button waits for the tutorial's end.
         Assert.Null(TutorialHand.Tutorial.Active);
-        Assert.True(GameManager.Current!.pauseButton!.ActiveSelf);
+        Assert.False(GameManager.Current!.pauseButton!.ActiveSelf);
 
         WinAndGoBack(host);
         Assert.Equal(ETutorialStep.OpenRestaurant, TutorialHand.Tutorial.Step);

@@ -17,6 +17,9 @@ public interface ITutorialGate
     /// paused customers stay shown.</summary>
     bool IsRunning { get; }
 
+    /// <summary>True while the pause button stays hidden: until the tutorial is over.</summary>
+    bool HidesPauseButton => IsRunning;
+
     /// <summary>True while the tutorial holds the customers' patience (its cooking and serving steps).</summary>
     bool HoldsPatience { get; }
 
