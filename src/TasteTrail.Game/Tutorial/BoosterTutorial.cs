@@ -23,7 +23,7 @@ public sealed class BoosterTutorial : Component
     public const string Booster = PlayPreferentsData.AvoidingBurnedBooster;
 
     /// <summary>The name of the free button put on the booster's shop tile.</summary>
-    public const string FreeName = "Free";
+    public const string FreeName = ShopGift.FreeName;
 
     /// <summary>What the chef says at the shop.</summary>
     public const string ShopText = "Boosters help you cook! Tap the shop.";
@@ -39,9 +39,6 @@ public sealed class BoosterTutorial : Component
 
     /// <summary>What the chef says at Play.</summary>
     public const string PlayText = "Tap Play!";
-
-    // The finger's size over the free button, as a share of its usual size.
-    private const float FreeFinger = 0.7f;
 
     private readonly TutorialController _tutorial;
     private TutorialGuide? _guide;
@@ -164,24 +161,24 @@ public sealed class BoosterTutorial : Component
             _tutorial.SetStep(ETutorialStep.BoosterStartLevel);
             return;
         }
-        _guide!.SetBlocking(false);
-        _guide.Point(button);
         // What the shop holds for the player: the gift, named before the tap.
-        _guide.ShowGift(Store.ShopLook.BoosterSprite(Booster), "Free!");
-        _guide.Say(ShopText);
+        ShopGift.PointAtShop(_guide!, button, Booster, ShopText);
         _phase = Phase.Shop;
     }
 
     private void PointAtFree(PopupController popups, bool open)
     {
-        var shop = popups.GetPopup(ShopOpener.ShopId)?.GetComponentInChildren<UIShopController>();
-        if (!open || shop is null)
+        if (!open)
         {
             Back();
             return;
         }
-        shop.ShowShopByID(UIShopController.BoostersId);
-        var tile = shop.tabs[1]?.Find(Booster);
+        var tile = ShopGift.BoosterTile(popups, Booster, out var shop);
+        if (shop is null)
+        {
+            Back();
+            return;
+        }
         if (tile is null)
         {
             _log?.LogWarning("The shop has no {Booster} tile; the booster guide goes on at the start screen", Booster);
@@ -193,14 +190,7 @@ public sealed class BoosterTutorial : Component
         if (_tutorial.Step == ETutorialStep.BoosterSelectShop) _tutorial.SetStep(ETutorialStep.BoosterSelectFreeBooster);
         // The tile's own Buy costs ladles: the gift is its own button over it, gone with the step.
         RemoveFree();
-        var free = Scenes.MenuKit.Button(tile, FreeName, "1 free!", new System.Numerics.Vector2(240, 80), new System.Numerics.Vector2(0, -118),
-            Scenes.MenuKit.Leaf, Scenes.MenuKit.LeafDark, () => TakeFree(shop), 44);
-        _free = free.GameObject;
-        _guide!.SetBlocking(false);
-        _guide.Point(_free, around: tile);
-        // A small finger over the small button: the tile's name and count stay readable.
-        _guide.SetFingerScale(FreeFinger);
-        _guide.Say(FreeText);
+        _free = ShopGift.PointAtFree(_guide!, tile, FreeText, () => TakeFree(shop));
         _phase = Phase.Free;
     }
 

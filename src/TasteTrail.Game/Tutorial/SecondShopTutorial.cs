@@ -40,9 +40,6 @@ public sealed class SecondShopTutorial : Component
     /// <summary>What the chef says at the free booster.</summary>
     public const string FreeText = "The flash waiter serves finished dishes by itself. Here is one for free!";
 
-    // The finger's size over the free button, as a share of its usual size.
-    private const float FreeFinger = 0.7f;
-
     private readonly TutorialController _tutorial;
     private TutorialGuide? _guide;
     private ILogger? _log;
@@ -138,24 +135,24 @@ public sealed class SecondShopTutorial : Component
             _told = true;
             PlayerEvents.Instance?.Publish(new PlayerEvent(PlayerEventKind.TutorialWalkStarted) { Key = WalkName });
         }
-        _guide!.SetBlocking(false);
-        _guide.Point(button);
         // What the shop holds for the player: the gift, named before the tap.
-        _guide.ShowGift(ShopLook.BoosterSprite(Booster), "Free!");
-        _guide.Say(ShopText);
+        ShopGift.PointAtShop(_guide!, button, Booster, ShopText);
         _phase = Phase.Shop;
     }
 
     private void PointAtFree(PopupController popups, bool open)
     {
-        var shop = popups.GetPopup(ShopOpener.ShopId)?.GetComponentInChildren<UIShopController>();
-        if (!open || shop is null)
+        if (!open)
         {
             Back();
             return;
         }
-        shop.ShowShopByID(UIShopController.BoostersId);
-        var tile = shop.tabs[1]?.Find(Booster);
+        var tile = ShopGift.BoosterTile(popups, Booster, out var shop);
+        if (shop is null)
+        {
+            Back();
+            return;
+        }
         if (tile is null)
         {
             _log?.LogWarning("The shop has no {Booster} tile; the shop walk waits for another visit of the map", Booster);
@@ -164,14 +161,7 @@ public sealed class SecondShopTutorial : Component
         }
         // The tile's own Buy costs ladles: the gift is its own button over it, gone with the walk.
         RemoveFree();
-        var free = Scenes.MenuKit.Button(tile, BoosterTutorial.FreeName, "1 free!", new System.Numerics.Vector2(240, 80), new System.Numerics.Vector2(0, -118),
-            Scenes.MenuKit.Leaf, Scenes.MenuKit.LeafDark, () => TakeFree(shop), 44);
-        _free = free.GameObject;
-        _guide!.SetBlocking(false);
-        _guide.Point(_free, around: tile);
-        // A small finger over the small button: the tile's name and count stay readable.
-        _guide.SetFingerScale(FreeFinger);
-        _guide.Say(FreeText);
+        _free = ShopGift.PointAtFree(_guide!, tile, FreeText, () => TakeFree(shop));
         _phase = Phase.Free;
     }
 
