@@ -1,8 +1,5 @@
 using System.Globalization;
-using TasteTrail.Engine.Hosting;
-using TasteTrail.Menus;
 using TasteTrail.Platform;
-using TasteTrail.Scenes;
 
 namespace TasteTrail.Bench;
 
@@ -23,21 +20,13 @@ public sealed class AdsBench : IBench
     public int Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
-        int frames = 3000;
-        for (int i = 0; i < args.Length - 1; i++)
-        {
-            if (args[i] == "--frames") frames = Math.Max(60, int.Parse(args[++i], inv));
-        }
-        var run = new SteppedFrames(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
-        using var host = HeadlessHost.Create(seed: 7, clock: run.Clock);
-        run.Host = host;
+        int frames = SteppedFrames.FramesArg(args);
         // Long cards, so one video stays up through a whole measured stretch.
         var settings = new AdSettings { hasBanner = true, hasGUIMessage = true, loadSeconds = 0.5, rewardedSeconds = AdSettings.MaxSeconds };
-        var ads = AdManager.Install(host, settings);
-        GameSetup.Configure(host);
-        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
-        host.LoadScene(MainMenuSceneBuilder.SceneName);
-        run.Step(120);
+        AdManager? ads = null;
+        var run = SteppedFrames.OnMap(h => ads = AdManager.Install(h, settings));
+        using var host = run.Host!;
+        if (ads is null) return 1;
         if (!ads.IsBannerShown)
         {
             Console.Error.WriteLine("The banner did not show on the map.");

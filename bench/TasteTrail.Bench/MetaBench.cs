@@ -1,11 +1,9 @@
 using System.Globalization;
-using TasteTrail.Engine.Hosting;
 using TasteTrail.Menus;
 using TasteTrail.Meta.Achievements;
 using TasteTrail.Meta.DailyTasks;
 using TasteTrail.Meta.LuckyWheel;
 using TasteTrail.Save;
-using TasteTrail.Scenes;
 
 namespace TasteTrail.Bench;
 
@@ -29,19 +27,9 @@ public sealed class MetaBench : IBench
     public int Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
-        int frames = 3000;
-        for (int i = 0; i < args.Length - 1; i++)
-        {
-            if (args[i] == "--frames") frames = Math.Max(60, int.Parse(args[++i], inv));
-        }
-        var run = new SteppedFrames(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
-        using var host = HeadlessHost.Create(seed: 7, clock: run.Clock);
-        run.Host = host;
-        GameSetup.Configure(host);
-        // A player past the tutorial: the guide would hold the map's windows.
-        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
-        host.LoadScene(MainMenuSceneBuilder.SceneName);
-        run.Step(120);
+        int frames = SteppedFrames.FramesArg(args);
+        var run = SteppedFrames.OnMap();
+        using var host = run.Host!;
         var popups = MainMenuManager.Instance!.mainRoot!;
 
         var rows = new List<(string Name, double Bytes, double Micros)> { run.Measure("map, dock badges", frames) };

@@ -24,6 +24,34 @@ public sealed class SteppedFrames
     /// <summary>The host stepped; set once it is made with <see cref="Clock"/>.</summary>
     public HeadlessHost? Host { get; set; }
 
+    /// <summary>The frames a case measures: the argument after "--frames" (at least 60), else 3,000.</summary>
+    public static int FramesArg(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        int frames = 3000;
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--frames") frames = Math.Max(60, int.Parse(args[++i], CultureInfo.InvariantCulture));
+        }
+        return frames;
+    }
+
+    /// <summary>The whole game on the level map of a player past the tutorial (whose guide would hold the map's
+    /// windows), 120 frames in, on a wall clock from a fixed Monday morning; <paramref name="install"/> runs on the host
+    /// before the game is set up. The caller disposes <see cref="Host"/>.</summary>
+    public static SteppedFrames OnMap(Action<HeadlessHost>? install = null)
+    {
+        var run = new SteppedFrames(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
+        var host = HeadlessHost.Create(seed: 7, clock: run.Clock);
+        run.Host = host;
+        install?.Invoke(host);
+        TasteTrail.Scenes.GameSetup.Configure(host);
+        TasteTrail.Tutorial.TutorialController.Instance!.IsSkipTutorial = true;
+        host.LoadScene(TasteTrail.Scenes.MainMenuSceneBuilder.SceneName);
+        run.Step(120);
+        return run;
+    }
+
     /// <summary>Steps <paramref name="frames"/> frames, moving the wall clock with each.</summary>
     public void Step(int frames)
     {
